@@ -1,0 +1,94 @@
+namespace SirenCity.Engine;
+
+/// <summary>
+/// Everything a running game shares across scenes: the clock and time scale, preference store, log, random source,
+/// input, audio listener, screen, application, and the scene manager. <see cref="Frame"/> runs one frame in the
+/// engine's fixed order.
+/// </summary>
+public sealed class GameRuntime : IDisposable
+{
+    public GameRuntime(Prefs.PreferenceStore? prefs = null, Diagnostics.GameLog? log = null, int seed = 0)
+    {
+        Log = log ?? new Diagnostics.GameLog();
+        Prefs = prefs ?? new Prefs.PreferenceStore(null, Log);
+        Random = new GameRandom(seed);
+        App = new Platform.Application(Log);
+        Scenes = new SceneManager(this);
+    }
+
+    public GameClock Clock { get; } = new();
+    public Prefs.PreferenceStore Prefs { get; }
+    public Diagnostics.GameLog Log { get; }
+    public GameRandom Random { get; }
+    public Input.InputState Input { get; } = new();
+    public Audio.AudioSystem Audio { get; } = new();
+    public ScreenInfo Screen { get; } = new();
+    public Platform.Application App { get; }
+    public SceneManager Scenes { get; }
+    public Gui Gui { get; } = new();
+    public Scene? ActiveScene => Scenes.Active;
+
+    /// <summary>Makes the physics world of each new scene; the default is the engine's own.</summary>
+    public Func<Scene, Physics.PhysicsWorld>? PhysicsFactory { get; set; }
+
+    /// <summary>Called after the label pass to draw the frame (the window's renderer); headless runs leave it empty.</summary>
+    public Action<Scene>? Draw { get; set; }
+
+    /// <summary>Exceptions thrown by component callbacks, logged and counted; the frame goes on.</summary>
+    public int ErrorCount { get; private set; }
+
+    /// <summary>Raised for every failed callback (tests turn it into a failure).</summary>
+    public event Action<Component, string, Exception>? Error;
+
+    internal Physics.PhysicsWorld CreatePhysics(Scene scene) => PhysicsFactory?.Invoke(scene) ?? new Physics.PhysicsWorld(scene);
+
+    internal void ReportError(Component c, string what, Exception e)
+    {
+        ErrorCount++;
+        Log.Write($"error: {c} {what}: {e.GetType().Name}: {e.Message}");
+        Error?.Invoke(c, what, e);
+    }
+
+    /// <summary>
+    /// One frame: fixed physics steps of 0.02 s scaled time (none at time scale 0), pointer events and clicks,
+    /// per-frame callbacks, timed sequences, late callbacks, the label pass, drawing, then destroys and scene loads.
+    /// </summary>
+    public void Frame(float unscaledDelta)
+    {
+        Clock.BeginFrame(unscaledDelta);
+        Input.Latch();
+        var scene = Scenes.Active;
+        if (scene is not null && !scene.IsUnloaded)
+        {
+            scene.FlushStarts();
+            int steps = Clock.TakeFixedSteps();
+            for (int i = 0; i < steps; i++)
+            {
+                Clock.EnterFixedStep(i, steps);
+                scene.RunFixedUpdate();
+                scene.Physics.Step(GameClock.FixedDeltaTime);
+                scene.FlushStarts();
+            }
+            Clock.ExitFixedStep();
+            scene.UI.Process();
+            scene.FlushStarts();
+            scene.RunUpdate();
+            scene.Sequences.Tick();
+            scene.FlushStarts();
+            scene.RunLateUpdate();
+            Gui.Clear();
+            scene.RunGui(Gui);
+            Draw?.Invoke(scene);
+            scene.FlushDestroys();
+        }
+        Audio.Tick(Clock.UnscaledDeltaTime);
+        Scenes.EndOfFrame();
+        Prefs.Tick(Clock.UnscaledTime);
+    }
+
+    public void Dispose()
+    {
+        Prefs.Save();
+        Log.Flush();
+    }
+}

@@ -1,0 +1,46 @@
+namespace SirenCity.Engine;
+
+/// <summary>Runs the game loop with no window, sound or real input, stepping a fixed frame time.</summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public HeadlessHost(GameRuntime runtime, float frameTime = 1f / 60f)
+    {
+        Runtime = runtime;
+        FrameTime = frameTime;
+        runtime.Clock.FixedFrameTime = frameTime;
+        runtime.App.IsHeadless = true;
+    }
+
+    public HeadlessHost(float frameTime = 1f / 60f, int seed = 0) : this(new GameRuntime(seed: seed), frameTime) { }
+
+    public GameRuntime Runtime { get; }
+    public float FrameTime { get; }
+    public Scene? Scene => Runtime.ActiveScene;
+
+    /// <summary>Runs n frames.</summary>
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Runtime.Frame(FrameTime);
+    }
+
+    /// <summary>Runs frames until the condition holds; false if it did not within the limit of unscaled seconds.</summary>
+    public bool RunUntil(Func<bool> condition, float limitSeconds = 10f)
+    {
+        double end = Runtime.Clock.UnscaledTime + limitSeconds;
+        while (!condition())
+        {
+            if (Runtime.Clock.UnscaledTime >= end) return false;
+            Runtime.Frame(FrameTime);
+        }
+        return true;
+    }
+
+    /// <summary>Runs frames for this many seconds of unscaled time.</summary>
+    public void RunFor(float seconds)
+    {
+        double end = Runtime.Clock.UnscaledTime + seconds - 1e-9;
+        while (Runtime.Clock.UnscaledTime < end) Runtime.Frame(FrameTime);
+    }
+
+    public void Dispose() => Runtime.Dispose();
+}

@@ -1,0 +1,14 @@
+namespace SirenCity.Engine;
+
+/// <summary>The window the game draws into, and the resolution components ask for.</summary>
+public sealed class ScreenInfo
+{
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    public bool FullScreen { get; set; }
+
+    /// <summary>What components last asked for; the desktop treats it as the logical canvas, not a mode change.</summary>
+    public (int Width, int Height, bool FullScreen)? RequestedResolution { get; private set; }
+
+    public void SetResolution(int width, int height, bool fullScreen) => RequestedResolution = (width, height, fullScreen);
+}

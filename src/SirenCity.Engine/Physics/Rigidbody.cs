@@ -1,0 +1,54 @@
+using System.Numerics;
+
+namespace SirenCity.Engine.Physics;
+
+public enum ForceMode { Force, Impulse, VelocityChange, Acceleration }
+
+/// <summary>A body moved by the physics world. A kinematic body ignores forces and is not pushed.</summary>
+public sealed class Rigidbody : Component
+{
+    private bool _isKinematic;
+
+    public Vector3 Velocity { get; set; }
+    public Vector3 AngularVelocity { get; set; }
+    public float Mass { get; set; } = 1f;
+    public float Drag { get; set; }
+    public float AngularDrag { get; set; } = 0.05f;
+    public bool UseGravity { get; set; } = true;
+
+    /// <summary>Keeps the body upright: no rotation about the x and z axes.</summary>
+    public bool FreezeTilt { get; set; }
+
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            if (_isKinematic == value) return;
+            _isKinematic = value;
+            if (value) { Velocity = Vector3.Zero; AngularVelocity = Vector3.Zero; }
+            KinematicChanged?.Invoke(this);
+        }
+    }
+
+    internal event Action<Rigidbody>? KinematicChanged;
+
+    /// <summary>Speed in metres per second.</summary>
+    public float Speed => Velocity.Length();
+
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (_isKinematic) return;
+        float dt = GameClock.FixedDeltaTime;
+        Velocity += mode switch
+        {
+            ForceMode.Force => force / MathF.Max(Mass, 1e-4f) * dt,
+            ForceMode.Acceleration => force * dt,
+            ForceMode.Impulse => force / MathF.Max(Mass, 1e-4f),
+            _ => force,
+        };
+    }
+
+    public void MovePosition(Vector3 position) => Transform.Position = position;
+    public void MoveRotation(Quaternion rotation) => Transform.Rotation = rotation;
+}

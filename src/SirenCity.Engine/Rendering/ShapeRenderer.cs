@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace SirenCity.Engine.Rendering;
+
+/// <summary>Primitive shapes, each a unit shape centred on the origin (a wedge rises along +z, a plane faces +y).</summary>
+public enum Shape { Box, Cylinder, Sphere, Plane, Wedge, Capsule, Cone }
+
+/// <summary>Draws one primitive shape with a material, placed by an offset, rotation and size within its object.</summary>
+public sealed class ShapeRenderer : Component
+{
+    public Shape Shape { get; set; } = Shape.Box;
+    public Material? Material { get; set; }
+    public Vector3 Offset { get; set; }
+    public Vector3 Size { get; set; } = Vector3.One;
+    public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
+
+    /// <summary>False hides the shape without hiding the object.</summary>
+    public bool Visible { get; set; } = true;
+
+    public bool CastShadows { get; set; } = true;
+
+    /// <summary>World matrix of the unit shape.</summary>
+    public Matrix4x4 WorldMatrix =>
+        Matrix4x4.CreateScale(Size) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(Offset) * Transform.LocalToWorld;
+}

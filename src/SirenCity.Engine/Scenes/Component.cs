@@ -1,0 +1,129 @@
+namespace SirenCity.Engine;
+
+/// <summary>
+/// Behaviour attached to a scene object. The engine calls the overridden callbacks in a fixed order:
+/// wake, enable, start, then every frame fixed steps (with trigger and collision callbacks), pointer events,
+/// per-frame, timed sequences, late, label pass.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+    internal ComponentCallbacks Callbacks = null!;
+    internal bool Awoken;
+    internal bool Started;
+    internal bool StartQueued;
+    internal bool EnabledCalled;
+    internal int[] ListSlots = [-1, -1, -1, -1];
+
+    public SceneObject Object { get; private set; } = null!;
+    public Transform Transform => Object.Transform;
+    public Scene Scene => Object.Scene;
+    public GameRuntime Runtime => Object.Scene.Runtime;
+    public string Name => Object.Name;
+    public string Tag => Object.Tag;
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>A disabled component gets no per-frame, fixed, late or label callbacks; its sequences go on.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            Scene.OnComponentEnabledChanged(this);
+        }
+    }
+
+    /// <summary>Enabled and on an object that is shown.</summary>
+    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && Object.ActiveInHierarchy;
+
+    // Shortcuts to the engine services, the way components reach them.
+    protected GameClock Time => Runtime.Clock;
+    protected Prefs.PreferenceStore Prefs => Runtime.Prefs;
+    protected SceneManager Scenes => Runtime.Scenes;
+    protected Diagnostics.GameLog Log => Runtime.Log;
+    protected GameRandom Random => Runtime.Random;
+    protected Input.InputState Input => Runtime.Input;
+    protected Audio.AudioSystem Audio => Runtime.Audio;
+    protected ScreenInfo Screen => Runtime.Screen;
+    protected Platform.Application App => Runtime.App;
+
+    internal void Attach(SceneObject owner)
+    {
+        Object = owner;
+        Callbacks = ComponentCallbacks.For(GetType());
+    }
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnGUI(Gui gui) { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnTriggerEnter(Physics.Collider other) { }
+    protected internal virtual void OnTriggerStay(Physics.Collider other) { }
+    protected internal virtual void OnTriggerExit(Physics.Collider other) { }
+    protected internal virtual void OnCollisionEnter(Physics.Collision collision) { }
+    protected internal virtual void OnPointerDown(UI.PointerEvent e) { }
+    protected internal virtual void OnPointerUp(UI.PointerEvent e) { }
+    protected internal virtual void OnDrag(UI.PointerEvent e) { }
+
+    public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => Object.GetComponentInChildren<T>(includeInactive);
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => Object.GetComponentsInChildren<T>(includeInactive);
+
+    /// <summary>Starts a timed sequence owned by this component; it ends when the object is hidden or destroyed or the scene unloads.</summary>
+    public Sequence StartSequence(IEnumerator<Wait> routine) => Scene.Sequences.Start(this, routine);
+
+    public void StopSequence(Sequence? sequence) => sequence?.Stop();
+    public void StopAllSequences() => Scene.Sequences.StopAll(this);
+
+    /// <summary>Looks up an object of the running scene by absolute path.</summary>
+    protected SceneObject? FindObject(string path) => Scene.Find(path);
+
+    protected void Destroy(SceneObject obj) => obj.Scene.Destroy(obj);
+    protected void Destroy(Component component) => component.Scene.Destroy(component);
+
+    public override string ToString() => Object is null ? GetType().Name : $"{Object.Path}:{GetType().Name}";
+}
+
+/// <summary>Which callbacks a component type overrides, found once per type.</summary>
+internal sealed class ComponentCallbacks
+{
+    private static readonly Dictionary<Type, ComponentCallbacks> Cache = new();
+    public bool Update, FixedUpdate, LateUpdate, OnGUI, Triggers, Collisions, Pointer;
+
+    public static ComponentCallbacks For(Type type)
+    {
+        lock (Cache)
+        {
+            if (Cache.TryGetValue(type, out var c)) return c;
+            c = new ComponentCallbacks
+            {
+                Update = Overrides(type, nameof(Component.Update)),
+                FixedUpdate = Overrides(type, nameof(Component.FixedUpdate)),
+                LateUpdate = Overrides(type, nameof(Component.LateUpdate)),
+                OnGUI = Overrides(type, nameof(Component.OnGUI)),
+                Triggers = Overrides(type, nameof(Component.OnTriggerEnter)) || Overrides(type, nameof(Component.OnTriggerStay)) || Overrides(type, nameof(Component.OnTriggerExit)),
+                Collisions = Overrides(type, nameof(Component.OnCollisionEnter)),
+                Pointer = Overrides(type, nameof(Component.OnPointerDown)) || Overrides(type, nameof(Component.OnPointerUp)) || Overrides(type, nameof(Component.OnDrag)),
+            };
+            Cache[type] = c;
+            return c;
+        }
+    }
+
+    private static bool Overrides(Type type, string method)
+    {
+        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+        {
+            var m = t.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.DeclaredOnly);
+            if (m is not null) return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,140 @@
+namespace SirenCity.Engine;
+
+/// <summary>A background scene load in progress.</summary>
+public sealed class SceneLoad
+{
+    internal SceneLoad(string name) => SceneName = name;
+
+    public string SceneName { get; }
+
+    /// <summary>0..1, for a loading bar.</summary>
+    public float Progress { get; internal set; }
+    public bool IsDone { get; internal set; }
+}
+
+/// <summary>
+/// The scenes of the game by name, and the active one. A synchronous load replaces the scene at the end of the frame;
+/// a background load builds the next scene over several frames while the current one keeps running.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly GameRuntime _runtime;
+    private readonly Dictionary<string, Func<Scene, IEnumerable<float>>> _builders = new(StringComparer.Ordinal);
+    private string? _pendingSync;
+    private SceneLoad? _background;
+    private Scene? _backgroundScene;
+    private IEnumerator<float>? _backgroundSteps;
+    private bool _backgroundBuilt;
+
+    internal SceneManager(GameRuntime runtime) => _runtime = runtime;
+
+    public Scene? Active { get; private set; }
+    public string ActiveName => Active?.Name ?? "";
+    public IReadOnlyCollection<string> Known => _builders.Keys;
+    public SceneLoad? BackgroundLoad => _background;
+
+    /// <summary>Raised after a new scene became active (the old one is already unloaded).</summary>
+    public event Action<Scene>? SceneActivated;
+
+    /// <summary>Seconds of build work a background load may do in one frame.</summary>
+    public double BackgroundBudgetSeconds { get; set; } = 0.008;
+
+    public void Register(string name, Action<Scene> build) => _builders[name] = s => { build(s); return []; };
+
+    /// <summary>Registers a builder that yields progress (0..1) between steps, so a background load spreads over frames.</summary>
+    public void Register(string name, Func<Scene, IEnumerable<float>> build) => _builders[name] = build;
+
+    public bool IsKnown(string name) => _builders.ContainsKey(name);
+
+    private void Require(string name)
+    {
+        if (!_builders.ContainsKey(name))
+            throw new ArgumentException($"Unknown scene \"{name}\". Known scenes: {string.Join(", ", _builders.Keys.Order(StringComparer.Ordinal).Select(k => $"\"{k}\""))}.", nameof(name));
+    }
+
+    /// <summary>Replaces the active scene at the end of this frame.</summary>
+    public void LoadScene(string name)
+    {
+        Require(name);
+        _pendingSync = name;
+    }
+
+    public void ReloadScene() => LoadScene(ActiveName);
+
+    /// <summary>Starts building a scene in the background; it replaces the active one when ready. A load once started is never cancelled.</summary>
+    public SceneLoad LoadSceneAsync(string name)
+    {
+        Require(name);
+        if (_background is not null) return _background;
+        _background = new SceneLoad(name);
+        _backgroundScene = new Scene(_runtime, name);
+        _backgroundSteps = _builders[name](_backgroundScene).GetEnumerator();
+        _backgroundBuilt = false;
+        return _background;
+    }
+
+    /// <summary>Loads a scene now, outside any frame (the host's first scene, tests).</summary>
+    public Scene LoadNow(string name)
+    {
+        Require(name);
+        var scene = Build(name);
+        Activate(scene);
+        return scene;
+    }
+
+    private Scene Build(string name)
+    {
+        var scene = new Scene(_runtime, name);
+        foreach (var _ in _builders[name](scene)) { }
+        return scene;
+    }
+
+    private void Activate(Scene scene)
+    {
+        if (Active is not null)
+        {
+            Active.Unload();
+            _runtime.Audio.OnSceneUnloaded();
+        }
+        Active = scene;
+        _runtime.Prefs.Save();
+        scene.Activate();
+        SceneActivated?.Invoke(scene);
+    }
+
+    /// <summary>End of frame: a pending synchronous load wins; otherwise a background load advances.</summary>
+    internal void EndOfFrame()
+    {
+        if (_pendingSync is { } name)
+        {
+            _pendingSync = null;
+            Activate(Build(name));
+            return;
+        }
+        if (_background is null || _backgroundSteps is null || _backgroundScene is null) return;
+        if (!_backgroundBuilt)
+        {
+            var start = System.Diagnostics.Stopwatch.GetTimestamp();
+            bool more = true;
+            while (more)
+            {
+                more = _backgroundSteps.MoveNext();
+                if (more) _background.Progress = Math.Clamp(_backgroundSteps.Current, _background.Progress, 0.9f);
+                if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds >= BackgroundBudgetSeconds) break;
+            }
+            if (more) return;
+            // Built: the loading panel shows the full bar for one more frame before the switch.
+            _backgroundBuilt = true;
+            _background.Progress = 0.9f;
+            return;
+        }
+        var scene = _backgroundScene;
+        var load = _background;
+        _background = null;
+        _backgroundScene = null;
+        _backgroundSteps = null;
+        load.Progress = 1f;
+        load.IsDone = true;
+        Activate(scene);
+    }
+}

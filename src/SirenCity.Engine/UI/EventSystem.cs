@@ -1,0 +1,241 @@
+using System.Numerics;
+
+namespace SirenCity.Engine.UI;
+
+/// <summary>
+/// Routes the pointer to the topmost interface element under it: pointer down, drag and up to the element's
+/// components, clicks to a button when a press that began on it ends on it, and shortcut keys to shown buttons.
+/// </summary>
+public sealed class EventSystem
+{
+    private readonly Scene _scene;
+    private readonly List<Graphic> _hits = new();
+    private readonly List<Button> _shortcutButtons = new();
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _canvasScratch = new();
+
+    /// <summary>Shown canvases, in the order they were shown.</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    internal void RegisterCanvas(Canvas c)
+    {
+        if (!_canvases.Contains(c)) _canvases.Add(c);
+    }
+
+    internal void UnregisterCanvas(Canvas c) => _canvases.Remove(c);
+    private readonly List<Button> _shortcutScratch = new();
+    private readonly PointerEvent _event = new();
+    private SceneObject? _pressed;
+    private Selectable? _pressedSelectable;
+    private Selectable? _hovered;
+
+    internal EventSystem(Scene scene) => _scene = scene;
+
+    /// <summary>The element under the pointer took it this frame (the 3D view should ignore the pointer).</summary>
+    public bool PointerOverUI { get; private set; }
+
+    /// <summary>The object that took the current press, while the pointer is held.</summary>
+    public SceneObject? PressedObject => _pressed;
+
+    public Vector2 CanvasSize => Canvas.SizeFor(_scene.Runtime.Screen.Width, _scene.Runtime.Screen.Height);
+
+    /// <summary>The topmost shown raycast target under a canvas point.</summary>
+    public Graphic? HitTest(Vector2 canvasPoint)
+    {
+        CollectTargets();
+        var size = CanvasSize;
+        for (int i = _hits.Count - 1; i >= 0; i--)
+        {
+            var g = _hits[i];
+            var rt = g.Rect;
+            if (rt is null) continue;
+            if (rt.CanvasRect(size).Contains(canvasPoint)) return g;
+        }
+        return null;
+    }
+
+    /// <summary>Every shown raycast target in draw order: canvases by sort order, then scene order.</summary>
+    private void CollectTargets()
+    {
+        _hits.Clear();
+        _canvasScratch.Clear();
+        _canvasScratch.AddRange(_canvases);
+        // Stable by sort order, then the order the canvases were shown.
+        for (int i = 1; i < _canvasScratch.Count; i++)
+        {
+            var c = _canvasScratch[i];
+            int j = i - 1;
+            while (j >= 0 && _canvasScratch[j].SortOrder > c.SortOrder) { _canvasScratch[j + 1] = _canvasScratch[j]; j--; }
+            _canvasScratch[j + 1] = c;
+        }
+        foreach (var c in _canvasScratch) Collect(c.Object);
+    }
+
+    private void Collect(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic { RaycastTarget: true, Enabled: true } g) _hits.Add(g);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i]);
+    }
+
+    internal void RegisterShortcut(Button b)
+    {
+        if (!_shortcutButtons.Contains(b)) _shortcutButtons.Add(b);
+    }
+
+    internal void UnregisterShortcut(Button b) => _shortcutButtons.Remove(b);
+
+    internal void Process()
+    {
+        var input = _scene.Runtime.Input;
+        var screen = _scene.Runtime.Screen;
+        var canvasPoint = Canvas.WindowToCanvas(input.PointerPosition, screen.Width, screen.Height);
+        _event.Position = input.PointerPosition;
+        _event.CanvasPosition = canvasPoint;
+        _event.Delta = input.PointerDelta / Canvas.ScaleFor(screen.Width, screen.Height);
+
+        bool needHit = input.PointerPressed || input.PointerReleased || input.PointerDelta != Vector2.Zero || _hovered is not null;
+        var hit = needHit ? HitTest(canvasPoint) : null;
+        PointerOverUI = hit is not null || _pressed is not null;
+
+        var hover = hit is null ? null : FindSelectable(hit.Object);
+        if (hover != _hovered)
+        {
+            if (_hovered is not null) _hovered.IsHovered = false;
+            _hovered = hover;
+            if (hover is not null) hover.IsHovered = true;
+        }
+
+        if (input.PointerPressed && hit is not null) Press(hit.Object, canvasPoint);
+        else if (input.PointerHeld && _pressed is not null)
+        {
+            if (input.PointerDelta != Vector2.Zero)
+            {
+                if (_pressedSelectable is Slider s && s.IsActiveAndEnabled) DragSlider(s, canvasPoint);
+                Send(_pressed, static (c, e) => c.OnDrag(e));
+            }
+        }
+        if (input.PointerReleased && _pressed is not null)
+        {
+            var releasedOn = hit is null ? null : FindSelectable(hit.Object);
+            Release(releasedOn);
+        }
+
+        ProcessShortcuts(input);
+    }
+
+    private void Press(SceneObject target, Vector2 canvasPoint)
+    {
+        _pressed = FindHandler(target);
+        _event.PressPosition = canvasPoint;
+        _event.PressedObject = _pressed;
+        _pressedSelectable = FindSelectable(target);
+        if (_pressedSelectable is { Interactable: true } sel)
+        {
+            sel.IsPressed = true;
+            if (sel is Slider s) DragSlider(s, canvasPoint);
+        }
+        else _pressedSelectable = null;
+        if (_pressed is not null) Send(_pressed, static (c, e) => c.OnPointerDown(e));
+    }
+
+    private void Release(Selectable? releasedOn)
+    {
+        var pressed = _pressed;
+        var sel = _pressedSelectable;
+        _pressed = null;
+        _pressedSelectable = null;
+        if (sel is not null) sel.IsPressed = false;
+        if (pressed is not null && !pressed.IsDestroyed) Send(pressed, static (c, e) => c.OnPointerUp(e));
+        // A press that began on one button and ended on another clicks neither.
+        if (sel is Button b && releasedOn == b && b.IsActiveAndEnabled) Click(b);
+    }
+
+    private void DragSlider(Slider s, Vector2 canvasPoint)
+    {
+        var rt = s.Object.GetComponent<RectTransform>();
+        if (rt is null) return;
+        var r = rt.CanvasRect(CanvasSize);
+        if (r.Width <= 0) return;
+        s.NormalizedValue = (canvasPoint.X - r.X) / r.Width;
+    }
+
+    private void ProcessShortcuts(Input.InputState input)
+    {
+        // Shortcuts react on release, like a pointer click.
+        if (_shortcutButtons.Count == 0) return;
+        _shortcutScratch.Clear();
+        _shortcutScratch.AddRange(_shortcutButtons);
+        foreach (var b in _shortcutScratch)
+        {
+            if (!b.IsActiveAndEnabled) continue;
+            if (b.Shortcut != Input.Key.None && input.GetKeyUp(b.Shortcut) && !IsBlocked(b)) Click(b);
+            else if (b.PadShortcut is { } pb && input.GetButtonUp(pb) && !IsBlocked(b)) Click(b);
+        }
+    }
+
+    /// <summary>A button covered by another raycast target at its centre (a lock, a claimed mark) cannot be reached by its shortcut either.</summary>
+    public bool IsBlocked(Button b)
+    {
+        var rt = b.Object.GetComponent<RectTransform>();
+        if (rt is null) return false;
+        var top = HitTest(rt.CanvasRect(CanvasSize).Center);
+        if (top is null) return false;
+        return FindSelectable(top.Object) != b;
+    }
+
+    private void Click(Button b)
+    {
+        try { b.Click(); }
+        catch (Exception e) { _scene.Runtime.ReportError(b, "button click", e); }
+    }
+
+    /// <summary>Presses and releases the pointer on an object, running what it is bound to (the scenario runner's press).</summary>
+    public bool SimulatePress(SceneObject target)
+    {
+        if (!target.ActiveInHierarchy) return false;
+        var rt = target.GetComponent<RectTransform>();
+        var point = rt is null ? Vector2.Zero : rt.CanvasRect(CanvasSize).Center;
+        Press(target, point);
+        var sel = FindSelectable(target);
+        Release(sel);
+        return true;
+    }
+
+    private static Selectable? FindSelectable(SceneObject o)
+    {
+        for (var x = o; x is not null; x = x.Parent)
+        {
+            var s = x.GetComponent<Selectable>();
+            if (s is not null) return s.IsActiveAndEnabled ? s : null;
+            if (x.GetComponent<Canvas>() is not null) return null;
+        }
+        return null;
+    }
+
+    /// <summary>The nearest object, from the target up, with a component that handles pointer events.</summary>
+    private static SceneObject? FindHandler(SceneObject o)
+    {
+        for (var x = o; x is not null; x = x.Parent)
+        {
+            foreach (var c in x.Components)
+                if (c is Selectable || c.Callbacks.Pointer)
+                    return x;
+            if (x.GetComponent<Canvas>() is not null) break;
+        }
+        return o;
+    }
+
+    private void Send(SceneObject o, Action<Component, PointerEvent> call)
+    {
+        foreach (var c in o.Components.ToArray())
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            try { call(c, _event); }
+            catch (Exception e) { _scene.Runtime.ReportError(c, "pointer event", e); }
+        }
+    }
+}

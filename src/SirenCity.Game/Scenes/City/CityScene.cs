@@ -1,0 +1,25 @@
+using SirenCity.Engine;
+using SirenCity.Game.Scenes.Common;
+
+namespace SirenCity.Game.Scenes.City;
+
+/// <summary>Scene "OyunYedek": the city in which every mode is played. Each step is one subsystem's content.</summary>
+public static class CityScene
+{
+    public static IEnumerable<float> Build(Scene scene)
+    {
+        var ctx = new CityContext(scene);
+        ctx.Hud = Ui.Canvas(scene, "Canvas");
+        yield return 0.05f;
+        foreach (var p in CityMapBuilder.Build(ctx)) yield return 0.05f + p * 0.45f;
+        PoliceCarsBuilder.Build(ctx);
+        yield return 0.6f;
+        CityHudBuilder.Build(ctx);
+        yield return 0.7f;
+        PoliceWorkBuilder.Build(ctx);
+        ModesBuilder.Build(ctx);
+        yield return 0.8f;
+        CityLocaleWiring.Build(ctx);
+        yield return 0.9f;
+    }
+}

@@ -1,0 +1,175 @@
+using SirenCity.Engine;
+using SirenCity.Engine.Physics;
+using System.Numerics;
+
+namespace SirenCity.Engine.Tests.Scenes;
+
+public class LifecycleTests
+{
+    private sealed class Recorder : Component
+    {
+        public List<string> Lines = null!;
+        public string Id = "";
+        private void Add(string what) => Lines.Add($"{Id}.{what}");
+        protected internal override void Awake() => Add("wake");
+        protected internal override void OnEnable() => Add("enable");
+        protected internal override void Start() => Add("start");
+        protected internal override void FixedUpdate() => Add("fixed");
+        protected internal override void Update() => Add("frame");
+        protected internal override void LateUpdate() => Add("late");
+        protected internal override void OnGUI(Gui gui) => Add("gui");
+        protected internal override void OnDisable() => Add("disable");
+        protected internal override void OnDestroy() => Add("destroy");
+        protected internal override void OnTriggerEnter(Collider other) => Add("trigger-enter");
+        protected internal override void OnTriggerStay(Collider other) => Add("trigger-stay");
+        protected internal override void OnTriggerExit(Collider other) => Add("trigger-exit");
+
+        public IEnumerator<Wait> Seq()
+        {
+            while (true) { Add("seq"); yield return Wait.Frame; }
+        }
+    }
+
+    private static (HeadlessHost host, List<string> log) Build(Action<Scene, List<string>> content)
+    {
+        var host = new HeadlessHost(0.02f);
+        var log = new List<string>();
+        host.Runtime.Scenes.Register("T", s => content(s, log));
+        host.Runtime.Scenes.LoadNow("T");
+        return (host, log);
+    }
+
+    private static Recorder Rec(Scene s, string id, List<string> log, SceneObject? parent = null)
+    {
+        var o = s.CreateObject(id, parent);
+        var r = o.AddComponent<Recorder>();
+        r.Lines = log; r.Id = id;
+        return r;
+    }
+
+    [Fact]
+    public void Load_wakes_every_component_before_any_start_and_frame_runs_in_order()
+    {
+        Recorder? a = null;
+        var (host, log) = Build((s, log) => { a = Rec(s, "a", log); Rec(s, "b", log); });
+        Assert.Equal(["a.wake", "a.enable", "b.wake", "b.enable"], log);
+        log.Clear();
+        a!.StartSequence(a.Seq());
+        log.Clear();
+        host.Step();
+        Assert.Equal(["a.start", "b.start", "a.fixed", "b.fixed", "a.frame", "b.frame", "a.seq", "a.late", "b.late", "a.gui", "b.gui"], log);
+    }
+
+    [Fact]
+    public void Object_shown_later_wakes_once_enables_then_starts_and_hidden_gets_nothing()
+    {
+        Recorder? a = null;
+        var (host, log) = Build((s, log) => { a = Rec(s, "a", log); a.Object.SetActive(false); });
+        host.Step();
+        Assert.Empty(log);
+        a!.Object.SetActive(true);
+        host.Step();
+        Assert.Equal(["a.wake", "a.enable", "a.start", "a.fixed", "a.frame", "a.late", "a.gui"], log);
+        log.Clear();
+        a.Object.SetActive(false);
+        a.Object.SetActive(true);
+        host.Step();
+        Assert.Equal(["a.disable", "a.enable", "a.fixed", "a.frame", "a.late", "a.gui"], log);
+    }
+
+    [Fact]
+    public void Sequences_end_when_object_hidden_destroyed_or_scene_unloaded()
+    {
+        Recorder? a = null, b = null;
+        var (host, log) = Build((s, log) => { a = Rec(s, "a", log); b = Rec(s, "b", log, a.Object); });
+        host.Step();
+        var seqA = a!.StartSequence(a.Seq());
+        var seqB = b!.StartSequence(b.Seq());
+        a.Object.SetActive(false);
+        Assert.False(seqA.IsRunning);
+        Assert.False(seqB.IsRunning);
+        a.Object.SetActive(true);
+        var seq2 = b.StartSequence(b.Seq());
+        host.Runtime.ActiveScene!.Destroy(a.Object);
+        host.Step();
+        Assert.False(seq2.IsRunning);
+        Assert.Null(host.Runtime.ActiveScene.Find("a"));
+        Assert.Contains("b.destroy", log);
+    }
+
+    [Fact]
+    public void Time_scale_zero_holds_waits_and_physics_while_unscaled_time_goes_on()
+    {
+        Recorder? a = null;
+        var (host, log) = Build((s, log) => a = Rec(s, "a", log));
+        bool done = false;
+        IEnumerator<Wait> Wait1() { yield return Wait.For(1f); done = true; }
+        host.Step();
+        a!.StartSequence(Wait1());
+        host.Runtime.Clock.TimeScale = 0f;
+        log.Clear();
+        host.Step(100);
+        Assert.False(done);
+        Assert.DoesNotContain("a.fixed", log);
+        Assert.Equal(100 * 0.02 + 0.02, host.Runtime.Clock.UnscaledTime, 6);
+        host.Runtime.Clock.TimeScale = 1f;
+        host.Step(49);
+        Assert.False(done);
+        host.Step(1);
+        Assert.True(done);
+    }
+
+    [Fact]
+    public void Find_by_path_and_euler_angles_in_range()
+    {
+        var (host, _) = Build((s, log) =>
+        {
+            var cars = s.CreateObject("Cars");
+            var test = cars.CreateChild("test");
+            for (int i = 1; i <= 20; i++) test.CreateChild("PoliceCar" + i).CreateChild("Lights").CreateChild("SinyalSol");
+        });
+        var scene = host.Runtime.ActiveScene!;
+        var o = scene.Find("Cars/test/PoliceCar13/Lights/SinyalSol");
+        Assert.NotNull(o);
+        Assert.Equal("Cars/test/PoliceCar13/Lights/SinyalSol", o!.Path);
+        Assert.Null(scene.Find("Cars/test/PoliceCar21"));
+        o.Transform.EulerAngles = new Vector3(-10f, -90f, 370f);
+        var e = o.Transform.EulerAngles;
+        Assert.Equal(350f, e.X, 2);
+        Assert.Equal(270f, e.Y, 2);
+        Assert.Equal(10f, e.Z, 2);
+        o.Transform.Rotation = Quaternion.Identity;
+        o.Transform.LookAt(o.Transform.Position + new Vector3(1, 0, 0));
+        Assert.Equal(90f, o.Transform.EulerAngles.Y, 2);
+        Assert.True(Vector3.Distance(new Vector3(1, 0, 0), o.Transform.Forward) < 1e-4f);
+    }
+
+    [Fact]
+    public void Trigger_enter_stay_exit_and_no_exit_when_hidden()
+    {
+        Recorder? a = null, b = null;
+        var (host, log) = Build((s, log) =>
+        {
+            a = Rec(s, "a", log);
+            a.Object.AddComponent<BoxCollider>().IsTrigger = true;
+            b = Rec(s, "b", log);
+            b.Object.AddComponent<BoxCollider>();
+            b.Transform.Position = new Vector3(5, 0, 0);
+        });
+        host.Step();
+        log.Clear();
+        b!.Transform.Position = Vector3.Zero;
+        host.Step(2);
+        Assert.Equal(["a.trigger-enter", "b.trigger-enter", "a.trigger-stay", "b.trigger-stay"], log.Where(l => l.Contains("trigger")));
+        log.Clear();
+        b.Transform.Position = new Vector3(5, 0, 0);
+        host.Step();
+        Assert.Equal(["a.trigger-exit", "b.trigger-exit"], log.Where(l => l.Contains("trigger")));
+        b.Transform.Position = Vector3.Zero;
+        host.Step();
+        log.Clear();
+        b.Object.SetActive(false);
+        host.Step(3);
+        Assert.DoesNotContain(log, l => l.Contains("trigger"));
+    }
+}
