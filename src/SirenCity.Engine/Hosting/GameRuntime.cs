@@ -26,6 +26,7 @@ public sealed class GameRuntime : IDisposable
     public Platform.Application App { get; }
     public SceneManager Scenes { get; }
     public Gui Gui { get; } = new();
+    public Vehicles.DrivingSettings Driving { get; } = new();
     public Scene? ActiveScene => Scenes.Active;
 
     /// <summary>Makes the physics world of each new scene; the default is the engine's own.</summary>
