@@ -4,7 +4,7 @@ using System.Text;
 namespace SirenCity.Engine.Diagnostics;
 
 /// <summary>
-/// The diagnostic log every part of the game writes plain lines to. Lines are kept in memory
+/// The diagnostic log that every system of the game writes plain lines to. Lines are kept in memory
 /// (tests and the in-game diagnostics read them back), appended to a file with a UTC timestamp,
 /// and echoed to standard error when asked.
 /// </summary>
