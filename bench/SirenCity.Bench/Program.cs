@@ -2,7 +2,7 @@ using BenchmarkDotNet.Running;
 
 namespace SirenCity.Bench;
 
-public static class Program
+internal static class Program
 {
     public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 }
