@@ -1,0 +1,50 @@
+using SirenCity.Engine;
+using SirenCity.Engine.Scripting;
+
+namespace SirenCity.Desktop;
+
+/// <summary>
+/// The game with no window: runs a scenario (<c>--script</c>), then <c>--frames</c> frames, or without either until
+/// the game quits or Ctrl+C; prints the scene tree at the end when asked. Results go to standard output, the log to
+/// standard error.
+/// </summary>
+public static class HeadlessRun
+{
+    public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
+    {
+        var runtime = GameBootstrap.Start(options, error);
+        if (runtime is null) return LaunchOptionsParser.UsageExitCode;
+        var host = new HeadlessHost(runtime, options.FixedDeltaTime ?? 1f / 60f);
+        int exitCode = 0;
+        bool stop = false;
+        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop = true; };
+        Console.CancelKeyPress += onCancel;
+        try
+        {
+            if (options.ScriptFile is { } script)
+            {
+                var result = new ScenarioRunner(host, output).RunFile(script);
+                output.WriteLine(result.Passed ? $"{script}: passed ({result.Commands} commands, {result.Checks} checks)" : result.Failure);
+                exitCode = result.ExitCode;
+            }
+            if (options.Frames is { } frames)
+            {
+                for (int i = 0; i < frames && !stop && !runtime.App.QuitRequested; i++) host.RunFrame();
+            }
+            else if (options.ScriptFile is null)
+            {
+                runtime.Log.Write("running until the game quits (Ctrl+C stops it)");
+                while (!stop && !runtime.App.QuitRequested) host.RunFrame();
+            }
+            if (options.ScreenshotFile is { } shot) host.Screenshot(shot);
+            if (options.DumpTree && runtime.ActiveScene is { } scene) SceneTreeDump.Write(scene, output);
+            if (options.Stats) output.WriteLine($"frames {runtime.Clock.FrameCount}, scene \"{runtime.Scenes.ActiveName}\", component errors {runtime.ErrorCount}");
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+            GameBootstrap.Shutdown(runtime);
+        }
+        return exitCode;
+    }
+}
