@@ -38,7 +38,7 @@ public sealed class HeadlessHost : Scripting.IScenarioHost, IDisposable
     /// <summary>Runs frames for this many seconds of unscaled time.</summary>
     public void RunFor(float seconds)
     {
-        double end = Runtime.Clock.UnscaledTime + seconds - 1e-9;
+        double end = Runtime.Clock.UnscaledTime + seconds - 1e-5; // float frame times add up a little short
         while (Runtime.Clock.UnscaledTime < end) Runtime.Frame(FrameTime);
     }
 

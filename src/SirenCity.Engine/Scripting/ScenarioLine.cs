@@ -38,9 +38,10 @@ internal static class ScenarioLine
         return words;
     }
 
-    /// <summary>A word as a scenario would write it back: quoted when it holds spaces or is empty.</summary>
-    public static string Quote(string word) =>
-        word.Length == 0 || word.Any(char.IsWhiteSpace) || word.Contains('"') || word.StartsWith('#')
-            ? "\"" + word.Replace("\\", "\\\\").Replace("\"", "\\\"") + "\""
-            : word;
+    /// <summary>A word as a scenario would write it back: quoted only when it holds spaces or quotes or is empty.</summary>
+    public static string Word(string word) =>
+        word.Length == 0 || word.Any(char.IsWhiteSpace) || word.Contains('"') || word.StartsWith('#') ? Quote(word) : word;
+
+    /// <summary>Text in double quotes, the way messages show a string.</summary>
+    public static string Quote(string text) => "\"" + text.Replace("\\", "\\\\").Replace("\"", "\\\"") + "\"";
 }

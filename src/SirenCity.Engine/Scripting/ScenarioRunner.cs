@@ -21,6 +21,9 @@ public sealed class ScenarioRunner
     /// <summary>How long <c>await scene</c> waits, in unscaled seconds.</summary>
     public const float AwaitSceneLimitSeconds = 10f;
 
+    /// <summary>Frame times add up in floats; this much short of a deadline counts as reaching it.</summary>
+    private const double TimeSlack = 1e-5;
+
     private readonly IScenarioHost _host;
     private readonly TextWriter _output;
     private int _logMark;
@@ -92,7 +95,7 @@ public sealed class ScenarioRunner
                 break;
             case "frames":
                 Args(w, 2, "frames N");
-                if (!ScenarioValues.TryParseInt(w[1], out int n) || n < 0) throw new ScenarioFailure($"expected a frame count of 0 or more, got {ScenarioLine.Quote(w[1])}");
+                if (!ScenarioValues.TryParseInt(w[1], out int n) || n < 0) throw new ScenarioFailure($"expected a frame count of 0 or more, got {ScenarioLine.Word(w[1])}");
                 for (int i = 0; i < n; i++) _host.RunFrame();
                 break;
             case "wait": Args(w, 2, "wait SECONDS"); RunFor(Seconds(w[1])); break;
@@ -132,15 +135,15 @@ public sealed class ScenarioRunner
                 Args(w, 5, "prefs set KEY int|float VALUE");
                 if (w[3] == "int")
                 {
-                    if (!ScenarioValues.TryParseInt(w[4], out int i)) throw new ScenarioFailure($"expected a 32-bit whole number for {w[2]}, got {ScenarioLine.Quote(w[4])}");
+                    if (!ScenarioValues.TryParseInt(w[4], out int i)) throw new ScenarioFailure($"expected a 32-bit whole number for {w[2]}, got {ScenarioLine.Word(w[4])}");
                     store.SetInt(w[2], i);
                 }
                 else if (w[3] == "float")
                 {
-                    if (!ScenarioValues.TryParseFloat(w[4], out float f)) throw new ScenarioFailure($"expected a number for {w[2]}, got {ScenarioLine.Quote(w[4])}");
+                    if (!ScenarioValues.TryParseFloat(w[4], out float f)) throw new ScenarioFailure($"expected a number for {w[2]}, got {ScenarioLine.Word(w[4])}");
                     store.SetFloat(w[2], f);
                 }
-                else throw new ScenarioFailure($"expected int or float, got {ScenarioLine.Quote(w[3])}");
+                else throw new ScenarioFailure($"expected int or float, got {ScenarioLine.Word(w[3])}");
                 break;
             default:
                 throw Usage("prefs clear | prefs set KEY int|float VALUE | prefs delete KEY", w);
@@ -169,7 +172,7 @@ public sealed class ScenarioRunner
         double end = Runtime.Clock.UnscaledTime + AwaitSceneLimitSeconds;
         while (!string.Equals(Runtime.Scenes.ActiveName, name, StringComparison.Ordinal))
         {
-            if (Runtime.Clock.UnscaledTime >= end - 1e-9)
+            if (Runtime.Clock.UnscaledTime >= end - TimeSlack)
                 throw new ScenarioFailure($"expected scene \"{name}\" within {AwaitSceneLimitSeconds:0} s, got \"{Runtime.Scenes.ActiveName}\"");
             _host.RunFrame();
         }
@@ -178,13 +181,13 @@ public sealed class ScenarioRunner
     /// <summary>Runs frames until this much unscaled time has passed (at least one frame when it is above 0).</summary>
     private void RunFor(float seconds)
     {
-        double end = Runtime.Clock.UnscaledTime + seconds - 1e-9;
+        double end = Runtime.Clock.UnscaledTime + seconds - TimeSlack;
         while (Runtime.Clock.UnscaledTime < end) _host.RunFrame();
     }
 
     private static float Seconds(string text)
     {
-        if (!ScenarioValues.TryParseFloat(text, out float s) || s < 0f) throw new ScenarioFailure($"expected seconds of 0 or more, got {ScenarioLine.Quote(text)}");
+        if (!ScenarioValues.TryParseFloat(text, out float s) || s < 0f) throw new ScenarioFailure($"expected seconds of 0 or more, got {ScenarioLine.Word(text)}");
         return s;
     }
 
@@ -203,7 +206,7 @@ public sealed class ScenarioRunner
 
     private static Vector2 Point(string text)
     {
-        if (!ScenarioValues.TryParseVector(text, 2, out var v)) throw new ScenarioFailure($"expected a canvas point X,Y, got {ScenarioLine.Quote(text)}");
+        if (!ScenarioValues.TryParseVector(text, 2, out var v)) throw new ScenarioFailure($"expected a canvas point X,Y, got {ScenarioLine.Word(text)}");
         return new Vector2(v[0], v[1]);
     }
 
@@ -213,13 +216,14 @@ public sealed class ScenarioRunner
         var input = Runtime.Input;
         var screen = Runtime.Screen;
         Vector2 Window(Vector2 canvasPoint) => Canvas.CanvasToWindow(canvasPoint, screen.Width, screen.Height);
+        // The move is timed from the press, so the pointer reaches the end point after exactly that long.
+        double start = Runtime.Clock.UnscaledTime;
         input.SetPointer(Window(from), true);
         _host.RunFrame();
-        double start = Runtime.Clock.UnscaledTime;
         while (true)
         {
             double elapsed = Runtime.Clock.UnscaledTime - start;
-            float t = seconds <= 0f ? 1f : (float)Math.Min(1.0, elapsed / seconds + 1e-9);
+            float t = seconds <= 0f ? 1f : (float)Math.Min(1.0, (elapsed + TimeSlack) / seconds);
             input.SetPointer(Window(Vector2.Lerp(from, to, t)), true);
             _host.RunFrame();
             if (t >= 1f) break;
@@ -231,10 +235,10 @@ public sealed class ScenarioRunner
     private void HoldKey(string name, float seconds)
     {
         if (!KeyNames.TryParse(name, out var key))
-            throw new ScenarioFailure($"expected a key name (Up, Down, Left, Right, Space, Escape, Enter, F1…F12, a letter or a digit), got {ScenarioLine.Quote(name)}");
+            throw new ScenarioFailure($"expected a key name (Up, Down, Left, Right, Space, Escape, Enter, F1…F12, a letter or a digit), got {ScenarioLine.Word(name)}");
         var input = Runtime.Input;
         input.SetKey(key, true);
-        double end = Runtime.Clock.UnscaledTime + seconds - 1e-9;
+        double end = Runtime.Clock.UnscaledTime + seconds - TimeSlack;
         do _host.RunFrame();
         while (Runtime.Clock.UnscaledTime < end);
         input.SetKey(key, false);
@@ -357,5 +361,5 @@ public sealed class ScenarioRunner
     }
 
     private static ScenarioFailure Usage(string usage, List<string> w) =>
-        new($"expected \"{usage}\", got \"{string.Join(' ', w.Select(ScenarioLine.Quote))}\"");
+        new($"expected \"{usage}\", got \"{string.Join(' ', w.Select(ScenarioLine.Word))}\"");
 }

@@ -93,7 +93,7 @@ internal sealed class ScenarioTarget
         }
         if (!ScenarioValues.TryParseSettable(text, type, out var value))
             throw new ScenarioFailure(ScenarioValues.IsSettable(type)
-                ? $"expected a {ScenarioValues.TypeWord(type)} for \"{Text}\", got {ScenarioLine.Quote(text)}"
+                ? $"expected a {ScenarioValues.TypeWord(type)} for \"{Text}\", got {ScenarioLine.Word(text)}"
                 : $"expected \"{Text}\" to be a number, bool or string, got {type.Name}");
         try
         {

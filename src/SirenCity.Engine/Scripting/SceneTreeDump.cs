@@ -8,7 +8,7 @@ public static class SceneTreeDump
 {
     public static void Write(Scene scene, TextWriter output)
     {
-        output.WriteLine($"scene {ScenarioLine.Quote(scene.Name)}");
+        output.WriteLine($"scene {ScenarioLine.Word(scene.Name)}");
         foreach (var o in scene.AllObjects()) output.WriteLine(Line(o));
     }
 
