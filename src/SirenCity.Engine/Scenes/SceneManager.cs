@@ -59,7 +59,12 @@ public sealed class SceneManager
         _pendingSync = name;
     }
 
-    public void ReloadScene() => LoadScene(ActiveName);
+    /// <summary>Loads a fresh copy of the active scene at the end of this frame.</summary>
+    public void ReloadScene()
+    {
+        if (Active is null) throw new InvalidOperationException("No scene is loaded to reload; load one with LoadScene first.");
+        LoadScene(Active.Name);
+    }
 
     /// <summary>Starts building a scene in the background; it replaces the active one when ready. A load once started is never cancelled.</summary>
     public SceneLoad LoadSceneAsync(string name)
