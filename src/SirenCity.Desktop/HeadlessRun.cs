@@ -14,7 +14,9 @@ public static class HeadlessRun
     {
         var runtime = GameBootstrap.Start(options, error);
         if (runtime is null) return LaunchOptionsParser.UsageExitCode;
-        var host = new HeadlessHost(runtime, options.FixedDeltaTime ?? 1f / 60f);
+        var stats = new FrameStats();
+        var inner = new HeadlessHost(runtime, options.FixedDeltaTime ?? 1f / 60f);
+        var host = new MeasuredHost(inner, stats);
         int exitCode = 0;
         bool stop = false;
         ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop = true; };
@@ -38,7 +40,7 @@ public static class HeadlessRun
             }
             if (options.ScreenshotFile is { } shot) host.Screenshot(shot);
             if (options.DumpTree && runtime.ActiveScene is { } scene) SceneTreeDump.Write(scene, output);
-            if (options.Stats) output.WriteLine($"frames {runtime.Clock.FrameCount}, scene \"{runtime.Scenes.ActiveName}\", component errors {runtime.ErrorCount}");
+            if (options.Stats) output.WriteLine($"{stats.Summary()}; scene \"{runtime.Scenes.ActiveName}\"; {runtime.ErrorCount} component errors");
         }
         finally
         {
@@ -46,5 +48,15 @@ public static class HeadlessRun
             GameBootstrap.Shutdown(runtime);
         }
         return exitCode;
+    }
+
+    /// <summary>The headless host with every frame timed.</summary>
+    private sealed class MeasuredHost(HeadlessHost inner, FrameStats stats) : IScenarioHost
+    {
+        private readonly Action _frame = inner.RunFrame;
+
+        public GameRuntime Runtime => inner.Runtime;
+        public void RunFrame() => stats.Measure(_frame);
+        public void Screenshot(string file) => inner.Screenshot(file);
     }
 }

@@ -38,6 +38,18 @@ public sealed class HeadlessEndToEndTests : IDisposable
         Assert.Contains("quit after 10 frames", File.ReadAllText(Path.Combine(_data, "SirenCity", "log.txt")));
     }
 
+    [Theory]
+    [InlineData("Garage")]
+    [InlineData("OyunYedek")]
+    [InlineData("Menu")]
+    public void Every_scene_runs_a_second_headless_without_a_component_error(string scene)
+    {
+        var (code, stdout, stderr) = Run("--headless", "--scene", scene, "--frames", "60", "--stats", "--prefs", Path.Combine(_data, "p.txt"));
+        Assert.True(code == 0, stderr);
+        Assert.Contains($"60 frames: mean", stdout);
+        Assert.True(stdout.Contains("; 0 component errors", StringComparison.Ordinal), stderr);
+    }
+
     [Fact]
     public void An_unknown_option_prints_the_usage_and_exits_with_code_2()
     {
