@@ -37,7 +37,7 @@ public static class GameBootstrap
             Shutdown(runtime);
             return null;
         }
-        runtime.Log.Write($"starting in scene \"{scene}\"{(options.Headless ? " (headless)" : "")}, seed {options.Seed}, culture {System.Globalization.CultureInfo.CurrentCulture.Name}");
+        runtime.Log.Write($"starting in scene \"{scene}\"{(options.Headless ? " (headless)" : "")}, seed {options.Seed}, culture {(System.Globalization.CultureInfo.CurrentCulture.Name is { Length: > 0 } c ? c : "invariant")}");
         runtime.Scenes.LoadNow(scene);
         return runtime;
     }

@@ -19,8 +19,11 @@ public static class HeadlessRun
         var host = new MeasuredHost(inner, stats);
         int exitCode = 0;
         bool stop = false;
+        // Ctrl+C or a polite kill ends the loop, so the store is still saved on the way out.
         ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop = true; };
         Console.CancelKeyPress += onCancel;
+        using var onTerm = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+            System.Runtime.InteropServices.PosixSignal.SIGTERM, c => { c.Cancel = true; stop = true; });
         try
         {
             if (options.ScriptFile is { } script)

@@ -60,7 +60,7 @@ public sealed class HeadlessEndToEndTests : IDisposable
     }
 
     [Fact]
-    public void A_failing_scenario_exits_with_code_1_and_names_its_line()
+    public void A_failing_scenario_exits_with_code_1_names_its_line_and_the_store_is_saved_on_the_way_out()
     {
         Directory.CreateDirectory(_data);
         string script = Path.Combine(_data, "check.txt");
@@ -68,5 +68,6 @@ public sealed class HeadlessEndToEndTests : IDisposable
         var (code, stdout, stderr) = Run("--headless", "--script", script, "--prefs", Path.Combine(_data, "p.txt"));
         Assert.True(code == 1, stderr);
         Assert.Contains($"{script}:4: expected pref Coins 6, got 5 (int)", stdout);
+        Assert.Contains("Coins", File.ReadAllText(Path.Combine(_data, "p.txt")));
     }
 }
