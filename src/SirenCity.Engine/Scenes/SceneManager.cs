@@ -10,6 +10,9 @@ public sealed class SceneLoad
     /// <summary>0..1, for a loading bar.</summary>
     public float Progress { get; internal set; }
     public bool IsDone { get; internal set; }
+
+    /// <summary>The scene's builder threw; the load was dropped and the current scene stays (the log has the error).</summary>
+    public bool Failed { get; internal set; }
 }
 
 /// <summary>
@@ -90,7 +93,15 @@ public sealed class SceneManager
     private Scene Build(string name)
     {
         var scene = new Scene(_runtime, name);
-        foreach (var _ in _builders[name](scene)) { }
+        try
+        {
+            foreach (var _ in _builders[name](scene)) { }
+        }
+        catch
+        {
+            scene.Unload();
+            throw;
+        }
         return scene;
     }
 
@@ -113,7 +124,18 @@ public sealed class SceneManager
         if (_pendingSync is { } name)
         {
             _pendingSync = null;
-            Activate(Build(name));
+            Scene built;
+            try
+            {
+                built = Build(name);
+            }
+            catch (Exception e)
+            {
+                // A scene that cannot be built leaves the player where they were rather than ending the game.
+                _runtime.ReportError($"scene \"{name}\" failed to build; staying in \"{ActiveName}\"", e);
+                return;
+            }
+            Activate(built);
             return;
         }
         if (_background is null || _backgroundSteps is null || _backgroundScene is null) return;
@@ -123,8 +145,22 @@ public sealed class SceneManager
             bool more = true;
             while (more)
             {
-                more = _backgroundSteps.MoveNext();
-                if (more) _background.Progress = Math.Clamp(_backgroundSteps.Current, _background.Progress, 0.9f);
+                try
+                {
+                    more = _backgroundSteps.MoveNext();
+                }
+                catch (Exception e)
+                {
+                    _runtime.ReportError($"scene \"{_background.SceneName}\" failed to build in the background; staying in \"{ActiveName}\"", e);
+                    _background.Failed = true;
+                    _backgroundScene.Unload();
+                    _background = null;
+                    _backgroundScene = null;
+                    _backgroundSteps = null;
+                    return;
+                }
+                float step = _backgroundSteps.Current;
+                if (more && float.IsFinite(step)) _background.Progress = Math.Clamp(step, _background.Progress, 0.9f);
                 if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds >= BackgroundBudgetSeconds) break;
             }
             if (more) return;

@@ -73,13 +73,23 @@ public sealed class ScenarioRunner
             }
             catch (ScenarioFailure f)
             {
-                string message = $"{fileName}:{i + 1}: {f.Message}";
-                Runtime.Log.Write("scenario failed: " + message);
-                return new ScenarioResult(false, commands, _checks, message, i + 1);
+                return Fail(fileName, i + 1, f.Message, commands);
+            }
+            catch (Exception e)
+            {
+                // A scene that fails to build, say: the scenario ends there, the process does not.
+                return Fail(fileName, i + 1, $"\"{lines[i].Trim()}\" failed: {e.GetType().Name}: {e.Message}", commands);
             }
         }
         Runtime.Log.Write($"scenario {fileName} passed: {commands} commands, {_checks} checks");
         return new ScenarioResult(true, commands, _checks, null, 0);
+    }
+
+    private ScenarioResult Fail(string fileName, int line, string message, int commands)
+    {
+        string text = $"{fileName}:{line}: {message}";
+        Runtime.Log.Write("scenario failed: " + text);
+        return new ScenarioResult(false, commands, _checks, text, line);
     }
 
     private void Execute(List<string> w)

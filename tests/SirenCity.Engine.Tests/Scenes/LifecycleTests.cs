@@ -278,4 +278,30 @@ public class LifecycleTests
         Assert.StartsWith("Unknown scene \"Garaj\". Known scenes: \"Garage\", \"T\".", e.Message);
         Assert.Throws<ArgumentException>(() => host.Runtime.Scenes.LoadSceneAsync("Garaj"));
     }
+
+    [Fact]
+    public void A_scene_whose_builder_throws_is_logged_and_the_player_stays_in_the_current_scene()
+    {
+        var (host, log) = Build((s, log) => Rec(s, "a", log));
+        host.Runtime.Scenes.Register("Broken", s => { s.CreateObject("Half"); throw new InvalidOperationException("no road mesh"); });
+        host.Runtime.Scenes.Register("BrokenLater", Steps);
+        static IEnumerable<float> Steps(Scene s)
+        {
+            yield return 0.5f;
+            throw new InvalidOperationException("no traffic lights");
+        }
+        host.Runtime.Scenes.LoadScene("Broken");
+        host.Step();
+        var load = host.Runtime.Scenes.LoadSceneAsync("BrokenLater");
+        host.Step(3);
+        Assert.True(load.Failed);
+        Assert.False(load.IsDone);
+        Assert.Equal("T", host.Runtime.Scenes.ActiveName);
+        Assert.Equal(2, host.Runtime.ErrorCount);
+        Assert.True(host.Runtime.Log.ContainsSince(0, "scene \"Broken\" failed to build; staying in \"T\": InvalidOperationException: no road mesh"));
+        log.Clear();
+        host.Step();
+        Assert.Contains("a.frame", log);
+        Assert.NotSame(load, host.Runtime.Scenes.LoadSceneAsync("T"));
+    }
 }

@@ -97,6 +97,7 @@ public class ScenarioRunnerTests
             s.Wire(text, image, siren, panel, lamp);
         });
         host.Runtime.Scenes.Register("Street", LoadSlowly);
+        host.Runtime.Scenes.Register("Broken", _ => throw new InvalidOperationException("no road mesh"));
         host.Runtime.Scenes.LoadNow("Garage");
         shop = s!;
         pad = p!;
@@ -210,7 +211,8 @@ public class ScenarioRunnerTests
     [InlineData("press Canvas/Panel/Close", "shop.txt:2: expected \"Canvas/Panel/Close\" shown to press it, got hidden (its parent \"Canvas/Panel\" is hidden)")]
     [InlineData("key Hyper 1", "shop.txt:2: expected a key name")]
     [InlineData("wait soon", "shop.txt:2: expected seconds of 0 or more, got soon")]
-    [InlineData("load Moon", "shop.txt:2: expected a known scene (\"Garage\", \"Street\"), got \"Moon\"")]
+    [InlineData("load Moon", "shop.txt:2: expected a known scene (\"Broken\", \"Garage\", \"Street\"), got \"Moon\"")]
+    [InlineData("load Broken", "shop.txt:2: \"load Broken\" failed: InvalidOperationException: no road mesh")]
     [InlineData("frames", "shop.txt:2: expected \"frames N\", got \"frames\"")]
     [InlineData("expect Shop.title \"unclosed", "shop.txt:2: expected a closing \", got the end of the line")]
     public void The_first_failing_line_is_reported_with_what_was_expected_and_what_was_found(string line, string message)
