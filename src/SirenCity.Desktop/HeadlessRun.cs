@@ -22,8 +22,7 @@ public static class HeadlessRun
         // Ctrl+C or a polite kill ends the loop, so the store is still saved on the way out.
         ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop = true; };
         Console.CancelKeyPress += onCancel;
-        using var onTerm = System.Runtime.InteropServices.PosixSignalRegistration.Create(
-            System.Runtime.InteropServices.PosixSignal.SIGTERM, c => { c.Cancel = true; stop = true; });
+        using var onTerm = OnTerminate(() => stop = true);
         try
         {
             if (options.ScriptFile is { } script)
@@ -51,6 +50,19 @@ public static class HeadlessRun
             GameBootstrap.Shutdown(runtime);
         }
         return exitCode;
+    }
+
+    private static System.Runtime.InteropServices.PosixSignalRegistration? OnTerminate(Action stop)
+    {
+        try
+        {
+            return System.Runtime.InteropServices.PosixSignalRegistration.Create(
+                System.Runtime.InteropServices.PosixSignal.SIGTERM, c => { c.Cancel = true; stop(); });
+        }
+        catch (PlatformNotSupportedException)
+        {
+            return null;
+        }
     }
 
     /// <summary>The headless host with every frame timed.</summary>
