@@ -20,12 +20,13 @@ public static class GameBootstrap
     public const long LogRolloverBytes = 4 * 1024 * 1024;
 
     /// <summary>
-    /// Makes the runtime, registers the scenes and loads the first one (<c>--scene</c> or "Garage").
-    /// Null after telling <paramref name="error"/> that the scene is unknown (exit with
-    /// <see cref="LaunchOptionsParser.UsageExitCode"/>).
+    /// Makes the runtime, registers the scenes and loads the first one (<c>--scene</c> or "Garage"). Null when the
+    /// game cannot start, after telling <paramref name="error"/> why; <paramref name="exitCode"/> is then
+    /// <see cref="LaunchOptionsParser.UsageExitCode"/> for an unknown scene and 1 for a scene that failed to build.
     /// </summary>
-    public static GameRuntime? Start(LaunchOptions options, TextWriter error)
+    public static GameRuntime? Start(LaunchOptions options, TextWriter error, out int exitCode)
     {
+        exitCode = 0;
         var runtime = CreateRuntime(options);
         string scene = options.Scene ?? GameScenes.First;
         if (!runtime.Scenes.IsKnown(scene))
@@ -35,10 +36,22 @@ public static class GameBootstrap
             error.WriteLine();
             LaunchOptionsParser.WriteUsage(error);
             Shutdown(runtime);
+            exitCode = LaunchOptionsParser.UsageExitCode;
             return null;
         }
         runtime.Log.Write($"starting in scene \"{scene}\"{(options.Headless ? " (headless)" : "")}, seed {options.Seed}, culture {(System.Globalization.CultureInfo.CurrentCulture.Name is { Length: > 0 } c ? c : "invariant")}");
-        runtime.Scenes.LoadNow(scene);
+        try
+        {
+            runtime.Scenes.LoadNow(scene);
+        }
+        catch (Exception e)
+        {
+            runtime.Log.Write($"error: scene \"{scene}\" failed to build: {e}");
+            error.WriteLine($"SirenCity: scene \"{scene}\" failed to build: {e.GetType().Name}: {e.Message} (the log has the details)");
+            Shutdown(runtime);
+            exitCode = 1;
+            return null;
+        }
         return runtime;
     }
 

@@ -12,8 +12,8 @@ public static class HeadlessRun
 {
     public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
-        var runtime = GameBootstrap.Start(options, error);
-        if (runtime is null) return LaunchOptionsParser.UsageExitCode;
+        var runtime = GameBootstrap.Start(options, error, out int startExit);
+        if (runtime is null) return startExit;
         var stats = new FrameStats();
         var inner = new HeadlessHost(runtime, options.FixedDeltaTime ?? 1f / 60f);
         var host = new MeasuredHost(inner, stats);

@@ -51,11 +51,16 @@ public sealed class HeadlessEndToEndTests : IDisposable
     }
 
     [Fact]
-    public void An_unknown_option_prints_the_usage_and_exits_with_code_2()
+    public void An_unknown_option_or_scene_prints_the_usage_and_exits_with_code_2()
     {
         var (code, _, stderr) = Run("--headless", "--frames", "10", "--turbo");
         Assert.Equal(2, code);
         Assert.Contains("--turbo", stderr);
+        Assert.Contains("Usage:", stderr);
+
+        (code, _, stderr) = Run("--headless", "--scene", "Karakol", "--prefs", Path.Combine(_data, "p.txt"));
+        Assert.Equal(2, code);
+        Assert.Contains("unknown scene \"Karakol\" for --scene. Known scenes: \"Garage\", \"Menu\", \"OyunYedek\".", stderr);
         Assert.Contains("Usage:", stderr);
     }
 
