@@ -86,6 +86,8 @@ public sealed class SceneManager
     {
         Require(name);
         var scene = Build(name);
+        // This load is the newest word on which scene is shown; a load the old scene asked for is dropped.
+        _pendingSync = null;
         Activate(scene);
         return scene;
     }
