@@ -1,0 +1,59 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace SirenCity.Engine.Physics;
+
+/// <summary>How one solver body stands for the scene: a rigid body, a lone collider, a trigger, or the floor.</summary>
+internal enum LinkKind { Body, Lone, Trigger, Floor }
+
+/// <summary>One solver body and the scene pieces it stands for.</summary>
+internal sealed class BodyLink
+{
+    public BodyLink(LinkKind kind, JBody body) { Kind = kind; Body = body; }
+
+    public readonly LinkKind Kind;
+    public readonly JBody Body;
+    public readonly List<ShapeLink> Shapes = new();
+
+    /// <summary>The rigid body component, for <see cref="LinkKind.Body"/>.</summary>
+    public Rigidbody? Rigidbody;
+
+    /// <summary>The collider, for lone colliders and triggers.</summary>
+    public Collider? Collider;
+
+    /// <summary>Never moves after it was inserted (a building, a street): its pose is not read again.</summary>
+    public bool IsStaticGeometry;
+
+    /// <summary>Pose last written to or read from the transform; a difference means game code moved the object.</summary>
+    public Vector3 LastPos;
+    public Quaternion LastRot = Quaternion.Identity;
+    public Vector3 LastVel, LastAngVel;
+    public Vector3 PreStepVelocity;
+    public bool Moving;
+
+    // Rigid body settings as last given to the solver.
+    public bool Kinematic, Gravity = true, Tilt;
+    public float Mass = -1f, Drag = -1f, AngularDrag = -1f;
+    public bool MassDirty = true;
+
+    public bool IsDynamic => Kind == LinkKind.Body && !Kinematic;
+    public bool Removed;
+
+    /// <summary>The scene object whose transform this body follows or drives.</summary>
+    public Transform? Transform => Kind == LinkKind.Body ? Rigidbody!.Transform : Collider?.Transform;
+}
+
+/// <summary>One collider's solver shapes (one for a box, one a triangle for a mesh).</summary>
+internal sealed class ShapeLink
+{
+    public ShapeLink(Collider? collider, int id) { Collider = collider; Id = id; }
+
+    public readonly Collider? Collider;
+
+    /// <summary>Registration order: pairs are reported lowest first, so callbacks come in a stable order.</summary>
+    public readonly int Id;
+    public BodyLink Body = null!;
+    public readonly List<RigidBodyShape> Shapes = new();
+    public bool IsTrigger => Body.Kind == LinkKind.Trigger;
+}
