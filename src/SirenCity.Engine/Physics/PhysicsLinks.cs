@@ -38,6 +38,15 @@ internal sealed class BodyLink
     public bool MassDirty = true;
 
     public bool IsDynamic => Kind == LinkKind.Body && !Kinematic;
+
+    /// <summary>Centre of mass in the rigid body's own space: the solver body sits there, so a lamp tips about its middle.</summary>
+    public Vector3 Com;
+
+    /// <summary>Where the solver body belongs for a transform pose.</summary>
+    public Vector3 BodyPosition(Vector3 pos, Quaternion rot) => pos + Vector3.Transform(Com, rot);
+
+    /// <summary>Where the transform belongs for a solver body pose.</summary>
+    public Vector3 ObjectPosition(Vector3 bodyPos, Quaternion rot) => bodyPos - Vector3.Transform(Com, rot);
     public bool Removed;
 
     /// <summary>The scene object whose transform this body follows or drives.</summary>
@@ -55,5 +64,9 @@ internal sealed class ShapeLink
     public readonly int Id;
     public BodyLink Body = null!;
     public readonly List<RigidBodyShape> Shapes = new();
+
+    /// <summary>For shapes on a rigid body: each shape's offset from the body object's origin, and its volume.</summary>
+    public readonly List<(Vector3 Offset, float Volume)> Placement = new();
     public bool IsTrigger => Body.Kind == LinkKind.Trigger;
+    public bool Removed;
 }

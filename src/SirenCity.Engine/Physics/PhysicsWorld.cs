@@ -32,6 +32,9 @@ public class PhysicsWorld : IDisposable
     private const float FloorExtent = 40000f;
     private const float MinBoxSide = 0.01f;
 
+    /// <summary>A contact that breaks and closes again within this many steps is the same collision (a car grinding along a wall).</summary>
+    private const int ContactGraceSteps = 5;
+
     private readonly Scene _scene;
     private readonly World _world;
     private readonly Dictionary<Collider, ShapeLink> _colliders = new();
@@ -40,17 +43,19 @@ public class PhysicsWorld : IDisposable
     private readonly List<BodyLink> _moving = new();   // rigid bodies and position-driven lone colliders
     private readonly List<ShapeLink> _triggers = new();
     private readonly HashSet<Collider> _dirtyColliders = new();
+    private readonly List<Collider> _dirtyOrder = new(); // registration order decides callback order
     private readonly HashSet<Rigidbody> _dirtyBodies = new();
     private readonly List<Collider> _flushScratch = new();
     private int _nextId;
     private int _stepIndex;
 
     // Trigger pairs: what overlapped after the last step, and what overlaps now, in discovery order.
-    private readonly HashSet<(ShapeLink, ShapeLink)> _touching = new();
+    private HashSet<(ShapeLink, ShapeLink)> _touching = new();
     private readonly HashSet<(ShapeLink, ShapeLink)> _nowSet = new();
     private readonly List<(ShapeLink, ShapeLink)> _nowList = new();
     private readonly List<(ShapeLink, ShapeLink)> _exits = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<(RigidBodyShape, RigidBodyShape)> _triggerCandidates = new();
 
     // Contacts: solver arbiters alive, and collider pairs touching (with the step they last touched).
     private readonly List<Arbiter> _arbiters = new();
@@ -76,7 +81,7 @@ public class PhysicsWorld : IDisposable
         {
             SubstepCount = 2,
             SolverIterations = (6, 2),
-            BroadPhaseFilter = new PairFilter(),
+            BroadPhaseFilter = new PairFilter(_triggerCandidates),
         };
         _world.Gravity = Gravity.ToJ();
         _rayPre = AcceptProxy;
@@ -113,7 +118,7 @@ public class PhysicsWorld : IDisposable
 
     internal virtual void OnComponentEnabled(Component c)
     {
-        if (c is Collider col) _dirtyColliders.Add(col);
+        if (c is Collider col) MarkDirty(col);
         else if (c is Rigidbody rb) { _dirtyBodies.Add(rb); MarkSubtree(rb.Object); }
     }
 
@@ -139,13 +144,18 @@ public class PhysicsWorld : IDisposable
     /// <summary>A collider's size, centre, trigger flag or triangles changed: rebuild it before the next step.</summary>
     internal void OnColliderChanged(Collider c)
     {
-        if (_colliders.ContainsKey(c) || _dirtyColliders.Contains(c)) _dirtyColliders.Add(c);
+        if (_colliders.ContainsKey(c) || _dirtyColliders.Contains(c)) MarkDirty(c);
+    }
+
+    private void MarkDirty(Collider c)
+    {
+        if (_dirtyColliders.Add(c)) _dirtyOrder.Add(c);
     }
 
     private void MarkSubtree(SceneObject o)
     {
         foreach (var c in o.Components)
-            if (c is Collider col && (_colliders.ContainsKey(col) || col.IsActiveAndEnabled)) _dirtyColliders.Add(col);
+            if (c is Collider col && (_colliders.ContainsKey(col) || col.IsActiveAndEnabled)) MarkDirty(col);
         foreach (var child in o.Children) MarkSubtree(child);
     }
 
@@ -157,12 +167,12 @@ public class PhysicsWorld : IDisposable
                 if (rb.IsActiveAndEnabled && !_bodies.ContainsKey(rb)) _bodies[rb] = CreateBodyLink(rb);
             _dirtyBodies.Clear();
         }
-        if (_dirtyColliders.Count == 0) return;
+        if (_dirtyOrder.Count == 0) return;
         _flushScratch.Clear();
-        _flushScratch.AddRange(_dirtyColliders);
+        foreach (var c in _dirtyOrder)
+            if (_dirtyColliders.Contains(c)) _flushScratch.Add(c);
+        _dirtyOrder.Clear();
         _dirtyColliders.Clear();
-        // Registration order decides callback order: keep it stable across runs.
-        _flushScratch.Sort(static (a, b) => string.CompareOrdinal(a.Object.Path, b.Object.Path));
         foreach (var c in _flushScratch)
         {
             Unlink(c);
@@ -216,11 +226,11 @@ public class PhysicsWorld : IDisposable
                 _scene.Runtime.Log.Write($"physics: the mesh collider on '{c.Object.Path}' is ignored on a rigid body; give the body boxes");
                 return;
             }
-            BuildShapes(sl, c, owner.Body.Position.ToV(), owner.Body.Orientation.ToQ());
-            foreach (var s in sl.Shapes) owner.Body.AddShape(s, MassInertiaUpdateMode.Preserve);
+            BuildShapes(sl, c, rb.Transform.Position, rb.Transform.Rotation, placed: true);
             sl.Body = owner;
             owner.Shapes.Add(sl);
-            owner.MassDirty = true;
+            foreach (var s in sl.Shapes) owner.Body.AddShape(s, MassInertiaUpdateMode.Preserve);
+            Recentre(owner);
         }
         else
         {
@@ -235,7 +245,9 @@ public class PhysicsWorld : IDisposable
             body.Position = pos.ToJ();
             body.Orientation = rot.ToJ();
             body.MotionType = link.IsStaticGeometry ? MotionType.Static : MotionType.Kinematic;
-            body.Friction = 0.6f;
+            // A car standing still in a stop zone must go on reporting: position-driven bodies never sleep.
+            if (!link.IsStaticGeometry) body.DeactivationTime = TimeSpan.MaxValue;
+            body.Friction = 0.3f; // walls let a car slide along them rather than grab it
             link.LastPos = pos;
             link.LastRot = rot;
             sl.Body = link;
@@ -249,7 +261,7 @@ public class PhysicsWorld : IDisposable
     }
 
     /// <summary>Makes the solver shapes of a collider, placed relative to the body pose they will ride on.</summary>
-    private static void BuildShapes(ShapeLink sl, Collider c, Vector3 bodyPos, Quaternion bodyRot)
+    private static void BuildShapes(ShapeLink sl, Collider c, Vector3 bodyPos, Quaternion bodyRot, bool placed = false)
     {
         var inv = Quaternion.Inverse(bodyRot);
         var scale = Vector3.Abs(c.Transform.LossyScale);
@@ -262,9 +274,10 @@ public class PhysicsWorld : IDisposable
                 var localRot = Quaternion.Normalize(inv * c.Transform.Rotation);
                 RigidBodyShape shape = new BoxShape(size.ToJ());
                 bool turned = MathF.Abs(MathF.Abs(localRot.W) - 1f) > 1e-6f;
-                if (offset.LengthSquared() > 1e-12f || turned)
+                if (placed || offset.LengthSquared() > 1e-12f || turned)
                     shape = new TransformedShape(shape, offset.ToJ(), JMatrix.CreateFromQuaternion(localRot.ToJ()));
                 sl.Shapes.Add(shape);
+                sl.Placement.Add((offset, size.X * size.Y * size.Z));
                 break;
             }
             case MeshCollider mesh when mesh.Indices.Count >= 3:
@@ -285,6 +298,30 @@ public class PhysicsWorld : IDisposable
         }
     }
 
+    /// <summary>Puts the solver body at the centre of mass of its boxes, keeping the object where it is.</summary>
+    private static void Recentre(BodyLink owner)
+    {
+        var body = owner.Body;
+        var rb = owner.Rigidbody!;
+        var pos = owner.ObjectPosition(body.Position.ToV(), body.Orientation.ToQ());
+        var rot = body.Orientation.ToQ();
+        Vector3 sum = Vector3.Zero;
+        float volume = 0f;
+        foreach (var sl in owner.Shapes)
+            foreach (var (offset, v) in sl.Placement) { sum += offset * v; volume += v; }
+        var com = volume > 0f ? sum / volume : Vector3.Zero;
+        var shapes = body.Shapes.ToArray();
+        foreach (var s in shapes) body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+        foreach (var sl in owner.Shapes)
+            for (int i = 0; i < sl.Shapes.Count; i++)
+                if (sl.Shapes[i] is TransformedShape ts) ts.Translation = (sl.Placement[i].Offset - com).ToJ();
+        foreach (var s in shapes) body.AddShape(s, MassInertiaUpdateMode.Preserve);
+        owner.Com = com;
+        body.Position = owner.BodyPosition(pos, rot).ToJ();
+        owner.MassDirty = true;
+        _ = rb;
+    }
+
     private void Unlink(Collider c)
     {
         if (_colliders.TryGetValue(c, out var sl)) UnlinkShape(sl);
@@ -292,6 +329,7 @@ public class PhysicsWorld : IDisposable
 
     private void UnlinkShape(ShapeLink sl)
     {
+        sl.Removed = true;
         if (sl.Collider is not null) _colliders.Remove(sl.Collider);
         foreach (var s in sl.Shapes) _byShape.Remove(s.ShapeId);
         if (sl.IsTrigger) _triggers.Remove(sl);
@@ -302,7 +340,7 @@ public class PhysicsWorld : IDisposable
         if (owner.Kind == LinkKind.Body)
         {
             foreach (var s in sl.Shapes) owner.Body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
-            owner.MassDirty = true;
+            if (!owner.Removed) Recentre(owner);
             ForgetArbiters(sl);
         }
         else RemoveBody(owner);
@@ -327,6 +365,7 @@ public class PhysicsWorld : IDisposable
     private void ForgetPairs(ShapeLink sl)
     {
         _touching.RemoveWhere(p => p.Item1 == sl || p.Item2 == sl);
+        _previous.RemoveWhere(p => p.Item1 == sl || p.Item2 == sl);
         _nowSet.RemoveWhere(p => p.Item1 == sl || p.Item2 == sl);
         _staleScratch.Clear();
         foreach (var p in _contactPairs.Keys)
@@ -359,6 +398,7 @@ public class PhysicsWorld : IDisposable
         if (dt <= 0f) return;
         Flush();
         _stepIndex++;
+        _triggerCandidates.Clear();
         _world.Gravity = Gravity.ToJ();
         SyncBeforeStep(dt);
         _world.Step(dt, false);
@@ -385,7 +425,7 @@ public class PhysicsWorld : IDisposable
                 if (moved)
                 {
                     // Game code placed the body (a spawn point, getting out of the car): take it there.
-                    link.Body.Position = pos.ToJ();
+                    link.Body.Position = link.BodyPosition(pos, rot).ToJ();
                     link.Body.Orientation = rot.ToJ();
                     link.LastPos = pos;
                     link.LastRot = rot;
@@ -399,15 +439,15 @@ public class PhysicsWorld : IDisposable
                 continue;
             }
             if (!moved && !link.Moving) continue;
-            var cur = link.Body.Position.ToV();
             var curRot = link.Body.Orientation.ToQ();
+            var cur = link.ObjectPosition(link.Body.Position.ToV(), curRot);
             var d = pos - cur;
             var dq = Quaternion.Normalize(rot * Quaternion.Inverse(curRot));
             if (dq.W < 0f) dq = -dq;
             float angle = 2f * MathF.Acos(Math.Clamp(dq.W, -1f, 1f));
             if (d.LengthSquared() > TeleportDistance * TeleportDistance || angle > 1.2f || !JitterConvert.IsFinite(d))
             {
-                link.Body.Position = pos.ToJ();
+                link.Body.Position = link.BodyPosition(pos, rot).ToJ();
                 link.Body.Orientation = rot.ToJ();
                 link.Body.Velocity = JVector.Zero;
                 link.Body.AngularVelocity = JVector.Zero;
@@ -416,10 +456,11 @@ public class PhysicsWorld : IDisposable
             }
             else
             {
-                var v = d * invDt;
                 var axis = new Vector3(dq.X, dq.Y, dq.Z);
                 float s = axis.Length();
                 var w = s > 1e-7f ? axis / s * (angle * invDt) : Vector3.Zero;
+                // The solver turns the body about its centre of mass; carry that centre to where the object's will be.
+                var v = (link.BodyPosition(pos, rot) - link.BodyPosition(cur, curRot)) * invDt;
                 link.Body.Velocity = v.ToJ();
                 link.Body.AngularVelocity = w.ToJ();
                 link.PreStepVelocity = v;
@@ -493,8 +534,8 @@ public class PhysicsWorld : IDisposable
             if (!link.IsDynamic) continue;
             var rb = link.Rigidbody!;
             var t = rb.Transform;
-            var pos = link.Body.Position.ToV();
             var rot = link.Body.Orientation.ToQ();
+            var pos = link.ObjectPosition(link.Body.Position.ToV(), rot);
             if (JitterConvert.IsFinite(pos))
             {
                 t.SetPositionAndRotation(pos, rot);
@@ -517,15 +558,20 @@ public class PhysicsWorld : IDisposable
             ref var cd = ref arb.Handle.Data;
             if (!_byShape.TryGetValue(cd.Key.Key1, out var s1) || !_byShape.TryGetValue(cd.Key.Key2, out var s2)) continue;
             if (s1.Collider is null || s2.Collider is null) continue; // the endless floor reports nothing
-            if (!Touching(ref cd, out var point, out var normal)) continue;
-            // Normal points from body 2 towards body 1.
             var (a, b) = s1.Id < s2.Id ? (s1, s2) : (s2, s1);
             var key = (a, b);
-            bool isNew = !_contactPairs.TryGetValue(key, out int last) || _stepIndex - last > 2;
+            // Once a pair has touched, it stays in contact while the solver keeps its contact alive (resting
+            // against a wall pushes nothing), and for a few steps after, so a grinding contact is one collision.
+            if (_contactPairs.TryGetValue(key, out int last) && _stepIndex - last <= ContactGraceSteps)
+            {
+                _contactPairs[key] = _stepIndex;
+                continue;
+            }
+            if (!Touching(ref cd, out var point, out var normal)) continue;
             _contactPairs[key] = _stepIndex;
-            if (!isNew) continue;
             var bodyOfA = a == s1 ? arb.Body1 : arb.Body2;
-            var nA = bodyOfA == arb.Body1 ? normal : -normal;
+            // The solver's normal points from body 1 into body 2; each side hears it pointing back at itself.
+            var nA = bodyOfA == arb.Body1 ? -normal : normal;
             var rel = a.Body.PreStepVelocity - b.Body.PreStepVelocity;
             _begins.Add((a, b, point, nA, rel));
         }
@@ -564,43 +610,29 @@ public class PhysicsWorld : IDisposable
     {
         _nowList.Clear();
         _nowSet.Clear();
-        var tree = _world.DynamicTree;
-        for (int i = 0; i < _triggers.Count; i++)
+        foreach (var (sa, sb) in _triggerCandidates)
         {
-            var trig = _triggers[i];
-            var tc = trig.Collider!;
-            if (!tc.IsActiveAndEnabled) continue;
-            foreach (var shape in trig.Shapes)
-            {
-                var box = shape.WorldBoundingBox;
-                _candidates.Clear();
-                tree.Query(_candidates, box);
-                foreach (var proxy in _candidates)
-                {
-                    if (proxy is not RigidBodyShape other || !_byShape.TryGetValue(other.ShapeId, out var ol)) continue;
-                    if (ol == trig || ol.Collider is null) continue;
-                    // Two triggers find each other: keep the pair once, from the earlier one.
-                    if (ol.IsTrigger && ol.Id < trig.Id) continue;
-                    if (trig.Body.IsStaticGeometry && ol.Body.IsStaticGeometry) continue;
-                    if (!ol.Collider.IsActiveAndEnabled) continue;
-                    var key = trig.Id < ol.Id ? (trig, ol) : (ol, trig);
-                    if (_nowSet.Contains(key)) continue;
-                    if (SameBody(tc, ol)) continue;
-                    if (!Overlap(shape, other)) continue;
-                    _nowSet.Add(key);
-                    _nowList.Add(key);
-                }
-            }
+            if (!_byShape.TryGetValue(sa.ShapeId, out var la) || !_byShape.TryGetValue(sb.ShapeId, out var lb)) continue;
+            if (la == lb || la.Collider is null || lb.Collider is null) continue;
+            var key = la.Id < lb.Id ? (la, lb) : (lb, la);
+            if (_nowSet.Contains(key)) continue;
+            if (!la.Collider.IsActiveAndEnabled || !lb.Collider.IsActiveAndEnabled) continue;
+            if (SameBody(la, lb) || !Overlap(sa, sb)) continue;
+            _nowSet.Add(key);
+            _nowList.Add(key);
         }
+        _triggerCandidates.Clear();
         // Report pairs in a stable order: by the earlier collider, then the later.
         _nowList.Sort(static (x, y) => x.Item1.Id != y.Item1.Id ? x.Item1.Id.CompareTo(y.Item1.Id) : x.Item2.Id.CompareTo(y.Item2.Id));
     }
 
-    private static bool SameBody(Collider trigger, ShapeLink other)
+    /// <summary>A car's own sensor does not report the car's own hull, nor two parts of one body each other.</summary>
+    private static bool SameBody(ShapeLink a, ShapeLink b)
     {
-        var rb = trigger.AttachedRigidbody;
-        return rb is not null && other.Body.Kind == LinkKind.Body && other.Body.Rigidbody == rb
-            || rb is not null && other.Collider!.AttachedRigidbody == rb;
+        var ra = a.Body.Kind == LinkKind.Body ? a.Body.Rigidbody : a.Collider!.AttachedRigidbody;
+        if (ra is null) return false;
+        var rb = b.Body.Kind == LinkKind.Body ? b.Body.Rigidbody : b.Collider!.AttachedRigidbody;
+        return ra == rb;
     }
 
     private static bool Overlap(RigidBodyShape a, RigidBodyShape b)
@@ -616,34 +648,29 @@ public class PhysicsWorld : IDisposable
         foreach (var p in _touching)
             if (!_nowSet.Contains(p)) _exits.Add(p);
         _exits.Sort(static (x, y) => x.Item1.Id != y.Item1.Id ? x.Item1.Id.CompareTo(y.Item1.Id) : x.Item2.Id.CompareTo(y.Item2.Id));
+        (_previous, _touching) = (_touching, _previous);
         _touching.Clear();
         foreach (var p in _nowList) _touching.Add(p);
 
         foreach (var (a, b) in _nowList)
         {
             if (!Live(a) || !Live(b)) continue;
-            bool stay = _previous.Contains((a, b));
-            var ca = a.Collider!;
-            var cb = b.Collider!;
-            if (stay) { Deliver(ca, x => x.OnTriggerStay(cb)); Deliver(cb, x => x.OnTriggerStay(ca)); }
-            else { Deliver(ca, x => x.OnTriggerEnter(cb)); Deliver(cb, x => x.OnTriggerEnter(ca)); }
+            var kind = _previous.Contains((a, b)) ? Callback.Stay : Callback.Enter;
+            Deliver(a.Collider!, kind, b.Collider!, null);
+            if (Live(b) && Live(a)) Deliver(b.Collider!, kind, a.Collider!, null);
         }
         foreach (var (a, b) in _exits)
         {
             if (!Live(a) || !Live(b)) continue;
-            var ca = a.Collider!;
-            var cb = b.Collider!;
-            Deliver(ca, x => x.OnTriggerExit(cb));
-            Deliver(cb, x => x.OnTriggerExit(ca));
+            Deliver(a.Collider!, Callback.Exit, b.Collider!, null);
+            if (Live(b) && Live(a)) Deliver(b.Collider!, Callback.Exit, a.Collider!, null);
         }
-        _previous.Clear();
-        foreach (var p in _touching) _previous.Add(p);
     }
 
-    private readonly HashSet<(ShapeLink, ShapeLink)> _previous = new();
+    private HashSet<(ShapeLink, ShapeLink)> _previous = new();
 
     /// <summary>Still in the world and shown: a collider hidden by an earlier callback of this step reports nothing more.</summary>
-    private bool Live(ShapeLink s) => s.Collider is { } c && c.IsActiveAndEnabled && _colliders.TryGetValue(c, out var cur) && cur == s;
+    private static bool Live(ShapeLink s) => !s.Removed && s.Collider is { } c && c.IsActiveAndEnabled;
 
     private void DeliverCollisions()
     {
@@ -652,9 +679,41 @@ public class PhysicsWorld : IDisposable
             if (!Live(a) || !Live(b)) continue;
             var ca = a.Collider!;
             var cb = b.Collider!;
-            Deliver(ca, x => x.OnCollisionEnter(new Collision(cb, point, normal, rel)));
-            if (!Live(b)) continue;
-            Deliver(cb, x => x.OnCollisionEnter(new Collision(ca, point, -normal, -rel)));
+            Deliver(ca, Callback.Collision, cb, new Collision(cb, point, normal, rel));
+            if (!Live(b) || !Live(a)) continue;
+            Deliver(cb, Callback.Collision, ca, new Collision(ca, point, -normal, -rel));
+        }
+    }
+
+    private enum Callback { Enter, Stay, Exit, Collision }
+
+    private void Deliver(Collider self, Callback kind, Collider other, Collision? collision)
+    {
+        if (!self.IsActiveAndEnabled) return;
+        Send(self.Object, kind, other, collision);
+        var rb = self.AttachedRigidbody;
+        if (rb is not null && rb.Object != self.Object) Send(rb.Object, kind, other, collision);
+    }
+
+    private void Send(SceneObject o, Callback kind, Collider other, Collision? collision)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.IsActiveAndEnabled) continue;
+            if (kind == Callback.Collision ? !c.Callbacks.Collisions : !c.Callbacks.Triggers) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case Callback.Enter: c.OnTriggerEnter(other); break;
+                    case Callback.Stay: c.OnTriggerStay(other); break;
+                    case Callback.Exit: c.OnTriggerExit(other); break;
+                    default: c.OnCollisionEnter(collision!); break;
+                }
+            }
+            catch (Exception e) { _scene.Runtime.ReportError(c, "physics callback", e); }
         }
     }
 
@@ -731,6 +790,17 @@ public class PhysicsWorld : IDisposable
     /// </summary>
     public bool TryGetGround(float x, float z, float fromY, out RaycastHit hit, float maxDrop = 500f, Rigidbody? ignore = null)
     {
+        // A ray exactly along the shared edge of two triangles can slip between them: look twice, a hair apart.
+        bool a = DownRay(x, z, fromY, out hit, maxDrop, ignore);
+        bool b = DownRay(x + EdgeNudge, z + EdgeNudge * 0.61f, fromY, out var other, maxDrop, ignore);
+        if (b && (!a || other.Point.Y > hit.Point.Y + 0.01f)) { hit = other; return true; }
+        return a;
+    }
+
+    private const float EdgeNudge = 0.004f;
+
+    private bool DownRay(float x, float z, float fromY, out RaycastHit hit, float maxDrop, Rigidbody? ignore)
+    {
         var origin = new Vector3(x, fromY, z);
         float left = maxDrop;
         for (int i = 0; i < 8 && left > 0f; i++)
@@ -788,13 +858,21 @@ public class PhysicsWorld : IDisposable
     }
 
     /// <summary>Contacts only where a dynamic body takes part, and never with a trigger volume.</summary>
-    private sealed class PairFilter : IBroadPhaseFilter
+    /// <summary>
+    /// Sees every pair whose boxes overlap, once a step, from the solver's incremental tree: pairs with a
+    /// trigger become candidates for the overlap test and get no contact.
+    /// </summary>
+    private sealed class PairFilter(List<(RigidBodyShape, RigidBodyShape)> triggerCandidates) : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b)
         {
             if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return false;
             if (sa.RigidBody?.Tag is not BodyLink la || sb.RigidBody?.Tag is not BodyLink lb) return false;
-            if (la.Kind == LinkKind.Trigger || lb.Kind == LinkKind.Trigger) return false;
+            if (la.Kind == LinkKind.Trigger || lb.Kind == LinkKind.Trigger)
+            {
+                triggerCandidates.Add((sa, sb));
+                return false;
+            }
             return la.IsDynamic || lb.IsDynamic;
         }
     }
