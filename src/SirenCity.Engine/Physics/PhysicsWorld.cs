@@ -614,6 +614,7 @@ public class PhysicsWorld : IDisposable
         {
             if (!_byShape.TryGetValue(sa.ShapeId, out var la) || !_byShape.TryGetValue(sb.ShapeId, out var lb)) continue;
             if (la == lb || la.Collider is null || lb.Collider is null) continue;
+            if (la.Body.IsStaticGeometry && lb.Body.IsStaticGeometry) continue;
             var key = la.Id < lb.Id ? (la, lb) : (lb, la);
             if (_nowSet.Contains(key)) continue;
             if (!la.Collider.IsActiveAndEnabled || !lb.Collider.IsActiveAndEnabled) continue;
