@@ -83,6 +83,7 @@ public class PhysicsWorld : IDisposable
             SolverIterations = (6, 2),
             BroadPhaseFilter = new PairFilter(_triggerCandidates),
         };
+        _world.NarrowPhaseFilter = new GroundContactFilter(_world.NarrowPhaseFilter);
         _world.Gravity = Gravity.ToJ();
         _rayPre = AcceptProxy;
         _rayPost = r => r.Lambda > 0f;
@@ -859,6 +860,23 @@ public class PhysicsWorld : IDisposable
     }
 
     /// <summary>Contacts only where a dynamic body takes part, and never with a trigger volume.</summary>
+    /// <summary>
+    /// A body whose controller holds it on the ground (a car on its wheel probes) takes no contact from the
+    /// ground under it, so its hull neither rubs nor snags on the street; walls and other bodies still push it.
+    /// </summary>
+    private sealed class GroundContactFilter(INarrowPhaseFilter? inner) : INarrowPhaseFilter
+    {
+        public bool Filter(RigidBodyShape a, RigidBodyShape b, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+        {
+            if (inner is not null && !inner.Filter(a, b, ref pointA, ref pointB, ref normal, ref penetration)) return false;
+            if (MathF.Abs(normal.Y) < 0.7f) return true;
+            return !(Held(a) && !Dynamic(b) || Held(b) && !Dynamic(a));
+        }
+
+        private static bool Held(RigidBodyShape s) => s.RigidBody?.Tag is BodyLink { Kind: LinkKind.Body } l && l.Rigidbody!.HeldOnGround;
+        private static bool Dynamic(RigidBodyShape s) => s.RigidBody?.Tag is BodyLink l && l.IsDynamic;
+    }
+
     /// <summary>
     /// Sees every pair whose boxes overlap, once a step, from the solver's incremental tree: pairs with a
     /// trigger become candidates for the overlap test and get no contact.
