@@ -68,6 +68,7 @@ public class PhysicsWorld : IDisposable
 
     // Query state, kept in fields so the filters are allocated once.
     private BodyLink? _queryIgnore;
+    private Collider? _queryIgnoreCollider;
     private bool _queryTriggers;
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
@@ -746,6 +747,7 @@ public class PhysicsWorld : IDisposable
         if (proxy is not RigidBodyShape s || !_byShape.TryGetValue(s.ShapeId, out var sl)) return false;
         if (sl.IsTrigger && !_queryTriggers) return false;
         if (_queryIgnore is not null && sl.Body == _queryIgnore) return false;
+        if (_queryIgnoreCollider is not null && sl.Collider == _queryIgnoreCollider) return false;
         return sl.Collider is null || sl.Collider.IsActiveAndEnabled;
     }
 
@@ -753,7 +755,7 @@ public class PhysicsWorld : IDisposable
     /// The first surface along a ray within a distance, ignoring triggers (unless asked) and the colliders of
     /// <paramref name="ignore"/>. Shapes that contain the origin are not hit.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, Rigidbody? ignore = null, bool hitTriggers = false)
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, Rigidbody? ignore = null, bool hitTriggers = false, Collider? ignoreCollider = null)
     {
         hit = default;
         if (!JitterConvert.IsFinite(origin) || !JitterConvert.IsFinite(direction) || direction.LengthSquared() < 1e-12f || !(maxDistance > 0f)) return false;
@@ -761,15 +763,17 @@ public class PhysicsWorld : IDisposable
         var dir = Vector3.Normalize(direction);
         _queryIgnore = ignore is not null && _bodies.TryGetValue(ignore, out var il) ? il : null;
         _queryTriggers = hitTriggers;
+        _queryIgnoreCollider = ignoreCollider;
         bool found = _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayPre, _rayPost, out var proxy, out var normal, out float lambda);
         _queryIgnore = null;
+        _queryIgnoreCollider = null;
         if (!found || proxy is not RigidBodyShape s || !_byShape.TryGetValue(s.ShapeId, out var sl)) return false;
         hit = new RaycastHit(origin + dir * lambda, normal.ToV(), lambda, sl.Collider);
         return true;
     }
 
     /// <summary>The first surface a sphere meets when swept along a direction (camera clearance, wide probes).</summary>
-    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, out RaycastHit hit, Rigidbody? ignore = null)
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, out RaycastHit hit, Rigidbody? ignore = null, Collider? ignoreCollider = null)
     {
         hit = default;
         if (!JitterConvert.IsFinite(origin) || !JitterConvert.IsFinite(direction) || direction.LengthSquared() < 1e-12f || !(maxDistance > 0f) || !(radius > 0f)) return false;
@@ -777,10 +781,12 @@ public class PhysicsWorld : IDisposable
         var dir = Vector3.Normalize(direction);
         _queryIgnore = ignore is not null && _bodies.TryGetValue(ignore, out var il) ? il : null;
         _queryTriggers = false;
+        _queryIgnoreCollider = ignoreCollider;
         var o = origin.ToJ();
         var d = dir.ToJ();
         bool found = _world.DynamicTree.SweepCastSphere(radius, o, d, maxDistance, _sweepPre, _sweepPost, out var proxy, out _, out var pointB, out var normal, out float lambda);
         _queryIgnore = null;
+        _queryIgnoreCollider = null;
         if (!found || proxy is not RigidBodyShape s || !_byShape.TryGetValue(s.ShapeId, out var sl)) return false;
         hit = new RaycastHit(pointB.ToV(), -normal.ToV(), lambda, sl.Collider);
         return true;
@@ -790,24 +796,24 @@ public class PhysicsWorld : IDisposable
     /// The highest walkable surface at (x, z) at or below <paramref name="fromY"/>, looking down at most
     /// <paramref name="maxDrop"/>: what a car or the officer would stand on. Steep faces are passed by.
     /// </summary>
-    public bool TryGetGround(float x, float z, float fromY, out RaycastHit hit, float maxDrop = 500f, Rigidbody? ignore = null)
+    public bool TryGetGround(float x, float z, float fromY, out RaycastHit hit, float maxDrop = 500f, Rigidbody? ignore = null, Collider? ignoreCollider = null)
     {
         // A ray exactly along the shared edge of two triangles can slip between them: look twice, a hair apart.
-        bool a = DownRay(x, z, fromY, out hit, maxDrop, ignore);
-        bool b = DownRay(x + EdgeNudge, z + EdgeNudge * 0.61f, fromY, out var other, maxDrop, ignore);
+        bool a = DownRay(x, z, fromY, out hit, maxDrop, ignore, ignoreCollider);
+        bool b = DownRay(x + EdgeNudge, z + EdgeNudge * 0.61f, fromY, out var other, maxDrop, ignore, ignoreCollider);
         if (b && (!a || other.Point.Y > hit.Point.Y + 0.01f)) { hit = other; return true; }
         return a;
     }
 
     private const float EdgeNudge = 0.004f;
 
-    private bool DownRay(float x, float z, float fromY, out RaycastHit hit, float maxDrop, Rigidbody? ignore)
+    private bool DownRay(float x, float z, float fromY, out RaycastHit hit, float maxDrop, Rigidbody? ignore, Collider? ignoreCollider)
     {
         var origin = new Vector3(x, fromY, z);
         float left = maxDrop;
         for (int i = 0; i < 8 && left > 0f; i++)
         {
-            if (!Raycast(origin, -Vector3.UnitY, left, out hit, ignore)) return false;
+            if (!Raycast(origin, -Vector3.UnitY, left, out hit, ignore, false, ignoreCollider)) return false;
             if (hit.IsWalkable)
             {
                 hit = hit with { Distance = fromY - hit.Point.Y };
