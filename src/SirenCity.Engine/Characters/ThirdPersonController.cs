@@ -111,6 +111,7 @@ public sealed class ThirdPersonController : Component
             _vy = 0f;
             IsGrounded = true;
         }
+        else IsGrounded = false; // walked off an edge
         if (!IsGrounded || _vy > 0f)
         {
             _vy -= Gravity * dt;

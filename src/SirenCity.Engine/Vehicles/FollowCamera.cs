@@ -106,7 +106,8 @@ public sealed class FollowCamera : Component
         {
             if (input.PointerPressed) _dragging = !Scene.UI.PointerOverUI;
             if (!input.PointerHeld) _dragging = false;
-            if (_dragging && input.PointerDelta != Vector2.Zero)
+            // The press itself may jump the pointer (a touch lands anywhere): only movement while held orbits.
+            if (_dragging && !input.PointerPressed && input.PointerDelta != Vector2.Zero)
             {
                 _orbitYaw += input.PointerDelta.X * DragDegreesPerPixel;
                 _orbitPitch = Math.Clamp(_orbitPitch - input.PointerDelta.Y * DragDegreesPerPixel * 0.5f, -10f, 40f);
