@@ -37,8 +37,10 @@ public class PhysicsStepBench
 public sealed class PhysicsCity
 {
     private readonly Scene _scene;
-    private readonly List<(Transform T, Vector3 Centre, float Radius, float Speed)> _movers = new();
+    private readonly List<(Transform T, Vector3 Start, Vector3 Dir, float Speed)> _movers = new();
     private float _time;
+    private float _extent;
+    private const float Block = 24f;
 
     public PhysicsCity(Scene scene, int scale)
     {
@@ -46,7 +48,7 @@ public sealed class PhysicsCity
         scene.Physics.FloorHeight = 95f;
         int statics = 5000 * scale, moving = 1000 * scale;
         int side = (int)MathF.Ceiling(MathF.Sqrt(statics));
-        const float block = 24f;
+        const float block = Block;
         int buildings = statics * 9 / 10;
         for (int i = 0; i < statics; i++)
         {
@@ -71,6 +73,7 @@ public sealed class PhysicsCity
         }
         var rand = new Random(7);
         float extent = side * block;
+        _extent = extent;
         int cars = moving * 35 / 100; // each car: a body and a sensor trigger
         for (int i = 0; i < cars; i++)
         {
@@ -82,14 +85,14 @@ public sealed class PhysicsCity
             sc.IsTrigger = true;
             sc.Size = new Vector3(2, 1.4f, 6);
             sc.Center = new Vector3(0, 0, 5);
-            AddMover(car.Transform, rand, extent, 8f + (float)rand.NextDouble() * 8f);
+            AddMover(car.Transform, rand, side, 8f + (float)rand.NextDouble() * 8f, lane: 3f);
         }
         for (int i = 0; i < moving - cars * 2; i++)
         {
             var p = scene.CreateObject("Human" + i);
             p.Tag = "Human";
             p.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 1.8f, 0.5f);
-            AddMover(p.Transform, rand, extent, 1.4f);
+            AddMover(p.Transform, rand, side, 1.4f, lane: 5.5f);
         }
         for (int i = 0; i < 4; i++)
         {
@@ -105,23 +108,37 @@ public sealed class PhysicsCity
         player.AddComponent<Rigidbody>().Mass = 1200;
     }
 
-    private void AddMover(Transform t, Random rand, float extent, float speed)
+    /// <summary>Traffic runs along the streets between the blocks, pedestrians along the pavements.</summary>
+    private void AddMover(Transform t, Random rand, int side, float speed, float lane)
     {
-        var centre = new Vector3((float)rand.NextDouble() * extent, 95.7f, (float)rand.NextDouble() * extent);
-        float radius = 5f + (float)rand.NextDouble() * 40f;
-        _movers.Add((t, centre, radius, speed));
-        t.Position = centre + new Vector3(radius, 0, 0);
+        bool alongZ = rand.Next(2) == 0;
+        float street = (rand.Next(side - 1) + 0.5f) * Block + (rand.Next(2) == 0 ? -lane : lane);
+        float along = (float)rand.NextDouble() * _extent;
+        var start = alongZ ? new Vector3(street, 95.7f, along) : new Vector3(along, 95.7f, street);
+        var dir = alongZ ? Vector3.UnitZ : Vector3.UnitX;
+        if (rand.Next(2) == 0) dir = -dir;
+        _movers.Add((t, start, dir, speed));
+        t.SetPositionAndRotation(start, Rotation.LookRotation(dir, Vector3.UnitY));
     }
 
-    /// <summary>Moves every mover along its circle, then steps the physics once.</summary>
+    private float Wrap(float v)
+    {
+        v %= _extent;
+        return v < 0f ? v + _extent : v;
+    }
+
+    /// <summary>Moves every mover along its street, then steps the physics once.</summary>
     public void Step()
     {
         const float dt = 0.02f;
         _time += dt;
-        foreach (var (t, c, r, v) in _movers)
+        foreach (var (t, start, dir, v) in _movers)
         {
-            float a = _time * v / r;
-            t.SetPositionAndRotation(c + new Vector3(MathF.Cos(a) * r, 0, MathF.Sin(a) * r), Rotation.Euler(0, -a * Mathx.Rad2Deg, 0));
+            // Round and round the city edge to edge, like a traffic loop.
+            var p = start + dir * (_time * v);
+            p.X = Wrap(p.X);
+            p.Z = Wrap(p.Z);
+            t.Position = p;
         }
         _scene.Physics.Step(dt);
     }

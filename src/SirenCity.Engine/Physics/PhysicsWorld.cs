@@ -50,9 +50,10 @@ public class PhysicsWorld : IDisposable
     private int _stepIndex;
 
     // Trigger pairs: what overlapped after the last step, and what overlaps now, in discovery order.
-    private HashSet<(ShapeLink, ShapeLink)> _touching = new();
-    private readonly HashSet<(ShapeLink, ShapeLink)> _nowSet = new();
-    private readonly List<(ShapeLink, ShapeLink)> _nowList = new();
+    private HashSet<(ShapeLink, ShapeLink)> _nowSet = new();
+    private List<(ShapeLink, ShapeLink)> _nowList = new();
+    private List<(ShapeLink, ShapeLink)> _prevList = new();
+    private readonly List<(ShapeLink, ShapeLink)> _deliverScratch = new();
     private readonly List<(ShapeLink, ShapeLink)> _exits = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<(RigidBodyShape, RigidBodyShape)> _triggerCandidates = new();
@@ -366,9 +367,8 @@ public class PhysicsWorld : IDisposable
     /// <summary>Drops the pairs of a collider that went away: no exit, no further stay.</summary>
     private void ForgetPairs(ShapeLink sl)
     {
-        _touching.RemoveWhere(p => p.Item1 == sl || p.Item2 == sl);
-        _previous.RemoveWhere(p => p.Item1 == sl || p.Item2 == sl);
-        _nowSet.RemoveWhere(p => p.Item1 == sl || p.Item2 == sl);
+        if (_previous.RemoveWhere(p => p.Item1 == sl || p.Item2 == sl) > 0) _prevList.RemoveAll(p => p.Item1 == sl || p.Item2 == sl);
+        if (_nowSet.RemoveWhere(p => p.Item1 == sl || p.Item2 == sl) > 0) _nowList.RemoveAll(p => p.Item1 == sl || p.Item2 == sl);
         _staleScratch.Clear();
         foreach (var p in _contactPairs.Keys)
             if (p.Item1 == sl || p.Item2 == sl) _staleScratch.Add(p);
@@ -625,8 +625,8 @@ public class PhysicsWorld : IDisposable
             _nowList.Add(key);
         }
         _triggerCandidates.Clear();
-        // Report pairs in a stable order: by the earlier collider, then the later.
-        _nowList.Sort(static (x, y) => x.Item1.Id != y.Item1.Id ? x.Item1.Id.CompareTo(y.Item1.Id) : x.Item2.Id.CompareTo(y.Item2.Id));
+        // The solver's pair set is walked in an order fixed by how the scene was built, so the callbacks come
+        // in the same order on every run; no sort needed.
     }
 
     /// <summary>A car's own sensor does not report the car's own hull, nor two parts of one body each other.</summary>
@@ -647,18 +647,20 @@ public class PhysicsWorld : IDisposable
 
     private void DeliverTriggers()
     {
+        // Exits in the order the pairs were reported last step; then this step becomes the last.
         _exits.Clear();
-        foreach (var p in _touching)
+        foreach (var p in _prevList)
             if (!_nowSet.Contains(p)) _exits.Add(p);
-        _exits.Sort(static (x, y) => x.Item1.Id != y.Item1.Id ? x.Item1.Id.CompareTo(y.Item1.Id) : x.Item2.Id.CompareTo(y.Item2.Id));
-        (_previous, _touching) = (_touching, _previous);
-        _touching.Clear();
-        foreach (var p in _nowList) _touching.Add(p);
-
-        foreach (var (a, b) in _nowList)
+        (_previous, _nowSet) = (_nowSet, _previous);
+        (_prevList, _nowList) = (_nowList, _prevList);
+        var prior = _nowSet; // last step's pairs
+        // A callback may hide a collider, which drops its pairs from these lists: walk a copy.
+        _deliverScratch.Clear();
+        _deliverScratch.AddRange(_prevList);
+        foreach (var (a, b) in _deliverScratch)
         {
             if (!Live(a) || !Live(b)) continue;
-            var kind = _previous.Contains((a, b)) ? Callback.Stay : Callback.Enter;
+            var kind = prior.Contains((a, b)) ? Callback.Stay : Callback.Enter;
             Deliver(a.Collider!, kind, b.Collider!, null);
             if (Live(b) && Live(a)) Deliver(b.Collider!, kind, a.Collider!, null);
         }
@@ -670,7 +672,7 @@ public class PhysicsWorld : IDisposable
         }
     }
 
-    private HashSet<(ShapeLink, ShapeLink)> _previous = new();
+    private HashSet<(ShapeLink, ShapeLink)> _previous = new(); // the pairs overlapping after the last step
 
     /// <summary>Still in the world and shown: a collider hidden by an earlier callback of this step reports nothing more.</summary>
     private static bool Live(ShapeLink s) => !s.Removed && s.Collider is { } c && c.IsActiveAndEnabled;

@@ -140,3 +140,34 @@ public class TriggerTests
         Assert.Equal(["zone.enter:probe"], f.Log);
     }
 }
+
+/// <summary>Hides whatever enters its zone, from inside the callback (an arrest removing the car).</summary>
+internal sealed class HideOnEnter : Component
+{
+    public List<string> Seen = new();
+    protected internal override void OnTriggerEnter(Collider other)
+    {
+        Seen.Add(other.Name);
+        other.Object.SetActive(false);
+    }
+    protected internal override void OnTriggerStay(Collider other) => Seen.Add("stay:" + other.Name);
+}
+
+public class TriggerCallbackTests
+{
+    [Fact]
+    public void A_callback_that_hides_the_other_collider_ends_its_reports_at_once()
+    {
+        var f = new PhysicsFixture();
+        var zone = f.Box("zone", Vector3.Zero, new Vector3(6, 2, 6), trigger: true, isStatic: true);
+        var hider = zone.AddComponent<HideOnEnter>();
+        var a = f.Box("BotCar1", new Vector3(-1, 0, 0), Vector3.One);
+        var b = f.Box("BotCar2", new Vector3(1, 0, 0), Vector3.One);
+        f.Record(a);
+        f.Record(b);
+        f.Step(3);
+        Assert.Equal(["BotCar1", "BotCar2"], hider.Seen.Order());
+        Assert.DoesNotContain(f.Log, l => l.Contains("stay") || l.Contains("exit"));
+        Assert.Equal(0, f.Host.Runtime.ErrorCount);
+    }
+}
