@@ -16,6 +16,11 @@ public class GroundTests
         ramp.Transform.Position = new Vector3(20, 95, -10);
         ramp.AddComponent<MeshCollider>().SetRamp(8, 20, 6);
         f.Box("Zone", new Vector3(0, 96, 0), new Vector3(4, 2, 4), trigger: true, isStatic: true);
+        // A slab turned about x, rising 4 m over x = -20 .. -10 along +z from z = 20 to 30.
+        var slab = f.Box("Slab", Vector3.Zero, new Vector3(10, 0.5f, MathF.Sqrt(16 + 100)), isStatic: true);
+        var rot = Rotation.LookRotation(new Vector3(0, 4, 10), Vector3.UnitY);
+        slab.Transform.Rotation = rot;
+        slab.Transform.Position = new Vector3(-15, 97, 25) - Vector3.Transform(Vector3.UnitY, rot) * 0.25f;
         return f;
     }
 
@@ -26,6 +31,8 @@ public class GroundTests
     [InlineData(20f, -10f, 120f, 98f)]  // half way up the ramp
     [InlineData(20f, -19f, 120f, 95.3f)]// at the ramp's foot
     [InlineData(0f, 0f, 96.5f, 95f)]    // a trigger volume is not ground
+    [InlineData(-15f, 25f, 120f, 97f)]  // half way up a tilted slab
+    [InlineData(-12f, 29f, 120f, 98.6f)]
     public void Ground_is_the_highest_walkable_surface_below_the_point(float x, float z, float fromY, float expected)
     {
         var f = City();

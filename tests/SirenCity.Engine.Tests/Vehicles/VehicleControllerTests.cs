@@ -9,7 +9,7 @@ namespace SirenCity.Engine.Tests.Vehicles;
 public class VehicleControllerTests
 {
     /// <summary>A police car standing on the street at y = 95, heading +z; optionally a deck with a ramp up to it.</summary>
-    private static (PhysicsFixture f, VehicleController car) Street(bool deck = false, Vector3? at = null)
+    private static (PhysicsFixture f, VehicleController car) Street(bool deck = false, Vector3? at = null, bool boxRamp = false)
     {
         var f = new PhysicsFixture();
         f.World.FloorHeight = 95f;
@@ -18,8 +18,20 @@ public class VehicleControllerTests
             // Ramp from z = 20 to 40 rising 6 m, then a deck from z = 40 to 80 that ends in the air.
             var ramp = f.Scene.CreateObject("Ramp");
             ramp.IsStatic = true;
-            ramp.Transform.Position = new Vector3(0, 95, 30);
-            ramp.AddComponent<MeshCollider>().SetRamp(10, 20, 6);
+            if (boxRamp)
+            {
+                // A tilted slab, its top face running from the street to the deck's edge.
+                var slope = Vector3.Normalize(new Vector3(0, 6, 20));
+                var rot = Rotation.LookRotation(slope, Vector3.UnitY);
+                ramp.Transform.Position = new Vector3(0, 98, 30) - Vector3.Transform(Vector3.UnitY, rot) * 0.5f;
+                ramp.Transform.Rotation = rot;
+                ramp.AddComponent<BoxCollider>().Size = new Vector3(10, 1, MathF.Sqrt(6 * 6 + 20 * 20));
+            }
+            else
+            {
+                ramp.Transform.Position = new Vector3(0, 95, 30);
+                ramp.AddComponent<MeshCollider>().SetRamp(10, 20, 6);
+            }
             f.Box("Deck", new Vector3(0, 100.5f, 60), new Vector3(10, 1, 40), isStatic: true);
         }
         var o = f.Scene.CreateObject("PoliceCar1");
@@ -119,10 +131,12 @@ public class VehicleControllerTests
         Assert.Equal(0f, car.Steer);
     }
 
-    [Fact]
-    public void The_car_climbs_a_ramp_onto_a_deck_and_falls_off_its_far_end_onto_the_street()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_car_climbs_a_ramp_onto_a_deck_and_falls_off_its_far_end_onto_the_street(bool boxRamp)
     {
-        var (f, car) = Street(deck: true);
+        var (f, car) = Street(deck: true, boxRamp: boxRamp);
         f.Host.Runtime.Input.SetKey(Key.W, true);
         Assert.True(f.Host.RunUntil(() => car.Transform.Position.Z > 30f, 10f));
         float midRamp = car.Transform.Position.Y;
