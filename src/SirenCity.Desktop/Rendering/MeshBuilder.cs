@@ -103,6 +103,24 @@ public sealed class MeshBuilder
         _indices.Add((ushort)(index - _parts[^1].FirstVertex));
     }
 
+    /// <summary>The gathered triangles, three vertices each, as the mesh would draw them.</summary>
+    public (List<Vector3> Positions, List<Vector3> Normals) Triangles()
+    {
+        var positions = new List<Vector3>(_indices.Count);
+        var normals = new List<Vector3>(_indices.Count);
+        for (int p = 0; p < _parts.Count; p++)
+        {
+            int i0 = _parts[p].FirstIndex, i1 = p + 1 < _parts.Count ? _parts[p + 1].FirstIndex : _indices.Count;
+            for (int i = i0; i < i1; i++)
+            {
+                int v = (_parts[p].FirstVertex + _indices[i]) * 3;
+                positions.Add(new Vector3(_positions[v], _positions[v + 1], _positions[v + 2]));
+                normals.Add(new Vector3(_normals[v], _normals[v + 1], _normals[v + 2]));
+            }
+        }
+        return (positions, normals);
+    }
+
     /// <summary>Uploads the gathered triangles as one indexed mesh per part; raylib owns the memory afterwards (UnloadMesh frees it).</summary>
     public unsafe List<Mesh> Upload()
     {

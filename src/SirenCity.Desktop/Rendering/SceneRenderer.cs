@@ -107,7 +107,9 @@ public sealed class SceneRenderer : IDisposable
         var main = EngineCamera.Main(scene);
         if (main is null)
         {
+            // A scene of menus only: its sky behind the interface, as from a level camera.
             Raylib.ClearBackground(ToRl(SkyTop(scene)));
+            DrawSky(scene, new Rectangle(0, 0, width, height), new View(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, width / MathF.Max(1f, height), 0.3f, 1000f));
             return;
         }
         DrawView(scene, main, new Rectangle(0, 0, width, height), width, height, isMain: true);
