@@ -83,8 +83,11 @@ public static class WindowHost
         var rawDrawer = raw ? new RawProbeDrawer(renderer, fonts.Regular) : null;
         if (options.Probe is not null)
         {
+            // "night" is the same city lit by lamps in the rain, with every interface element on show.
+            bool night = string.Equals(options.Probe, "night", StringComparison.OrdinalIgnoreCase);
             runtime.Scenes.Register(ProbeScene.Name, ProbeScene.Build);
-            runtime.Scenes.LoadNow(ProbeScene.Name);
+            runtime.Scenes.Register(NightProbeScene.Name, NightProbeScene.Build);
+            runtime.Scenes.LoadNow(night ? NightProbeScene.Name : ProbeScene.Name);
         }
         else
         {
