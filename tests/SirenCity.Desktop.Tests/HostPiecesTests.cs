@@ -146,10 +146,10 @@ public class HostPiecesTests
     [Fact]
     public void Frame_figures_leave_out_the_warm_up_and_read_percentiles_between_samples()
     {
-        var stats = new FrameStats { WarmUpFrames = 2 };
+        var stats = new WindowStats { WarmUpFrames = 2 };
         foreach (var ms in new[] { 500.0, 400.0, 10, 20, 30, 40, 50 }) stats.Add(ms, 1, 1);
         Assert.Equal(5, stats.Count);
         Assert.Equal(30.0, stats.Median, 6);
-        Assert.Equal(48.0, FrameStats.Percentile([10.0, 20, 30, 40, 50], 0.95), 6);
+        Assert.Equal(48.0, WindowStats.Percentile([10.0, 20, 30, 40, 50], 0.95), 6);
     }
 }

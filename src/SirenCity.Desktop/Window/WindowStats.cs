@@ -4,7 +4,7 @@ using System.Globalization;
 namespace SirenCity.Desktop.Window;
 
 /// <summary>Frame times and draw counts of a run, summarised at exit for --stats.</summary>
-public sealed class FrameStats
+public sealed class WindowStats
 {
     private readonly List<double> _frameMs = new();
     private long _drawCalls, _objects;
