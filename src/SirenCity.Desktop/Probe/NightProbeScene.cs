@@ -70,7 +70,19 @@ public static class NightProbeScene
         var ps = smoke.AddComponent<ParticleSystem>();
         ps.Kind = ParticleKind.Smoke; ps.Rate = 25f; ps.Velocity = new Vector3(0, 0.8f, -1.2f); ps.ParticleSize = 0.6f;
 
+        var siren = car.AddComponent<Engine.Audio.AudioSource>();
+        siren.Clip = Engine.Audio.AudioClip.Named("siren1");
+        siren.Loop = true;
+        siren.PlayOnAwake = true;
+        siren.Volume = 0.5f;
+        siren.Group = Engine.Audio.AudioGroup.Siren;
+
         var rain = scene.Find("Camera")!.CreateChild("Rain");
+        var rainSound = rain.AddComponent<Engine.Audio.AudioSource>();
+        rainSound.Clip = Engine.Audio.AudioClip.Named("rain");
+        rainSound.Loop = true;
+        rainSound.PlayOnAwake = true;
+        rainSound.Group = Engine.Audio.AudioGroup.Ambience;
         rain.Transform.LocalPosition = new Vector3(0, 8f, 10f);
         var rps = rain.AddComponent<ParticleSystem>();
         rps.Kind = ParticleKind.Rain; rps.Rate = 1500f; rps.Lifetime = 0.8f; rps.Velocity = new Vector3(1f, -18f, 0);

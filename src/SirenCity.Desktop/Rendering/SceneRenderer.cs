@@ -56,6 +56,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<EngineCamera> _insets = new();
     private readonly List<(float Distance, ShapeRenderer? Shape, StaticBatches.Batch? Batch)> _transparent = new();
     private readonly List<(float Key, StaticBatches.Batch Batch)> _opaque = new();
+
+    /// <summary>Lamps lighting one view: the nearest that reach what is seen. Each costs every pixel, so few are kept.</summary>
+    public const int LampsPerView = 4;
     private readonly Vector4[] _lightPos = new Vector4[LitShader.MaxLights];
     private readonly Vector4[] _lightColor = new Vector4[LitShader.MaxLights];
     private readonly Vector4[] _lightDir = new Vector4[LitShader.MaxLights];
@@ -348,7 +351,7 @@ public sealed class SceneRenderer : IDisposable
         int n = 0;
         foreach (var l in _lights)
         {
-            if (n == LitShader.MaxLights) break;
+            if (n == LampsPerView) break;
             if (l.Intensity <= 0f || l.Range <= 0f) continue;
             var p = MeshBuilder.ToGl(l.Transform.Position);
             if (!view.Sees(p, l.Range)) continue;

@@ -20,7 +20,17 @@ public sealed class SoundBackend : IDisposable
         public Raylib_cs.Sound Sound;
         public int Generation = -1;
         public bool Started;
+
+        // Loops play from a stream fed every frame, so the seam has no gap (a replayed sound would click).
+        public bool Looping;
+        public AudioStream Stream;
+        public float[] Samples = [];
+        public int Position;
     }
+
+    /// <summary>Frames in each of a looping stream's two buffers: about a tenth of a second.</summary>
+    public const int StreamChunk = 4096;
+    private readonly float[] _chunk = new float[StreamChunk];
 
     private readonly Func<string, float[]?> _synthesize;
     private readonly GameLog _log;
@@ -89,19 +99,38 @@ public sealed class SoundBackend : IDisposable
             _voices.TryGetValue(s, out var voice);
             if (!s.IsPlaying)
             {
-                if (voice is { Started: true }) { Raylib.StopSound(voice.Sound); voice.Started = false; }
+                if (voice is { Started: true })
+                {
+                    if (voice.Looping) Raylib.StopAudioStream(voice.Stream); else Raylib.StopSound(voice.Sound);
+                    voice.Started = false;
+                    voice.Generation = -1;
+                }
                 continue;
             }
-            if (voice is null || voice.Clip != s.Clip)
+            if (voice is null || voice.Clip != s.Clip || voice.Looping != s.Loop)
             {
                 if (voice is not null) Release(voice);
-                if (ClipSound(s.Clip) is not { } sound) continue;
-                voice = new Voice { Clip = s.Clip, Sound = Raylib.LoadSoundAlias(sound) };
+                voice = s.Loop ? LoopVoice(s.Clip) : OneVoice(s.Clip);
+                if (voice is null) { _voices.Remove(s); continue; }
                 _voices[s] = voice;
             }
             float vol = EffectiveVolume(s, audio.ListenerVolume, GroupVolume.GetValueOrDefault(s.Group, 1f), listenerPosition);
+            float pitch = Math.Clamp(s.Pitch, 0.1f, 3f);
+            if (voice.Looping)
+            {
+                Raylib.SetAudioStreamVolume(voice.Stream, vol);
+                Raylib.SetAudioStreamPitch(voice.Stream, pitch);
+                if (voice.Generation != s.PlayGeneration)
+                {
+                    voice.Generation = s.PlayGeneration;
+                    voice.Position = 0;
+                    if (!voice.Started) { Raylib.PlayAudioStream(voice.Stream); voice.Started = true; }
+                }
+                Feed(voice);
+                continue;
+            }
             Raylib.SetSoundVolume(voice.Sound, vol);
-            Raylib.SetSoundPitch(voice.Sound, Math.Clamp(s.Pitch, 0.1f, 3f));
+            Raylib.SetSoundPitch(voice.Sound, pitch);
             if (voice.Generation != s.PlayGeneration)
             {
                 voice.Generation = s.PlayGeneration;
@@ -137,20 +166,65 @@ public sealed class SoundBackend : IDisposable
             }
     }
 
+    private Voice? OneVoice(AudioClip clip) =>
+        ClipSound(clip) is { } sound ? new Voice { Clip = clip, Sound = Raylib.LoadSoundAlias(sound) } : null;
+
+    private Voice? LoopVoice(AudioClip clip)
+    {
+        var samples = Samples(clip);
+        if (samples is not { Length: > 0 }) return null;
+        Raylib.SetAudioStreamBufferSizeDefault(StreamChunk);
+        var stream = Raylib.LoadAudioStream(SampleRate, 32, 1);
+        return new Voice { Clip = clip, Looping = true, Stream = stream, Samples = samples };
+    }
+
+    /// <summary>Tops up a looping stream's buffers, wrapping round the clip as many times as needed.</summary>
+    private unsafe void Feed(Voice v)
+    {
+        int guard = 0;
+        while (Raylib.IsAudioStreamProcessed(v.Stream) && guard++ < 4)
+        {
+            for (int i = 0; i < StreamChunk; i++)
+            {
+                _chunk[i] = v.Samples[v.Position];
+                if (++v.Position >= v.Samples.Length) v.Position = 0;
+            }
+            fixed (float* data = _chunk) Raylib.UpdateAudioStream(v.Stream, data, StreamChunk);
+        }
+    }
+
     private static void Release(Voice v)
     {
+        if (v.Looping)
+        {
+            Raylib.StopAudioStream(v.Stream);
+            Raylib.UnloadAudioStream(v.Stream);
+            return;
+        }
         Raylib.StopSound(v.Sound);
         Raylib.UnloadSoundAlias(v.Sound);
     }
 
-    /// <summary>The uploaded sound of a clip, synthesised the first time it is asked for; null when it cannot be made.</summary>
+    private readonly Dictionary<string, float[]?> _samples = new(StringComparer.Ordinal);
+
+    /// <summary>The samples of a clip, synthesised once; null (and one log line) when the clip cannot be made.</summary>
+    private float[]? Samples(AudioClip clip)
+    {
+        if (_samples.TryGetValue(clip.Name, out var known)) return known;
+        float[]? samples = null;
+        try { samples = _synthesize(clip.Name); }
+        catch (Exception e) { _log.Write($"sound '{clip.Name}' could not be made: {e.Message}"); }
+        if (samples is null or { Length: 0 }) _log.Write($"sound '{clip.Name}' is not known; it plays silent");
+        _samples[clip.Name] = samples;
+        return samples;
+    }
+
+    /// <summary>The uploaded sound of a clip, made the first time it is asked for; null when it cannot be made.</summary>
     private unsafe Raylib_cs.Sound? ClipSound(AudioClip clip)
     {
         if (_clips.TryGetValue(clip.Name, out var known)) return known;
         Raylib_cs.Sound? result = null;
-        float[]? samples = null;
-        try { samples = _synthesize(clip.Name); }
-        catch (Exception e) { _log.Write($"sound '{clip.Name}' could not be made: {e.Message}"); }
+        var samples = Samples(clip);
         if (samples is { Length: > 0 })
         {
             fixed (float* data = samples)
@@ -160,7 +234,6 @@ public sealed class SoundBackend : IDisposable
                 result = sound;
             }
         }
-        else if (samples is null) _log.Write($"sound '{clip.Name}' is not known; it plays silent");
         _clips[clip.Name] = result;
         return result;
     }
