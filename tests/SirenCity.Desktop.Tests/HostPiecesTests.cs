@@ -13,15 +13,16 @@ namespace SirenCity.Desktop.Tests;
 public class HostPiecesTests
 {
     [Theory]
-    [InlineData(null, null, false)]
-    [InlineData("", "", false)]
-    [InlineData(":99", null, true)]
-    [InlineData(null, "wayland-0", true)]
-    public void A_window_needs_an_x_or_wayland_display_on_linux(string? display, string? wayland, bool expected)
+    [InlineData(null, null, true, false)]
+    [InlineData("", "", true, false)]
+    [InlineData(":99", null, true, true)]
+    [InlineData(":99", null, false, false)]
+    [InlineData(null, "wayland-0", false, true)]
+    public void A_window_needs_a_wayland_display_or_an_x_display_that_answers(string? display, string? wayland, bool xAnswers, bool expected)
     {
         if (!OperatingSystem.IsLinux()) return;
         var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
-        Assert.Equal(expected, WindowHost.DisplayAvailable(k => env.GetValueOrDefault(k)));
+        Assert.Equal(expected, WindowHost.DisplayAvailable(k => env.GetValueOrDefault(k), () => xAnswers));
     }
 
     [Fact]

@@ -44,11 +44,14 @@ public class WindowRunTests : IDisposable
         Assert.True(png.DistinctColours() > 1, "the first scene drew a single colour");
     }
 
-    [Fact]
-    public void Without_a_display_it_says_so_in_one_line_and_exits_1()
+    /// <summary>No display at all, or one that names a server that is not there: a clear line, not a crash.</summary>
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":97")]
+    public void Without_a_display_it_says_so_in_one_line_and_exits_1(string? display)
     {
         var r = GameProcess.Run(["--frames", "5", "--prefs", FileIn("prefs.txt")], virtualScreen: false,
-            env: new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+            env: new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
 
         Assert.Equal(1, r.ExitCode);
         Assert.Equal(WindowHost.NoDisplayMessage, r.Error.Trim());

@@ -17,12 +17,17 @@ public static class WindowHost
 {
     public const string NoDisplayMessage = "cannot open a window: no display; run with --headless or under xvfb-run";
 
-    /// <summary>Whether a window can be opened at all: on Linux that needs an X or Wayland display.</summary>
-    public static bool DisplayAvailable(Func<string, string?>? env = null)
+    /// <summary>
+    /// Whether a window can be opened at all: on Linux that needs a Wayland display or an X display that answers.
+    /// The windowing library ends the process when it finds none, so this is asked before it is started.
+    /// </summary>
+    public static bool DisplayAvailable(Func<string, string?>? env = null, Func<bool>? xDisplayAnswers = null)
     {
         env ??= Environment.GetEnvironmentVariable;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        return !string.IsNullOrEmpty(env("DISPLAY")) || !string.IsNullOrEmpty(env("WAYLAND_DISPLAY"));
+        if (!string.IsNullOrEmpty(env("WAYLAND_DISPLAY"))) return true;
+        if (string.IsNullOrEmpty(env("DISPLAY"))) return false;
+        return (xDisplayAnswers ?? XDisplay.Answers)();
     }
 
     public static int Run(LaunchOptions options)
