@@ -1,17 +1,13 @@
 using System.Diagnostics;
-using Raylib_cs;
 using SirenCity.Desktop.Probe;
 using SirenCity.Engine;
-using SirenCity.Engine.Diagnostics;
-using SirenCity.Engine.Platform;
-using SirenCity.Engine.Prefs;
-using SirenCity.Game.Scenes;
+using SirenCity.Engine.Scripting;
 
 namespace SirenCity.Desktop.Window;
 
 /// <summary>
-/// The game in a native window: opens it (or says in one line why it cannot), starts the game and runs frames
-/// until the player closes the window, the game quits or <c>--frames</c> have run.
+/// The game in a native window: opens it (or says in one line why it cannot), starts the game, runs a scenario
+/// when one is given, then frames until the player closes the window, the game quits or <c>--frames</c> have run.
 /// </summary>
 public static class WindowHost
 {
@@ -39,69 +35,73 @@ public static class WindowHost
             return 1;
         }
 
-        var log = new GameLog(DataFolders.DefaultLogFile());
-        var settings = GameSettings.Load(Path.Combine(AppContext.BaseDirectory, SettingKeys.FileName), log);
-        var window = GameWindow.Open(options, settings, log);
+        GameRuntime? runtime;
+        int exit = 0;
+        if (options.Probe is not null)
+        {
+            runtime = GameBootstrap.CreateRuntime(options);
+            // "raw" draws the probe city with plain raylib calls; "night" is the same city by night in the rain.
+            runtime.Scenes.Register(ProbeScene.Name, ProbeScene.Build);
+            runtime.Scenes.Register(NightProbeScene.Name, NightProbeScene.Build);
+            bool night = string.Equals(options.Probe, "night", StringComparison.OrdinalIgnoreCase);
+            runtime.Scenes.LoadNow(night ? NightProbeScene.Name : ProbeScene.Name);
+        }
+        else
+        {
+            runtime = GameBootstrap.Start(options, Console.Error, out exit);
+            if (runtime is null) return exit;
+        }
+
+        var window = GameWindow.Open(options, runtime.App.Settings, runtime.Log);
         if (window is null)
         {
             Console.Error.WriteLine(NoDisplayMessage);
-            log.Dispose();
+            GameBootstrap.Shutdown(runtime);
             return 1;
         }
 
-        var runtime = CreateRuntime(options, settings, log);
-        int exit = 0;
         try
         {
             window.Attach(runtime, launch);
-            if (options.Probe is not null)
+            if (options.ScriptFile is { } script)
             {
-                // "raw" draws the probe city with plain raylib calls; "night" is the same city by night in the rain.
-                runtime.Scenes.Register(ProbeScene.Name, ProbeScene.Build);
-                runtime.Scenes.Register(NightProbeScene.Name, NightProbeScene.Build);
-                bool night = string.Equals(options.Probe, "night", StringComparison.OrdinalIgnoreCase);
-                runtime.Scenes.LoadNow(night ? NightProbeScene.Name : ProbeScene.Name);
+                var result = new ScenarioRunner(new ScenarioWindow(window), Console.Out).RunFile(script);
+                Console.WriteLine(result.Passed ? $"{script}: passed ({result.Commands} commands, {result.Checks} checks)" : result.Failure);
+                exit = result.ExitCode;
             }
-            else
+            if (options.ScriptFile is null || options.Frames is not null)
             {
-                string scene = options.Scene ?? GameScenes.First;
-                runtime.Log.Write($"starting in scene \"{scene}\"");
-                runtime.Scenes.LoadNow(scene);
-            }
-
-            long frames = 0;
-            while (!window.CloseRequested && !runtime.App.QuitRequested)
-            {
-                frames++;
-                bool last = options.Frames is { } n && frames >= n;
-                if (last && options.ScreenshotFile is { } shot) window.Screenshot(shot);
-                window.RunFrame();
-                if (last) break;
+                long frames = 0;
+                while (!window.CloseRequested && !runtime.App.QuitRequested)
+                {
+                    frames++;
+                    bool last = options.Frames is { } n && frames >= n;
+                    if (last && options.ScreenshotFile is { } shot) window.Screenshot(shot);
+                    window.RunFrame();
+                    if (last) break;
+                }
             }
             if (options.ScreenshotFile is { } file && options.Frames is null) window.SaveLastFrame(file);
         }
         catch (Exception e)
         {
-            log.Write($"fatal: {e}");
-            Console.Error.WriteLine($"the game stopped: {e.GetType().Name}: {e.Message}");
+            runtime.Log.Write($"fatal: {e}");
+            Console.Error.WriteLine($"the game stopped: {e.GetType().Name}: {e.Message} (the log has the details)");
             exit = 2;
         }
 
         if (options.Stats) Console.WriteLine(window.Stats.Summary(options.Probe is null ? runtime.Scenes.ActiveName : "probe " + options.Probe));
-        // The preferences are saved first; the window then lets go of its sounds, meshes and fonts before it closes.
-        runtime.Dispose();
+        // The window lets go of its sounds, meshes and fonts before it closes; then the preferences are saved.
         window.Dispose();
-        log.Dispose();
+        GameBootstrap.Shutdown(runtime);
         return exit;
     }
 
-    private static GameRuntime CreateRuntime(LaunchOptions options, GameSettings settings, GameLog log)
+    /// <summary>A scenario drives the window one drawn frame at a time, and its screenshots are of the window.</summary>
+    private sealed class ScenarioWindow(GameWindow window) : IScenarioHost
     {
-        var prefs = new PreferenceStore(options.PrefsFile ?? DataFolders.DefaultPrefsFile(), log);
-        var runtime = new GameRuntime(prefs, log, options.Seed);
-        runtime.App.Settings = settings;
-        if (options.FixedDeltaTime is { } fixedDt) runtime.Clock.FixedFrameTime = fixedDt;
-        GameScenes.Register(runtime.Scenes);
-        return runtime;
+        public GameRuntime Runtime => window.Runtime;
+        public void RunFrame() => window.RunFrame();
+        public void Screenshot(string file) => window.Screenshot(file);
     }
 }
