@@ -44,6 +44,24 @@ public class WindowRunTests : IDisposable
         Assert.True(png.DistinctColours() > 1, "the first scene drew a single colour");
     }
 
+    [Fact]
+    public void A_scenario_runs_in_the_window_and_its_screenshot_is_of_the_window()
+    {
+        var shot = FileIn("scenario.png");
+        var script = FileIn("window.txt");
+        File.WriteAllText(script, $"prefs set WindowCheck int 5\nexpect scene Garage\nframes 5\nexpect pref WindowCheck 5\nexpect shown Canvas\nscreenshot {shot}\n");
+        var r = GameProcess.Run(["--script", script, "--prefs", FileIn("prefs.txt")], virtualScreen: true);
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Output} {r.Error}");
+        Assert.Contains("passed", r.Output);
+        Assert.True(Png.Load(shot).DistinctColours() > 1);
+
+        File.WriteAllText(script, "frames 3\nexpect scene Menu\n");
+        var failed = GameProcess.Run(["--script", script, "--prefs", FileIn("prefs.txt")], virtualScreen: true);
+        Assert.Equal(1, failed.ExitCode);
+        Assert.Contains("window.txt:2", failed.Output);
+    }
+
     /// <summary>No display at all, or one that names a server that is not there: a clear line, not a crash.</summary>
     [Theory]
     [InlineData(null)]

@@ -90,6 +90,8 @@ public sealed class GameWindow : IDisposable
     /// <summary>Saves the next drawn frame to a PNG file.</summary>
     public void Screenshot(string file) => _screenshot = file;
 
+    public bool ScreenshotPending => _screenshot is not null;
+
     /// <summary>Saves what the window shows now (after the last frame of a run that had no frame count).</summary>
     public void SaveLastFrame(string file)
     {

@@ -68,6 +68,8 @@ public static class WindowHost
                 var result = new ScenarioRunner(new ScenarioWindow(window), Console.Out).RunFile(script);
                 Console.WriteLine(result.Passed ? $"{script}: passed ({result.Commands} commands, {result.Checks} checks)" : result.Failure);
                 exit = result.ExitCode;
+                // A screenshot asked for by the last line is taken on one more frame.
+                if (window.ScreenshotPending) window.RunFrame();
             }
             if (options.ScriptFile is null || options.Frames is not null)
             {
