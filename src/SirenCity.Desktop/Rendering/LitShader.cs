@@ -6,7 +6,7 @@ namespace SirenCity.Desktop.Rendering;
 /// </summary>
 internal static class LitShader
 {
-    public const int MaxLights = 8;
+    public const int MaxLights = 4;
 
     public const string Vertex = """
         #version 330
@@ -76,33 +76,27 @@ internal static class LitShader
         in vec4 fragLit;
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
-        uniform int lightCount;
-        uniform vec4 lightPosRange[8];
-        uniform vec4 lightColor[8];
-        uniform vec4 lightDir[8];
+        uniform vec4 lightPosRange[4];
+        uniform vec4 lightColor[4];
+        uniform vec4 lightDir[4];
         out vec4 finalColor;
         void main()
         {
-            vec3 color = fragLit.rgb;
-            if (lightCount > 0)
+            // Always four lamps, unused ones black: straight-line arithmetic is what a software rasteriser runs fastest.
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 lamps = vec3(0.0);
+            for (int i = 0; i < 4; i++)
             {
-                vec3 n = normalize(fragNormal);
-                if (!gl_FrontFacing) n = -n;
-                vec3 lamps = vec3(0.0);
-                for (int i = 0; i < lightCount; i++)
-                {
-                    vec3 d = lightPosRange[i].xyz - fragPosition;
-                    float len = length(d);
-                    vec3 ld = d / max(len, 1e-4);
-                    float att = clamp(1.0 - len / lightPosRange[i].w, 0.0, 1.0);
-                    att *= att;
-                    float spot = 1.0;
-                    if (lightDir[i].w > -1.5)
-                        spot = smoothstep(lightColor[i].a, lightDir[i].w, dot(-ld, lightDir[i].xyz));
-                    lamps += lightColor[i].rgb * att * spot * clamp(dot(n, ld) * 0.8 + 0.2, 0.0, 1.0);
-                }
-                color += colDiffuse.rgb * lamps;
+                vec3 d = lightPosRange[i].xyz - fragPosition;
+                float len = length(d);
+                vec3 ld = d / max(len, 1e-4);
+                float att = clamp(1.0 - len * lightPosRange[i].w, 0.0, 1.0);
+                att *= att;
+                float spot = mix(1.0, smoothstep(lightColor[i].a, lightDir[i].w, dot(-ld, lightDir[i].xyz)), step(-1.5, lightDir[i].w));
+                lamps += lightColor[i].rgb * (att * spot * clamp(dot(n, ld) * 0.8 + 0.2, 0.0, 1.0));
             }
+            vec3 color = fragLit.rgb + colDiffuse.rgb * lamps;
             finalColor = vec4(mix(color, fogColor, fragLit.a), colDiffuse.a);
         }
         """;

@@ -58,7 +58,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<(float Key, StaticBatches.Batch Batch)> _opaque = new();
 
     /// <summary>Lamps lighting one view: the nearest that reach what is seen. Each costs every pixel, so few are kept.</summary>
-    public const int LampsPerView = 4;
+    public const int LampsPerView = LitShader.MaxLights;
     private readonly Vector4[] _lightPos = new Vector4[LitShader.MaxLights];
     private readonly Vector4[] _lightColor = new Vector4[LitShader.MaxLights];
     private readonly Vector4[] _lightDir = new Vector4[LitShader.MaxLights];
@@ -355,7 +355,7 @@ public sealed class SceneRenderer : IDisposable
             if (l.Intensity <= 0f || l.Range <= 0f) continue;
             var p = MeshBuilder.ToGl(l.Transform.Position);
             if (!view.Sees(p, l.Range)) continue;
-            _lightPos[n] = new Vector4(p, l.Range);
+            _lightPos[n] = new Vector4(p, 1f / l.Range);
             float k = l.Intensity * lampScale;
             if (l.Type == LightType.Spot)
             {
@@ -375,7 +375,13 @@ public sealed class SceneRenderer : IDisposable
         _material.Shader = _program.Shader;
         if (n > 0)
         {
-            _lamps.Set(_lamps.LightCount, n);
+            for (int i = n; i < LitShader.MaxLights; i++)
+            {
+                _lightPos[i] = new Vector4(0, -1e6f, 0, 1f);
+                _lightColor[i] = Vector4.Zero;
+                _lightDir[i] = new Vector4(0, -1, 0, -2f);
+            }
+            n = LitShader.MaxLights;
             Raylib.SetShaderValueV(_lamps.Shader, _lamps.LightPos, _lightPos, ShaderUniformDataType.Vec4, n);
             Raylib.SetShaderValueV(_lamps.Shader, _lamps.LightColor, _lightColor, ShaderUniformDataType.Vec4, n);
             Raylib.SetShaderValueV(_lamps.Shader, _lamps.LightDir, _lightDir, ShaderUniformDataType.Vec4, n);
