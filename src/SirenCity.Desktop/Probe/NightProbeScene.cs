@@ -46,6 +46,10 @@ public static class NightProbeScene
         // A police car ahead of the camera: body, glass, light bar, headlights and exhaust smoke.
         var car = scene.CreateObject("PoliceCar");
         car.AddComponent<Follow>();
+        car.AddComponent<Engine.Physics.Rigidbody>().IsKinematic = true;
+        var carBox = car.AddComponent<Engine.Physics.BoxCollider>();
+        carBox.Size = new Vector3(1.8f, 1.6f, 4.2f);
+        carBox.Center = new Vector3(0, 0.8f, 0);
         var body = new Material("Body", new Color(0.92f, 0.93f, 0.95f)) { Glossiness = 0.7f };
         var glass = new Material("Glass", new Color(0.1f, 0.12f, 0.16f, 0.55f));
         var red = new Material("Red", new Color(1f, 0.1f, 0.1f)) { Emission = new Color(0.9f, 0.05f, 0.05f) };

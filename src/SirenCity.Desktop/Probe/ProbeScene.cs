@@ -71,6 +71,8 @@ public static class ProbeScene
             var r = o.AddComponent<ShapeRenderer>();
             r.Material = carMat;
             r.Size = new Vector3(1.8f, 1.4f, 4f);
+            o.AddComponent<Engine.Physics.Rigidbody>().IsKinematic = true;
+            o.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(1.8f, 1.4f, 4f);
             var m = o.AddComponent<Circler>();
             m.Radius = 40f + i * 4f;
             m.Speed = 0.25f + (i % 7) * 0.05f;

@@ -84,13 +84,15 @@ internal sealed class ParticleRenderer
     private float Rand() => (float)_random.NextDouble() - 0.5f;
 
     /// <summary>Draws inside the 3D pass; the glow texture makes the puffs round and soft.</summary>
-    public int Draw(IReadOnlyList<ParticleSystem> systems, Camera3D camera, Texture2D glow)
+    public int Draw(IReadOnlyList<ParticleSystem> systems, Camera3D camera, Texture2D glow, float daylight)
     {
+        // Smoke and rain are lit by the sky: grey and dim at night, not glowing.
+        float lit = 0.3f + 0.7f * Math.Clamp(daylight, 0f, 1f);
         int draws = 0;
         foreach (var ps in systems)
         {
             if (!_emitters.TryGetValue(ps, out var e) || e.Count == 0) continue;
-            var c = ps.Color;
+            var c = ps.Kind == ParticleKind.Sparks ? ps.Color : new SirenCity.Engine.Color(ps.Color.R * lit, ps.Color.G * lit, ps.Color.B * lit, ps.Color.A);
             draws++;
             if (ps.Kind == ParticleKind.Rain)
             {

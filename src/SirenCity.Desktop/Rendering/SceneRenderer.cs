@@ -53,6 +53,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<Light> _lights = new();
     private readonly List<ParticleSystem> _effects = new();
     private readonly List<LensFlare> _flares = new();
+    private readonly List<Engine.Physics.Rigidbody> _bodies = new();
     private readonly List<EngineCamera> _insets = new();
     private readonly List<(float Distance, ShapeRenderer? Shape, StaticBatches.Batch? Batch)> _transparent = new();
     private readonly List<(float Key, StaticBatches.Batch Batch)> _opaque = new();
@@ -136,6 +137,7 @@ public sealed class SceneRenderer : IDisposable
             _particles.Clear();
             _scene = scene;
         }
+        _bodies.Clear();
         _dynamic.Clear(); _lights.Clear(); _effects.Clear(); _flares.Clear(); _insets.Clear();
         foreach (var root in scene.Roots) Walk(root);
         foreach (var cam in scene.Render.Cameras)
@@ -165,6 +167,9 @@ public sealed class SceneRenderer : IDisposable
                     break;
                 case LensFlare f:
                     _flares.Add(f);
+                    break;
+                case Engine.Physics.Rigidbody rb:
+                    _bodies.Add(rb);
                     break;
             }
         }
@@ -265,6 +270,8 @@ public sealed class SceneRenderer : IDisposable
             foreach (var mesh in b.Meshes) DrawMesh(mesh, b.Material, Matrix4x4.Identity);
             ObjectsDrawn += b.DrawnMembers;
         }
+        DrawShadows(scene, view);
+
         // See-through last, farthest first, without writing depth so glass never hides what is behind it.
         if (_transparent.Count > 0)
         {
@@ -280,7 +287,7 @@ public sealed class SceneRenderer : IDisposable
         }
 
         var rlCam = new Camera3D(eye, eye + fwd, up, cam.FieldOfView, CameraProjection.Perspective);
-        DrawCalls += _particles.Draw(_effects, rlCam, _glow);
+        DrawCalls += _particles.Draw(_effects, rlCam, _glow, Daylight(scene));
 
         if (cam.Mirrored) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(1); }
         Raylib.EndMode3D();
@@ -290,6 +297,52 @@ public sealed class SceneRenderer : IDisposable
             Raylib.EndScissorMode();
         }
         if (isMain) DrawFlares(scene, view, rect);
+    }
+
+    /// <summary>
+    /// A soft dark patch on the ground under every moving body (cars, people), the size of its collider's footprint:
+    /// it sets them on the street instead of floating over it.
+    /// </summary>
+    private void DrawShadows(Scene scene, in View view)
+    {
+        if (_bodies.Count == 0) return;
+        float day = Math.Clamp(Daylight(scene), 0f, 1f);
+        byte alpha = (byte)(60 + 70 * day);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(_glow.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(0, 0, 0, alpha);
+        foreach (var rb in _bodies)
+        {
+            var t = rb.Transform;
+            var box = rb.Object.GetComponent<Engine.Physics.BoxCollider>();
+            var half = box?.WorldHalfExtents ?? new Vector3(0.9f, 0.7f, 2f);
+            var centre = box?.WorldCenter ?? t.Position;
+            var ground = centre with { Y = centre.Y - half.Y + 0.04f };
+            var gl = MeshBuilder.ToGl(ground);
+            if (!view.Sees(gl, MathF.Max(half.X, half.Z) * 1.5f)) continue;
+            var fwd = t.Forward with { Y = 0 };
+            fwd = fwd.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(fwd);
+            var right = new Vector3(fwd.Z, 0, -fwd.X);
+            var f = fwd * half.Z * 1.35f;
+            var r = right * half.X * 1.5f;
+            Corner(ground - f - r, 0, 0); Corner(ground - f + r, 1, 0); Corner(ground + f + r, 1, 1); Corner(ground + f - r, 0, 1);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        DrawCalls++;
+
+        static void Corner(Vector3 p, float u, float v)
+        {
+            var g = MeshBuilder.ToGl(p);
+            Rlgl.TexCoord2f(u, v);
+            Rlgl.Vertex3f(g.X, g.Y, g.Z);
+        }
     }
 
     private void DrawMesh(Mesh mesh, EngineMaterial m, Matrix4x4 model)
