@@ -221,7 +221,8 @@ public sealed class SceneRenderer : IDisposable
         if (inset) Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height);
         // Clears colour and depth (inside the scissor for an inset), then lays the sky behind everything.
         Rlgl.ClearScreenBuffers();
-        DrawSky(scene, rect, view);
+        if (cam.ClearColor is { } clear) Raylib.DrawRectangleRec(rect, ToRl(clear with { A = 1f }));
+        else DrawSky(scene, rect, view);
         Rlgl.DrawRenderBatchActive();
         if (inset) Rlgl.Viewport((int)rect.X, (int)(height - rect.Y - rect.Height), (int)rect.Width, (int)rect.Height);
 
