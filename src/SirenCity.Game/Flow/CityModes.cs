@@ -13,6 +13,12 @@ public sealed class CityModes : Component
     public SceneObject? Race;
     public SceneObject? Parking;
 
+    // The same choice for each mode's on-screen group, so a race's panels never show in a mission.
+    public SceneObject? FreeDriveHud;
+    public SceneObject? MissionsHud;
+    public SceneObject? RaceHud;
+    public SceneObject? ParkingHud;
+
     /// <summary>The mode this city was set up for.</summary>
     public int Mode { get; private set; }
 
@@ -25,5 +31,9 @@ public sealed class CityModes : Component
         Missions?.SetActive(Mode == GameModes.Missions);
         Race?.SetActive(Mode == GameModes.Race);
         Parking?.SetActive(Mode == GameModes.Parking);
+        FreeDriveHud?.SetActive(Mode == GameModes.FreeDrive);
+        MissionsHud?.SetActive(Mode == GameModes.Missions);
+        RaceHud?.SetActive(Mode == GameModes.Race);
+        ParkingHud?.SetActive(Mode == GameModes.Parking);
     }
 }

@@ -61,7 +61,7 @@ public class SceneFlowTests
         Assert.Equal(1, run.Prefs.GetInt(PrefKeys.StartGO));
         run.WaitForScene("OyunYedek");
         Assert.True(run.Shown("Modes/Race/Levels"));
-        Assert.True(run.Shown("Canvas/DistancePanel"));
+        Assert.True(run.Shown("Canvas/ModeHud/Race/DistancePanel"));
         Assert.False(run.Shown("HavaDurumuNew"));
         Assert.False(run.Shown("Modes/FreeDrive"));
     }
@@ -100,7 +100,10 @@ public class SceneFlowTests
         run.Prefs.SetInt(PrefKeys.ModeSelect, stored);
         run.Load("OyunYedek");
         foreach (var root in new[] { "FreeDrive", "Missions", "Race", "Parking" })
+        {
             Assert.Equal(root == shown, run.Shown("Modes/" + root));
+            Assert.Equal(root == shown, run.Shown("Canvas/ModeHud/" + root));
+        }
     }
 
     [Fact]
@@ -111,15 +114,29 @@ public class SceneFlowTests
         {
             foreach (var _ in Scenes.City.CityScene.Build(scene)) { }
             scene.Find("Modes/Race")!.AddComponent<WakeProbe>();
+            scene.Find("Canvas/ModeHud/Race")!.AddComponent<WakeProbe>();
+            scene.Find("Canvas/ModeHud/FreeDrive")!.AddComponent<WakeProbe>();
         });
         run.Load("OyunYedek");
-        Assert.False(run.Get<WakeProbe>().Woke);
+        var probes = run.Scene.FindComponents<WakeProbe>(includeInactive: true);
+        Assert.Equal([false, false, true], probes.Select(p => p.Woke).OrderBy(w => w));
     }
 
     private sealed class WakeProbe : Component
     {
         public bool Woke;
         protected override void Awake() => Woke = true;
+    }
+
+    [Fact]
+    public void After_a_race_a_mission_shows_no_race_panel()
+    {
+        using var run = new GameRun();
+        run.Prefs.SetInt(PrefKeys.StartGO, 1);
+        run.Prefs.SetInt(PrefKeys.ModeSelect, GameModes.Missions);
+        run.Load("OyunYedek");
+        Assert.False(run.Shown("Canvas/ModeHud/Race/DistancePanel"));
+        Assert.False(run.Shown("Modes/Race/Levels"));
     }
 
     [Fact]

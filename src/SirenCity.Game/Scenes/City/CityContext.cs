@@ -27,21 +27,27 @@ public sealed class CityContext
     /// Its <c>karakter</c> and <c>yer</c> (officer and the place beside the car) are left for the officer's content.</summary>
     public Genel Genel { get; set; } = null!;
 
-    /// <summary>"Modes": carries <see cref="CityModes"/>, which shows only the launched mode's root.</summary>
+    /// <summary>"Modes": the four mode roots; <see cref="CityModes"/> on the canvas shows only the launched one.</summary>
     public SceneObject ModesRoot { get; set; } = null!;
     public SceneObject FreeDriveRoot { get; set; } = null!;
     public SceneObject MissionsRoot { get; set; } = null!;
     public SceneObject RaceRoot { get; set; } = null!;
     public SceneObject ParkingRoot { get; set; } = null!;
 
+    /// <summary>Each mode's group on the city's canvas ("Canvas/ModeHud/Race"...), shown with its mode root.</summary>
+    public SceneObject FreeDriveHud { get; set; } = null!;
+    public SceneObject MissionsHud { get; set; } = null!;
+    public SceneObject RaceHud { get; set; } = null!;
+    public SceneObject ParkingHud { get; set; } = null!;
+
     /// <summary>The race's level objects ("Modes/Race/Levels"), shown by <c>Genel</c> when <c>StartGO</c> is not 0.</summary>
     public SceneObject? RaceLevels { get; set; }
 
-    /// <summary>The race's distance panel, shown with the race levels.</summary>
+    /// <summary>The race's distance panel ("Canvas/ModeHud/Race/DistancePanel"), shown with the race levels.</summary>
     public SceneObject DistancePanel { get; set; } = null!;
 
-    /// <summary>Free-drive weather objects ("HavaDurumuNew"); the map's builder may set it first, else the menu makes an empty one.</summary>
-    public SceneObject? Weather { get; set; }
+    /// <summary>Free-drive-only weather objects ("HavaDurumuNew"), shown by <c>Genel</c> while <c>StartGO</c> is 0; the map's builder may set it first, else the menu makes an empty root.</summary>
+    public SceneObject? WeatherObjects { get; set; }
 
     /// <summary>Loading panel shown before the city is left.</summary>
     public SceneObject Loading { get; set; } = null!;

@@ -59,14 +59,14 @@ public static class CityHudBuilder
         genel.click = ctx.Click;
         genel.muzikSes = ctx.Music;
         genel.Levels = ctx.RaceLevels;
-        ctx.Weather ??= scene.CreateObject("HavaDurumuNew");
-        genel.HavaDurumuNew = ctx.Weather;
+        ctx.WeatherObjects ??= scene.CreateObject("HavaDurumuNew");
+        genel.HavaDurumuNew = ctx.WeatherObjects;
 
         ctx.Banner = manager.AddComponent<BannerAdsNew>();
         ctx.Interstitial = manager.AddComponent<Reklam>();
 
         var hud = ctx.Hud;
-        ctx.DistancePanel = BuildDistancePanel(hud);
+        ctx.DistancePanel = BuildDistancePanel(ctx.RaceHud);
         genel.DistancePanel = ctx.DistancePanel;
         BuildBanner(ctx);
         BuildPause(ctx);
@@ -116,7 +116,18 @@ public static class CityHudBuilder
         ctx.RaceRoot = modes.CreateChild("Race");
         ctx.ParkingRoot = modes.CreateChild("Parking");
         ctx.RaceLevels ??= ctx.RaceRoot.CreateChild("Levels");
-        var choice = modes.AddComponent<CityModes>();
+        var hud = Ui.Fill(ctx.Hud, "ModeHud");
+        ctx.FreeDriveHud = Ui.Fill(hud, "FreeDrive");
+        ctx.MissionsHud = Ui.Fill(hud, "Missions");
+        ctx.RaceHud = Ui.Fill(hud, "Race");
+        ctx.ParkingHud = Ui.Fill(hud, "Parking");
+        // On the canvas, the scene's first root, so the choice is made before anything under a mode's root or
+        // on-screen group wakes.
+        var choice = ctx.Hud.AddComponent<CityModes>();
+        choice.FreeDriveHud = ctx.FreeDriveHud;
+        choice.MissionsHud = ctx.MissionsHud;
+        choice.RaceHud = ctx.RaceHud;
+        choice.ParkingHud = ctx.ParkingHud;
         choice.FreeDrive = ctx.FreeDriveRoot;
         choice.Missions = ctx.MissionsRoot;
         choice.Race = ctx.RaceRoot;
