@@ -283,7 +283,7 @@ public static class GarageRoomBuilder
         Ui.Button(links, "SiblingGame", "NEW GAME!", Anchors.Left, new Vector2(1130, 0), SmallButton, garage.ReklamAds, color: Palette.SirenRed, fontSize: 38);
 
         // Car choice under the turntable.
-        var cars = Ui.Group(menu, "CarChoice", Anchors.Bottom, new Vector2(420, 120), new Vector2(760, 130));
+        var cars = Ui.Group(menu, "CarChoice", Anchors.Bottom, new Vector2(560, 120), new Vector2(760, 130));
         Ui.Button(cars, "Back", "<", Anchors.Left, new Vector2(65, 0), new Vector2(130, 130), garage.Back, color: Palette.Steel, fontSize: 72);
         Ui.Label(cars, "CarName", "POLICE CRUISER", Anchors.Center, Vector2.Zero, new Vector2(480, 100), 48, bold: true);
         Ui.Button(cars, "Next", ">", Anchors.Right, new Vector2(-65, 0), new Vector2(130, 130), garage.Next, color: Palette.Steel, fontSize: 72);
