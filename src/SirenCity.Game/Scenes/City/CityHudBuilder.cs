@@ -175,7 +175,7 @@ public static class CityHudBuilder
             shortcut: Key.Escape, color: Palette.Navy, fontSize: 64);
 
         var panel = Ui.Overlay(hud, "PausePanel", Palette.Dim);
-        var card = Ui.Panel(panel, "Card", Anchors.Center, Vector2.Zero, new Vector2(1100, 1180), Palette.Navy);
+        var card = Ui.Panel(panel, "Card", Anchors.Center, new Vector2(0, -60), new Vector2(1100, 1020), Palette.Navy);
         Ui.Label(card, "Title", "PAUSED", Anchors.Top, new Vector2(0, -100), new Vector2(900, 120), 88, bold: true);
         var size = new Vector2(820, 120);
         var resume = Ui.Button(card, "Resume", "RESUME", Anchors.Top, new Vector2(0, -260), size, genel.Devam, Key.Escape, Palette.Go, 56);
@@ -187,7 +187,7 @@ public static class CityHudBuilder
         genel.butontext2 = Ui.LabelOf(music);
         Ui.Button(card, "MoreGames", "MORE GAMES", Anchors.Top, new Vector2(-210, -830), new Vector2(400, 110), genel.MoreGames, color: Palette.Steel, fontSize: 40);
         Ui.Button(card, "SiblingGame", "NEW GAME!", Anchors.Top, new Vector2(210, -830), new Vector2(400, 110), genel.Reklam, color: Palette.SirenRed, fontSize: 40);
-        Ui.Label(card, "Keys", "Esc  resume      F3  frame rate", Anchors.Bottom, new Vector2(0, 80), new Vector2(900, 50), 34, Palette.SoftText);
+        Ui.Label(card, "Keys", "Esc  resume      F3  frame rate", Anchors.Bottom, new Vector2(0, 55), new Vector2(900, 50), 34, Palette.SoftText);
         panel.SetActive(false);
         genel.pauseEkran = panel;
 
@@ -209,6 +209,7 @@ public static class CityHudBuilder
         Ui.Label(card, "Message", "Police cars don't park in buildings.", Anchors.Top, new Vector2(0, -230), new Vector2(900, 70), 44, Palette.SoftText);
         Ui.Button(card, "Retry", "RETRY", Anchors.Top, new Vector2(0, -420), new Vector2(760, 140), genel.Retry, Key.Enter, Palette.Go, 60);
         Ui.Button(card, "Garage", "GARAGE", Anchors.Top, new Vector2(0, -600), new Vector2(760, 140), genel.Garage, color: Palette.Steel, fontSize: 60);
+        Ui.Label(card, "Tip", "Tip: brake before the corner, not in it.", Anchors.Bottom, new Vector2(0, 90), new Vector2(900, 60), 38, Palette.Gold);
         Ui.Group(panel, "PromoSlot", Anchors.Center, new Vector2(620, 0), new Vector2(760, 900));
         panel.SetActive(false);
         return panel;

@@ -260,15 +260,15 @@ public static class GarageRoomBuilder
 
         var title = Ui.Group(menu, "Title", Anchors.TopLeft, new Vector2(520, -130), new Vector2(900, 200));
         Ui.Label(title, "Name", "SIREN CITY", Anchors.Top, new Vector2(0, -55), new Vector2(900, 120), 112, Color.White, TextAlign.Left, bold: true);
-        Ui.Label(title, "Tagline", "POLICE PATROL", Anchors.Top, new Vector2(0, -150), new Vector2(900, 60), 48, Palette.PoliceBlue, TextAlign.Left, bold: true);
+        Ui.Label(title, "Tagline", "POLICE PATROL", Anchors.Top, new Vector2(0, -150), new Vector2(900, 60), 48, Palette.SirenRed, TextAlign.Left, bold: true);
 
-        var column = Ui.Panel(menu, "Buttons", Anchors.Left, new Vector2(440, -60), new Vector2(760, 760), Palette.Navy);
-        var play = Ui.Button(column, "Play", "PLAY", Anchors.Top, new Vector2(0, -110), BigButton, color: Palette.Go, fontSize: 64);
+        var column = Ui.Panel(menu, "Buttons", Anchors.Left, new Vector2(440, -60), new Vector2(760, 692), Palette.Navy);
+        var play = Ui.Button(column, "Play", "PLAY", Anchors.Top, new Vector2(0, -106), BigButton, color: Palette.Go, fontSize: 64);
         play.OnClick.Add(garage.APlay);
         play.Shortcut = Engine.Input.Key.Enter;
-        Ui.Button(column, "Garage", "GARAGE", Anchors.Top, new Vector2(0, -270), BigButton, garage.GarageON, color: Palette.PoliceBlue, fontSize: 56);
-        ctx.LanguageButton = Ui.Button(column, "Language", "LANGUAGE", Anchors.Top, new Vector2(0, -430), BigButton, color: Palette.Steel, fontSize: 56);
-        Ui.Button(column, "Quit", "QUIT", Anchors.Top, new Vector2(0, -590), BigButton, garage.ExitGame, color: Palette.SirenRed, fontSize: 56);
+        Ui.Button(column, "Garage", "GARAGE", Anchors.Top, new Vector2(0, -266), BigButton, garage.GarageON, color: Palette.PoliceBlue, fontSize: 56);
+        ctx.LanguageButton = Ui.Button(column, "Language", "LANGUAGE", Anchors.Top, new Vector2(0, -426), BigButton, color: Palette.Steel, fontSize: 56);
+        Ui.Button(column, "Quit", "QUIT", Anchors.Top, new Vector2(0, -586), BigButton, garage.ExitGame, color: Palette.SirenRed, fontSize: 56);
 
         // Top bar: daily rewards and settings, filled by later content.
         ctx.RewardsButton = Ui.Button(menu, "Rewards", "REWARDS", Anchors.TopRight, new Vector2(-860, -90), new Vector2(300, 110), color: Palette.Gold, fontSize: 44);
