@@ -69,6 +69,27 @@ public class GenelTests
     }
 
     [Fact]
+    public void Gamepad_Start_pauses_B_closes_the_advert_and_Start_resumes()
+    {
+        using var run = City();
+        void Tap(GamepadButton b)
+        {
+            run.Runtime.Input.SetButton(b, true);
+            run.Host.Step();
+            run.Runtime.Input.SetButton(b, false);
+            run.Host.Step();
+        }
+        Tap(GamepadButton.Start);
+        Assert.True(run.Shown(Panel));
+        Tap(GamepadButton.B);
+        Assert.False(run.Shown("AdCanvas/Interstitial"));
+        Assert.True(run.Shown(Panel));
+        Tap(GamepadButton.Start);
+        Assert.False(run.Shown(Panel));
+        Assert.Equal(1f, run.Runtime.Clock.TimeScale);
+    }
+
+    [Fact]
     public void Two_presses_of_the_sound_toggle_leave_sound_on()
     {
         using var run = City();

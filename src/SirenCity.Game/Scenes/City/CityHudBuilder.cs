@@ -82,6 +82,8 @@ public static class CityHudBuilder
         ctx.Loading = LoadingPanel.Build(scene);
         genel.Loading = ctx.Loading;
         BuildFrameRateLabel(scene);
+        PadShortcuts.FromKeys(ctx.Hud);
+        PadShortcuts.FromKeys(scene.Find("AdCanvas")!);
 
         AttachToPlayerCar(ctx, scene.Find(PlayerCarPath));
     }
@@ -179,6 +181,8 @@ public static class CityHudBuilder
         Ui.Label(card, "Title", "PAUSED", Anchors.Top, new Vector2(0, -100), new Vector2(900, 120), 88, bold: true);
         var size = new Vector2(820, 120);
         var resume = Ui.Button(card, "Resume", "RESUME", Anchors.Top, new Vector2(0, -260), size, genel.Devam, Key.Escape, Palette.Go, 56);
+        pauseButton.PadShortcut = GamepadButton.Start;
+        resume.PadShortcut = GamepadButton.Start;
         Ui.Button(card, "Retry", "RETRY", Anchors.Top, new Vector2(0, -400), size, genel.Retry, color: Palette.PoliceBlue, fontSize: 56);
         Ui.Button(card, "Garage", "GARAGE", Anchors.Top, new Vector2(0, -540), size, genel.Garage, color: Palette.Steel, fontSize: 56);
         var sound = Ui.Button(card, "Sound", Genel.SoundsOn, Anchors.Top, new Vector2(-210, -690), new Vector2(400, 110), genel.Sound, color: Palette.NavyLight, fontSize: 44);

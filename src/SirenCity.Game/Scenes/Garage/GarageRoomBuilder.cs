@@ -45,6 +45,7 @@ public static class GarageRoomBuilder
         ctx.Loading = LoadingPanel.Build(scene);
         garage.loading = ctx.Loading;
         BuildFrameRateLabel(scene);
+        PadShortcuts.FromKeys(ctx.Hud);
     }
 
     // ---- 3D ---------------------------------------------------------------------------------

@@ -44,5 +44,6 @@ public static class MenuScene
             scene.Runtime.Clock.TimeScale = 1f;
             scene.Runtime.Scenes.LoadSceneAsync("Garage");
         }, Key.Enter, Palette.Go, 60);
+        PadShortcuts.FromKeys(canvas);
     }
 }
