@@ -25,6 +25,23 @@ public class GenelTests
         Assert.Equal((2560, 1440, true), run.Runtime.Screen.RequestedResolution);
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(7, true)]
+    [InlineData(-3, true)]
+    public void StartGO_chooses_the_race_objects_or_the_weather_objects(int startGo, bool race)
+    {
+        using var run = new GameRun();
+        run.Prefs.SetInt(PrefKeys.StartGO, startGo);
+        run.Prefs.SetInt(PrefKeys.ModeSelect, GameModes.Race);
+        run.Load("OyunYedek");
+        Assert.Equal(race, run.Shown("Modes/Race/Levels"));
+        Assert.Equal(race, run.Shown("Canvas/ModeHud/Race/DistancePanel"));
+        Assert.Equal(!race, run.Shown("HavaDurumuNew"));
+    }
+
     [Fact]
     public void Pause_stops_time_and_sound_and_retry_brings_the_city_back_at_full_speed()
     {
