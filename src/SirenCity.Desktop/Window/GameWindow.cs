@@ -25,7 +25,6 @@ public sealed class GameWindow : IDisposable
     private readonly FontSet _fonts;
     private readonly SceneRenderer _renderer;
     private readonly UiRenderer _ui;
-    private readonly AdsOverlay _ads;
     private readonly InputBackend _input = new();
     private readonly SoundBackend _sound;
     private readonly bool _probe;
@@ -50,7 +49,6 @@ public sealed class GameWindow : IDisposable
         _renderer = new SceneRenderer();
         if (!_renderer.ShaderReady) log.Warn("the lit shader did not compile; shapes draw unlit");
         _ui = new UiRenderer(_fonts);
-        _ads = new AdsOverlay(_fonts);
         _sound = SoundBackend.Open(AudioWiring.Synthesize, log, QuietAudioDevice);
         foreach (var g in Enum.GetValues<Engine.Audio.AudioGroup>())
             if (float.TryParse(settings.Get("volume." + g.ToString().ToLowerInvariant(), "1"), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v))
@@ -126,14 +124,12 @@ public sealed class GameWindow : IDisposable
         runtime.Screen.Height = h;
         runtime.Screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
-        bool covered = _ads.HandleInput(runtime.App.Ads, w, h);
-        _input.Poll(runtime.Input, w, h, covered);
+        _input.Poll(runtime.Input, w, h, false);
 
         Raylib.BeginDrawing();
         _drawn = false;
         runtime.Frame(dt);
         if (!_drawn) Raylib.ClearBackground(new Raylib_cs.Color(12, 14, 20, 255));
-        _ads.Draw(runtime.App.Ads, w, h, runtime.Clock.UnscaledTime);
         _sound.Update(runtime.Audio, ListenerPosition(runtime), runtime.Clock.UnscaledTime);
         if (_screenshot is { } shot)
         {

@@ -1,20 +1,15 @@
 namespace SirenCity.Engine.Platform;
 
 /// <summary>
-/// The advertising stand-in: a banner view and an interstitial, filled with the game's own house adverts and no
-/// network. The game talks to it the way it would to an advertising SDK; the desktop draws what it shows.
+/// The advertising stand-in: banners and interstitials with no network behind them. A request is filled at once
+/// while <see cref="Fill"/> is on; the game draws what is visible itself. Survives scene loads.
 /// </summary>
 public sealed class Ads
 {
-    /// <summary>The standard banner, in density-independent pixels.</summary>
-    public const float BannerWidthDp = 320f, BannerHeightDp = 50f;
-
-    /// <summary>Canvas units per density-independent pixel: at 1280 x 720 the banner is 320 x 50 pixels.</summary>
-    public const float CanvasUnitsPerDp = 2f;
-
     private readonly Diagnostics.GameLog _log;
     private readonly Func<GameSettings> _settings;
     private readonly List<BannerAd> _banners = new();
+    private readonly List<InterstitialAd> _interstitials = new();
 
     internal Ads(Diagnostics.GameLog log, Func<GameSettings> settings)
     {
@@ -22,120 +17,138 @@ public sealed class Ads
         _settings = settings;
     }
 
-    public string BannerUnitId => _settings().Get(SettingKeys.BannerAdUnit);
-    public string InterstitialUnitId => _settings().Get(SettingKeys.InterstitialAdUnit);
+    /// <summary>False when the build settings switch adverts off; every request then goes unfilled.</summary>
+    public bool Enabled => !string.Equals(_settings().Get(SettingKeys.AdsEnabled, "true").Trim(), "false", StringComparison.OrdinalIgnoreCase);
 
-    /// <summary>False when the settings switch adverts off: every load then fails quietly, as a load with no network would.</summary>
-    public bool Enabled => !string.Equals(_settings().Get(SettingKeys.AdsEnabled, "true"), "false", StringComparison.OrdinalIgnoreCase);
+    /// <summary>Whether requests get an ad; off behaves like an ad network with nothing to show (a failed load is silent).</summary>
+    public bool Fill { get; set; } = true;
 
-    /// <summary>The banners that exist (created and not destroyed).</summary>
     public IReadOnlyList<BannerAd> Banners => _banners;
+    public IReadOnlyList<InterstitialAd> Interstitials => _interstitials;
 
-    /// <summary>The interstitial over the game, if one is shown.</summary>
-    public InterstitialAd? Showing { get; internal set; }
+    /// <summary>Requests made since the game started, banners and interstitials alike.</summary>
+    public int RequestCount { get; private set; }
 
-    /// <summary>The first banner that is loaded and shown, which the desktop draws.</summary>
-    public BannerAd? VisibleBanner => _banners.Find(b => b.IsLoaded && b.IsVisible);
-
-    public BannerAd CreateBanner(string unitId)
+    public BannerAd CreateBanner(string unitId, AdSize size, AdPosition position)
     {
-        var b = new BannerAd(this, unitId);
+        _banners.RemoveAll(b => b.IsDestroyed);
+        var b = new BannerAd(this, unitId, size, position);
         _banners.Add(b);
         return b;
     }
 
-    public InterstitialAd CreateInterstitial(string unitId) => new(this, unitId);
+    public InterstitialAd CreateInterstitial(string unitId)
+    {
+        _interstitials.RemoveAll(i => !i.IsShowing);
+        var i = new InterstitialAd(this, unitId);
+        _interstitials.Add(i);
+        return i;
+    }
 
-    internal void Remove(BannerAd b) => _banners.Remove(b);
-    internal void Log(string line) => _log.Write(line);
+    /// <summary>The banner currently on screen, if any (the last one created that is loaded and not hidden).</summary>
+    public BannerAd? VisibleBanner => _banners.LastOrDefault(b => b.IsVisible);
 
-    /// <summary>Forgets every advert of the scene that unloads: a banner lives only as long as its scene.</summary>
+    /// <summary>The interstitial currently covering the game, if any.</summary>
+    public InterstitialAd? ShowingInterstitial => _interstitials.LastOrDefault(i => i.IsShowing);
+
+    internal bool Request(string kind, string unitId)
+    {
+        RequestCount++;
+        bool filled = Fill && Enabled;
+        _log.Write($"ads: {kind} request ({(string.IsNullOrEmpty(unitId) ? "no unit id" : unitId)}): {(filled ? "filled" : Enabled ? "no fill" : "adverts are off")}");
+        return filled;
+    }
+
+    /// <summary>Forgets every ad of a scene that went away (the game calls nothing; the hosts may).</summary>
     public void Clear()
     {
         _banners.Clear();
-        Showing = null;
+        _interstitials.Clear();
     }
 }
 
-/// <summary>A banner at the top of the screen; it shows itself once loaded and can be hidden and shown again without a new request.</summary>
+/// <summary>A banner size in density-independent pixels.</summary>
+public readonly record struct AdSize(int Width, int Height)
+{
+    /// <summary>The standard 320 x 50 banner.</summary>
+    public static readonly AdSize Banner = new(320, 50);
+}
+
+public enum AdPosition { Top, Bottom }
+
+/// <summary>A default ad request: no targeting, no extras.</summary>
+public sealed class AdRequest
+{
+    public static AdRequest Default() => new();
+}
+
+/// <summary>A banner view: shows itself once loaded; hide and show keep it; destroy removes it for good.</summary>
 public sealed class BannerAd
 {
-    private readonly Ads _ads;
+    private readonly Ads _owner;
 
-    internal BannerAd(Ads ads, string unitId)
+    internal BannerAd(Ads owner, string unitId, AdSize size, AdPosition position)
     {
-        _ads = ads;
-        UnitId = unitId ?? "";
+        _owner = owner;
+        UnitId = unitId;
+        Size = size;
+        Position = position;
     }
 
     public string UnitId { get; }
+    public AdSize Size { get; }
+    public AdPosition Position { get; }
     public bool IsLoaded { get; private set; }
-    public bool IsVisible { get; private set; } = true;
+    public bool IsHidden { get; private set; }
     public bool IsDestroyed { get; private set; }
-    public int Requests { get; private set; }
+    public bool IsVisible => IsLoaded && !IsHidden && !IsDestroyed;
 
-    /// <summary>Width and height in canvas units.</summary>
-    public static System.Numerics.Vector2 CanvasSize => new(Ads.BannerWidthDp * Ads.CanvasUnitsPerDp, Ads.BannerHeightDp * Ads.CanvasUnitsPerDp);
-
-    public void Load()
+    public void LoadAd(AdRequest request)
     {
         if (IsDestroyed) return;
-        Requests++;
-        IsLoaded = _ads.Enabled;
-        _ads.Log(IsLoaded ? $"banner loaded ({UnitId})" : "banner not loaded: adverts are off");
+        if (_owner.Request("banner", UnitId)) IsLoaded = true;
     }
 
-    public void Hide() => IsVisible = false;
-
-    public void Show()
-    {
-        if (!IsDestroyed) IsVisible = true;
-    }
+    public void Hide() => IsHidden = true;
+    public void Show() => IsHidden = false;
 
     public void Destroy()
     {
-        IsVisible = false;
         IsDestroyed = true;
-        _ads.Remove(this);
+        IsLoaded = false;
     }
 }
 
-/// <summary>A full-screen advert with a close button, loaded once and shown at most once.</summary>
+/// <summary>A full-screen ad: loads in the background, shows on demand over the game, closed by the player.</summary>
 public sealed class InterstitialAd
 {
-    private readonly Ads _ads;
+    private readonly Ads _owner;
 
-    internal InterstitialAd(Ads ads, string unitId)
+    internal InterstitialAd(Ads owner, string unitId)
     {
-        _ads = ads;
-        UnitId = unitId ?? "";
+        _owner = owner;
+        UnitId = unitId;
     }
 
     public string UnitId { get; }
     public bool IsLoaded { get; private set; }
-    public bool IsShowing => _ads.Showing == this;
+    public bool IsShowing { get; private set; }
     public bool WasShown { get; private set; }
 
-    public void Load()
+    public void LoadAd(AdRequest request)
     {
-        IsLoaded = _ads.Enabled;
-        _ads.Log(IsLoaded ? $"interstitial loaded ({UnitId})" : "interstitial not loaded: adverts are off");
+        if (_owner.Request("interstitial", UnitId)) IsLoaded = true;
     }
 
-    /// <summary>Shows the advert over the game if it has loaded; an advert that was shown is spent.</summary>
-    public bool Show()
+    /// <summary>Shows the ad if it has loaded; an ad is shown once, after which it is no longer loaded.</summary>
+    public void Show()
     {
-        if (!IsLoaded || WasShown || _ads.Showing is not null) return false;
-        WasShown = true;
+        if (!IsLoaded) return;
         IsLoaded = false;
-        _ads.Showing = this;
-        _ads.Log("interstitial shown");
-        return true;
+        IsShowing = true;
+        WasShown = true;
     }
 
-    /// <summary>The close button.</summary>
-    public void Close()
-    {
-        if (_ads.Showing == this) _ads.Showing = null;
-    }
+    /// <summary>The player closed the ad.</summary>
+    public void Close() => IsShowing = false;
 }

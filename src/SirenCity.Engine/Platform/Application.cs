@@ -11,7 +11,7 @@ public sealed class Application
         Ads = new Ads(log, () => Settings);
     }
 
-    /// <summary>The advertising stand-in (house adverts, no network).</summary>
+    /// <summary>The advertising stand-in: banner and interstitial requests.</summary>
     public Ads Ads { get; }
 
     public bool QuitRequested { get; private set; }

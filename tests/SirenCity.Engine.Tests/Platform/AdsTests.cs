@@ -15,8 +15,8 @@ public class AdsTests
     public void Banner_hidden_and_shown_again_is_the_same_banner_without_a_new_request()
     {
         var ads = NewAds();
-        var banner = ads.CreateBanner(ads.BannerUnitId);
-        banner.Load();
+        var banner = ads.CreateBanner("house/banner", AdSize.Banner, AdPosition.Top);
+        banner.LoadAd(AdRequest.Default());
         Assert.Same(banner, ads.VisibleBanner);
 
         banner.Hide();
@@ -24,43 +24,45 @@ public class AdsTests
         banner.Show();
 
         Assert.Same(banner, ads.VisibleBanner);
-        Assert.Equal(1, banner.Requests);
+        Assert.Equal(1, ads.RequestCount);
         Assert.Equal("house/banner", banner.UnitId);
 
         banner.Destroy();
         banner.Show();
         Assert.Null(ads.VisibleBanner);
-        Assert.Empty(ads.Banners);
     }
 
     [Fact]
     public void Interstitial_shows_only_once_loaded_and_only_once()
     {
         var ads = NewAds();
-        var ad = ads.CreateInterstitial(ads.InterstitialUnitId);
-        Assert.False(ad.Show());
-        Assert.Null(ads.Showing);
+        var ad = ads.CreateInterstitial("house/full");
+        ad.Show();
+        Assert.Null(ads.ShowingInterstitial);
 
-        ad.Load();
-        Assert.True(ad.Show());
+        ad.LoadAd(AdRequest.Default());
+        ad.Show();
         Assert.True(ad.IsShowing);
         ad.Close();
-        Assert.Null(ads.Showing);
+        Assert.Null(ads.ShowingInterstitial);
 
-        Assert.False(ad.Show());
+        ad.Show();
+        Assert.Null(ads.ShowingInterstitial);
     }
 
     [Fact]
-    public void With_adverts_switched_off_loads_fail_quietly()
+    public void With_adverts_switched_off_in_the_settings_requests_go_unfilled()
     {
         var ads = NewAds(enabled: false);
-        var banner = ads.CreateBanner(ads.BannerUnitId);
-        banner.Load();
-        var ad = ads.CreateInterstitial(ads.InterstitialUnitId);
-        ad.Load();
+        var banner = ads.CreateBanner("b", AdSize.Banner, AdPosition.Top);
+        banner.LoadAd(AdRequest.Default());
+        var ad = ads.CreateInterstitial("i");
+        ad.LoadAd(AdRequest.Default());
+        ad.Show();
 
         Assert.Null(ads.VisibleBanner);
-        Assert.False(ad.Show());
+        Assert.Null(ads.ShowingInterstitial);
+        Assert.Equal(2, ads.RequestCount);
     }
 
     [Fact]
@@ -71,15 +73,15 @@ public class AdsTests
         host.Runtime.Scenes.Register("b", _ => { });
         host.Runtime.Scenes.LoadNow("a");
         var ads = host.Runtime.App.Ads;
-        ads.CreateBanner("x").Load();
+        ads.CreateBanner("x", AdSize.Banner, AdPosition.Top).LoadAd(AdRequest.Default());
         var ad = ads.CreateInterstitial("y");
-        ad.Load();
+        ad.LoadAd(AdRequest.Default());
         ad.Show();
 
         host.Runtime.Scenes.LoadScene("b");
         host.Step();
 
         Assert.Null(ads.VisibleBanner);
-        Assert.Null(ads.Showing);
+        Assert.Null(ads.ShowingInterstitial);
     }
 }
