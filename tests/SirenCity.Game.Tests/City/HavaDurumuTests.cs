@@ -109,7 +109,7 @@ public class HavaDurumuTests
             {
                 (3.9f, SceneAmbient), (4.1f, HavaDurumu.FlashBlue), (4.3f, HavaDurumu.FlashWhite), (4.5f, HavaDurumu.AfterFlashGrey),
                 (29.3f, HavaDurumu.AfterFlashGrey), (29.5f, HavaDurumu.FlashBlue), (29.7f, HavaDurumu.FlashWhite), (30f, HavaDurumu.AfterFlashGrey),
-                (54.6f, HavaDurumu.AfterFlashGrey), (55f, HavaDurumu.FlashBlue),
+                (54.6f, HavaDurumu.AfterFlashGrey), (54.9f, HavaDurumu.FlashBlue),
             };
             int thunders = 0, last = w.Thunder.PlayGeneration;
             float t = 0f;
