@@ -217,6 +217,24 @@ public class WaypointsTests
     }
 
     [Fact]
+    public void Car_catching_up_with_a_held_car_stops_behind_it_without_driving_into_it()
+    {
+        Waypoints rear = null!;
+        using var host = CityFixture.Load(s =>
+        {
+            rear = CityFixture.Car(s, startSpeed: 20f);
+            var parent = s.CreateObject("Ahead").CreateChild("BotAraba2");
+            var front = Scenes.City.TrafficCarBuilder.Build(parent, "BotCar2", Scenes.City.CarModel.Truck, Color.White,
+                new Scenes.Common.Materials(), [CityFixture.Point(s, "Far2", new Vector3(0, 0, 1000))], new Vector3(0, 0, 45), Quaternion.Identity);
+            front.ArabayiDurdur();
+        });
+        host.RunFor(4f);
+        Assert.Equal(0f, rear.speed);
+        float gap = (45f - 3.8f) - (rear.Transform.Position.Z + 2.25f);
+        Assert.InRange(gap, 0.3f, Scenes.City.TrafficCarBuilder.SensorReach + 0.3f);
+    }
+
+    [Fact]
     public void Horn_is_the_car_own_audio_source()
     {
         Waypoints car = null!;
