@@ -35,7 +35,7 @@ public sealed class FollowCameraBinding : Component
         var controller = playerCar?.GetComponent<VehicleController>();
         if (controller is null)
         {
-            Log.Write($"warning: the follow camera has no car to follow (whichCar {which}, no police car with a vehicle controller there).");
+            Log.Warn($"the follow camera has no car to follow (whichCar {which}, no police car with a vehicle controller there).");
             return;
         }
         camera.Target = controller;
