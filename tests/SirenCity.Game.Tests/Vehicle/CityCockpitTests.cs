@@ -1,0 +1,220 @@
+using System.Numerics;
+using SirenCity.Engine;
+using SirenCity.Engine.Audio;
+using SirenCity.Engine.Input;
+using SirenCity.Engine.Physics;
+using SirenCity.Engine.Rendering;
+using SirenCity.Engine.UI;
+using SirenCity.Engine.Vehicles;
+using SirenCity.Game.Scenes;
+using SirenCity.Game.Scenes.City;
+using SirenCity.Game.Vehicle;
+
+namespace SirenCity.Game.Tests.Vehicle;
+
+/// <summary>The police cars and the cockpit as the city scene builds them.</summary>
+public class CityCockpitTests
+{
+    private static (HeadlessHost host, Scene scene) City(Action<Engine.Prefs.PreferenceStore>? prefs = null)
+    {
+        var host = VehicleFixture.Host(prefs);
+        GameScenes.Register(host.Runtime.Scenes);
+        var scene = host.Runtime.Scenes.LoadNow(GameScenes.City);
+        host.Step();
+        return (host, scene);
+    }
+
+    private static void Press(Scene scene, string path)
+    {
+        var o = scene.Find(path) ?? throw new Xunit.Sdk.XunitException($"no object at {path}");
+        Assert.True(scene.UI.SimulatePress(o), $"{path} could not be pressed");
+    }
+
+    private const string Equipment = "Canvas/Cockpit/Equipment/";
+
+    [Fact]
+    public void Nine_cars_with_their_lamps_and_only_the_first_shown()
+    {
+        var (_, scene) = City();
+        for (int n = 1; n <= 9; n++)
+        {
+            var car = scene.Find($"Cars/test/PoliceCar{n}");
+            Assert.NotNull(car);
+            Assert.Equal("Player", car!.Tag);
+            Assert.Equal(n == 1, car.ActiveSelf);
+            foreach (var child in new[] { "Lights/SinyalSol", "Lights/SinyalSag", "Lights/Dortluler", "Lights/SolFren", "Lights/SagFren",
+                         "Lights/ReverseSol", "Lights/ReverseSag", "Tutuklanma", "LookAt", "Wheels/WheelFL", "Wheels/WheelRR" })
+                Assert.True(car.Find(child) is not null, $"PoliceCar{n} lacks {child}");
+            Assert.NotNull(car.GetComponent<VehicleController>());
+            Assert.NotNull(car.GetComponent<Rigidbody>());
+            Assert.NotNull(car.GetComponent<BoxCollider>());
+        }
+        var car1 = scene.Find("Cars/test/PoliceCar1")!;
+        var follow = scene.FindComponent<FollowCamera>()!;
+        Assert.Same(car1.GetComponent<VehicleController>(), follow.Target);
+        Assert.Same(car1.Find("LookAt")!.Transform, follow.LookAtPoint);
+        Assert.Equal(new Vector2(0f, 0f), new Vector2(car1.Transform.Position.X, car1.Transform.Position.Z));
+        Assert.Equal(95f, car1.Transform.Position.Y, 1);
+        var tint = scene.FindComponents<ShapeRenderer>().First(r => r.Material?.Name == "WindowTint").Material!;
+        Assert.True(tint.Color.A < 1f);
+    }
+
+    [Fact]
+    public void A_later_car_choice_shows_that_car_and_the_panel_drives_its_lamps()
+    {
+        var (host, scene) = City(p => { p.SetInt("whichCar", 4); p.SetInt("KontrollerFirst", 1); });
+        var car5 = scene.Find("Cars/test/PoliceCar5")!;
+        Assert.True(car5.ActiveSelf);
+        Assert.False(scene.Find("Cars/test/PoliceCar1")!.ActiveSelf);
+        Assert.Same(car5.GetComponent<VehicleController>(), scene.FindComponent<FollowCamera>()!.Target);
+        Press(scene, "Canvas/Cockpit/Cluster/LeftIndicatorButton");
+        Assert.True(car5.Find("Lights/SinyalSol")!.ActiveSelf);
+        host.Step();
+        Assert.Equal(0, host.Runtime.ErrorCount);
+    }
+
+    [Fact]
+    public void First_start_waits_for_the_scheme_and_the_wheel_choice_brings_up_the_wheel()
+    {
+        var (host, scene) = City();
+        Assert.Equal(0f, host.Runtime.Clock.TimeScale);
+        Assert.Equal(0f, host.Runtime.Audio.ListenerVolume);
+        Assert.True(scene.Find("ControlCanvas/ControlPanel")!.ActiveSelf);
+
+        host.Runtime.Input.SetKey(Key.D1, true);
+        host.Step();
+        host.Runtime.Input.SetKey(Key.D1, false);
+        host.Step();
+        Assert.Equal(2, host.Runtime.Driving.MobileControlScheme);
+        Assert.Equal(1f, host.Runtime.Clock.TimeScale);
+        Assert.False(scene.Find("ControlCanvas/ControlPanel")!.ActiveSelf);
+        // The same key release did not also switch siren 1 on behind the panel.
+        Assert.False(scene.Find("CarSounds/Siren1")!.GetComponent<AudioSource>()!.IsPlaying);
+        host.Step();
+        Assert.True(scene.Find("Canvas/Cockpit/DrivingControls/Wheel")!.ActiveSelf);
+        Assert.False(scene.Find("Canvas/Cockpit/DrivingControls/Arrows")!.ActiveSelf);
+        host.RunFor(1.5f);
+        Assert.False(scene.Find("ControlCanvas/SiyahEkran")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Camera_button_cycles_the_views_and_the_ambience_drops_inside()
+    {
+        var (host, scene) = City(p => p.SetInt("KontrollerFirst", 1));
+        var ambience = scene.Find("CityAmbience")!.GetComponent<AudioSource>()!;
+        var stored = new List<int>();
+        var volumes = new List<float>();
+        var mains = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            Press(scene, Equipment + "CameraButton");
+            host.Step();
+            stored.Add(host.Runtime.Prefs.GetInt("CameraSelect"));
+            volumes.Add(ambience.Volume);
+            mains.Add(Camera.Main(scene)!.Name);
+        }
+        Assert.Equal([1, 2, 0], stored);
+        Assert.Equal([0.1f, 0.4f, 0.4f], volumes);
+        Assert.Equal(["InteriorCamera", "Main Camera", "Main Camera"], mains);
+    }
+
+    [Fact]
+    public void Equipment_keys_switch_sirens_and_the_light_bar_flashes()
+    {
+        var (host, scene) = City(p => p.SetInt("KontrollerFirst", 1));
+        void Tap(Key k)
+        {
+            host.Runtime.Input.SetKey(k, true);
+            host.Step();
+            host.Runtime.Input.SetKey(k, false);
+            host.Step();
+        }
+        Tap(Key.D2);
+        Tap(Key.L);
+        var siren2 = scene.Find("CarSounds/Siren2")!.GetComponent<AudioSource>()!;
+        Assert.True(siren2.IsPlaying);
+        Assert.True(siren2.Loop);
+        Assert.Equal(AudioGroup.Siren, siren2.Group);
+        Assert.Equal(AracGenel.TintOn, scene.Find(Equipment + "Siren2Button")!.GetComponent<Image>()!.Color);
+        var lamps = scene.Find("Cars/test/PoliceCar1/LightBar/Lamps")!;
+        Assert.True(lamps.ActiveSelf);
+        var lit = new HashSet<string>();
+        for (int i = 0; i < 20; i++)
+        {
+            host.Step();
+            foreach (var c in lamps.Children) if (c.ActiveSelf) lit.Add(c.Name);
+        }
+        Assert.Superset(new HashSet<string> { "Red1", "Red2", "Red3", "Blue1", "Blue2", "Blue3", "RedSmall", "BlueSmall" }, lit);
+
+        var horn = scene.Find("CarSounds/Horn")!.GetComponent<AudioSource>()!;
+        host.Runtime.Input.SetKey(Key.H, true);
+        host.Step();
+        Assert.True(horn.IsPlaying);
+        Assert.Equal(AracGenel.TintOn, scene.Find(Equipment + "HornButton")!.GetComponent<Image>()!.Color);
+        host.Runtime.Input.SetKey(Key.H, false);
+        host.Step();
+        Assert.False(horn.IsPlaying);
+    }
+
+    [Fact]
+    public void Brake_and_reverse_events_of_the_car_light_its_lamps()
+    {
+        var (host, scene) = City(p => p.SetInt("KontrollerFirst", 1));
+        var car = scene.Find("Cars/test/PoliceCar1")!;
+        var vehicle = car.GetComponent<VehicleController>()!;
+        vehicle.OnBrakePressed.Invoke();
+        Assert.True(car.Find("Lights/SolFren")!.ActiveSelf && car.Find("Lights/SagFren")!.ActiveSelf);
+        vehicle.OnBrakeReleased.Invoke();
+        Assert.False(car.Find("Lights/SolFren")!.ActiveSelf);
+        vehicle.OnReverseEngaged.Invoke();
+        Assert.True(car.Find("Lights/ReverseSol")!.ActiveSelf && car.Find("Lights/ReverseSag")!.ActiveSelf);
+        vehicle.OnReverseLeft.Invoke();
+        Assert.False(car.Find("Lights/ReverseSag")!.ActiveSelf);
+        host.Step();
+        Assert.Equal(0, host.Runtime.ErrorCount);
+    }
+
+    [Fact]
+    public void On_screen_pedals_and_arrows_feed_the_car_and_the_needles_turn_with_its_speed()
+    {
+        // From the driver's seat, where the interior wheel turns.
+        var (host, scene) = City(p => { p.SetInt("KontrollerFirst", 1); p.SetInt("CameraSelect", 1); });
+        var car = scene.Find("Cars/test/PoliceCar1")!;
+        var touch = car.GetComponent<TouchDriveInput>()!;
+        var gasHold = scene.Find("Canvas/Cockpit/DrivingControls/Gas")!.GetComponent<Scenes.Common.HoldControl>()!;
+        var left = scene.Find("Canvas/Cockpit/DrivingControls/Arrows/SteerLeft")!.GetComponent<Scenes.Common.HoldControl>()!;
+        host.Step();
+        Assert.True(scene.Find("Canvas/Cockpit/DrivingControls/Arrows")!.ActiveSelf);
+
+        // Hold the gas and the left arrow with the pointer, as a finger would.
+        Hold(host, scene, gasHold.Object, true);
+        Assert.Equal(1f, touch.Throttle);
+        Hold(host, scene, gasHold.Object, false);
+        Assert.Equal(0f, touch.Throttle);
+        Hold(host, scene, left.Object, true);
+        Assert.Equal(-1f, touch.Steer);
+        Assert.Equal("DireksiyonSol", scene.Find("Cars/test/PoliceCar1/Cabin/SteeringIcCamera")!.GetComponent<Animation>()!.CurrentClip);
+        Hold(host, scene, left.Object, false);
+        Assert.Equal(0f, touch.Steer);
+
+        var rb = car.GetComponent<Rigidbody>()!;
+        rb.UseGravity = false;
+        rb.IsKinematic = true;
+        // A kinematic body keeps the velocity it is given.
+        rb.Velocity = new Vector3(0f, 0f, 50f);
+        host.Step();
+        var dial = scene.Find("Canvas/Cockpit/Cluster/Speedometer/Needle")!.GetComponent<NeedleDial>()!;
+        var dial2 = scene.Find("Canvas/Cockpit/Cluster/Speedometer2/Needle")!.GetComponent<NeedleDial>()!;
+        Assert.Equal(227.8f - 92.6f, dial.Swept, 2);
+        Assert.Equal(227.8f - 182.733f, dial2.Swept, 2);
+    }
+
+    private static void Hold(HeadlessHost host, Scene scene, SceneObject control, bool down)
+    {
+        var rt = control.GetComponent<RectTransform>()!;
+        var c = rt.CanvasRect(scene.UI.CanvasSize).Center;
+        var s = host.Runtime.Screen;
+        host.Runtime.Input.SetPointer(Canvas.CanvasToWindow(c, s.Width, s.Height), down);
+        host.Step();
+    }
+}
