@@ -16,6 +16,9 @@ public static class PoliceCarModel
     public const string PaintMaterial = "CarPaint";
     public const string TintMaterial = "WindowTint";
 
+    /// <summary>Tag of the four wheel objects, which the wheel shop swaps and tilts.</summary>
+    public const string WheelTag = "Wheel";
+
     public const float Length = 4.6f;
     public const float Width = 1.82f;
     public const float Height = 1.58f;
@@ -200,6 +203,7 @@ public static class PoliceCarModel
         var tyre = mats.Get("Tyre", new Color(0.06f, 0.06f, 0.06f));
         var rim = mats.Get("Rim", new Color(0.55f, 0.57f, 0.6f));
         var w = wheels.CreateChild(name);
+        w.Tag = WheelTag;
         w.Transform.LocalPosition = at;
         var axle = Rotation.Euler(0f, 0f, 90f);
         float d = WheelRadius * 2f;
