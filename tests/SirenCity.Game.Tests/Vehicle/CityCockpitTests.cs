@@ -157,6 +157,26 @@ public class CityCockpitTests
     }
 
     [Fact]
+    public void Indicator_lamps_blink_on_the_car_and_in_the_cabin_and_hold_while_paused()
+    {
+        var (host, scene) = City(p => p.SetInt("KontrollerFirst", 1));
+        Press(scene, "Canvas/Cockpit/Cluster/RightIndicatorButton");
+        var lamp = scene.Find("Cars/test/PoliceCar1/Lights/SinyalSag")!.GetComponent<Scenes.Common.Blinker>()!;
+        var arrow = scene.Find("Canvas/Cockpit/Cluster/AracIciSinyalSag")!.GetComponent<Scenes.Common.Blinker>()!;
+        var front = lamp.Object.Find("FrontR")!.GetComponent<ShapeRenderer>()!;
+        var states = new List<(bool car, bool cabin, bool shape)>();
+        for (int i = 0; i < 4; i++)
+        {
+            states.Add((lamp.IsLit, arrow.IsLit, front.Visible));
+            host.RunFor(lamp.Period / 2f);
+        }
+        Assert.Equal([(true, true, true), (false, false, false), (true, true, true), (false, false, false)], states);
+        host.Runtime.Clock.TimeScale = 0f;
+        host.RunFor(2f);
+        Assert.True(lamp.IsLit);
+    }
+
+    [Fact]
     public void Brake_and_reverse_events_of_the_car_light_its_lamps()
     {
         var (host, scene) = City(p => p.SetInt("KontrollerFirst", 1));
