@@ -119,6 +119,18 @@ public static class PoliceCarModel
         return parts;
     }
 
+    /// <summary>The car on display (the garage): a body that does not move, and the speedometer's measuring
+    /// component, which switches itself off in the garage.</summary>
+    public static PoliceCarParts BuildDisplay(SceneObject parent, string name, Materials mats)
+    {
+        var parts = Build(parent, name, mats);
+        parts.Root.AddComponent<Rigidbody>().IsKinematic = true;
+        parts.Root.AddComponent<GostergeObje>();
+        // No traffic stops in the garage.
+        parts.Tutuklanma.SetActive(false);
+        return parts;
+    }
+
     private static void BuildBody(SceneObject body, Material paint, Material tint, Material livery, Material trim, Material chrome, Materials mats)
     {
         float lowerH = BeltY - SillY;
