@@ -14,20 +14,20 @@ public static class CarInteriorBuilder
 {
     /// <summary>The driver sits on the left; his eyes are where the interior camera is.</summary>
     public static readonly Vector3 DriverSeat = new(-0.38f, 0.62f, -0.35f);
-    public static readonly Vector3 EyePoint = new(-0.38f, 1.24f, -0.28f);
-    public static readonly Vector3 WheelPoint = new(-0.38f, 1.02f, 0.22f);
+    public static readonly Vector3 EyePoint = new(-0.38f, 1.27f, -0.36f);
+    public static readonly Vector3 WheelPoint = new(-0.38f, 0.97f, 0.2f);
 
     /// <summary>How far the wheel turns in one steering clip, and how long the clip lasts.</summary>
     public const float WheelTurnDegrees = 90f;
     public const float WheelClipSeconds = 0.22f;
 
-    private const float WheelTilt = -22f;
+    private const float WheelTilt = -25f;
 
     public static CarInterior Build(PoliceCarParts car, Materials mats)
     {
         var cabin = car.Cabin;
         var seat = mats.Get("Seat", new Color(0.12f, 0.12f, 0.14f));
-        var dash = mats.Get("Dash", new Color(0.1f, 0.1f, 0.11f));
+        var dash = mats.Get("Dash", new Color(0.16f, 0.16f, 0.18f));
         var uniform = mats.Get("Uniform", new Color(0.08f, 0.12f, 0.28f));
         var skin = mats.Get("Skin", new Color(0.85f, 0.66f, 0.52f));
 
@@ -57,27 +57,29 @@ public static class CarInteriorBuilder
 
         // The outside views' plain dashboard and wheel, seen through the glass.
         var dashboard = cabin.CreateChild("Dashboard");
-        Shapes.AddShape(dashboard, Shape.Box, dash, new Vector3(0f, 0.98f, 0.62f), new Vector3(1.6f, 0.2f, 0.42f));
+        Shapes.AddShape(dashboard, Shape.Box, dash, new Vector3(0f, 0.9f, 0.62f), new Vector3(1.6f, 0.2f, 0.42f));
         var steeringIc = Wheel(cabin, "SteeringIc", dash, null);
 
         // The interior view's detail.
         var aracIc = cabin.CreateChild("AracIc");
-        Shapes.AddShape(aracIc, Shape.Box, dash, new Vector3(0f, 0.98f, 0.62f), new Vector3(1.62f, 0.22f, 0.44f));
-        Shapes.AddShape(aracIc, Shape.Box, dash, new Vector3(0f, 1.06f, 0.75f), new Vector3(1.5f, 0.06f, 0.36f), Rotation.Euler(-12f, 0f, 0f));
-        Shapes.AddShape(aracIc, Shape.Box, dash, new Vector3(-0.38f, 1.11f, 0.5f), new Vector3(0.42f, 0.1f, 0.14f));
+        Shapes.AddShape(aracIc, Shape.Box, dash, new Vector3(0f, 0.9f, 0.62f), new Vector3(1.62f, 0.22f, 0.44f));
+        Shapes.AddShape(aracIc, Shape.Box, dash, new Vector3(0f, 0.99f, 0.75f), new Vector3(1.5f, 0.05f, 0.36f), Rotation.Euler(-8f, 0f, 0f));
+        Shapes.AddShape(aracIc, Shape.Box, dash, new Vector3(-0.38f, 1.03f, 0.5f), new Vector3(0.42f, 0.09f, 0.14f));
         var dial = mats.Get("DialFace", new Color(0.02f, 0.02f, 0.03f), new Color(0.05f, 0.1f, 0.2f));
-        Shapes.AddShape(aracIc, Shape.Cylinder, dial, new Vector3(-0.47f, 1.08f, 0.435f), new Vector3(0.13f, 0.01f, 0.13f), Rotation.Euler(-80f, 0f, 0f));
-        Shapes.AddShape(aracIc, Shape.Cylinder, dial, new Vector3(-0.29f, 1.08f, 0.435f), new Vector3(0.13f, 0.01f, 0.13f), Rotation.Euler(-80f, 0f, 0f));
+        Shapes.AddShape(aracIc, Shape.Cylinder, dial, new Vector3(-0.47f, 1.0f, 0.435f), new Vector3(0.13f, 0.01f, 0.13f), Rotation.Euler(-80f, 0f, 0f));
+        Shapes.AddShape(aracIc, Shape.Cylinder, dial, new Vector3(-0.29f, 1.0f, 0.435f), new Vector3(0.13f, 0.01f, 0.13f), Rotation.Euler(-80f, 0f, 0f));
         Shapes.AddShape(aracIc, Shape.Box, dash, new Vector3(0f, 0.72f, 0.25f), new Vector3(0.26f, 0.3f, 0.7f));
-        Shapes.AddShape(aracIc, Shape.Box, mats.Get("Screen", new Color(0.05f, 0.15f, 0.2f), new Color(0.05f, 0.25f, 0.35f)), new Vector3(0f, 1.0f, 0.41f), new Vector3(0.24f, 0.14f, 0.02f), Rotation.Euler(-15f, 0f, 0f));
-        Shapes.AddShape(aracIc, Shape.Box, mats.Get("RadioSet", new Color(0.15f, 0.15f, 0.16f), new Color(0.1f, 0.25f, 0.05f)), new Vector3(0f, 0.86f, 0.43f), new Vector3(0.2f, 0.06f, 0.03f));
-        Shapes.AddShape(aracIc, Shape.Cylinder, dash, new Vector3(0f, 0.92f, 0.0f), new Vector3(0.04f, 0.22f, 0.04f));
-        Shapes.AddShape(aracIc, Shape.Sphere, dash, new Vector3(0f, 1.04f, 0.0f), new Vector3(0.07f, 0.07f, 0.07f));
-        // Headliner and door cards, so the view inside reads as a car.
+        Shapes.AddShape(aracIc, Shape.Box, mats.Get("Screen", new Color(0.05f, 0.15f, 0.2f), new Color(0.05f, 0.25f, 0.35f)), new Vector3(0f, 0.93f, 0.41f), new Vector3(0.24f, 0.14f, 0.02f), Rotation.Euler(-15f, 0f, 0f));
+        Shapes.AddShape(aracIc, Shape.Box, mats.Get("RadioSet", new Color(0.15f, 0.15f, 0.16f), new Color(0.1f, 0.25f, 0.05f)), new Vector3(0f, 0.8f, 0.43f), new Vector3(0.2f, 0.06f, 0.03f));
+        Shapes.AddShape(aracIc, Shape.Cylinder, dash, new Vector3(0f, 0.76f, 0.05f), new Vector3(0.035f, 0.2f, 0.035f));
+        Shapes.AddShape(aracIc, Shape.Sphere, dash, new Vector3(0f, 0.87f, 0.05f), new Vector3(0.06f, 0.06f, 0.06f));
+        // Floor, headliner and door cards, so the view inside reads as a car.
+        Shapes.AddShape(aracIc, Shape.Box, seat, new Vector3(0f, 0.4f, -0.25f), new Vector3(1.66f, 0.04f, 2.4f));
         Shapes.AddShape(aracIc, Shape.Box, mats.Get("Headliner", new Color(0.55f, 0.54f, 0.52f)), new Vector3(0f, 1.415f, -0.3f), new Vector3(1.64f, 0.02f, 1.7f));
         foreach (float x in new[] { -1f, 1f })
         {
-            Shapes.AddShape(aracIc, Shape.Box, seat, new Vector3(x * 0.86f, 0.72f, -0.25f), new Vector3(0.04f, 0.34f, 1.6f));
+            Shapes.AddShape(aracIc, Shape.Box, seat, new Vector3(x * 0.86f, 0.66f, -0.25f), new Vector3(0.05f, 0.52f, 2.3f));
+            Shapes.AddShape(aracIc, Shape.Box, dash, new Vector3(x * 0.85f, 0.93f, -0.25f), new Vector3(0.07f, 0.04f, 2.3f));
             Shapes.AddShape(aracIc, Shape.Box, dash, new Vector3(x * 0.8f, 1.17f, 0.64f), new Vector3(0.05f, 0.52f, 0.07f), Rotation.Euler(-40f, 0f, 0f));
         }
         var mirrorObject = aracIc.CreateChild("RearViewMirror");
@@ -100,7 +102,7 @@ public static class CarInteriorBuilder
 
         var eye = cabin.CreateChild("InteriorCamera");
         eye.Transform.LocalPosition = EyePoint;
-        eye.Transform.LocalRotation = Rotation.Euler(6f, 0f, 0f);
+        eye.Transform.LocalRotation = Rotation.Euler(3f, 0f, 0f);
         var cam = eye.AddComponent<Camera>();
         cam.Depth = 1f;
         cam.FieldOfView = 70f;

@@ -170,7 +170,7 @@ public static class PoliceCarModel
             Shapes.AddShape(body, Shape.Box, trim, new Vector3(x * (HalfWidth + 0.004f), 0.62f, -0.3f), new Vector3(0.008f, 0.56f, 0.015f));
             // Livery: a blue band along each side and "POLICE" on the doors.
             Shapes.AddShape(body, Shape.Box, livery, new Vector3(x * (HalfWidth + 0.006f), 0.76f, 0f), new Vector3(0.01f, 0.09f, Length - 0.4f));
-            Letters(body, "POLICE", livery, x, 0.52f, -0.3f);
+            Letters(body, "POLICE", livery, x, 0.445f, -0.3f);
         }
         // Bonnet badge and a blue stripe over the boot.
         Shapes.AddShape(body, Shape.Box, livery, new Vector3(0f, BeltY + 0.005f, 1.6f), new Vector3(0.5f, 0.01f, 0.9f));
