@@ -31,6 +31,7 @@ public static class CockpitBuilder
     public const float FirstDialFullScale = 200f;
     public const float SecondDialFullScale = 600f;
     private const float KmhPerMs = 3.6f;
+    private const float ScaleSweepDegrees = 270f;
 
     public static void Build(CityContext ctx, CarInterior interior)
     {
@@ -158,9 +159,9 @@ public static class CockpitBuilder
         dial.GetComponent<Image>()!.RaycastTarget = false;
         Ui.Image(dial, "Rim", Anchors.Center, Vector2.Zero, new Vector2(diameter, diameter), new Color(0.75f, 0.8f, 0.88f), ImageShape.Ring);
         float r = diameter / 2f;
-        // One turn of the needle, in km/h: the scale is drawn once round, from the rest mark clockwise.
-        float turnKmh = 360f / (Gosterge.minAngle - Gosterge.maxAngle) * fullScaleMs * KmhPerMs;
-        int ticks = (int)MathF.Floor((turnKmh - tickKmh * 0.5f) / tickKmh);
+        // The needle can go round more than once; the scale is marked over the usual three quarters of a turn.
+        float markedKmh = ScaleSweepDegrees / (Gosterge.minAngle - Gosterge.maxAngle) * fullScaleMs * KmhPerMs;
+        int ticks = (int)MathF.Floor(markedKmh / tickKmh + 1e-3f);
         for (int i = 0; i <= ticks; i++)
         {
             float kmh = i * tickKmh;
@@ -170,7 +171,7 @@ public static class CockpitBuilder
             var tick = Ui.Image(dial, $"Tick{i}", Anchors.Center, dir * (r - (major ? 22f : 16f)), new Vector2(major ? 6f : 4f, major ? 26f : 14f), Color.White, ImageShape.Rectangle);
             tick.Rect!.RotationDegrees = screen * Mathx.Rad2Deg - 90f;
             if (major)
-                Ui.Label(dial, $"Mark{i}", (kmh / labelDivisor).ToString("0", CultureInfo.InvariantCulture), Anchors.Center, dir * (r - 62f), new Vector2(80f, 40f), diameter * 0.085f);
+                Ui.Label(dial, $"Mark{i}", (kmh / labelDivisor).ToString("0", CultureInfo.InvariantCulture), Anchors.Center, dir * (r - 62f), new Vector2(80f, 40f), diameter * 0.066f);
         }
         Ui.Label(dial, "Unit", unit, Anchors.Center, new Vector2(0f, -r * 0.45f), new Vector2(diameter * 0.8f, 40f), diameter * 0.075f, new Color(0.7f, 0.75f, 0.85f));
 
