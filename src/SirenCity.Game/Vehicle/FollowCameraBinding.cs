@@ -31,6 +31,7 @@ public sealed class FollowCameraBinding : Component
             if (which == 0) lookAt = FindObject("Cars/test/PoliceCar1/LookAt")?.Transform;
         }
         if (camera is null) return;
+        camera.Car = playerCar;
         camera.LookAtPoint = lookAt;
         var controller = playerCar?.GetComponent<VehicleController>();
         if (controller is null)

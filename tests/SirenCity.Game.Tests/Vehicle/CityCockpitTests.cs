@@ -200,7 +200,7 @@ public class CityCockpitTests
         // From the driver's seat, where the interior wheel turns.
         var (host, scene) = City(p => { p.SetInt("KontrollerFirst", 1); p.SetInt("CameraSelect", 1); });
         var car = scene.Find("Cars/test/PoliceCar1")!;
-        var touch = car.GetComponent<TouchDriveInput>()!;
+        var touch = car.GetComponent<VehicleController>()!.TouchInput;
         var gasHold = scene.Find("Canvas/Cockpit/DrivingControls/Gas")!.GetComponent<Scenes.Common.HoldControl>()!;
         var left = scene.Find("Canvas/Cockpit/DrivingControls/Arrows/SteerLeft")!.GetComponent<Scenes.Common.HoldControl>()!;
         host.Step();
@@ -227,6 +227,35 @@ public class CityCockpitTests
         var dial2 = scene.Find("Canvas/Cockpit/Cluster/Speedometer2/Needle")!.GetComponent<NeedleDial>()!;
         Assert.Equal(227.8f - 92.6f, dial.Swept, 2);
         Assert.Equal(227.8f - 182.733f, dial2.Swept, 2);
+    }
+
+    [Fact]
+    public void Driving_on_the_pedals_moves_the_car_and_brings_up_brake_and_reversing_lamps()
+    {
+        var (host, scene) = City(p => p.SetInt("KontrollerFirst", 1));
+        scene.Physics.FloorHeight = 95f;
+        var car = scene.Find("Cars/test/PoliceCar1")!;
+        var vehicle = car.GetComponent<VehicleController>()!;
+        var gas = scene.Find("Canvas/Cockpit/DrivingControls/Gas")!;
+        var brake = scene.Find("Canvas/Cockpit/DrivingControls/Brake")!;
+        var needle = scene.Find("Canvas/Cockpit/Cluster/Speedometer/Needle")!.GetComponent<NeedleDial>()!;
+        float z0 = car.Transform.Position.Z;
+
+        Hold(host, scene, gas, true);
+        host.RunFor(3f);
+        Assert.True(vehicle.Speed > 8f, $"speed {vehicle.Speed}");
+        Assert.True(car.Transform.Position.Z > z0 + 10f);
+        Assert.InRange(needle.Swept, 10f, 200f);
+        Hold(host, scene, gas, false);
+
+        Hold(host, scene, brake, true);
+        host.Step(3);
+        Assert.True(car.Find("Lights/SolFren")!.ActiveSelf && car.Find("Lights/SagFren")!.ActiveSelf);
+        Assert.True(host.RunUntil(() => car.Find("Lights/ReverseSol")!.ActiveSelf, 8f), "never reversed");
+        Hold(host, scene, brake, false);
+        host.Step(3);
+        Assert.False(car.Find("Lights/ReverseSol")!.ActiveSelf);
+        Assert.False(car.Find("Lights/SolFren")!.ActiveSelf);
     }
 
     private static void Hold(HeadlessHost host, Scene scene, SceneObject control, bool down)

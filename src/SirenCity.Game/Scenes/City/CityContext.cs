@@ -38,7 +38,7 @@ public sealed class CityContext
     public SceneObject? PlayerCar { get; set; }
     public PoliceCarParts? PlayerParts { get; set; }
     public VehicleController? PlayerVehicle { get; set; }
-    public TouchDriveInput? PlayerTouchInput { get; set; }
+    public VehicleInput? PlayerTouchInput { get; set; }
 
     /// <summary>The outside views' camera with the follow camera, and the camera views' switch.</summary>
     public Camera? MainCamera { get; set; }

@@ -4,7 +4,6 @@ using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.Input;
 using SirenCity.Engine.UI;
-using SirenCity.Engine.Vehicles;
 using SirenCity.Game.Scenes.Common;
 using SirenCity.Game.Vehicle;
 

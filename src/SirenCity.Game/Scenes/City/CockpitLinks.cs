@@ -15,7 +15,7 @@ public sealed class CockpitLinks : Component
 
     public TorvelCamera? cameras;
     public VehicleController? vehicle;
-    public TouchDriveInput? touch;
+    public VehicleInput? touch;
     public Mirror? mirror;
 
     private int _steerSide;

@@ -10,7 +10,7 @@ namespace SirenCity.Game.Scenes.City;
 /// </summary>
 public sealed class OnScreenDriving : Component
 {
-    public TouchDriveInput? input;
+    public VehicleInput? input;
     public SceneObject? arrows;
     public SceneObject? tilt;
     public SceneObject? wheel;
@@ -27,9 +27,11 @@ public sealed class OnScreenDriving : Component
         tilt?.SetActive(scheme == 1);
         wheel?.SetActive(scheme == 2);
         if (input is null) return;
+        // With tilt the car reads the device's tilt itself.
+        input.SteerIsDigital = scheme != 2;
         input.Steer = scheme switch
         {
-            1 => Input.Tilt,
+            1 => 0f,
             2 => steeringWheel?.Value ?? 0f,
             _ => (Held(right) ? 1f : 0f) - (Held(left) ? 1f : 0f),
         };

@@ -49,7 +49,7 @@ public static class PoliceCarsBuilder
         ctx.PlayerParts = parts;
         ctx.PlayerCar = parts.Root;
         ctx.PlayerVehicle = parts.Root.GetComponent<VehicleController>();
-        ctx.PlayerTouchInput = parts.Root.GetComponent<TouchDriveInput>();
+        ctx.PlayerTouchInput = ctx.PlayerVehicle?.TouchInput;
 
         if (ctx.CityAmbience is null)
         {

@@ -112,8 +112,14 @@ public static class PoliceCarModel
         rb.Mass = 1400f;
         rb.FreezeTilt = true;
         Shapes.AddBoxCollider(root, ColliderSize, ColliderCenter);
-        root.AddComponent<Engine.Vehicles.VehicleController>();
-        root.AddComponent<Engine.Vehicles.TouchDriveInput>();
+        var controller = root.AddComponent<Engine.Vehicles.VehicleController>();
+        controller.Wheelbase = Wheelbase;
+        controller.Track = Track;
+        controller.WheelRadius = WheelRadius;
+        controller.WheelFrontLeft = parts.WheelList[0].Transform;
+        controller.WheelFrontRight = parts.WheelList[1].Transform;
+        controller.WheelRearLeft = parts.WheelList[2].Transform;
+        controller.WheelRearRight = parts.WheelList[3].Transform;
         root.AddComponent<GostergeObje>();
         parts.Wheels.AddComponent<TorvelSuspans>();
         return parts;
@@ -131,54 +137,72 @@ public static class PoliceCarModel
         return parts;
     }
 
+    /// <summary>
+    /// The body: a shell that stays, and the panels that dent ("PanelFront", "PanelRear", "PanelDoorL",
+    /// "PanelDoorR"), each placed at its own centre so that a hit finds the nearest one.
+    /// </summary>
     private static void BuildBody(SceneObject body, Material paint, Material tint, Material livery, Material trim, Material chrome, Materials mats)
     {
         float lowerH = BeltY - SillY;
-        // Lower body, with a lower, shorter hood and boot.
-        Shapes.AddShape(body, Shape.Box, paint, new Vector3(0f, SillY + lowerH / 2f, 0f), new Vector3(Width, lowerH, Length - 0.3f));
-        Shapes.AddShape(body, Shape.Box, paint, new Vector3(0f, SillY + 0.26f, HalfLength - 0.1f), new Vector3(Width - 0.04f, 0.5f, 0.2f));
-        Shapes.AddShape(body, Shape.Box, paint, new Vector3(0f, SillY + 0.28f, -HalfLength + 0.1f), new Vector3(Width - 0.04f, 0.54f, 0.2f));
+        var front = Panel(body, "PanelFront", new Vector3(0f, 0.6f, HalfLength - 0.1f));
+        var rear = Panel(body, "PanelRear", new Vector3(0f, 0.6f, -HalfLength + 0.1f));
+        // Lower body, with the nose and tail on their panels.
+        Add(body, Shape.Box, paint, new Vector3(0f, SillY + lowerH / 2f, 0f), new Vector3(Width, lowerH, Length - 0.3f));
+        Add(front, Shape.Box, paint, new Vector3(0f, SillY + 0.26f, HalfLength - 0.1f), new Vector3(Width - 0.04f, 0.5f, 0.2f));
+        Add(rear, Shape.Box, paint, new Vector3(0f, SillY + 0.28f, -HalfLength + 0.1f), new Vector3(Width - 0.04f, 0.54f, 0.2f));
         // Bumpers and sills.
-        Shapes.AddShape(body, Shape.Box, trim, new Vector3(0f, 0.42f, HalfLength - 0.02f), new Vector3(Width + 0.02f, 0.2f, 0.12f));
-        Shapes.AddShape(body, Shape.Box, trim, new Vector3(0f, 0.42f, -HalfLength + 0.02f), new Vector3(Width + 0.02f, 0.2f, 0.12f));
-        Shapes.AddShape(body, Shape.Box, trim, new Vector3(0f, SillY + 0.02f, 0f), new Vector3(Width + 0.02f, 0.08f, Length - 1.6f));
+        Add(front, Shape.Box, trim, new Vector3(0f, 0.42f, HalfLength - 0.02f), new Vector3(Width + 0.02f, 0.2f, 0.12f));
+        Add(rear, Shape.Box, trim, new Vector3(0f, 0.42f, -HalfLength + 0.02f), new Vector3(Width + 0.02f, 0.2f, 0.12f));
+        Add(body, Shape.Box, trim, new Vector3(0f, SillY + 0.02f, 0f), new Vector3(Width + 0.02f, 0.08f, Length - 1.6f));
         // Push bar on the front, the police car's mark.
-        Shapes.AddShape(body, Shape.Box, trim, new Vector3(0f, 0.62f, HalfLength + 0.1f), new Vector3(1.0f, 0.08f, 0.06f));
-        Shapes.AddShape(body, Shape.Box, trim, new Vector3(-0.42f, 0.55f, HalfLength + 0.08f), new Vector3(0.06f, 0.4f, 0.1f));
-        Shapes.AddShape(body, Shape.Box, trim, new Vector3(0.42f, 0.55f, HalfLength + 0.08f), new Vector3(0.06f, 0.4f, 0.1f));
+        Add(front, Shape.Box, trim, new Vector3(0f, 0.62f, HalfLength + 0.1f), new Vector3(1.0f, 0.08f, 0.06f));
+        Add(front, Shape.Box, trim, new Vector3(-0.42f, 0.55f, HalfLength + 0.08f), new Vector3(0.06f, 0.4f, 0.1f));
+        Add(front, Shape.Box, trim, new Vector3(0.42f, 0.55f, HalfLength + 0.08f), new Vector3(0.06f, 0.4f, 0.1f));
         // Grille.
-        Shapes.AddShape(body, Shape.Box, trim, new Vector3(0f, 0.66f, HalfLength + 0.005f), new Vector3(0.8f, 0.16f, 0.02f));
+        Add(front, Shape.Box, trim, new Vector3(0f, 0.66f, HalfLength + 0.005f), new Vector3(0.8f, 0.16f, 0.02f));
 
         // Glasshouse: windscreen and rear window slope, side glass between them, roof on top.
         float glassH = RoofY - BeltY;
         float cabinFront = 0.95f, cabinRear = -1.45f;
-        Shapes.AddShape(body, Shape.Box, tint, new Vector3(0f, BeltY + glassH / 2f, (cabinFront + cabinRear) / 2f - 0.05f), new Vector3(Width - 0.16f, glassH, 1.7f));
-        Shapes.AddShape(body, Shape.Wedge, tint, new Vector3(0f, BeltY + glassH / 2f, cabinFront - 0.2f), new Vector3(Width - 0.16f, glassH, 0.6f), Rotation.Euler(0f, 180f, 0f));
-        Shapes.AddShape(body, Shape.Wedge, tint, new Vector3(0f, BeltY + glassH / 2f, cabinRear + 0.15f), new Vector3(Width - 0.16f, glassH, 0.5f));
-        Shapes.AddShape(body, Shape.Box, paint, new Vector3(0f, RoofY + 0.025f, -0.3f), new Vector3(Width - 0.14f, 0.05f, 1.75f));
-        // Pillars.
+        Add(body, Shape.Box, tint, new Vector3(0f, BeltY + glassH / 2f, (cabinFront + cabinRear) / 2f - 0.05f), new Vector3(Width - 0.16f, glassH, 1.7f));
+        Add(body, Shape.Wedge, tint, new Vector3(0f, BeltY + glassH / 2f, cabinFront - 0.2f), new Vector3(Width - 0.16f, glassH, 0.6f), Rotation.Euler(0f, 180f, 0f));
+        Add(body, Shape.Wedge, tint, new Vector3(0f, BeltY + glassH / 2f, cabinRear + 0.15f), new Vector3(Width - 0.16f, glassH, 0.5f));
+        Add(body, Shape.Box, paint, new Vector3(0f, RoofY + 0.025f, -0.3f), new Vector3(Width - 0.14f, 0.05f, 1.75f));
         foreach (float x in new[] { -1f, 1f })
         {
-            Shapes.AddShape(body, Shape.Box, trim, new Vector3(x * (HalfWidth - 0.085f), BeltY + glassH / 2f, -0.25f), new Vector3(0.04f, glassH, 0.1f));
-            Shapes.AddShape(body, Shape.Box, paint, new Vector3(x * (HalfWidth - 0.1f), BeltY + glassH / 2f, 0.62f), new Vector3(0.05f, glassH, 0.08f), Rotation.Euler(-40f, 0f, 0f));
-            Shapes.AddShape(body, Shape.Box, paint, new Vector3(x * (HalfWidth - 0.1f), BeltY + glassH / 2f, -1.2f), new Vector3(0.05f, glassH, 0.1f), Rotation.Euler(35f, 0f, 0f));
+            // Pillars.
+            Add(body, Shape.Box, trim, new Vector3(x * (HalfWidth - 0.085f), BeltY + glassH / 2f, -0.25f), new Vector3(0.04f, glassH, 0.1f));
+            Add(body, Shape.Box, paint, new Vector3(x * (HalfWidth - 0.1f), BeltY + glassH / 2f, 0.62f), new Vector3(0.05f, glassH, 0.08f), Rotation.Euler(-40f, 0f, 0f));
+            Add(body, Shape.Box, paint, new Vector3(x * (HalfWidth - 0.1f), BeltY + glassH / 2f, -1.2f), new Vector3(0.05f, glassH, 0.1f), Rotation.Euler(35f, 0f, 0f));
+            var door = Panel(body, x < 0 ? "PanelDoorL" : "PanelDoorR", new Vector3(x * HalfWidth, 0.65f, -0.25f));
             // Door mirrors.
-            Shapes.AddShape(body, Shape.Box, paint, new Vector3(x * (HalfWidth + 0.08f), BeltY + 0.08f, 0.72f), new Vector3(0.16f, 0.11f, 0.08f));
+            Add(door, Shape.Box, paint, new Vector3(x * (HalfWidth + 0.08f), BeltY + 0.08f, 0.72f), new Vector3(0.16f, 0.11f, 0.08f));
             // Door handles and shut lines.
-            Shapes.AddShape(body, Shape.Box, chrome, new Vector3(x * (HalfWidth + 0.005f), 0.82f, 0.25f), new Vector3(0.01f, 0.03f, 0.14f));
-            Shapes.AddShape(body, Shape.Box, chrome, new Vector3(x * (HalfWidth + 0.005f), 0.82f, -0.75f), new Vector3(0.01f, 0.03f, 0.14f));
-            Shapes.AddShape(body, Shape.Box, trim, new Vector3(x * (HalfWidth + 0.004f), 0.62f, -0.3f), new Vector3(0.008f, 0.56f, 0.015f));
+            Add(door, Shape.Box, chrome, new Vector3(x * (HalfWidth + 0.005f), 0.82f, 0.25f), new Vector3(0.01f, 0.03f, 0.14f));
+            Add(door, Shape.Box, chrome, new Vector3(x * (HalfWidth + 0.005f), 0.82f, -0.75f), new Vector3(0.01f, 0.03f, 0.14f));
+            Add(door, Shape.Box, trim, new Vector3(x * (HalfWidth + 0.004f), 0.62f, -0.3f), new Vector3(0.008f, 0.56f, 0.015f));
             // Livery: a blue band along each side and "POLICE" on the doors.
-            Shapes.AddShape(body, Shape.Box, livery, new Vector3(x * (HalfWidth + 0.006f), 0.76f, 0f), new Vector3(0.01f, 0.09f, Length - 0.4f));
-            Letters(body, "POLICE", livery, x, 0.445f, -0.3f);
+            Add(door, Shape.Box, livery, new Vector3(x * (HalfWidth + 0.006f), 0.76f, 0f), new Vector3(0.01f, 0.09f, Length - 0.4f));
+            Letters(door, "POLICE", livery, x, 0.445f, -0.3f);
         }
         // Bonnet badge and a blue stripe over the boot.
-        Shapes.AddShape(body, Shape.Box, livery, new Vector3(0f, BeltY + 0.005f, 1.6f), new Vector3(0.5f, 0.01f, 0.9f));
-        Shapes.AddShape(body, Shape.Box, livery, new Vector3(0f, BeltY + 0.005f, -1.9f), new Vector3(Width - 0.1f, 0.01f, 0.2f));
+        Add(front, Shape.Box, livery, new Vector3(0f, BeltY + 0.005f, 1.6f), new Vector3(0.5f, 0.01f, 0.9f));
+        Add(rear, Shape.Box, livery, new Vector3(0f, BeltY + 0.005f, -1.9f), new Vector3(Width - 0.1f, 0.01f, 0.2f));
         var plate = mats.Get("Plate", new Color(0.96f, 0.96f, 0.9f));
-        Shapes.AddShape(body, Shape.Box, plate, new Vector3(0f, 0.44f, HalfLength + 0.045f), new Vector3(0.52f, 0.12f, 0.02f));
-        Shapes.AddShape(body, Shape.Box, plate, new Vector3(0f, 0.6f, -HalfLength - 0.005f), new Vector3(0.52f, 0.12f, 0.02f));
+        Add(front, Shape.Box, plate, new Vector3(0f, 0.44f, HalfLength + 0.045f), new Vector3(0.52f, 0.12f, 0.02f));
+        Add(rear, Shape.Box, plate, new Vector3(0f, 0.6f, -HalfLength - 0.005f), new Vector3(0.52f, 0.12f, 0.02f));
     }
+
+    private static SceneObject Panel(SceneObject body, string name, Vector3 centre)
+    {
+        var p = body.CreateChild(name);
+        p.Transform.LocalPosition = centre;
+        return p;
+    }
+
+    /// <summary>A shape placed in the car's own coordinates on a part of the body.</summary>
+    private static void Add(SceneObject part, Shape shape, Material m, Vector3 carOffset, Vector3 size, Quaternion? rotation = null) =>
+        Shapes.AddShape(part, shape, m, carOffset - part.Transform.LocalPosition, size, rotation);
 
     // Stroke letters of a 3 x 5 grid, enough for the livery.
     private static readonly Dictionary<char, (float x, float y, float w, float h)[]> Glyphs = new()
@@ -192,7 +216,7 @@ public static class PoliceCarModel
     };
 
     /// <summary>Block letters on one side of the body (side -1 left, 1 right), read from the front on the right side.</summary>
-    private static void Letters(SceneObject body, string text, Material m, float side, float bottom, float centreZ)
+    private static void Letters(SceneObject part, string text, Material m, float side, float bottom, float centreZ)
     {
         const float cell = 0.05f, advance = 0.22f;
         float x = side * (HalfWidth + 0.008f);
@@ -205,7 +229,7 @@ public static class PoliceCarModel
             foreach (var (gx, gy, gw, gh) in strokes)
             {
                 float z = side < 0 ? letterStart - (gx + gw / 2f) * cell : letterStart + (gx + gw / 2f) * cell;
-                Shapes.AddShape(body, Shape.Box, m, new Vector3(x, bottom + (gy + gh / 2f) * cell, z), new Vector3(0.01f, gh * cell, gw * cell));
+                Add(part, Shape.Box, m, new Vector3(x, bottom + (gy + gh / 2f) * cell, z), new Vector3(0.01f, gh * cell, gw * cell));
             }
         }
     }
