@@ -258,6 +258,33 @@ public class CityCockpitTests
         Assert.False(car.Find("Lights/SolFren")!.ActiveSelf);
     }
 
+    [Fact]
+    public void The_on_screen_wheel_steers_when_dragged_round_and_springs_back()
+    {
+        var (host, scene) = City(p => p.SetInt("KontrollerFirst", 1));
+        host.Runtime.Driving.MobileControlScheme = 2;
+        host.Step();
+        var touch = scene.Find("Cars/test/PoliceCar1")!.GetComponent<VehicleController>()!.TouchInput;
+        var wheel = scene.Find("Canvas/Cockpit/DrivingControls/Wheel/SteeringWheel")!;
+        Assert.False(scene.Find("Canvas/Cockpit/DrivingControls/Arrows")!.ActiveSelf);
+        var centre = wheel.GetComponent<RectTransform>()!.CanvasRect(scene.UI.CanvasSize).Center;
+        var s = host.Runtime.Screen;
+        void Pointer(float degrees, bool held)
+        {
+            var p = centre + 180f * new Vector2(MathF.Cos(degrees * Mathx.Deg2Rad), MathF.Sin(degrees * Mathx.Deg2Rad));
+            host.Runtime.Input.SetPointer(Canvas.CanvasToWindow(p, s.Width, s.Height), held);
+            host.Step();
+        }
+        // Grab the top of the wheel and pull it round clockwise, a right turn.
+        Pointer(90f, true);
+        for (float a = 80f; a >= 0f; a -= 10f) Pointer(a, true);
+        Assert.Equal(0.5f, touch.Steer, 2);
+        Assert.False(touch.SteerIsDigital);
+        Pointer(0f, false);
+        host.RunFor(1f);
+        Assert.Equal(0f, touch.Steer);
+    }
+
     private static void Hold(HeadlessHost host, Scene scene, SceneObject control, bool down)
     {
         var rt = control.GetComponent<RectTransform>()!;
