@@ -5,8 +5,8 @@ namespace SirenCity.Game.Vehicle;
 /// <summary>The first speedometer needle, full scale 200 m/s. The needle that started last is the one turned.</summary>
 public sealed class Gosterge : Component
 {
-    public static float minAngle = 227.8f;
-    public static float maxAngle = -313f;
+    public static readonly float minAngle = 227.8f;
+    public static readonly float maxAngle = -313f;
 
     // One game loop runs per thread; keeping the needle per thread lets several games (tests) run side by side.
     [ThreadStatic] private static Gosterge? _thisSpeedo;

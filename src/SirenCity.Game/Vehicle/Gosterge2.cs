@@ -5,8 +5,8 @@ namespace SirenCity.Game.Vehicle;
 /// <summary>The second speedometer needle, full scale 600 m/s; its angles are its own, apart from the first needle's.</summary>
 public sealed class Gosterge2 : Component
 {
-    public static float minAngle = 227.8f;
-    public static float maxAngle = -313f;
+    public static readonly float minAngle = 227.8f;
+    public static readonly float maxAngle = -313f;
 
     [ThreadStatic] private static Gosterge2? _thisSpeedo;
 
