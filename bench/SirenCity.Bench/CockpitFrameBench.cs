@@ -5,8 +5,8 @@ using SirenCity.Game.Scenes;
 namespace SirenCity.Bench;
 
 /// <summary>
-/// One frame of the city with the player's car at night: light bar flashing, both sirens, hazard lamps blinking,
-/// the speedometer needles turning. The game logic of the cockpit must stay a small part of a 16 ms frame.
+/// One frame of the city with the player's car at top speed: light bar and flashers going, both sirens, hazard
+/// lamps blinking, the speedometer needles turning, the driving package and the follow camera at work. The game logic of the cockpit must stay a small part of a 16 ms frame.
 /// </summary>
 [MemoryDiagnoser]
 public class CockpitFrameBench
@@ -24,10 +24,10 @@ public class CockpitFrameBench
         foreach (var path in new[] { "Siren1Button", "Siren2Button", "LightBarButton", "FlasherButton" })
             scene.UI.SimulatePress(scene.Find("Canvas/Cockpit/Equipment/" + path)!);
         scene.UI.SimulatePress(scene.Find("Canvas/Cockpit/Cluster/HazardButton")!);
-        var rb = scene.Find("Cars/test/PoliceCar1")!.GetComponent<SirenCity.Engine.Physics.Rigidbody>()!;
-        rb.UseGravity = false;
-        rb.Velocity = new System.Numerics.Vector3(0f, 0f, 40f);
-        _host.Step(60);
+        // Flat out along an endless street, the driving package on the keyboard's gas.
+        scene.Physics.FloorHeight = 95f;
+        _host.Runtime.Input.SetKey(SirenCity.Engine.Input.Key.W, true);
+        _host.Step(600);
     }
 
     [GlobalCleanup]
