@@ -59,16 +59,21 @@ public class CityCockpitTests
         Assert.True(tint.Color.A < 1f);
     }
 
-    [Fact]
-    public void A_later_car_choice_shows_that_car_and_the_panel_drives_its_lamps()
+    [Theory]
+    [InlineData(4, 5)]
+    [InlineData(8, 9)]
+    [InlineData(9, 1)]
+    [InlineData(-3, 1)]
+    public void The_chosen_car_is_shown_followed_and_its_lamps_answer_the_panel(int whichCar, int shownCar)
     {
-        var (host, scene) = City(p => { p.SetInt("whichCar", 4); p.SetInt("KontrollerFirst", 1); });
-        var car5 = scene.Find("Cars/test/PoliceCar5")!;
-        Assert.True(car5.ActiveSelf);
-        Assert.False(scene.Find("Cars/test/PoliceCar1")!.ActiveSelf);
-        Assert.Same(car5.GetComponent<VehicleController>(), scene.FindComponent<FollowCamera>()!.Target);
+        var (host, scene) = City(p => { p.SetInt("whichCar", whichCar); p.SetInt("KontrollerFirst", 1); });
+        var car = scene.Find($"Cars/test/PoliceCar{shownCar}")!;
+        for (int n = 1; n <= 9; n++) Assert.Equal(n == shownCar, scene.Find($"Cars/test/PoliceCar{n}")!.ActiveSelf);
+        Assert.Same(car.GetComponent<VehicleController>(), scene.FindComponent<FollowCamera>()!.Target);
         Press(scene, "Canvas/Cockpit/Cluster/LeftIndicatorButton");
-        Assert.True(car5.Find("Lights/SinyalSol")!.ActiveSelf);
+        Assert.True(car.Find("Lights/SinyalSol")!.ActiveSelf);
+        car.GetComponent<VehicleController>()!.OnBrakePressed.Invoke();
+        Assert.True(car.Find("Lights/SolFren")!.ActiveSelf);
         host.Step();
         Assert.Equal(0, host.Runtime.ErrorCount);
     }
