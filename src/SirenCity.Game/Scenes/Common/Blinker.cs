@@ -10,8 +10,8 @@ namespace SirenCity.Game.Scenes.Common;
 /// </summary>
 public sealed class Blinker : Component
 {
-    /// <summary>Seconds of one on-and-off cycle.</summary>
-    public float Period = 0.7f;
+    /// <summary>Seconds of one on-and-off cycle; the default keeps time with the indicator's tick-tock.</summary>
+    public float Period = 0.8f;
 
     /// <summary>False starts dark, for lamps that alternate with another group.</summary>
     public bool StartLit = true;
