@@ -60,7 +60,7 @@ public class TorvelCameraTests
             .Where(o => o!.ActiveSelf).Select(o => o!.Name));
         string cam = t.Camera1!.Enabled ? "outside" : "inside";
         if (t.Camera2!.ActiveSelf) cam += "+cam2";
-        return $"{t.sayi} {cam} orbit={r.Follow.CanOrbit} {r.Follow.Distance}/{r.Follow.Height} {shown}";
+        return FormattableString.Invariant($"{t.sayi} {cam} orbit={r.Follow.CanOrbit} {r.Follow.Distance}/{r.Follow.Height} {shown}");
     }
 
     private const string Chase = "0 outside orbit=True 8.5/3 Driver,Dashboard,SteeringIc";
