@@ -51,6 +51,8 @@ public static class PoliceCarsBuilder
         ctx.PlayerVehicle = parts.Root.GetComponent<VehicleController>();
         ctx.PlayerTouchInput = ctx.PlayerVehicle?.TouchInput;
 
+        // The map's own ambience, when it made one; otherwise the cars bring theirs.
+        ctx.CityAmbience ??= scene.FindComponents<AudioSource>(includeInactive: true).FirstOrDefault(a => a.Clip?.Name == "ambience");
         if (ctx.CityAmbience is null)
         {
             var ambience = scene.CreateObject("CityAmbience").AddComponent<AudioSource>();
