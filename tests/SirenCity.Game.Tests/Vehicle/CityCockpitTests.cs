@@ -251,6 +251,8 @@ public class CityCockpitTests
         Assert.True(vehicle.Speed > 8f, $"speed {vehicle.Speed}");
         Assert.True(car.Transform.Position.Z > z0 + 10f);
         Assert.InRange(needle.Swept, 10f, 200f);
+        var readout = scene.Find("Canvas/Cockpit/Cluster/Speedometer/Readout")!.GetComponent<Text>()!.Value;
+        Assert.Equal(MathF.Round(car.GetComponent<Rigidbody>()!.Velocity.Length() * 3.6f), float.Parse(readout, System.Globalization.CultureInfo.InvariantCulture), 0);
         Hold(host, scene, gas, false);
 
         Hold(host, scene, brake, true);

@@ -77,7 +77,7 @@ public static class CockpitBuilder
         }
 
         BuildEquipmentButtons(ctx, cockpit, arac, radio, horn);
-        BuildCluster(cockpit, arac);
+        BuildCluster(cockpit, arac, parts.Root.GetComponent<Engine.Physics.Rigidbody>());
         BuildDrivingControls(ctx, cockpit);
         BuildSchemeChoice(ctx);
     }
@@ -120,10 +120,12 @@ public static class CockpitBuilder
 
     private static Image Img(Button b) => b.Object.GetComponent<Image>()!;
 
-    private static void BuildCluster(SceneObject cockpit, AracGenel arac)
+    private static void BuildCluster(SceneObject cockpit, AracGenel arac, Engine.Physics.Rigidbody? body)
     {
         var cluster = Ui.Group(cockpit, "Cluster", Anchors.Bottom, new Vector2(0f, 210f), new Vector2(1100f, 400f));
-        Dial<Gosterge>(cluster, "Speedometer", new Vector2(-330f, 0f), 340f, FirstDialFullScale, 20f, 40f, 1f, "km/h");
+        var first = Dial<Gosterge>(cluster, "Speedometer", new Vector2(-330f, 0f), 340f, FirstDialFullScale, 20f, 40f, 1f, "km/h");
+        var readout = Ui.Label(first, "Readout", "0", Anchors.Center, new Vector2(0f, -38f), new Vector2(160f, 56f), 48f, bold: true);
+        readout.Object.AddComponent<SpeedReadout>().body = body;
         Dial<Gosterge2>(cluster, "Speedometer2", new Vector2(330f, 0f), 300f, SecondDialFullScale, 50f, 100f, 100f, "km/h x100");
 
         arac.AracIciSinyalSol = CabinArrow(cluster, "AracIciSinyalSol", "<", new Vector2(-75f, 70f));
@@ -151,7 +153,7 @@ public static class CockpitBuilder
     }
 
     /// <summary>A round dial with its marks and numbers laid out the way the needle component turns the needle.</summary>
-    private static void Dial<TNeedle>(SceneObject parent, string name, Vector2 at, float diameter, float fullScaleMs,
+    private static SceneObject Dial<TNeedle>(SceneObject parent, string name, Vector2 at, float diameter, float fullScaleMs,
         float tickKmh, float labelKmh, float labelDivisor, string unit) where TNeedle : Component, new()
     {
         var dial = Ui.Panel(parent, name, Anchors.Center, at, new Vector2(diameter, diameter), DialFace, ImageShape.Circle);
@@ -172,7 +174,7 @@ public static class CockpitBuilder
             if (major)
                 Ui.Label(dial, $"Mark{i}", (kmh / labelDivisor).ToString("0", CultureInfo.InvariantCulture), Anchors.Center, dir * (r - 62f), new Vector2(80f, 40f), diameter * 0.066f);
         }
-        Ui.Label(dial, "Unit", unit, Anchors.Center, new Vector2(0f, -r * 0.45f), new Vector2(diameter * 0.8f, 40f), diameter * 0.075f, new Color(0.7f, 0.75f, 0.85f));
+        Ui.Label(dial, "Unit", unit, Anchors.Center, new Vector2(0f, -r * 0.62f), new Vector2(diameter * 0.8f, 40f), diameter * 0.075f, new Color(0.7f, 0.75f, 0.85f));
 
         var needle = Ui.Group(dial, "Needle", Anchors.Center, Vector2.Zero, new Vector2(8f, r * 0.86f));
         needle.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
@@ -181,6 +183,7 @@ public static class CockpitBuilder
         needle.AddComponent<TNeedle>();
         needle.AddComponent<NeedleDial>();
         Ui.Image(dial, "Hub", Anchors.Center, Vector2.Zero, new Vector2(34f, 34f), new Color(0.2f, 0.22f, 0.26f), ImageShape.Circle);
+        return dial;
     }
 
     private static void BuildDrivingControls(CityContext ctx, SceneObject cockpit)
