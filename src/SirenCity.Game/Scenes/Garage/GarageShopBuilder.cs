@@ -268,7 +268,7 @@ public static class GarageShopBuilder
         var plate = Ui.Panel(p, "PlatePreview", Anchors.Center, new Vector2(-230f, 0f), new Vector2(520f, 150f), new Color(0.95f, 0.95f, 0.93f), ImageShape.Rectangle);
         Ui.Image(plate, "Band", Anchors.Left, new Vector2(22f, 0f), new Vector2(44f, 150f), new Color(0.05f, 0.2f, 0.7f), ImageShape.Rectangle);
         var number = Ui.Label(plate, "Number", PlateNumber.Format(0), Anchors.Center, new Vector2(24f, 0f), new Vector2(460f, 130f), 84f, new Color(0.05f, 0.05f, 0.08f), bold: true);
-        var b = Ui.Button(p, "PlakaDegis", ShopTexts.ChangePlate, Anchors.Center, new Vector2(300f, 26f), new Vector2(400f, 110f), change, Engine.Input.Key.Enter, fontSize: 42f);
+        var b = Ui.Button(p, "PlakaDegis", ShopTexts.ChangePlate, Anchors.Center, new Vector2(300f, 26f), new Vector2(400f, 110f), change, fontSize: 42f);
         Ui.Label(p, "PlatePrice", ShopFlow.FormatCoins(Spoilers.PlatePrice), Anchors.Center, new Vector2(300f, -74f), new Vector2(400f, 60f), 44f, ShopHud.PriceColor, bold: true);
         _ = b;
         return number;
