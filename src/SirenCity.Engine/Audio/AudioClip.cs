@@ -5,8 +5,8 @@ public sealed class AudioClip
 {
     private static readonly Dictionary<string, AudioClip> Known = new(StringComparer.Ordinal);
 
-    /// <summary>Length in seconds of a named clip; replaced by the synthesiser's table.</summary>
-    public static Func<string, float> LengthOf { get; set; } = _ => 1f;
+    /// <summary>Length in seconds of a named clip, from the synthesiser.</summary>
+    public static Func<string, float> LengthOf { get; set; } = ClipSynth.LengthSeconds;
 
     private AudioClip(string name, float length)
     {
