@@ -24,6 +24,12 @@ public sealed class GarageContext
     /// <summary>The car on display (origin at the ground under its centre, +z forward); the shop builds a stand-in when the room has none.</summary>
     public SceneObject? DisplayCar { get; set; }
 
+    /// <summary>Measures of the display car for fitting the sold parts; the default saloon when not set.</summary>
+    public CarLayout? DisplayCarLayout { get; set; }
+
+    /// <summary>The display car model's own wheels, hidden by the shop: its wheel sets replace them.</summary>
+    public IReadOnlyList<SceneObject>? DisplayCarWheels { get; set; }
+
     /// <summary>The garage's camera; the shop's camera tour moves it.</summary>
     public Camera? GarageCamera { get; set; }
 

@@ -12,9 +12,9 @@ namespace SirenCity.Game.Scenes.Garage;
 /// <summary>Builds the shop: paints, tints, wheels, spoilers, plates, stickers and light colours.</summary>
 public static class GarageShopBuilder
 {
-    private static readonly Vector2 TabSize = new(330f, 92f);
-    private const float TabTop = 470f;
-    private const float TabStep = 102f;
+    private static readonly Vector2 TabSize = new(330f, 84f);
+    private const float TabTop = 560f;
+    private const float TabStep = 92f;
 
     public static void Build(GarageContext ctx)
     {

@@ -49,7 +49,9 @@ internal sealed class GarageStage
             ctx.DisplayCar = StandInCar(ctx.Scene, m, s.Paint, s.Tint);
         }
         s.Car = ctx.DisplayCar;
-        s.Parts = ctx.CarParts ??= CarFinishParts.Of(s.Car) ?? CarFinishParts.Build(s.Car, m, s.Paint);
+        s.Parts = ctx.CarParts ??= CarFinishParts.Of(s.Car) ?? CarFinishParts.Build(s.Car, m, s.Paint, ctx.DisplayCarLayout);
+        if (ctx.DisplayCarWheels is { } own)
+            foreach (var w in own) w.SetActive(false);
 
         // The tour space: the car stands in it at a fixed pose, wherever the room put the car.
         s.Tour = ctx.Scene.CreateObject("Tour");

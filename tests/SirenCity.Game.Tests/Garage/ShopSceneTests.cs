@@ -1,0 +1,103 @@
+using SirenCity.Engine;
+using SirenCity.Engine.UI;
+using SirenCity.Game.Garage;
+using SirenCity.Game.Scenes.Garage;
+using SirenCity.Game.Tests.TestSupport;
+
+namespace SirenCity.Game.Tests.Garage;
+
+/// <summary>The shop as a player meets it: tabs, priced items, locks that still open the purchase, the not-enough panel.</summary>
+public class ShopSceneTests
+{
+    [Fact]
+    public void Every_item_button_shows_its_price_and_every_sold_one_a_lock_icon()
+    {
+        using var run = GarageRun.Start();
+        var bars = new (string path, int[] prices)[]
+        {
+            ("Canvas/Shop/Sections/Windows/WindowMenu", Enumerable.Repeat(2000, 13).ToArray()),
+            ("Canvas/Shop/Sections/Wheels/WheelMenu", WheelsSec.Prices),
+            ("Canvas/Shop/Sections/Spoilers/SpoilerMenu", Spoilers.Prices),
+            ("Canvas/Shop/Sections/Stickers/StickerMenu", Stickers.Prices),
+            ("Canvas/Shop/Sections/Lights/LightMenu", Enumerable.Repeat(10000, 5).ToArray()),
+        };
+        foreach (var (path, prices) in bars)
+        {
+            var bar = run.Object(path);
+            Assert.Equal(ShopTexts.Free, bar.Find("Item0/Price")!.GetComponent<Text>()!.Value);
+            Assert.Null(bar.Find("Item0/Lock"));
+            for (int k = 1; k <= prices.Length; k++)
+            {
+                Assert.Equal(ShopFlow.FormatCoins(prices[k - 1]), bar.Find($"Item{k}/Price")!.GetComponent<Text>()!.Value);
+                var lockImage = bar.Find($"Item{k}/Lock")!.GetComponent<Image>()!;
+                Assert.Equal("lock", lockImage.Icon);
+                Assert.True(lockImage.RaycastTarget);
+            }
+        }
+        Assert.Equal("5,000", run.Object("Canvas/Shop/Sections/Paint/ColorsMenu2/Item6/Price").GetComponent<Text>()!.Value);
+        Assert.Equal("500", run.Object("Canvas/Shop/Sections/Plate/PlatePanel/PlatePrice").GetComponent<Text>()!.Value);
+    }
+
+    [Fact]
+    public void A_player_opens_paint_presses_a_locked_colour_buys_it_and_sees_it_marked()
+    {
+        using var run = GarageRun.Start(p => p.SetInt("coin", 9000));
+        var ui = run.Scene.UI;
+        Assert.True(ui.SimulatePress(run.Object("Canvas/Shop/Tabs/Tab" + ShopTexts.Paint)));
+        Assert.True(run.Object("Canvas/Shop/Sections/Paint").ActiveSelf);
+        Assert.Equal(new System.Numerics.Vector3(4.63f, 1.83f, 5.138f), run.Get<TorvelColor>().git!.LocalPosition);
+
+        // The lock lies over the button and takes the press; the press still picks the colour.
+        Assert.True(ui.SimulatePress(run.Object("Canvas/Shop/Sections/Paint/ColorsMenu/Item3/Lock")));
+        var dialog = run.Object("Canvas/Shop/Dialogs/DoYouWant");
+        Assert.True(dialog.ActiveSelf);
+        Assert.Equal(TorvelColor.PaintColors[3], run.Get<TorvelColor>().araba!.Color);
+        run.Host.Step();
+        Assert.Contains("5,000", dialog.Find("Price")!.GetComponent<Text>()!.Value);
+
+        Assert.True(ui.SimulatePress(dialog.Find("YES")!));
+        run.Host.Step();
+        Assert.Equal(4000, run.Prefs.GetInt("coin"));
+        Assert.False(run.Object("Canvas/Shop/Sections/Paint/ColorsMenu/Item3/Lock").ActiveSelf);
+        Assert.True(run.Object("Canvas/Shop/Sections/Paint/ColorsMenu/Item3/Applied").ActiveSelf);
+        Assert.False(run.Object("Canvas/Shop/Sections/Paint/ColorsMenu/Item0/Applied").ActiveSelf);
+        Assert.Equal("4,000", run.Object("Canvas/Shop/CoinBadge/Balance").GetComponent<Text>()!.Value);
+
+        // A second colour is more than is left: refused, and the panel closes with its button.
+        ui.SimulatePress(run.Object("Canvas/Shop/Sections/Paint/ColorsMenu2/Item5/Lock"));
+        ui.SimulatePress(dialog.Find("YES")!);
+        var notEnough = run.Object("Canvas/Shop/Dialogs/notEnough");
+        Assert.True(notEnough.ActiveSelf);
+        Assert.Equal(ShopTexts.NotEnoughCoin, notEnough.Find("Message")!.GetComponent<Text>()!.Value);
+        Assert.Equal(TorvelColor.PaintColors[3], run.Get<TorvelColor>().araba!.Color);
+        ui.SimulatePress(notEnough.Find("Close")!);
+        Assert.False(notEnough.ActiveSelf);
+
+        ui.SimulatePress(run.Object("Canvas/Shop/Tabs/Back"));
+        Assert.False(run.Object("Canvas/Shop/Sections/Paint").ActiveSelf);
+        Assert.False(run.Get<TorvelColor>().genelOk);
+    }
+
+    public static TheoryData<Type> ShopComponents() => new() { typeof(TorvelColor), typeof(WheelsSec), typeof(Spoilers), typeof(Stickers), typeof(LightColors), typeof(RotateWithSlider), typeof(DragUI), typeof(UIDrag), typeof(DragNew), typeof(DragLimit), typeof(GarageTarget) };
+
+    [Theory]
+    [MemberData(nameof(ShopComponents))]
+    public void A_component_with_nothing_wired_takes_every_operation_without_an_error(Type type)
+    {
+        using var host = new HeadlessHost();
+        Component? c = null;
+        host.Runtime.Scenes.Register("Garage", s => c = s.CreateObject("Bare").AddComponent((Component)Activator.CreateInstance(type)!));
+        host.Runtime.Prefs.SetInt("coin", 1_000_000);
+        host.Runtime.Scenes.LoadNow("Garage");
+        host.Step(3);
+        foreach (var m in type.GetMethods(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.DeclaredOnly))
+        {
+            if (m.ReturnType != typeof(void) || m.IsSpecialName) continue;
+            var args = m.GetParameters().Select(p => p.ParameterType == typeof(float) ? (object)1f : p.ParameterType == typeof(System.Numerics.Vector2) ? System.Numerics.Vector2.One : null).ToArray();
+            m.Invoke(c, args);
+            m.Invoke(c, args);
+        }
+        host.Step(3);
+        Assert.Equal(0, host.Runtime.ErrorCount);
+    }
+}
