@@ -76,7 +76,7 @@ internal sealed class GarageStage
         {
             var o = ctx.Scene.CreateObject("GarageCamera");
             cam = o.AddComponent<Camera>();
-            cam.FieldOfView = 42f;
+            cam.FieldOfView = 50f;
             cam.ClearColor = new Color(0.05f, 0.06f, 0.08f);
             ctx.GarageCamera = cam;
         }
