@@ -14,7 +14,7 @@ public class CamberTests
     private static (GarageRun run, WheelsSec wheels, CarFinishParts parts) Garage(Action<PreferenceStore>? before = null, string? file = null)
     {
         var run = GarageRun.Start(before, file);
-        return (run, run.Get<WheelsSec>(), CarFinishParts.Of(run.Scene.Find("DisplayCar")!)!);
+        return (run, run.Get<WheelsSec>(), run.CarParts);
     }
 
     [Fact]

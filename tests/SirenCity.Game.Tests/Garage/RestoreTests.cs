@@ -77,7 +77,7 @@ public class RestoreTests
         var ws = again.Get<WheelsSec>();
         Assert.Equal(4f, ws.slider1!.Value);
         Assert.Equal(-3f, ws.slider2!.Value);
-        var parts = CarFinishParts.Of(again.Scene.Find("DisplayCar")!)!;
+        var parts = again.CarParts;
         Assert.Equal(4f, CamberOf(parts.FrontHub), 3);
         Assert.Equal(-3f, CamberOf(parts.RearHub), 3);
         // The saved wheel set itself leans: its left wheels with the hub, its right ones mirrored.
@@ -162,7 +162,7 @@ public class RestoreTests
     {
         using var run = GarageRun.Start(p => p.SetInt("coin", coins));
         var s = run.Get<Spoilers>();
-        var plates = CarFinishParts.Of(run.Scene.Find("DisplayCar")!)!.Plates;
+        var plates = run.CarParts.Plates;
         int before = plates[0].Shown;
         int clicks = Plays.Of(s.click), refusals = Plays.Of(s.notSound);
 

@@ -13,17 +13,16 @@ public class ShopSceneTests
     public void Every_item_button_shows_its_price_and_every_sold_one_a_lock_icon()
     {
         using var run = GarageRun.Start();
-        var bars = new (string path, int[] prices)[]
+        var bars = new (SceneObject bar, int[] prices)[]
         {
-            ("Canvas/Shop/Sections/Windows/WindowMenu", Enumerable.Repeat(2000, 13).ToArray()),
-            ("Canvas/Shop/Sections/Wheels/WheelMenu", WheelsSec.Prices),
-            ("Canvas/Shop/Sections/Spoilers/SpoilerMenu", Spoilers.Prices),
-            ("Canvas/Shop/Sections/Stickers/StickerMenu", Stickers.Prices),
-            ("Canvas/Shop/Sections/Lights/LightMenu", Enumerable.Repeat(10000, 5).ToArray()),
+            (run.Get<TorvelColor>().WindowMenu!, Enumerable.Repeat(2000, 13).ToArray()),
+            (run.Get<WheelsSec>().WheelMenu!, WheelsSec.Prices),
+            (run.Get<Spoilers>().SpoilerMenu!, Spoilers.Prices),
+            (run.Get<Stickers>().WheelMenu!, Stickers.Prices),
+            (run.Get<LightColors>().SpoilerMenu!, Enumerable.Repeat(10000, 5).ToArray()),
         };
-        foreach (var (path, prices) in bars)
+        foreach (var (bar, prices) in bars)
         {
-            var bar = run.Object(path);
             Assert.Equal(ShopTexts.Free, bar.Find("Item0/Price")!.GetComponent<Text>()!.Value);
             Assert.Null(bar.Find("Item0/Lock"));
             for (int k = 1; k <= prices.Length; k++)
@@ -34,8 +33,9 @@ public class ShopSceneTests
                 Assert.True(lockImage.RaycastTarget);
             }
         }
-        Assert.Equal("5,000", run.Object("Canvas/Shop/Sections/Paint/ColorsMenu2/Item6/Price").GetComponent<Text>()!.Value);
-        Assert.Equal("500", run.Object("Canvas/Shop/Sections/Plate/PlatePanel/PlatePrice").GetComponent<Text>()!.Value);
+        Assert.Equal("5,000", run.Get<TorvelColor>().ColorsMenu2!.Find("Item6/Price")!.GetComponent<Text>()!.Value);
+        var sections = run.GetAny<ShopSections>();
+        Assert.Equal("500", sections.PanelOf(ShopSections.Plate)!.Find("PlatePanel/PlatePrice")!.GetComponent<Text>()!.Value);
     }
 
     [Fact]
@@ -43,13 +43,15 @@ public class ShopSceneTests
     {
         using var run = GarageRun.Start(p => p.SetInt("coin", 9000));
         var ui = run.Scene.UI;
-        Assert.True(ui.SimulatePress(run.Object("Canvas/Shop/Tabs/Tab" + ShopTexts.Paint)));
-        Assert.True(run.Object("Canvas/Shop/Sections/Paint").ActiveSelf);
+        var sections = run.GetAny<ShopSections>();
+        var t = run.Get<TorvelColor>();
+        Assert.True(ui.SimulatePress(sections.Tabs[ShopSections.Paint].Object));
+        Assert.True(sections.PanelOf(ShopSections.Paint)!.ActiveSelf);
         Assert.Equal(new System.Numerics.Vector3(4.63f, 1.83f, 5.138f), run.Get<TorvelColor>().git!.LocalPosition);
 
         // The lock lies over the button and takes the press; the press still picks the colour.
-        Assert.True(ui.SimulatePress(run.Object("Canvas/Shop/Sections/Paint/ColorsMenu/Item3/Lock")));
-        var dialog = run.Object("Canvas/Shop/Dialogs/DoYouWant");
+        Assert.True(ui.SimulatePress(t.ColorsMenu!.Find("Item3/Lock")!));
+        var dialog = t.DoYouWant!;
         Assert.True(dialog.ActiveSelf);
         Assert.Equal(TorvelColor.PaintColors[3], run.Get<TorvelColor>().araba!.Color);
         run.Host.Step();
@@ -58,23 +60,23 @@ public class ShopSceneTests
         Assert.True(ui.SimulatePress(dialog.Find("YES")!));
         run.Host.Step();
         Assert.Equal(4000, run.Prefs.GetInt("coin"));
-        Assert.False(run.Object("Canvas/Shop/Sections/Paint/ColorsMenu/Item3/Lock").ActiveSelf);
-        Assert.True(run.Object("Canvas/Shop/Sections/Paint/ColorsMenu/Item3/Applied").ActiveSelf);
-        Assert.False(run.Object("Canvas/Shop/Sections/Paint/ColorsMenu/Item0/Applied").ActiveSelf);
-        Assert.Equal("4,000", run.Object("Canvas/Shop/CoinBadge/Balance").GetComponent<Text>()!.Value);
+        Assert.False(t.ColorsMenu!.Find("Item3/Lock")!.ActiveSelf);
+        Assert.True(t.ColorsMenu!.Find("Item3/Applied")!.ActiveSelf);
+        Assert.False(t.ColorsMenu!.Find("Item0/Applied")!.ActiveSelf);
+        Assert.Equal("4,000", t.coinText!.Value);
 
         // A second colour is more than is left: refused, and the panel closes with its button.
-        ui.SimulatePress(run.Object("Canvas/Shop/Sections/Paint/ColorsMenu2/Item5/Lock"));
+        ui.SimulatePress(t.ColorsMenu2!.Find("Item5/Lock")!);
         ui.SimulatePress(dialog.Find("YES")!);
-        var notEnough = run.Object("Canvas/Shop/Dialogs/notEnough");
+        var notEnough = t.notEnough!;
         Assert.True(notEnough.ActiveSelf);
         Assert.Equal(ShopTexts.NotEnoughCoin, notEnough.Find("Message")!.GetComponent<Text>()!.Value);
         Assert.Equal(TorvelColor.PaintColors[3], run.Get<TorvelColor>().araba!.Color);
         ui.SimulatePress(notEnough.Find("Close")!);
         Assert.False(notEnough.ActiveSelf);
 
-        ui.SimulatePress(run.Object("Canvas/Shop/Tabs/Back"));
-        Assert.False(run.Object("Canvas/Shop/Sections/Paint").ActiveSelf);
+        ui.SimulatePress(sections.backButton!.Object);
+        Assert.False(sections.PanelOf(ShopSections.Paint)!.ActiveSelf);
         Assert.False(run.Get<TorvelColor>().genelOk);
     }
 

@@ -32,7 +32,7 @@ public class TourFramingTests
         using var run = GarageRun.Start(p => p.SetInt("Spoiler", 13));
         var t = run.Get<TorvelColor>();
         var cam = run.Scene.FindComponent<Camera>()!;
-        var car = run.Scene.Find("DisplayCar")!;
+        var car = run.Car;
         var parts = CarFinishParts.Of(car)!;
         Vector3 At(float x, float y, float z) => car.Transform.TransformPoint(new Vector3(x, y, z));
         typeof(TorvelColor).GetMethod(op)!.Invoke(t, null);

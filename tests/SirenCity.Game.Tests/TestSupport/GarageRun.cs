@@ -43,6 +43,14 @@ internal sealed class GarageRun : IDisposable
 
     public T Get<T>() where T : class => Scene.FindComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name}");
 
+    /// <summary>A component also on a hidden object.</summary>
+    public T GetAny<T>() where T : class => Scene.FindComponents<T>(includeInactive: true).FirstOrDefault() ?? throw new InvalidOperationException($"no {typeof(T).Name}");
+
+    /// <summary>The car on display, found through the wheel sets fitted to it.</summary>
+    public SceneObject Car => Get<Game.Garage.WheelsSec>().wheelsDef!.Parent!.Parent!.Parent!;
+
+    public Scenes.Common.CarFinishParts CarParts => Scenes.Common.CarFinishParts.Of(Car)!;
+
     public SceneObject Object(string path) => Scene.Find(path) ?? throw new InvalidOperationException($"no '{path}'");
 
     public void Dispose()

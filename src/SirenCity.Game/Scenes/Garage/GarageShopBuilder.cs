@@ -36,9 +36,10 @@ public static class GarageShopBuilder
         var lights = logic.AddComponent<LightColors>();
         ctx.ShopTour = color;
 
-        var shop = ctx.Shop = Ui.Fill(ctx.Hud, "Shop");
-        var coinText = ctx.CoinText ?? CoinBadge(shop);
-        ctx.CoinText = coinText;
+        // The hub's shop group when the room made one, else the shop's own; either way the shop fills "Content".
+        ctx.GarageMenu ??= Ui.Fill(ctx.Hud, "GarageMenu");
+        var shop = ctx.GarageMenu.Find("Content") ?? Ui.Fill(ctx.GarageMenu, "Content");
+        var coinText = ctx.CoinText ??= CoinBadge(shop);
 
         // ---- sections ----
         var sections = Ui.Fill(shop, "Sections");
@@ -99,38 +100,41 @@ public static class GarageShopBuilder
         var (slider1, slider2) = CamberPanel(camberSec);
         var plateLabel = PlatePanel(plateSec, spoilers.PlakaDegis);
 
-        // ---- tabs ----
-        var tabs = Ui.Group(shop, "Tabs", Anchors.Left, new Vector2(200f, 0f), new Vector2(TabSize.X, 1200f));
-        var all = new[] { paintSec, tintSec, wheelSec, camberSec, spoilerSec, plateSec, stickerSec, lightSec, rearSec };
-        void Open(SceneObject section, Action tour)
+        // ---- tabs: the room's tab buttons where it has them, the shop's own for the rest ----
+        var sectionsIndex = ctx.GarageMenu.AddComponent<ShopSections>();
+        sectionsIndex.click = click;
+        sectionsIndex.back = color.BackDon;
+        var tabList = new (string key, string label, SceneObject section, Action tour)[]
         {
-            click.Play();
-            foreach (var s in all) s.SetActive(s == section);
-            tour();
-        }
-        var tabList = new (string label, SceneObject section, Action tour)[]
-        {
-            (ShopTexts.Paint, paintSec, color.AnimColors), (ShopTexts.Windows, tintSec, color.AnimWindow),
-            (ShopTexts.Wheels, wheelSec, color.AnimWheels), (ShopTexts.CamberTab, camberSec, color.AnimCamber),
-            (ShopTexts.Spoilers, spoilerSec, color.AnimSpoilers), (ShopTexts.Plate, plateSec, color.AnimPlate),
-            (ShopTexts.Stickers, stickerSec, color.AnimStickers), (ShopTexts.Lights, lightSec, color.AnimLightColor),
-            (ShopTexts.RearView, rearSec, color.AnimBackDetail),
+            (ShopSections.Paint, ShopTexts.Paint, paintSec, color.AnimColors), (ShopSections.Tint, ShopTexts.Windows, tintSec, color.AnimWindow),
+            (ShopSections.Wheels, ShopTexts.Wheels, wheelSec, color.AnimWheels), (ShopSections.Camber, ShopTexts.CamberTab, camberSec, color.AnimCamber),
+            (ShopSections.Spoilers, ShopTexts.Spoilers, spoilerSec, color.AnimSpoilers), (ShopSections.Plate, ShopTexts.Plate, plateSec, color.AnimPlate),
+            (ShopSections.Stickers, ShopTexts.Stickers, stickerSec, color.AnimStickers), (ShopSections.Lights, ShopTexts.Lights, lightSec, color.AnimLightColor),
+            (ShopSections.RearView, ShopTexts.RearView, rearSec, color.AnimBackDetail),
         };
-        for (int i = 0; i < tabList.Length; i++)
+        SceneObject? ownTabs = null;
+        int ownCount = tabList.Count(t => !ctx.ShopTabs.ContainsKey(t.key));
+        for (int i = 0, own = 0; i < tabList.Length; i++)
         {
-            var (label, section, tour) = tabList[i];
-            var b = Ui.Button(tabs, "Tab" + label, label, Anchors.Center, new Vector2(0f, TabTop - i * TabStep), TabSize,
-                () => Open(section, tour), (Engine.Input.Key)((int)Engine.Input.Key.D1 + i), fontSize: 40f);
-            texts.Tabs[label] = Ui.LabelOf(b)!;
-        }
-        var back = Ui.Button(tabs, "Back", ShopTexts.Back, Anchors.Center, new Vector2(0f, TabTop - tabList.Length * TabStep - 20f), TabSize,
-            () =>
+            var (key, label, section, tour) = tabList[i];
+            sectionsIndex.Add(key, section, tour);
+            if (!ctx.ShopTabs.TryGetValue(key, out var b))
             {
-                click.Play();
-                foreach (var s in all) s.SetActive(false);
-                color.BackDon();
-            }, Engine.Input.Key.Backspace, new Color(0.3f, 0.32f, 0.38f), 40f);
+                ownTabs ??= Ui.Group(shop, "Tabs", Anchors.Left, new Vector2(200f, 0f), new Vector2(TabSize.X, 1200f));
+                b = Ui.Button(ownTabs, "Tab" + key, label, Anchors.Center, new Vector2(0f, TabTop - own * TabStep), TabSize,
+                    shortcut: (Engine.Input.Key)((int)Engine.Input.Key.D1 + own), fontSize: 40f);
+                texts.Tabs[label] = Ui.LabelOf(b)!;
+                ctx.ShopTabs[key] = b;
+                own++;
+            }
+            b.OnClick.Add(() => sectionsIndex.Open(key));
+            sectionsIndex.Tabs[key] = b;
+        }
+        var back = Ui.Button(ownTabs ?? shop, "Back", ShopTexts.Back, ownTabs is null ? Anchors.TopLeft : Anchors.Center,
+            ownTabs is null ? new Vector2(200f, -80f) : new Vector2(0f, TabTop - ownCount * TabStep - 20f), TabSize,
+            sectionsIndex.Back, Engine.Input.Key.Backspace, new Color(0.3f, 0.32f, 0.38f), 40f);
         texts.Back.Add(Ui.LabelOf(back)!);
+        sectionsIndex.backButton = back;
 
         // ---- dialogs on top of everything ----
         var dialogs = Ui.Fill(shop, "Dialogs");

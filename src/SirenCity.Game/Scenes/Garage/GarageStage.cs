@@ -43,14 +43,14 @@ internal sealed class GarageStage
         s.Paint = ctx.PaintMaterial ??= m.Find(CarFinish.PaintName) ?? m.Get(CarFinish.PaintName, TorvelColor.PaintColors[0]);
         s.Tint = ctx.TintMaterial ??= m.Find(CarFinish.TintName) ?? m.Get(CarFinish.TintName, TorvelColor.TintColors[0]);
         s.Paint.Glossiness = 0.7f;
-        if (ctx.DisplayCar is null)
+        if (ctx.Car is null)
         {
             BuildRoom(ctx.Scene, m);
-            ctx.DisplayCar = StandInCar(ctx.Scene, m, s.Paint, s.Tint);
+            ctx.Car = StandInCar(ctx.Scene, m, s.Paint, s.Tint);
         }
-        s.Car = ctx.DisplayCar;
-        s.Parts = ctx.CarParts ??= CarFinishParts.Of(s.Car) ?? CarFinishParts.Build(s.Car, m, s.Paint, ctx.DisplayCarLayout);
-        if (ctx.DisplayCarWheels is { } own)
+        s.Car = ctx.Car;
+        s.Parts = ctx.CarParts ??= CarFinishParts.Of(s.Car) ?? CarFinishParts.Build(s.Car, m, s.Paint, ctx.CarLayout);
+        if (ctx.CarOwnWheels is { } own)
             foreach (var w in own) w.SetActive(false);
 
         // The tour space: the car stands in it at a fixed pose, wherever the room put the car.
@@ -71,14 +71,14 @@ internal sealed class GarageStage
         s.SwayA = Point("targetNew", SwayLeft);
         s.SwayB = Point("targetNew2", SwayRight);
 
-        var cam = ctx.GarageCamera;
+        var cam = ctx.Camera;
         if (cam is null)
         {
             var o = ctx.Scene.CreateObject("GarageCamera");
             cam = o.AddComponent<Camera>();
             cam.FieldOfView = 50f;
             cam.ClearColor = new Color(0.05f, 0.06f, 0.08f);
-            ctx.GarageCamera = cam;
+            ctx.Camera = cam;
         }
         cam.Object.SetParent(s.Tour, worldPositionStays: false);
         cam.Transform.LocalPosition = Overview;
@@ -155,7 +155,7 @@ internal sealed class GarageStage
     /// <summary>A police saloon in the shop's paint and glass, for a room that has no car model of its own.</summary>
     private static SceneObject StandInCar(Scene scene, Materials m, Material paint, Material tint)
     {
-        var car = scene.CreateObject("DisplayCar");
+        var car = scene.CreateObject("GarageCar");
         var body = car.CreateChild("Body");
         var trim = m.Get("CarTrim", new Color(0.06f, 0.06f, 0.07f));
         var white = m.Get("CarWhitePanel", new Color(0.92f, 0.92f, 0.94f));
