@@ -7,7 +7,7 @@ namespace SirenCity.Game.Scenes.Common;
 
 /// <summary>Measures of a car the finish parts are fitted to: origin at the ground under the car's centre, +z forward.</summary>
 public sealed record CarLayout(
-    float Length = 4.6f, float Width = 1.86f, float WheelBase = 2.7f, float Track = 1.62f,
+    float Length = 4.6f, float Width = 1.86f, float WheelBase = 2.7f, float Track = 1.76f,
     float WheelRadius = 0.36f, float DeckHeight = 1.02f, float BeltHeight = 0.72f)
 {
     public static readonly CarLayout Default = new();
@@ -277,10 +277,10 @@ public sealed class CarFinishParts
         var band = materials.Get("PlateBand", new Color(0.05f, 0.2f, 0.7f));
         var plates = root.CreateChild("Plates");
         var list = new List<PlateNumber>();
-        foreach (var (name, z, yaw) in new[] { ("Front", l.Length / 2f + 0.02f, 180f), ("Rear", -l.Length / 2f - 0.02f, 0f) })
+        foreach (var (name, z, yaw) in new[] { ("Front", l.Length / 2f + 0.075f, 180f), ("Rear", -l.Length / 2f - 0.075f, 0f) })
         {
             var p = plates.CreateChild(name);
-            p.Transform.LocalPosition = new Vector3(0f, 0.45f, z);
+            p.Transform.LocalPosition = new Vector3(0f, 0.42f, z);
             p.Transform.LocalRotation = Rotation.Euler(0f, yaw, 0f);
             Shapes.AddShape(p, Shape.Box, plateMat, Vector3.Zero, new Vector3(0.52f, 0.12f, 0.01f));
             Shapes.AddShape(p, Shape.Box, band, new Vector3(-0.24f, 0f, -0.006f), new Vector3(0.04f, 0.12f, 0.004f));

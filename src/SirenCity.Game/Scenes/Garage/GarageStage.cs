@@ -176,10 +176,10 @@ internal sealed class GarageStage
         Shapes.AddShape(body, Shape.Box, trim, new Vector3(0f, 0.72f, 2.31f), new Vector3(0.9f, 0.16f, 0.03f));
         foreach (float x in new[] { -0.68f, 0.68f })
             Shapes.AddShape(body, Shape.Box, tail, new Vector3(x, 0.75f, -2.31f), new Vector3(0.34f, 0.12f, 0.03f));
-        // Wheel arches: dark recesses the wheel sets sit in.
-        foreach (float x in new[] { -0.9f, 0.9f })
+        // Wheel arches: dark recesses behind the wheel sets.
+        foreach (float x in new[] { -0.935f, 0.935f })
             foreach (float z in new[] { -1.35f, 1.35f })
-                Shapes.AddShape(body, Shape.Box, trim, new Vector3(x, 0.42f, z), new Vector3(0.08f, 0.5f, 0.9f));
+                Shapes.AddShape(body, Shape.Box, trim, new Vector3(x, 0.55f, z), new Vector3(0.012f, 0.44f, 0.92f));
         return car;
     }
 }
