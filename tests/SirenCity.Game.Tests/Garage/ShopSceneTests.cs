@@ -80,6 +80,18 @@ public class ShopSceneTests
         Assert.False(run.Get<TorvelColor>().genelOk);
     }
 
+    [Fact]
+    public void Every_translatable_label_is_listed_under_the_text_it_shows()
+    {
+        using var run = GarageRun.Start();
+        var texts = run.GetAny<ShopSections>().texts!;
+        foreach (var english in new[] { ShopTexts.BuyQuestion, ShopTexts.Yes, ShopTexts.No, ShopTexts.NotEnoughCoin, ShopTexts.Close, ShopTexts.Free, ShopTexts.Back, ShopTexts.ChangePlate, ShopTexts.Front, ShopTexts.Paint, "Purple" })
+            Assert.NotEmpty(texts.Of(english));
+        Assert.Equal(6, texts.Of(ShopTexts.Yes).Count);
+        foreach (var (english, labels) in texts.ByText)
+            Assert.All(labels, l => Assert.Equal(english, l.Value));
+    }
+
     public static TheoryData<Type> ShopComponents() => new() { typeof(TorvelColor), typeof(WheelsSec), typeof(Spoilers), typeof(Stickers), typeof(LightColors), typeof(RotateWithSlider), typeof(DragUI), typeof(UIDrag), typeof(DragNew), typeof(DragLimit), typeof(GarageTarget) };
 
     [Theory]

@@ -97,13 +97,14 @@ public static class GarageShopBuilder
         var lightItems = Items(lightBar, 6, k => ShopTexts.LightNames[k], k => Price(k, LightColors.Price), lightOps,
             k => LightColors.Colors[k], ImageShape.Circle, texts);
 
-        var (slider1, slider2) = CamberPanel(camberSec);
-        var plateLabel = PlatePanel(plateSec, spoilers.PlakaDegis);
+        var (slider1, slider2) = CamberPanel(camberSec, texts);
+        var plateLabel = PlatePanel(plateSec, spoilers.PlakaDegis, texts);
 
         // ---- tabs: the room's tab buttons where it has them, the shop's own for the rest ----
         var sectionsIndex = ctx.GarageMenu.AddComponent<ShopSections>();
         sectionsIndex.click = click;
         sectionsIndex.back = color.BackDon;
+        sectionsIndex.texts = texts;
         var tabList = new (string key, string label, SceneObject section, Action tour)[]
         {
             (ShopSections.Paint, ShopTexts.Paint, paintSec, color.AnimColors), (ShopSections.Tint, ShopTexts.Windows, tintSec, color.AnimWindow),
@@ -123,7 +124,7 @@ public static class GarageShopBuilder
                 ownTabs ??= Ui.Group(shop, "Tabs", Anchors.Left, new Vector2(200f, 0f), new Vector2(TabSize.X, 1200f));
                 b = Ui.Button(ownTabs, "Tab" + key, label, Anchors.Center, new Vector2(0f, TabTop - own * TabStep), TabSize,
                     shortcut: (Engine.Input.Key)((int)Engine.Input.Key.D1 + own), fontSize: 40f);
-                texts.Tabs[label] = Ui.LabelOf(b)!;
+                texts.Add(label, Ui.LabelOf(b)!);
                 ctx.ShopTabs[key] = b;
                 own++;
             }
@@ -133,7 +134,7 @@ public static class GarageShopBuilder
         var back = Ui.Button(ownTabs ?? shop, "Back", ShopTexts.Back, ownTabs is null ? Anchors.TopLeft : Anchors.Center,
             ownTabs is null ? new Vector2(200f, -80f) : new Vector2(0f, TabTop - ownCount * TabStep - 20f), TabSize,
             sectionsIndex.Back, Engine.Input.Key.Backspace, new Color(0.3f, 0.32f, 0.38f), 40f);
-        texts.Back.Add(Ui.LabelOf(back)!);
+        texts.Add(ShopTexts.Back, Ui.LabelOf(back)!);
         sectionsIndex.backButton = back;
 
         // ---- dialogs on top of everything ----
@@ -250,12 +251,12 @@ public static class GarageShopBuilder
         return (Slide("WindowIn", -260f), Slide("ColorIn", -320f), Slide("SpoilerIn", -200f), Slide("WheelIn", -300f));
     }
 
-    private static (Slider front, Slider rear) CamberPanel(SceneObject section)
+    private static (Slider front, Slider rear) CamberPanel(SceneObject section, ShopTextLabels texts)
     {
         var p = Ui.Panel(section, "CamberPanel", Anchors.Bottom, new Vector2(0f, 190f), new Vector2(1500f, 300f));
         Slider Row(string label, float y)
         {
-            Ui.Label(p, label + "Label", label, Anchors.Center, new Vector2(-560f, y), new Vector2(280f, 80f), 46f, bold: true);
+            texts.Add(label, Ui.Label(p, label + "Label", label, Anchors.Center, new Vector2(-560f, y), new Vector2(280f, 80f), 46f, bold: true));
             var value = Ui.Label(p, label + "Value", Degrees(0f), Anchors.Center, new Vector2(600f, y), new Vector2(200f, 80f), 46f, ShopHud.PriceColor, bold: true);
             var s = Ui.Slider(p, label + "Slider", Anchors.Center, new Vector2(20f, y), new Vector2(860f, 60f),
                 -RotateWithSlider.MaxCamber, RotateWithSlider.MaxCamber, 0f, v => value.Value = Degrees(v));
@@ -266,7 +267,7 @@ public static class GarageShopBuilder
 
     private static string Degrees(float v) => v.ToString("+0.0°;-0.0°;0.0°", CultureInfo.InvariantCulture);
 
-    private static Text PlatePanel(SceneObject section, Action change)
+    private static Text PlatePanel(SceneObject section, Action change, ShopTextLabels texts)
     {
         var p = Ui.Panel(section, "PlatePanel", Anchors.Bottom, new Vector2(0f, 190f), new Vector2(1100f, 280f));
         var plate = Ui.Panel(p, "PlatePreview", Anchors.Center, new Vector2(-230f, 0f), new Vector2(520f, 150f), new Color(0.95f, 0.95f, 0.93f), ImageShape.Rectangle);
@@ -274,7 +275,7 @@ public static class GarageShopBuilder
         var number = Ui.Label(plate, "Number", PlateNumber.Format(0), Anchors.Center, new Vector2(24f, 0f), new Vector2(460f, 130f), 84f, new Color(0.05f, 0.05f, 0.08f), bold: true);
         var b = Ui.Button(p, "PlakaDegis", ShopTexts.ChangePlate, Anchors.Center, new Vector2(300f, 26f), new Vector2(400f, 110f), change, fontSize: 42f);
         Ui.Label(p, "PlatePrice", ShopFlow.FormatCoins(Spoilers.PlatePrice), Anchors.Center, new Vector2(300f, -74f), new Vector2(400f, 60f), 44f, ShopHud.PriceColor, bold: true);
-        _ = b;
+        texts.Add(ShopTexts.ChangePlate, Ui.LabelOf(b)!);
         return number;
     }
 

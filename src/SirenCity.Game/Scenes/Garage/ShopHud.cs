@@ -44,9 +44,10 @@ internal static class ShopHud
         face.GetComponent<Image>()!.RaycastTarget = false;
         if (backdrop is { } bd) Ui.Image(o, "Backdrop", Anchors.Center, new Vector2(0f, 12f), new Vector2(110f, 90f), bd, ImageShape.RoundedRectangle);
         if (swatch is { } c) Ui.Image(o, "Swatch", Anchors.Center, new Vector2(0f, 12f), new Vector2(110f, 90f), c, swatchShape);
-        Ui.Label(o, "Name", name, Anchors.Top, new Vector2(0f, -26f), new Vector2(ItemSize.X - 10f, 40f), 30f);
+        var nameLabel = Ui.Label(o, "Name", name, Anchors.Top, new Vector2(0f, -26f), new Vector2(ItemSize.X - 10f, 40f), 30f);
         var p = Ui.Label(o, "Price", price, Anchors.Bottom, new Vector2(0f, 26f), new Vector2(ItemSize.X - 10f, 40f), 32f, sold ? PriceColor : Ui.TextColor, bold: true);
-        if (!sold) texts.Free.Add(p);
+        texts.Add(name, nameLabel);
+        if (!sold) texts.Add(ShopTexts.Free, p);
         SceneObject? lockObj = null;
         if (sold)
         {
@@ -62,7 +63,7 @@ internal static class ShopHud
     public static SceneObject Dialog(SceneObject parent, string name, Action yes, Action no, ShopCatalogue shop, ShopTextLabels texts)
     {
         var d = Ui.Panel(parent, name, Anchors.Center, new Vector2(0f, 120f), new Vector2(900f, 440f));
-        texts.BuyQuestion.Add(Ui.Label(d, "Question", ShopTexts.BuyQuestion, Anchors.Top, new Vector2(0f, -80f), new Vector2(840f, 80f), 60f, bold: true));
+        texts.Add(ShopTexts.BuyQuestion, Ui.Label(d, "Question", ShopTexts.BuyQuestion, Anchors.Top, new Vector2(0f, -80f), new Vector2(840f, 80f), 60f, bold: true));
         var price = Ui.Label(d, "Price", "", Anchors.Center, new Vector2(0f, 10f), new Vector2(600f, 70f), 56f, PriceColor, bold: true);
         Ui.Image(d, "CoinIcon", Anchors.Center, new Vector2(-200f, 10f), new Vector2(56f, 56f), PriceColor, ImageShape.Circle, icon: "coin");
         var pp = d.AddComponent<PendingPrice>();
@@ -70,8 +71,8 @@ internal static class ShopHud
         pp.label = price;
         var yb = Ui.Button(d, "YES", ShopTexts.Yes, Anchors.Bottom, new Vector2(190f, 90f), new Vector2(300f, 110f), yes, Engine.Input.Key.Enter, YesColor, 52f);
         var nb = Ui.Button(d, "NO", ShopTexts.No, Anchors.Bottom, new Vector2(-190f, 90f), new Vector2(300f, 110f), no, Engine.Input.Key.Escape, NoColor, 52f);
-        texts.Yes.Add(Ui.LabelOf(yb)!);
-        texts.No.Add(Ui.LabelOf(nb)!);
+        texts.Add(ShopTexts.Yes, Ui.LabelOf(yb)!);
+        texts.Add(ShopTexts.No, Ui.LabelOf(nb)!);
         Draggable(d);
         d.SetActive(false);
         return d;
@@ -80,9 +81,9 @@ internal static class ShopHud
     public static SceneObject NotEnough(SceneObject parent, Engine.Audio.AudioSource? click, ShopTextLabels texts)
     {
         var p = Ui.Panel(parent, "notEnough", Anchors.Center, new Vector2(0f, 120f), new Vector2(1000f, 380f), new Color(0.3f, 0.06f, 0.08f, 0.95f));
-        texts.NotEnoughCoin.Add(Ui.Label(p, "Message", ShopTexts.NotEnoughCoin, Anchors.Top, new Vector2(0f, -110f), new Vector2(940f, 120f), 62f, bold: true));
+        texts.Add(ShopTexts.NotEnoughCoin, Ui.Label(p, "Message", ShopTexts.NotEnoughCoin, Anchors.Top, new Vector2(0f, -110f), new Vector2(940f, 120f), 62f, bold: true));
         var close = Ui.Button(p, "Close", ShopTexts.Close, Anchors.Bottom, new Vector2(0f, 90f), new Vector2(360f, 110f), () => { click?.Play(); p.SetActive(false); }, Engine.Input.Key.Escape, NoColor, 50f);
-        texts.Close.Add(Ui.LabelOf(close)!);
+        texts.Add(ShopTexts.Close, Ui.LabelOf(close)!);
         Draggable(p);
         p.SetActive(false);
         return p;

@@ -26,6 +26,9 @@ public sealed class ShopSections : Component
     public Action? back;
     public Button? backButton;
 
+    /// <summary>The shop's labels by the English text they show, for the language switch.</summary>
+    public ShopTextLabels? texts;
+
     public IReadOnlyCollection<string> Names => _sections.Keys;
 
     /// <summary>The tab button of each section.</summary>

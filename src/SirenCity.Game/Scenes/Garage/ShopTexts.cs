@@ -41,17 +41,22 @@ public static class ShopTexts
     public const string StickerItem = "Livery";
 }
 
-/// <summary>The labels built from <see cref="ShopTexts"/>, grouped by the text they show.</summary>
+/// <summary>
+/// Every shop label built from <see cref="ShopTexts"/>, listed under the English text it shows, so the language
+/// switch can rewrite each one from its own table ("YES" to "Evet").
+/// </summary>
 public sealed class ShopTextLabels
 {
-    public List<Engine.UI.Text> BuyQuestion { get; } = new();
-    public List<Engine.UI.Text> No { get; } = new();
-    public List<Engine.UI.Text> Yes { get; } = new();
-    public List<Engine.UI.Text> NotEnoughCoin { get; } = new();
-    public List<Engine.UI.Text> Close { get; } = new();
-    public List<Engine.UI.Text> Free { get; } = new();
-    public List<Engine.UI.Text> Back { get; } = new();
+    private readonly Dictionary<string, List<Engine.UI.Text>> _byText = new(StringComparer.Ordinal);
 
-    /// <summary>Tab labels by their English text.</summary>
-    public Dictionary<string, Engine.UI.Text> Tabs { get; } = new();
+    public IReadOnlyDictionary<string, List<Engine.UI.Text>> ByText => _byText;
+
+    public Engine.UI.Text Add(string english, Engine.UI.Text label)
+    {
+        if (!_byText.TryGetValue(english, out var list)) _byText[english] = list = new List<Engine.UI.Text>();
+        list.Add(label);
+        return label;
+    }
+
+    public IReadOnlyList<Engine.UI.Text> Of(string english) => _byText.TryGetValue(english, out var l) ? l : [];
 }
