@@ -30,6 +30,11 @@ public sealed class TextTable
     /// <summary>The key of a slot number (1-based).</summary>
     public static string KeyOf(int slot) => "text" + slot.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
+    /// <summary>The slot number of a key ("text8" is 8); 0 for anything else.</summary>
+    public static int SlotOf(string key) =>
+        key is not null && key.StartsWith("text", StringComparison.Ordinal)
+        && int.TryParse(key.AsSpan(4), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) ? n : 0;
+
     /// <summary>The text of slot 1..Count.</summary>
     public string this[int slot] => _texts[slot - 1];
 
