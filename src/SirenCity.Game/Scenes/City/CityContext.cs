@@ -12,7 +12,7 @@ using SirenCity.Game.Vehicle;
 namespace SirenCity.Game.Scenes.City;
 
 /// <summary>What the builders of scene "OyunYedek" share while they lay the city out, in the order they run.</summary>
-public sealed class CityContext
+public sealed partial class CityContext
 {
     public CityContext(Scene scene)
     {

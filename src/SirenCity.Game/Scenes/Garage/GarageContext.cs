@@ -8,7 +8,7 @@ using SirenCity.Game.Scenes.Common;
 namespace SirenCity.Game.Scenes.Garage;
 
 /// <summary>What the builders of scene "Garage" share while they lay it out, in the order they run.</summary>
-public sealed class GarageContext
+public sealed partial class GarageContext
 {
     public GarageContext(Scene scene)
     {
