@@ -105,6 +105,8 @@ public sealed class TutuklanmaGenel : Component
         if (gone is null || gone.IsDestroyed) return;
         if (script is not null && script.botAraba == gone) script.botAraba = null;
         ReleaseQueue(gone);
+        // Gone from the physics at once, not at the end of the frame, so no later step this frame sees it in range.
+        gone.SetActive(false);
         Destroy(gone);
     }
 

@@ -10,5 +10,6 @@ public static class PoliceWorkBuilder
     {
         if (ctx.PoliceCars.Count > 0) TrafficStopBuilder.Build(ctx);
         SuspectBuilder.BustedOverlay(ctx);
+        OfficerBuilder.Build(ctx);
     }
 }
