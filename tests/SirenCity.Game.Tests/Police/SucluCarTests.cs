@@ -178,3 +178,30 @@ public class SucluCarTests
         });
     }
 }
+
+public class SuspectContentTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Every_suspect_in_the_city_is_caught_by_a_whole_number_of_rams_and_cannot_be_pulled_over(int mode)
+    {
+        using var run = new SirenCity.Game.Tests.TestSupport.GameRun();
+        run.Prefs.SetInt("ModeSelect", mode);
+        run.Prefs.SetInt("KontrollerFirst", 1);
+        run.Load("OyunYedek");
+        foreach (var s in run.Scene.FindComponents<SucluCar>(includeInactive: true))
+        {
+            Assert.True(s.arabaHP >= 1f && s.arabaHP == MathF.Floor(s.arabaHP), $"{s} has arabaHP {s.arabaHP}");
+            Assert.Null(Tutuklanma.PathOf(s.Object.Name));
+            Assert.NotEqual("BotCar", s.Object.Tag);
+            Assert.NotEmpty(s.waypoints);
+            Assert.NotNull(s.cam1);
+            Assert.NotNull(s.cam2);
+            Assert.NotNull(s.busted);
+            Assert.NotNull(s.arrow);
+        }
+    }
+}
