@@ -59,7 +59,9 @@ public class PhysicsWorld : IDisposable
     private readonly List<(RigidBodyShape, RigidBodyShape)> _triggerCandidates = new();
 
     // Contacts: solver arbiters alive, and collider pairs touching (with the step they last touched).
-    private readonly List<Arbiter> _arbiters = new();
+    // The solver drops an arbiter without telling when one of its shapes or bodies is removed, and its data is
+    // gone then: keep each arbiter's shape keys and bodies from when it began, and purge by those.
+    private readonly List<(Arbiter Arbiter, ulong Key1, ulong Key2, JBody Body1, JBody Body2)> _arbiters = new();
     private readonly Dictionary<(ShapeLink, ShapeLink), int> _contactPairs = new();
     private readonly List<(ShapeLink A, ShapeLink B, Vector3 Point, Vector3 Normal, Vector3 RelVel)> _begins = new();
     private readonly List<(ShapeLink, ShapeLink)> _staleScratch = new();
@@ -104,7 +106,7 @@ public class PhysicsWorld : IDisposable
         get => _floorHeight;
         set
         {
-            if (_floorHeight == value) return;
+            if (_floorHeight == value || _disposed) return;
             _floorHeight = value;
             if (_floor is not null) { RemoveBody(_floor); _floor = null; }
             if (value is { } y) _floor = CreateFloor(y);
@@ -119,14 +121,18 @@ public class PhysicsWorld : IDisposable
 
     // ---- registration, driven by the scene's lifecycle ----------------------------------------
 
+    private bool _disposed;
+
     internal virtual void OnComponentEnabled(Component c)
     {
+        if (_disposed) return;
         if (c is Collider col) MarkDirty(col);
         else if (c is Rigidbody rb) { _dirtyBodies.Add(rb); MarkSubtree(rb.Object); }
     }
 
     internal virtual void OnComponentDisabled(Component c)
     {
+        if (_disposed) return;
         if (c is Collider col) { _dirtyColliders.Remove(col); Unlink(col); }
         else if (c is Rigidbody rb)
         {
@@ -147,6 +153,7 @@ public class PhysicsWorld : IDisposable
     /// <summary>A collider's size, centre, trigger flag or triangles changed: rebuild it before the next step.</summary>
     internal void OnColliderChanged(Collider c)
     {
+        if (_disposed) return;
         if (_colliders.ContainsKey(c) || _dirtyColliders.Contains(c)) MarkDirty(c);
     }
 
@@ -164,6 +171,7 @@ public class PhysicsWorld : IDisposable
 
     private void Flush()
     {
+        if (_disposed) return;
         if (_dirtyBodies.Count > 0)
         {
             foreach (var rb in _dirtyBodies)
@@ -243,11 +251,12 @@ public class PhysicsWorld : IDisposable
             body.Tag = link;
             var pos = c.Transform.Position;
             var rot = c.Transform.Rotation;
-            BuildShapes(sl, c, pos, rot);
-            foreach (var s in sl.Shapes) body.AddShape(s, MassInertiaUpdateMode.Preserve);
+            // Place the body before its shapes go in, so each shape enters the tree once, where it belongs.
+            body.MotionType = link.IsStaticGeometry ? MotionType.Static : MotionType.Kinematic;
             body.Position = pos.ToJ();
             body.Orientation = rot.ToJ();
-            body.MotionType = link.IsStaticGeometry ? MotionType.Static : MotionType.Kinematic;
+            BuildShapes(sl, c, pos, rot);
+            foreach (var s in sl.Shapes) body.AddShape(s, MassInertiaUpdateMode.Preserve);
             // A car standing still in a stop zone must go on reporting: position-driven bodies never sleep.
             if (!link.IsStaticGeometry) body.DeactivationTime = TimeSpan.MaxValue;
             body.Friction = 0.3f; // walls let a car slide along them rather than grab it
@@ -302,9 +311,12 @@ public class PhysicsWorld : IDisposable
     }
 
     /// <summary>Puts the solver body at the centre of mass of its boxes, keeping the object where it is.</summary>
-    private static void Recentre(BodyLink owner)
+    private void Recentre(BodyLink owner)
     {
         var body = owner.Body;
+        // Taking the shapes off drops their contacts in the solver.
+        for (int i = _arbiters.Count - 1; i >= 0; i--)
+            if (_arbiters[i].Body1 == body || _arbiters[i].Body2 == body) _arbiters.RemoveAt(i);
         var rb = owner.Rigidbody!;
         var pos = owner.ObjectPosition(body.Position.ToV(), body.Orientation.ToQ());
         var rot = body.Orientation.ToQ();
@@ -379,25 +391,32 @@ public class PhysicsWorld : IDisposable
     {
         for (int i = _arbiters.Count - 1; i >= 0; i--)
         {
-            ref var cd = ref _arbiters[i].Handle.Data;
-            if (_byShape.ContainsKey(cd.Key.Key1) && _byShape.ContainsKey(cd.Key.Key2)) continue;
-            _arbiters.RemoveAt(i);
+            var e = _arbiters[i];
+            foreach (var shape in sl.Shapes)
+                if (e.Key1 == shape.ShapeId || e.Key2 == shape.ShapeId) { _arbiters.RemoveAt(i); break; }
         }
     }
 
     private void OnBeginCollide(Arbiter a)
     {
-        if (!_arbiters.Contains(a)) _arbiters.Add(a);
+        for (int i = 0; i < _arbiters.Count; i++)
+            if (_arbiters[i].Arbiter == a) return;
+        ref var cd = ref a.Handle.Data;
+        _arbiters.Add((a, cd.Key.Key1, cd.Key.Key2, a.Body1, a.Body2));
     }
 
-    private void OnEndCollide(Arbiter a) => _arbiters.Remove(a);
+    private void OnEndCollide(Arbiter a)
+    {
+        for (int i = _arbiters.Count - 1; i >= 0; i--)
+            if (_arbiters[i].Arbiter == a) _arbiters.RemoveAt(i);
+    }
 
     // ---- the step ------------------------------------------------------------------------------
 
     /// <summary>One fixed step of the world.</summary>
     public virtual void Step(float dt)
     {
-        if (dt <= 0f) return;
+        if (dt <= 0f || _disposed) return;
         Flush();
         _stepIndex++;
         _triggerCandidates.Clear();
@@ -556,9 +575,9 @@ public class PhysicsWorld : IDisposable
         _begins.Clear();
         for (int i = 0; i < _arbiters.Count; i++)
         {
-            var arb = _arbiters[i];
+            var (arb, key1, key2, body1, body2) = _arbiters[i];
+            if (!_byShape.TryGetValue(key1, out var s1) || !_byShape.TryGetValue(key2, out var s2)) continue;
             ref var cd = ref arb.Handle.Data;
-            if (!_byShape.TryGetValue(cd.Key.Key1, out var s1) || !_byShape.TryGetValue(cd.Key.Key2, out var s2)) continue;
             if (s1.Collider is null || s2.Collider is null) continue; // the endless floor reports nothing
             var (a, b) = s1.Id < s2.Id ? (s1, s2) : (s2, s1);
             var key = (a, b);
@@ -571,9 +590,9 @@ public class PhysicsWorld : IDisposable
             }
             if (!Touching(ref cd, out var point, out var normal)) continue;
             _contactPairs[key] = _stepIndex;
-            var bodyOfA = a == s1 ? arb.Body1 : arb.Body2;
+            var bodyOfA = a.Body.Body;
             // The solver's normal points from body 1 into body 2; each side hears it pointing back at itself.
-            var nA = bodyOfA == arb.Body1 ? -normal : normal;
+            var nA = bodyOfA == body1 ? -normal : normal;
             var rel = a.Body.PreStepVelocity - b.Body.PreStepVelocity;
             _begins.Add((a, b, point, nA, rel));
         }
@@ -760,7 +779,7 @@ public class PhysicsWorld : IDisposable
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, Rigidbody? ignore = null, bool hitTriggers = false, Collider? ignoreCollider = null)
     {
         hit = default;
-        if (!JitterConvert.IsFinite(origin) || !JitterConvert.IsFinite(direction) || direction.LengthSquared() < 1e-12f || !(maxDistance > 0f)) return false;
+        if (_disposed || !JitterConvert.IsFinite(origin) || !JitterConvert.IsFinite(direction) || direction.LengthSquared() < 1e-12f || !(maxDistance > 0f)) return false;
         Flush();
         var dir = Vector3.Normalize(direction);
         _queryIgnore = ignore is not null && _bodies.TryGetValue(ignore, out var il) ? il : null;
@@ -778,7 +797,7 @@ public class PhysicsWorld : IDisposable
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, out RaycastHit hit, Rigidbody? ignore = null, Collider? ignoreCollider = null)
     {
         hit = default;
-        if (!JitterConvert.IsFinite(origin) || !JitterConvert.IsFinite(direction) || direction.LengthSquared() < 1e-12f || !(maxDistance > 0f) || !(radius > 0f)) return false;
+        if (_disposed || !JitterConvert.IsFinite(origin) || !JitterConvert.IsFinite(direction) || direction.LengthSquared() < 1e-12f || !(maxDistance > 0f) || !(radius > 0f)) return false;
         Flush();
         var dir = Vector3.Normalize(direction);
         _queryIgnore = ignore is not null && _bodies.TryGetValue(ignore, out var il) ? il : null;
@@ -837,8 +856,9 @@ public class PhysicsWorld : IDisposable
     /// <summary>Colliders whose shapes overlap a box (centre, size, turn), triggers included when asked.</summary>
     public List<Collider> OverlapBox(Vector3 center, Vector3 size, Quaternion rotation, bool includeTriggers = false)
     {
-        Flush();
         var result = new List<Collider>();
+        if (_disposed) return result;
+        Flush();
         var probe = new BoxShape(Vector3.Max(Vector3.Abs(size), new Vector3(MinBoxSide)).ToJ());
         var ori = rotation.ToJ();
         var pos = center.ToJ();
@@ -856,8 +876,11 @@ public class PhysicsWorld : IDisposable
         return result;
     }
 
+    /// <summary>Ends the world; a scene unloading calls this before hiding its objects, so nothing is taken out one by one.</summary>
     public virtual void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         _colliders.Clear();
         _bodies.Clear();
         _byShape.Clear();

@@ -151,4 +151,24 @@ public class BodyTests
         Assert.Equal(-40f, car.Transform.Position.Z, 1);
         Assert.NotNull(rb);
     }
+
+    [Fact]
+    public void Taking_colliders_away_while_bodies_touch_is_safe_and_reloading_the_scene_is_too()
+    {
+        var (f, car, rb) = CarOnFloor(new Vector3(0, 95.7f, 0));
+        var bumper = f.Box("Bumper", new Vector3(0, 95.7f, 2.5f), new Vector3(2, 0.5f, 0.5f), parent: car);
+        var crate = f.Box("crate", new Vector3(0, 95.5f, 3.5f), Vector3.One);
+        f.Body(crate, 30);
+        rb.Velocity = new Vector3(0, 0, 3);
+        f.Step(20); // resting and pushing: contacts alive
+        bumper.SetActive(false); // a shape leaves the car's body mid-contact
+        f.Step(5);
+        f.Scene.Destroy(crate);
+        f.Step(5);
+        car.GetComponent<BoxCollider>()!.Size = new Vector3(2, 1.2f, 4); // rebuilt while resting on the floor
+        f.Step(5);
+        f.Host.Runtime.Scenes.LoadNow("T");
+        f.Step(5);
+        Assert.Equal(0, f.Host.Runtime.ErrorCount);
+    }
 }
