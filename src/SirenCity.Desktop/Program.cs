@@ -1,17 +1,13 @@
-using SirenCity.Engine;
-using SirenCity.Game.Scenes;
-
 namespace SirenCity.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        using var host = new HeadlessHost();
-        GameScenes.Register(host.Runtime.Scenes);
-        host.Runtime.Scenes.LoadNow(GameScenes.First);
-        host.Step(60);
-        Console.WriteLine($"ran {host.Runtime.Clock.FrameCount} frames of \"{host.Runtime.Scenes.ActiveName}\"");
-        return 0;
+        var options = LaunchOptionsParser.Parse(args, Console.Out, Console.Error, out int exitCode);
+        if (options is null) return exitCode;
+        return options.Headless
+            ? HeadlessRun.Run(options, Console.Out, Console.Error)
+            : Window.WindowHost.Run(options);
     }
 }

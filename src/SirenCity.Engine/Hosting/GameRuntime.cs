@@ -43,6 +43,13 @@ public sealed class GameRuntime : IDisposable
 
     internal Physics.PhysicsWorld CreatePhysics(Scene scene) => PhysicsFactory?.Invoke(scene) ?? new Physics.PhysicsWorld(scene);
 
+    /// <summary>An error outside any component (a scene builder): logged and counted like the others.</summary>
+    internal void ReportError(string what, Exception e)
+    {
+        ErrorCount++;
+        Log.Write($"error: {what}: {e.GetType().Name}: {e.Message}");
+    }
+
     internal void ReportError(Component c, string what, Exception e)
     {
         ErrorCount++;

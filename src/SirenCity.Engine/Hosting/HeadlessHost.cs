@@ -1,7 +1,7 @@
 namespace SirenCity.Engine;
 
 /// <summary>Runs the game loop with no window, sound or real input, stepping a fixed frame time.</summary>
-public sealed class HeadlessHost : IDisposable
+public sealed class HeadlessHost : Scripting.IScenarioHost, IDisposable
 {
     public HeadlessHost(GameRuntime runtime, float frameTime = 1f / 60f)
     {
@@ -38,9 +38,14 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs frames for this many seconds of unscaled time.</summary>
     public void RunFor(float seconds)
     {
-        double end = Runtime.Clock.UnscaledTime + seconds - 1e-9;
+        double end = Runtime.Clock.UnscaledTime + seconds - 1e-5; // float frame times add up a little short
         while (Runtime.Clock.UnscaledTime < end) Runtime.Frame(FrameTime);
     }
+
+    public void RunFrame() => Runtime.Frame(FrameTime);
+
+    /// <summary>There is no window to capture; the log says the shot was skipped.</summary>
+    public void Screenshot(string file) => Runtime.Log.Write($"screenshot {file} skipped: headless runs draw nothing");
 
     public void Dispose() => Runtime.Dispose();
 }

@@ -13,6 +13,10 @@ public abstract class Component
     internal bool Started;
     internal bool StartQueued;
     internal bool EnabledCalled;
+    internal bool DestroyQueued;
+
+    /// <summary>Sequences of this component still in the scheduler, so hiding a large tree skips the ones with none.</summary>
+    internal int SequenceCount;
     internal int[] ListSlots = [-1, -1, -1, -1];
 
     public SceneObject Object { get; private set; } = null!;

@@ -103,13 +103,15 @@ public sealed class Scene
     /// <summary>Destroys an object and its children at the end of the frame.</summary>
     public void Destroy(SceneObject obj)
     {
-        if (obj.IsDestroyed || _destroyObjects.Contains(obj)) return;
+        if (obj.IsDestroyed || obj.DestroyQueued) return;
+        obj.DestroyQueued = true;
         _destroyObjects.Add(obj);
     }
 
     public void Destroy(Component component)
     {
-        if (component.IsDestroyed || _destroyComponents.Contains(component)) return;
+        if (component.IsDestroyed || component.DestroyQueued) return;
+        component.DestroyQueued = true;
         _destroyComponents.Add(component);
     }
 

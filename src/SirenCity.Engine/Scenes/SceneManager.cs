@@ -10,6 +10,9 @@ public sealed class SceneLoad
     /// <summary>0..1, for a loading bar.</summary>
     public float Progress { get; internal set; }
     public bool IsDone { get; internal set; }
+
+    /// <summary>The scene's builder threw; the load was dropped and the current scene stays (the log has the error).</summary>
+    public bool Failed { get; internal set; }
 }
 
 /// <summary>
@@ -59,7 +62,12 @@ public sealed class SceneManager
         _pendingSync = name;
     }
 
-    public void ReloadScene() => LoadScene(ActiveName);
+    /// <summary>Loads a fresh copy of the active scene at the end of this frame.</summary>
+    public void ReloadScene()
+    {
+        if (Active is null) throw new InvalidOperationException("No scene is loaded to reload; load one with LoadScene first.");
+        LoadScene(Active.Name);
+    }
 
     /// <summary>Starts building a scene in the background; it replaces the active one when ready. A load once started is never cancelled.</summary>
     public SceneLoad LoadSceneAsync(string name)
@@ -78,6 +86,8 @@ public sealed class SceneManager
     {
         Require(name);
         var scene = Build(name);
+        // This load is the newest word on which scene is shown; a load the old scene asked for is dropped.
+        _pendingSync = null;
         Activate(scene);
         return scene;
     }
@@ -85,7 +95,15 @@ public sealed class SceneManager
     private Scene Build(string name)
     {
         var scene = new Scene(_runtime, name);
-        foreach (var _ in _builders[name](scene)) { }
+        try
+        {
+            foreach (var _ in _builders[name](scene)) { }
+        }
+        catch
+        {
+            scene.Unload();
+            throw;
+        }
         return scene;
     }
 
@@ -95,6 +113,7 @@ public sealed class SceneManager
         {
             Active.Unload();
             _runtime.Audio.OnSceneUnloaded();
+            _runtime.App.Ads.Clear();
         }
         Active = scene;
         _runtime.Prefs.Save();
@@ -108,7 +127,18 @@ public sealed class SceneManager
         if (_pendingSync is { } name)
         {
             _pendingSync = null;
-            Activate(Build(name));
+            Scene built;
+            try
+            {
+                built = Build(name);
+            }
+            catch (Exception e)
+            {
+                // A scene that cannot be built leaves the player where they were rather than ending the game.
+                _runtime.ReportError($"scene \"{name}\" failed to build; staying in \"{ActiveName}\"", e);
+                return;
+            }
+            Activate(built);
             return;
         }
         if (_background is null || _backgroundSteps is null || _backgroundScene is null) return;
@@ -118,8 +148,22 @@ public sealed class SceneManager
             bool more = true;
             while (more)
             {
-                more = _backgroundSteps.MoveNext();
-                if (more) _background.Progress = Math.Clamp(_backgroundSteps.Current, _background.Progress, 0.9f);
+                try
+                {
+                    more = _backgroundSteps.MoveNext();
+                }
+                catch (Exception e)
+                {
+                    _runtime.ReportError($"scene \"{_background.SceneName}\" failed to build in the background; staying in \"{ActiveName}\"", e);
+                    _background.Failed = true;
+                    _backgroundScene.Unload();
+                    _background = null;
+                    _backgroundScene = null;
+                    _backgroundSteps = null;
+                    return;
+                }
+                float step = _backgroundSteps.Current;
+                if (more && float.IsFinite(step)) _background.Progress = Math.Clamp(step, _background.Progress, 0.9f);
                 if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds >= BackgroundBudgetSeconds) break;
             }
             if (more) return;

@@ -38,6 +38,9 @@ public sealed class SceneObject
 
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>Destroy was asked for this frame; it happens at the end of the frame.</summary>
+    internal bool DestroyQueued;
+
     public string Name
     {
         get => _name;

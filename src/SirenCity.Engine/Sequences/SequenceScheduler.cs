@@ -30,20 +30,34 @@ public sealed class SequenceScheduler
         }
         // The first step runs at once, up to its first wait.
         if (!s.Step(_clock)) return s;
+        // That first step may have hidden its own object.
+        if (!owner.Object.ActiveInHierarchy || owner.IsDestroyed)
+        {
+            s.Stop();
+            return s;
+        }
         if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
         _items[_count++] = s;
+        owner.SequenceCount++;
         return s;
     }
 
     internal void StopAll(Component owner)
     {
+        if (owner.SequenceCount == 0) return;
         for (int i = 0; i < _count; i++)
             if (_items[i] is { } s && s.Owner == owner) s.Stop();
     }
 
     internal void StopAll()
     {
-        for (int i = 0; i < _count; i++) _items[i]?.Stop();
+        for (int i = 0; i < _count; i++)
+        {
+            if (_items[i] is not { } s) continue;
+            s.Stop();
+            s.Owner.SequenceCount = 0;
+            _items[i] = null;
+        }
         _count = 0;
     }
 
@@ -67,7 +81,9 @@ public sealed class SequenceScheduler
         for (int r = 0; r < _count; r++)
         {
             var s = _items[r];
-            if (s is { IsRunning: true }) _items[w++] = s;
+            if (s is null) continue;
+            if (s.IsRunning) _items[w++] = s;
+            else s.Owner.SequenceCount--;
         }
         for (int i = w; i < _count; i++) _items[i] = null;
         _count = w;

@@ -172,4 +172,136 @@ public class LifecycleTests
         host.Step(3);
         Assert.DoesNotContain(log, l => l.Contains("trigger"));
     }
+
+    [Fact]
+    public void Disabled_component_gets_no_frame_callbacks_and_comes_back_without_a_second_start()
+    {
+        Recorder? a = null;
+        var (host, log) = Build((s, log) => a = Rec(s, "a", log));
+        host.Step();
+        log.Clear();
+        a!.Enabled = false;
+        host.Step(3);
+        Assert.Equal(["a.disable"], log);
+        log.Clear();
+        a.Enabled = true;
+        host.Step();
+        Assert.Equal(["a.enable", "a.fixed", "a.frame", "a.late", "a.gui"], log);
+    }
+
+    [Fact]
+    public void Destroy_takes_effect_at_the_end_of_the_frame_and_takes_the_children_with_it()
+    {
+        Recorder? a = null;
+        var (host, log) = Build((s, log) => { a = Rec(s, "a", log); Rec(s, "b", log, a.Object); });
+        host.Step();
+        log.Clear();
+        var scene = host.Runtime.ActiveScene!;
+        scene.Destroy(a!.Object);
+        scene.Destroy(a.Object);
+        Assert.NotNull(scene.Find("a/b"));
+        host.Step();
+        Assert.Equal(["a.fixed", "b.fixed", "a.frame", "b.frame", "a.late", "b.late", "a.gui", "b.gui", "a.disable", "b.disable", "a.destroy", "b.destroy"], log);
+        Assert.Null(scene.Find("a"));
+        Assert.Empty(scene.Roots);
+        log.Clear();
+        host.Step();
+        Assert.Empty(log);
+    }
+
+    [Fact]
+    public void Scene_change_ends_the_old_scene_and_keeps_time_scale_volume_and_saved_preferences()
+    {
+        using var folder = new TestSupport.TempFolder();
+        var gameLog = new Engine.Diagnostics.GameLog();
+        using var host = new HeadlessHost(new GameRuntime(new Engine.Prefs.PreferenceStore(folder.File("prefs.txt"), gameLog), gameLog), 0.02f);
+        var log = new List<string>();
+        Recorder? a = null;
+        host.Runtime.Scenes.Register("One", s => { a = Rec(s, "a", log); });
+        host.Runtime.Scenes.Register("Two", s => Rec(s, "c", log));
+        host.Runtime.Scenes.LoadNow("One");
+        host.Step();
+        var seq = a!.StartSequence(a.Seq());
+        host.Runtime.Clock.TimeScale = 0.5f;
+        host.Runtime.Audio.ListenerVolume = 0.3f;
+        host.Runtime.Prefs.SetInt("Coins", 40);
+        log.Clear();
+        host.Runtime.Scenes.LoadScene("Two");
+        host.Step();
+        Assert.False(seq.IsRunning);
+        Assert.Equal(["a.disable", "a.destroy", "c.wake", "c.enable"], log.SkipWhile(l => l != "a.disable"));
+        Assert.Equal("Two", host.Runtime.Scenes.ActiveName);
+        Assert.Equal((0.5f, 0.3f), (host.Runtime.Clock.TimeScale, host.Runtime.Audio.ListenerVolume));
+        Assert.Contains("Coins", File.ReadAllText(folder.File("prefs.txt")));
+        log.Clear();
+        host.Runtime.Scenes.ReloadScene();
+        host.Step();
+        Assert.Equal(["c.start", "c.disable", "c.destroy", "c.wake", "c.enable"], log.Where(l => !l.EndsWith(".fixed") && !l.EndsWith(".frame") && !l.EndsWith(".late") && !l.EndsWith(".gui")));
+    }
+
+    [Fact]
+    public void Background_load_keeps_the_current_scene_running_while_progress_rises_to_one()
+    {
+        var (host, log) = Build((s, log) => Rec(s, "a", log));
+        host.Runtime.Scenes.BackgroundBudgetSeconds = 0;
+        host.Runtime.Scenes.Register("Big", Steps);
+        static IEnumerable<float> Steps(Scene s)
+        {
+            for (int i = 0; i < 5; i++) { s.CreateObject("Part" + i); yield return (i + 1) / 5f; }
+        }
+        var load = host.Runtime.Scenes.LoadSceneAsync("Big");
+        Assert.Same(load, host.Runtime.Scenes.LoadSceneAsync("Big"));
+        var progress = new List<float>();
+        int framesInOld = 0;
+        while (!load.IsDone)
+        {
+            log.Clear();
+            host.Step();
+            if (log.Contains("a.frame")) framesInOld++;
+            progress.Add(load.Progress);
+            Assert.True(progress.Count < 100);
+        }
+        Assert.True(framesInOld >= 5, $"old scene ran {framesInOld} frames");
+        Assert.Equal(progress.Order(), progress);
+        Assert.Equal(1f, progress[^1]);
+        Assert.True(progress[^2] < 1f);
+        Assert.Equal("Big", host.Runtime.Scenes.ActiveName);
+        Assert.NotNull(host.Runtime.ActiveScene!.Find("Part4"));
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_an_error_naming_the_known_scenes()
+    {
+        var (host, _) = Build((s, log) => { });
+        host.Runtime.Scenes.Register("Garage", s => { });
+        var e = Assert.Throws<ArgumentException>(() => host.Runtime.Scenes.LoadScene("Garaj"));
+        Assert.StartsWith("Unknown scene \"Garaj\". Known scenes: \"Garage\", \"T\".", e.Message);
+        Assert.Throws<ArgumentException>(() => host.Runtime.Scenes.LoadSceneAsync("Garaj"));
+    }
+
+    [Fact]
+    public void A_scene_whose_builder_throws_is_logged_and_the_player_stays_in_the_current_scene()
+    {
+        var (host, log) = Build((s, log) => Rec(s, "a", log));
+        host.Runtime.Scenes.Register("Broken", s => { s.CreateObject("Half"); throw new InvalidOperationException("no road mesh"); });
+        host.Runtime.Scenes.Register("BrokenLater", Steps);
+        static IEnumerable<float> Steps(Scene s)
+        {
+            yield return 0.5f;
+            throw new InvalidOperationException("no traffic lights");
+        }
+        host.Runtime.Scenes.LoadScene("Broken");
+        host.Step();
+        var load = host.Runtime.Scenes.LoadSceneAsync("BrokenLater");
+        host.Step(3);
+        Assert.True(load.Failed);
+        Assert.False(load.IsDone);
+        Assert.Equal("T", host.Runtime.Scenes.ActiveName);
+        Assert.Equal(2, host.Runtime.ErrorCount);
+        Assert.True(host.Runtime.Log.ContainsSince(0, "scene \"Broken\" failed to build; staying in \"T\": InvalidOperationException: no road mesh"));
+        log.Clear();
+        host.Step();
+        Assert.Contains("a.frame", log);
+        Assert.NotSame(load, host.Runtime.Scenes.LoadSceneAsync("T"));
+    }
 }

@@ -1,0 +1,112 @@
+using SirenCity.Engine;
+using SirenCity.Engine.Diagnostics;
+using SirenCity.Engine.Platform;
+using SirenCity.Engine.Prefs;
+using SirenCity.Game.Scenes;
+
+namespace SirenCity.Desktop;
+
+/// <summary>
+/// The start-up both hosts share: the log in the data folder (echoed to standard error in headless runs), the
+/// preference store, the seeded random source, the fixed frame time, the screen, the build settings, the game's
+/// scenes and the first of them. <see cref="Shutdown"/> saves and closes everything on the way out.
+/// </summary>
+public static class GameBootstrap
+{
+    /// <summary>Build settings (link targets, advert units) read from beside the executable when present.</summary>
+    public const string SettingsFileName = SettingKeys.FileName;
+
+    /// <summary>A log grown past this is kept as log.old.txt and a fresh one begun, so it never fills the disk.</summary>
+    public const long LogRolloverBytes = 4 * 1024 * 1024;
+
+    /// <summary>
+    /// Makes the runtime, registers the scenes and loads the first one (<c>--scene</c> or "Garage"). Null when the
+    /// game cannot start, after telling <paramref name="error"/> why; <paramref name="exitCode"/> is then
+    /// <see cref="LaunchOptionsParser.UsageExitCode"/> for an unknown scene and 1 for a scene that failed to build.
+    /// </summary>
+    public static GameRuntime? Start(LaunchOptions options, TextWriter error, out int exitCode)
+    {
+        exitCode = 0;
+        var runtime = CreateRuntime(options);
+        string scene = options.Scene ?? GameScenes.First;
+        if (!runtime.Scenes.IsKnown(scene))
+        {
+            var known = string.Join(", ", runtime.Scenes.Known.Order(StringComparer.Ordinal).Select(k => $"\"{k}\""));
+            error.WriteLine($"SirenCity: unknown scene \"{scene}\" for --scene. Known scenes: {known}.");
+            error.WriteLine();
+            LaunchOptionsParser.WriteUsage(error);
+            Shutdown(runtime);
+            exitCode = LaunchOptionsParser.UsageExitCode;
+            return null;
+        }
+        runtime.Log.Write($"starting in scene \"{scene}\"{(options.Headless ? " (headless)" : "")}, seed {options.Seed}, culture {(System.Globalization.CultureInfo.CurrentCulture.Name is { Length: > 0 } c ? c : "invariant")}");
+        try
+        {
+            runtime.Scenes.LoadNow(scene);
+        }
+        catch (Exception e)
+        {
+            runtime.Log.Write($"error: scene \"{scene}\" failed to build: {e}");
+            error.WriteLine($"SirenCity: scene \"{scene}\" failed to build: {e.GetType().Name}: {e.Message} (the log has the details)");
+            Shutdown(runtime);
+            exitCode = 1;
+            return null;
+        }
+        return runtime;
+    }
+
+    /// <summary>The runtime with its services set up and the scenes registered, no scene loaded yet.</summary>
+    public static GameRuntime CreateRuntime(LaunchOptions options)
+    {
+        string logFile = DataFolders.DefaultLogFile();
+        RollOver(logFile);
+        var log = new GameLog(logFile, echoToStandardError: options.Headless);
+        var prefs = new PreferenceStore(options.PrefsFile ?? DataFolders.DefaultPrefsFile(), log);
+        var runtime = new GameRuntime(prefs, log, options.Seed);
+        runtime.App.IsHeadless = options.Headless;
+        runtime.Clock.FixedFrameTime = options.FixedDeltaTime ?? (options.Headless ? 1f / 60f : null);
+        runtime.Screen.Width = options.Width;
+        runtime.Screen.Height = options.Height;
+        runtime.Screen.FullScreen = options.FullScreen;
+        runtime.App.Settings = LoadSettings(log);
+        GameScenes.Register(runtime.Scenes);
+        return runtime;
+    }
+
+    /// <summary>Quitting: the store is saved, the log says so and is closed.</summary>
+    public static void Shutdown(GameRuntime runtime)
+    {
+        runtime.Prefs.Save();
+        runtime.Log.Write($"quit after {runtime.Clock.FrameCount} frames ({runtime.ErrorCount} component errors)");
+        runtime.Log.Dispose();
+    }
+
+    private static GameSettings LoadSettings(GameLog log)
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, SettingsFileName);
+        if (!File.Exists(path)) return new GameSettings();
+        try
+        {
+            return GameSettings.Parse(File.ReadAllText(path), log.Warn);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"settings file {path} could not be read ({e.Message}); links and adverts use no settings");
+            return new GameSettings();
+        }
+    }
+
+    private static void RollOver(string logFile)
+    {
+        try
+        {
+            var info = new FileInfo(logFile);
+            if (info.Exists && info.Length > LogRolloverBytes)
+                File.Move(logFile, Path.ChangeExtension(logFile, ".old.txt"), overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The log appends to the big file instead; that is no reason not to start.
+        }
+    }
+}

@@ -1,0 +1,77 @@
+using SirenCity.Engine;
+using SirenCity.Engine.Scripting;
+
+namespace SirenCity.Desktop;
+
+/// <summary>
+/// The game with no window: runs a scenario (<c>--script</c>), then <c>--frames</c> frames, or without either until
+/// the game quits or Ctrl+C; prints the scene tree at the end when asked. Results go to standard output, the log to
+/// standard error.
+/// </summary>
+public static class HeadlessRun
+{
+    public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
+    {
+        var runtime = GameBootstrap.Start(options, error, out int startExit);
+        if (runtime is null) return startExit;
+        var stats = new FrameStats();
+        var inner = new HeadlessHost(runtime, options.FixedDeltaTime ?? 1f / 60f);
+        var host = new MeasuredHost(inner, stats);
+        int exitCode = 0;
+        bool stop = false;
+        // Ctrl+C or a polite kill ends the loop, so the store is still saved on the way out.
+        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop = true; };
+        Console.CancelKeyPress += onCancel;
+        using var onTerm = OnTerminate(() => stop = true);
+        try
+        {
+            if (options.ScriptFile is { } script)
+            {
+                var result = new ScenarioRunner(host, output).RunFile(script);
+                output.WriteLine(result.Passed ? $"{script}: passed ({result.Commands} commands, {result.Checks} checks)" : result.Failure);
+                exitCode = result.ExitCode;
+            }
+            if (options.Frames is { } frames)
+            {
+                for (int i = 0; i < frames && !stop && !runtime.App.QuitRequested; i++) host.RunFrame();
+            }
+            else if (options.ScriptFile is null)
+            {
+                runtime.Log.Write("running until the game quits (Ctrl+C stops it)");
+                while (!stop && !runtime.App.QuitRequested) host.RunFrame();
+            }
+            if (options.ScreenshotFile is { } shot) host.Screenshot(shot);
+            if (options.DumpTree && runtime.ActiveScene is { } scene) SceneTreeDump.Write(scene, output);
+            if (options.Stats) output.WriteLine($"{stats.Summary()}; scene \"{runtime.Scenes.ActiveName}\"; {runtime.ErrorCount} component errors");
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+            GameBootstrap.Shutdown(runtime);
+        }
+        return exitCode;
+    }
+
+    private static System.Runtime.InteropServices.PosixSignalRegistration? OnTerminate(Action stop)
+    {
+        try
+        {
+            return System.Runtime.InteropServices.PosixSignalRegistration.Create(
+                System.Runtime.InteropServices.PosixSignal.SIGTERM, c => { c.Cancel = true; stop(); });
+        }
+        catch (PlatformNotSupportedException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The headless host with every frame timed.</summary>
+    private sealed class MeasuredHost(HeadlessHost inner, FrameStats stats) : IScenarioHost
+    {
+        private readonly Action _frame = inner.RunFrame;
+
+        public GameRuntime Runtime => inner.Runtime;
+        public void RunFrame() => stats.Measure(_frame);
+        public void Screenshot(string file) => inner.Screenshot(file);
+    }
+}

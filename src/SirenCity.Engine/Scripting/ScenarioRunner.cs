@@ -1,0 +1,375 @@
+using System.Numerics;
+using SirenCity.Engine.Input;
+using SirenCity.Engine.Prefs;
+using SirenCity.Engine.UI;
+
+namespace SirenCity.Engine.Scripting;
+
+/// <summary>
+/// Runs a scenario: the game's debug console in a file, one command a line. The run stops at the first check
+/// that does not hold (or the first unknown command or target) and reports it as "FILE:LINE: expected …, got …".
+/// </summary>
+/// <remarks>
+/// Commands: <c>prefs clear|set KEY int|float VALUE|delete KEY</c>, <c>load SCENE</c>, <c>await scene SCENE</c>,
+/// <c>frames N</c>, <c>wait SECONDS</c>, <c>call TARGET</c>, <c>set TARGET VALUE</c>, <c>press PATH</c>,
+/// <c>drag X1,Y1 X2,Y2 SECONDS</c>, <c>key KEY SECONDS</c>, <c>expect TARGET VALUE</c>,
+/// <c>expect fill|pref|scene|shown|hidden|timescale|volume|log …</c>, <c>screenshot FILE</c>, <c>dump tree</c>.
+/// Waits follow unscaled time, so a paused game does not stall a scenario.
+/// </remarks>
+public sealed class ScenarioRunner
+{
+    /// <summary>How long <c>await scene</c> waits, in unscaled seconds.</summary>
+    public const float AwaitSceneLimitSeconds = 10f;
+
+    /// <summary>Frame times add up in floats; this much short of a deadline counts as reaching it.</summary>
+    private const double TimeSlack = 1e-5;
+
+    private readonly IScenarioHost _host;
+    private readonly TextWriter _output;
+    private int _logMark;
+    private int _checks;
+
+    /// <param name="output">Where <c>dump tree</c> prints; standard output when null.</param>
+    public ScenarioRunner(IScenarioHost host, TextWriter? output = null)
+    {
+        _host = host;
+        _output = output ?? Console.Out;
+    }
+
+    private GameRuntime Runtime => _host.Runtime;
+
+    private Scene ActiveScene => Runtime.ActiveScene ?? throw new ScenarioFailure("expected a loaded scene, got none (use \"load SCENE\" first)");
+
+    /// <summary>Runs a scenario file; a file that cannot be read fails at line 0.</summary>
+    public ScenarioResult RunFile(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return new ScenarioResult(false, 0, 0, $"{path}:0: expected a readable scenario file, got {e.GetType().Name}: {e.Message}", 0);
+        }
+        return Run(text, path);
+    }
+
+    /// <summary>Runs scenario text; <paramref name="fileName"/> names it in the failure message.</summary>
+    public ScenarioResult Run(string text, string fileName = "scenario")
+    {
+        _logMark = Runtime.Log.Count;
+        _checks = 0;
+        int commands = 0;
+        var lines = text.ReplaceLineEndings("\n").Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            try
+            {
+                var words = ScenarioLine.Split(lines[i]);
+                if (words.Count == 0) continue;
+                commands++;
+                Execute(words);
+            }
+            catch (ScenarioFailure f)
+            {
+                return Fail(fileName, i + 1, f.Message, commands);
+            }
+            catch (Exception e)
+            {
+                // A scene that fails to build, say: the scenario ends there, the process does not.
+                return Fail(fileName, i + 1, $"\"{lines[i].Trim()}\" failed: {e.GetType().Name}: {e.Message}", commands);
+            }
+        }
+        Runtime.Log.Write($"scenario {fileName} passed: {commands} commands, {_checks} checks");
+        return new ScenarioResult(true, commands, _checks, null, 0);
+    }
+
+    private ScenarioResult Fail(string fileName, int line, string message, int commands)
+    {
+        string text = $"{fileName}:{line}: {message}";
+        Runtime.Log.Write("scenario failed: " + text);
+        return new ScenarioResult(false, commands, _checks, text, line);
+    }
+
+    private void Execute(List<string> w)
+    {
+        switch (w[0])
+        {
+            case "prefs": Prefs(w); break;
+            case "load": Args(w, 2, "load SCENE"); Load(w[1]); break;
+            case "await":
+                Args(w, 3, "await scene SCENE");
+                if (w[1] != "scene") throw Usage("await scene SCENE", w);
+                AwaitScene(w[2]);
+                break;
+            case "frames":
+                Args(w, 2, "frames N");
+                if (!ScenarioValues.TryParseInt(w[1], out int n) || n < 0) throw new ScenarioFailure($"expected a frame count of 0 or more, got {ScenarioLine.Word(w[1])}");
+                for (int i = 0; i < n; i++) _host.RunFrame();
+                break;
+            case "wait": Args(w, 2, "wait SECONDS"); RunFor(Seconds(w[1])); break;
+            case "call": Args(w, 2, "call TARGET"); ScenarioTarget.Parse(w[1]).Call(ActiveScene); break;
+            case "set": Args(w, 3, "set TARGET VALUE"); ScenarioTarget.Parse(w[1]).Write(ActiveScene, w[2]); break;
+            case "press": Args(w, 2, "press PATH"); Press(w[1]); break;
+            case "drag": Args(w, 4, "drag X1,Y1 X2,Y2 SECONDS"); Drag(Point(w[1]), Point(w[2]), Seconds(w[3])); break;
+            case "key": Args(w, 3, "key KEY SECONDS"); HoldKey(w[1], Seconds(w[2])); break;
+            case "expect": Expect(w); break;
+            case "screenshot": Args(w, 2, "screenshot FILE"); _host.Screenshot(w[1]); break;
+            case "dump":
+                Args(w, 2, "dump tree");
+                if (w[1] != "tree") throw Usage("dump tree", w);
+                SceneTreeDump.Write(ActiveScene, _output);
+                break;
+            default:
+                throw new ScenarioFailure($"unknown command {ScenarioLine.Quote(w[0])} (commands: prefs, load, await, frames, wait, call, set, press, drag, key, expect, screenshot, dump)");
+        }
+    }
+
+    // ---- preferences ------------------------------------------------------------------------
+
+    private void Prefs(List<string> w)
+    {
+        var store = Runtime.Prefs;
+        switch (w.Count > 1 ? w[1] : "")
+        {
+            case "clear":
+                Args(w, 2, "prefs clear");
+                store.DeleteAll();
+                break;
+            case "delete":
+                Args(w, 3, "prefs delete KEY");
+                store.DeleteKey(w[2]);
+                break;
+            case "set":
+                Args(w, 5, "prefs set KEY int|float VALUE");
+                if (w[3] == "int")
+                {
+                    if (!ScenarioValues.TryParseInt(w[4], out int i)) throw new ScenarioFailure($"expected a 32-bit whole number for {w[2]}, got {ScenarioLine.Word(w[4])}");
+                    store.SetInt(w[2], i);
+                }
+                else if (w[3] == "float")
+                {
+                    if (!ScenarioValues.TryParseFloat(w[4], out float f)) throw new ScenarioFailure($"expected a number for {w[2]}, got {ScenarioLine.Word(w[4])}");
+                    store.SetFloat(w[2], f);
+                }
+                else throw new ScenarioFailure($"expected int or float, got {ScenarioLine.Word(w[3])}");
+                break;
+            default:
+                throw Usage("prefs clear | prefs set KEY int|float VALUE | prefs delete KEY", w);
+        }
+    }
+
+    // ---- scenes and time --------------------------------------------------------------------
+
+    private void RequireScene(string name)
+    {
+        if (Runtime.Scenes.IsKnown(name)) return;
+        var known = string.Join(", ", Runtime.Scenes.Known.Order(StringComparer.Ordinal).Select(k => $"\"{k}\""));
+        throw new ScenarioFailure($"expected a known scene ({known}), got \"{name}\"");
+    }
+
+    private void Load(string name)
+    {
+        RequireScene(name);
+        Runtime.Scenes.LoadNow(name);
+        _host.RunFrame();
+    }
+
+    private void AwaitScene(string name)
+    {
+        RequireScene(name);
+        double end = Runtime.Clock.UnscaledTime + AwaitSceneLimitSeconds;
+        while (!string.Equals(Runtime.Scenes.ActiveName, name, StringComparison.Ordinal))
+        {
+            if (Runtime.Clock.UnscaledTime >= end - TimeSlack)
+                throw new ScenarioFailure($"expected scene \"{name}\" within {AwaitSceneLimitSeconds:0} s, got \"{Runtime.Scenes.ActiveName}\"");
+            _host.RunFrame();
+        }
+    }
+
+    /// <summary>Runs frames until this much unscaled time has passed (at least one frame when it is above 0).</summary>
+    private void RunFor(float seconds)
+    {
+        double end = Runtime.Clock.UnscaledTime + seconds - TimeSlack;
+        while (Runtime.Clock.UnscaledTime < end) _host.RunFrame();
+    }
+
+    private static float Seconds(string text)
+    {
+        if (!ScenarioValues.TryParseFloat(text, out float s) || s < 0f) throw new ScenarioFailure($"expected seconds of 0 or more, got {ScenarioLine.Word(text)}");
+        return s;
+    }
+
+    // ---- input --------------------------------------------------------------------------------
+
+    private void Press(string path)
+    {
+        var scene = ActiveScene;
+        var target = scene.Find(path) ?? throw new ScenarioFailure($"unknown target: no object at \"{path}\"");
+        if (!target.ActiveInHierarchy) throw new ScenarioFailure($"expected \"{path}\" shown to press it, got {HiddenReason(target)}");
+        if (target.GetComponent<Selectable>() is { } sel && (!sel.Interactable || !sel.Enabled))
+            throw new ScenarioFailure($"expected \"{path}\" interactable to press it, got {(sel.Enabled ? "not interactable" : "disabled")}");
+        scene.UI.SimulatePress(target);
+        _host.RunFrame();
+    }
+
+    private static Vector2 Point(string text)
+    {
+        if (!ScenarioValues.TryParseVector(text, 2, out var v)) throw new ScenarioFailure($"expected a canvas point X,Y, got {ScenarioLine.Word(text)}");
+        return new Vector2(v[0], v[1]);
+    }
+
+    /// <summary>Presses the pointer at a canvas point, moves it evenly to the other over the time, then releases it.</summary>
+    private void Drag(Vector2 from, Vector2 to, float seconds)
+    {
+        var input = Runtime.Input;
+        var screen = Runtime.Screen;
+        Vector2 Window(Vector2 canvasPoint) => Canvas.CanvasToWindow(canvasPoint, screen.Width, screen.Height);
+        // The move is timed from the press, so the pointer reaches the end point after exactly that long.
+        double start = Runtime.Clock.UnscaledTime;
+        input.SetPointer(Window(from), true);
+        _host.RunFrame();
+        while (true)
+        {
+            double elapsed = Runtime.Clock.UnscaledTime - start;
+            float t = seconds <= 0f ? 1f : (float)Math.Min(1.0, (elapsed + TimeSlack) / seconds);
+            input.SetPointer(Window(Vector2.Lerp(from, to, t)), true);
+            _host.RunFrame();
+            if (t >= 1f) break;
+        }
+        input.SetPointer(Window(to), false);
+        _host.RunFrame();
+    }
+
+    private void HoldKey(string name, float seconds)
+    {
+        if (!KeyNames.TryParse(name, out var key))
+            throw new ScenarioFailure($"expected a key name (Up, Down, Left, Right, Space, Escape, Enter, F1…F12, a letter or a digit), got {ScenarioLine.Word(name)}");
+        var input = Runtime.Input;
+        input.SetKey(key, true);
+        double end = Runtime.Clock.UnscaledTime + seconds - TimeSlack;
+        do _host.RunFrame();
+        while (Runtime.Clock.UnscaledTime < end);
+        input.SetKey(key, false);
+        _host.RunFrame();
+    }
+
+    // ---- checks -------------------------------------------------------------------------------
+
+    private void Expect(List<string> w)
+    {
+        if (w.Count < 2) throw Usage("expect TARGET VALUE", w);
+        _checks++;
+        string got;
+        switch (w[1])
+        {
+            case "fill":
+            {
+                Args(w, 4, "expect fill TARGET VALUE");
+                var image = FindImage(w[2]);
+                if (!ScenarioValues.NumberMatches(image.FillAmount, w[3], out got)) throw Expected($"fill of {w[2]}", w[3], got);
+                return;
+            }
+            case "pref":
+                Args(w, 4, "expect pref KEY VALUE");
+                ExpectPref(w[2], w[3]);
+                return;
+            case "scene":
+                Args(w, 3, "expect scene NAME");
+                if (!string.Equals(Runtime.Scenes.ActiveName, w[2], StringComparison.Ordinal))
+                    throw Expected("scene", $"\"{w[2]}\"", $"\"{Runtime.Scenes.ActiveName}\"");
+                return;
+            case "shown" or "hidden":
+            {
+                Args(w, 3, $"expect {w[1]} PATH");
+                var o = ActiveScene.Find(w[2]) ?? throw new ScenarioFailure($"expected {w[1]} \"{w[2]}\", got no object at that path");
+                bool shown = o.ActiveInHierarchy;
+                if (shown != (w[1] == "shown")) throw Expected(w[1] == "shown" ? "shown" : "hidden", $"\"{w[2]}\"", shown ? "shown" : HiddenReason(o));
+                return;
+            }
+            case "timescale":
+                Args(w, 3, "expect timescale VALUE");
+                if (!ScenarioValues.NumberMatches(Runtime.Clock.TimeScale, w[2], out got)) throw Expected("timescale", w[2], got);
+                return;
+            case "volume":
+                Args(w, 3, "expect volume VALUE");
+                if (!ScenarioValues.NumberMatches(Runtime.Audio.ListenerVolume, w[2], out got)) throw Expected("volume", w[2], got);
+                return;
+            case "log":
+                Args(w, 3, "expect log \"TEXT\"");
+                if (!Runtime.Log.ContainsSince(_logMark, w[2]))
+                    throw Expected("log", ScenarioLine.Quote(w[2]), "no line containing it since the scenario began");
+                return;
+            default:
+            {
+                Args(w, 3, "expect TARGET VALUE");
+                var value = ScenarioTarget.Parse(w[1]).Read(ActiveScene);
+                if (!ScenarioValues.Matches(value, w[2], out got))
+                    throw Expected(w[1], value is string or UI.Text ? ScenarioLine.Quote(w[2]) : w[2], got);
+                return;
+            }
+        }
+    }
+
+    private void ExpectPref(string key, string expected)
+    {
+        PrefValue? stored = null;
+        foreach (var e in Runtime.Prefs.Entries)
+            if (string.Equals(e.Key, key, StringComparison.Ordinal)) { stored = e.Value; break; }
+        bool ok;
+        string got;
+        switch (stored)
+        {
+            case { Kind: PrefKind.Int } v:
+                got = v.IntValue.ToString(System.Globalization.CultureInfo.InvariantCulture) + " (int)";
+                ok = ScenarioValues.TryParseInt(expected, out int want) && want == v.IntValue;
+                break;
+            case { Kind: PrefKind.Float } v:
+                ok = ScenarioValues.NumberMatches(v.FloatValue, expected, out got);
+                got += " (float)";
+                break;
+            default:
+                got = "0 (not set)";
+                ok = ScenarioValues.TryParseNumber(expected, out double d) && d == 0;
+                break;
+        }
+        if (!ok) throw Expected($"pref {key}", expected, got);
+    }
+
+    private Image FindImage(string target)
+    {
+        var scene = ActiveScene;
+        if (!target.Contains('.') || target.EndsWith('/'))
+        {
+            var o = scene.Find(target) ?? throw new ScenarioFailure($"unknown target: no object at \"{target}\"");
+            return o.GetComponent<Image>() ?? throw new ScenarioFailure($"expected an image at \"{target}\", got none");
+        }
+        if (scene.Find(target) is { } obj && obj.GetComponent<Image>() is { } own) return own;
+        return ScenarioTarget.Parse(target).Read(scene) switch
+        {
+            Image image => image,
+            SceneObject so when so.GetComponent<Image>() is { } i => i,
+            Component c when c.GetComponent<Image>() is { } i => i,
+            var other => throw new ScenarioFailure($"expected an image at \"{target}\", got {(other is null ? "null" : other.GetType().Name)}"),
+        };
+    }
+
+    private static string HiddenReason(SceneObject o)
+    {
+        if (!o.ActiveSelf) return "hidden";
+        for (var p = o.Parent; p is not null; p = p.Parent)
+            if (!p.ActiveSelf) return $"hidden (its parent \"{p.Path}\" is hidden)";
+        return "hidden";
+    }
+
+    private static ScenarioFailure Expected(string what, string expected, string got) => new($"expected {what} {expected}, got {got}");
+
+    private static void Args(List<string> w, int count, string usage)
+    {
+        if (w.Count != count) throw Usage(usage, w);
+    }
+
+    private static ScenarioFailure Usage(string usage, List<string> w) =>
+        new($"expected \"{usage}\", got \"{string.Join(' ', w.Select(ScenarioLine.Word))}\"");
+}
