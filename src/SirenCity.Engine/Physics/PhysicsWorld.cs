@@ -58,10 +58,9 @@ public class PhysicsWorld : IDisposable
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<(RigidBodyShape, RigidBodyShape)> _triggerCandidates = new();
 
-    // Contacts: solver arbiters alive, and collider pairs touching (with the step they last touched).
-    // The solver drops an arbiter without telling when one of its shapes or bodies is removed, and its data is
-    // gone then: keep each arbiter's shape keys and bodies from when it began, and purge by those.
-    private readonly List<(Arbiter Arbiter, ulong Key1, ulong Key2, JBody Body1, JBody Body2)> _arbiters = new();
+    // Contacts: collider pairs touching (with the step they last touched). The contacts themselves are read
+    // from the rigid bodies after each step: the solver drops and reuses them without telling (a shape taken
+    // off, a body placed), so none is kept from one step to the next.
     private readonly Dictionary<(ShapeLink, ShapeLink), int> _contactPairs = new();
     private readonly List<(ShapeLink A, ShapeLink B, Vector3 Point, Vector3 Normal, Vector3 RelVel)> _begins = new();
     private readonly List<(ShapeLink, ShapeLink)> _staleScratch = new();
@@ -202,8 +201,6 @@ public class PhysicsWorld : IDisposable
         body.Friction = 0.4f;
         link.LastPos = rb.Transform.Position;
         link.LastRot = rb.Transform.Rotation;
-        body.BeginCollide += OnBeginCollide;
-        body.EndCollide += OnEndCollide;
         _moving.Add(link);
         return link;
     }
@@ -314,9 +311,6 @@ public class PhysicsWorld : IDisposable
     private void Recentre(BodyLink owner)
     {
         var body = owner.Body;
-        // Taking the shapes off drops their contacts in the solver.
-        for (int i = _arbiters.Count - 1; i >= 0; i--)
-            if (_arbiters[i].Body1 == body || _arbiters[i].Body2 == body) _arbiters.RemoveAt(i);
         var rb = owner.Rigidbody!;
         var pos = owner.ObjectPosition(body.Position.ToV(), body.Orientation.ToQ());
         var rot = body.Orientation.ToQ();
@@ -356,7 +350,6 @@ public class PhysicsWorld : IDisposable
         {
             foreach (var s in sl.Shapes) owner.Body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
             if (!owner.Removed) Recentre(owner);
-            ForgetArbiters(sl);
         }
         else RemoveBody(owner);
     }
@@ -366,13 +359,6 @@ public class PhysicsWorld : IDisposable
         if (link.Removed) return;
         link.Removed = true;
         _moving.Remove(link);
-        for (int i = _arbiters.Count - 1; i >= 0; i--)
-            if (_arbiters[i].Body1 == link.Body || _arbiters[i].Body2 == link.Body) _arbiters.RemoveAt(i);
-        if (link.Kind == LinkKind.Body)
-        {
-            link.Body.BeginCollide -= OnBeginCollide;
-            link.Body.EndCollide -= OnEndCollide;
-        }
         _world.Remove(link.Body);
     }
 
@@ -385,30 +371,6 @@ public class PhysicsWorld : IDisposable
         foreach (var p in _contactPairs.Keys)
             if (p.Item1 == sl || p.Item2 == sl) _staleScratch.Add(p);
         foreach (var p in _staleScratch) _contactPairs.Remove(p);
-    }
-
-    private void ForgetArbiters(ShapeLink sl)
-    {
-        for (int i = _arbiters.Count - 1; i >= 0; i--)
-        {
-            var e = _arbiters[i];
-            foreach (var shape in sl.Shapes)
-                if (e.Key1 == shape.ShapeId || e.Key2 == shape.ShapeId) { _arbiters.RemoveAt(i); break; }
-        }
-    }
-
-    private void OnBeginCollide(Arbiter a)
-    {
-        for (int i = 0; i < _arbiters.Count; i++)
-            if (_arbiters[i].Arbiter == a) return;
-        ref var cd = ref a.Handle.Data;
-        _arbiters.Add((a, cd.Key.Key1, cd.Key.Key2, a.Body1, a.Body2));
-    }
-
-    private void OnEndCollide(Arbiter a)
-    {
-        for (int i = _arbiters.Count - 1; i >= 0; i--)
-            if (_arbiters[i].Arbiter == a) _arbiters.RemoveAt(i);
     }
 
     // ---- the step ------------------------------------------------------------------------------
@@ -573,28 +535,13 @@ public class PhysicsWorld : IDisposable
     private void FindContacts()
     {
         _begins.Clear();
-        for (int i = 0; i < _arbiters.Count; i++)
+        // Every contact has a rigid body on at least one side; one between two bodies is met twice and
+        // counted once, by the step stamp below.
+        for (int m = 0; m < _moving.Count; m++)
         {
-            var (arb, key1, key2, body1, body2) = _arbiters[i];
-            if (!_byShape.TryGetValue(key1, out var s1) || !_byShape.TryGetValue(key2, out var s2)) continue;
-            ref var cd = ref arb.Handle.Data;
-            if (s1.Collider is null || s2.Collider is null) continue; // the endless floor reports nothing
-            var (a, b) = s1.Id < s2.Id ? (s1, s2) : (s2, s1);
-            var key = (a, b);
-            // Once a pair has touched, it stays in contact while the solver keeps its contact alive (resting
-            // against a wall pushes nothing), and for a few steps after, so a grinding contact is one collision.
-            if (_contactPairs.TryGetValue(key, out int last) && _stepIndex - last <= ContactGraceSteps)
-            {
-                _contactPairs[key] = _stepIndex;
-                continue;
-            }
-            if (!Touching(ref cd, out var point, out var normal)) continue;
-            _contactPairs[key] = _stepIndex;
-            var bodyOfA = a.Body.Body;
-            // The solver's normal points from body 1 into body 2; each side hears it pointing back at itself.
-            var nA = bodyOfA == body1 ? -normal : normal;
-            var rel = a.Body.PreStepVelocity - b.Body.PreStepVelocity;
-            _begins.Add((a, b, point, nA, rel));
+            var link = _moving[m];
+            if (link.Kind != LinkKind.Body) continue;
+            foreach (var arb in link.Body.Contacts) FindContact(arb);
         }
         if (_stepIndex % 64 == 0 && _contactPairs.Count > 0)
         {
@@ -602,6 +549,29 @@ public class PhysicsWorld : IDisposable
             foreach (var (k, last) in _contactPairs) if (_stepIndex - last > 8) _staleScratch.Add(k);
             foreach (var k in _staleScratch) _contactPairs.Remove(k);
         }
+    }
+
+    private void FindContact(Arbiter arb)
+    {
+        ref var cd = ref arb.Handle.Data;
+        if (!_byShape.TryGetValue(cd.Key.Key1, out var s1) || !_byShape.TryGetValue(cd.Key.Key2, out var s2)) return;
+        if (s1.Collider is null || s2.Collider is null) return; // the endless floor reports nothing
+        var (a, b) = s1.Id < s2.Id ? (s1, s2) : (s2, s1);
+        var key = (a, b);
+        // Once a pair has touched, it stays in contact while the solver keeps its contact alive (resting
+        // against a wall pushes nothing), and for a few steps after, so a grinding contact is one collision.
+        if (_contactPairs.TryGetValue(key, out int last) && _stepIndex - last <= ContactGraceSteps)
+        {
+            _contactPairs[key] = _stepIndex;
+            return;
+        }
+        if (!Touching(ref cd, out var point, out var normal)) return;
+        _contactPairs[key] = _stepIndex;
+        var bodyOfA = a.Body.Body;
+        // The solver's normal points from body 1 into body 2; each side hears it pointing back at itself.
+        var nA = bodyOfA == arb.Body1 ? -normal : normal;
+        var rel = a.Body.PreStepVelocity - b.Body.PreStepVelocity;
+        _begins.Add((a, b, point, nA, rel));
     }
 
     /// <summary>A pair touches when the solver pushed on one of its contacts (a predicted contact that never closed does not count).</summary>
@@ -886,7 +856,6 @@ public class PhysicsWorld : IDisposable
         _byShape.Clear();
         _moving.Clear();
         _triggers.Clear();
-        _arbiters.Clear();
         if (!_world.IsDisposed) _world.Dispose();
     }
 

@@ -153,6 +153,43 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_body_placed_or_frozen_by_game_code_while_it_touches_things_goes_on_reporting_its_hits()
+    {
+        // Placing a body or freezing it drops its contacts inside the solver; later hits must still be heard.
+        var f = new PhysicsFixture();
+        f.Box("Street", new Vector3(0, 94.5f, 0), new Vector3(20, 1, 200), isStatic: true);
+        var car = f.Box("PoliceCar1", new Vector3(0, 95.7f, 0), new Vector3(2f, 1.4f, 4.5f));
+        var rb = f.Body(car, 1200);
+        var events = f.Record(car);
+        var freeze = car.AddComponent<FreezeOnHit>();
+        f.Step(20); // resting on the street
+        car.Transform.Position = new Vector3(0, 95.7f, 40);
+        f.Step(10);
+        var wall = f.Box("Wall", new Vector3(0, 96, 60), new Vector3(20, 4, 0.3f), isStatic: true);
+        rb.Velocity = new Vector3(0, 0, 20);
+        f.Step(60);
+        Assert.Single(events.Collisions, c => c.Object == wall);
+        Assert.True(rb.IsKinematic);
+
+        rb.IsKinematic = false; // released: it backs off and drives into the wall again
+        freeze.Enabled = false;
+        rb.Velocity = new Vector3(0, 0, -10);
+        f.Step(30);
+        rb.Velocity = new Vector3(0, 0, 15);
+        f.Step(60);
+        Assert.Equal(2, events.Collisions.Count(c => c.Object == wall));
+    }
+
+    /// <summary>Stops its car dead on the first hit, as a crash panel does.</summary>
+    private sealed class FreezeOnHit : Component
+    {
+        protected internal override void OnCollisionEnter(Collision collision)
+        {
+            if (collision.Object.Name == "Wall") GetComponent<Rigidbody>()!.IsKinematic = true;
+        }
+    }
+
+    [Fact]
     public void Taking_colliders_away_while_bodies_touch_is_safe_and_reloading_the_scene_is_too()
     {
         var (f, car, rb) = CarOnFloor(new Vector3(0, 95.7f, 0));
