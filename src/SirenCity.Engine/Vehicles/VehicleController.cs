@@ -246,16 +246,24 @@ public sealed class VehicleController : Component
     /// <summary>Turns the body towards its heading plus this step's yaw, tilted to the ground (or held as it is in the air).</summary>
     private static void SteerBody(Rigidbody rb, Quaternion rot, Vector3 fwd, float yawRate, float pitch, float roll, float dt)
     {
-        float yaw = MathF.Atan2(fwd.X, fwd.Z) + yawRate * dt;
-        Quaternion target;
+        float heading = MathF.Atan2(fwd.X, fwd.Z);
         if (float.IsNaN(pitch))
         {
             // In the air: keep the tilt, ease it back towards level.
             var e = Rotation.ToEuler(rot);
-            float px = Mathx.DeltaAngle(0f, e.X) * 0.98f, rz = Mathx.DeltaAngle(0f, e.Z) * 0.98f;
-            target = Quaternion.CreateFromYawPitchRoll(yaw, px * Mathx.Deg2Rad, rz * Mathx.Deg2Rad);
+            pitch = Mathx.DeltaAngle(0f, e.X) * 0.98f * Mathx.Deg2Rad;
+            roll = Mathx.DeltaAngle(0f, e.Z) * 0.98f * Mathx.Deg2Rad;
         }
-        else target = Quaternion.CreateFromYawPitchRoll(yaw, pitch, roll);
+        if (rb.FreezeTilt)
+        {
+            // Knocks cannot tip this body, so the solver turns it about the vertical only; the tilt that lays it
+            // on the ground is placed here, and only when it changes, so a car on a flat street is left alone.
+            var tilted = Quaternion.CreateFromYawPitchRoll(heading, pitch, roll);
+            if (MathF.Abs(Quaternion.Dot(tilted, rot)) < 0.9999999f) rb.MoveRotation(tilted);
+            rb.AngularVelocity = new Vector3(0f, yawRate, 0f);
+            return;
+        }
+        var target = Quaternion.CreateFromYawPitchRoll(heading + yawRate * dt, pitch, roll);
         var dq = Quaternion.Normalize(target * Quaternion.Inverse(rot));
         if (dq.W < 0f) dq = -dq;
         var axis = new Vector3(dq.X, dq.Y, dq.Z);
