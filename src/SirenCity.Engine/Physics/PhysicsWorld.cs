@@ -87,6 +87,7 @@ public class PhysicsWorld : IDisposable
             BroadPhaseFilter = new PairFilter(_triggerCandidates),
         };
         _world.NarrowPhaseFilter = new GroundContactFilter(_world.NarrowPhaseFilter);
+        _world.DynamicTree.Filter = KeepPair;
         _world.Gravity = Gravity.ToJ();
         _rayPre = AcceptProxy;
         _rayPost = r => r.Lambda > 0f;
@@ -857,6 +858,22 @@ public class PhysicsWorld : IDisposable
         _moving.Clear();
         _triggers.Clear();
         if (!_world.IsDisposed) _world.Dispose();
+    }
+
+    /// <summary>
+    /// Pairs the solver's tree keeps track of at all: only those that can ever report or push. Two pieces of
+    /// static geometry never meet, and without a trigger a contact needs a rigid body on one side, so traffic
+    /// set by position costs nothing against the streets it drives on.
+    /// </summary>
+    private static bool KeepPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (!World.DefaultDynamicTreeFilter(a, b)) return false;
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+        if (sa.RigidBody?.Tag is not BodyLink la || sb.RigidBody?.Tag is not BodyLink lb) return true;
+        if (la.IsStaticGeometry && lb.IsStaticGeometry) return false;
+        if (la.Kind == LinkKind.Body || lb.Kind == LinkKind.Body) return true;
+        if (la.Kind == LinkKind.Floor || lb.Kind == LinkKind.Floor) return false;
+        return la.Kind == LinkKind.Trigger || lb.Kind == LinkKind.Trigger;
     }
 
     /// <summary>Contacts only where a dynamic body takes part, and never with a trigger volume.</summary>
