@@ -53,6 +53,8 @@ public sealed class VehicleController : Component
     public float HandbrakeDeceleration { get; set; } = 9f;
     /// <summary>Slowing when coasting, m/s² (air drag comes on top at speed).</summary>
     public float RollingDeceleration { get; set; } = 2.2f;
+    /// <summary>Air drag: slowing in m/s² per (m/s)², about 1.5 m/s² at 43 m/s.</summary>
+    public float AirDrag { get; set; } = 0.0008f;
     /// <summary>Slowing once driving input is gone (can-control off, officer on foot).</summary>
     public float StopDeceleration { get; set; } = 4f;
     public float Wheelbase { get; set; } = 2.7f;
@@ -183,8 +185,11 @@ public sealed class VehicleController : Component
                 if (vf < -0.3f) { accel += BrakeDeceleration * throttle; braking = true; }
                 else
                 {
+                    // The pull holds well into the speed range and fades fast near the top, so flat out the car
+                    // settles a little under top speed against the air.
                     float t = Math.Clamp(vf / MathF.Max(MaxSpeed, 0.1f), 0f, 1f);
-                    accel += EngineAcceleration * throttle * (1f - t * t);
+                    float t2 = t * t;
+                    accel += EngineAcceleration * throttle * (1f - t2 * t2);
                 }
             }
             if (handbrake) { accel -= MathF.Sign(vf) * HandbrakeDeceleration; braking = true; }
@@ -192,7 +197,7 @@ public sealed class VehicleController : Component
             if (!braking && MathF.Abs(gradF) > 0.02f) accel -= 9.81f * gradF / MathF.Sqrt(1f + gradF * gradF);
             // Rolling resistance and air drag, towards a standstill and never past it.
             bool driving = throttle > 0.05f || reversing;
-            float resist = (driving ? 0f : RollingDeceleration) + 0.0011f * vf * vf;
+            float resist = (driving ? 0f : RollingDeceleration) + AirDrag * vf * vf;
             if (!HasControl) resist += StopDeceleration;
             float before = vf;
             vf += accel * dt;
