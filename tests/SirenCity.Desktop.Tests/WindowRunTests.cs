@@ -15,7 +15,7 @@ public class WindowRunTests : IDisposable
 
     private string FileIn(string name) => Path.Combine(_dir, name);
 
-    [Theory]
+    [WindowTheory]
     [InlineData("engine")]
     [InlineData("raw")]
     public void Probe_draws_a_city_and_reports_its_frame_times(string mode)
@@ -32,7 +32,7 @@ public class WindowRunTests : IDisposable
         Assert.NotEqual(png[640, 5], png[640, 715]);
     }
 
-    [Fact]
+    [WindowFact]
     public void The_game_opens_on_its_first_scene_and_draws_it()
     {
         var shot = FileIn("garage.png");
@@ -44,7 +44,7 @@ public class WindowRunTests : IDisposable
         Assert.True(png.DistinctColours() > 1, "the first scene drew a single colour");
     }
 
-    [Fact]
+    [WindowFact]
     public void A_scenario_runs_in_the_window_and_its_screenshot_is_of_the_window()
     {
         var shot = FileIn("scenario.png");
