@@ -297,7 +297,7 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.Viewport(0, 0, width, height);
             Raylib.EndScissorMode();
         }
-        if (isMain) DrawFlares(scene, view, rect);
+        if (isMain) DrawFlares(scene, view, rect, t.Position);
     }
 
     /// <summary>
@@ -466,7 +466,14 @@ public sealed class SceneRenderer : IDisposable
             Raylib.DrawRectangle((int)rect.X, (int)hy, (int)rect.Width, (int)(rect.Y + rect.Height - hy) + 1, ToRl(EngineColor.Lerp(horizon, EngineColor.Black, 0.25f)));
     }
 
-    private void DrawFlares(Scene scene, in View view, Rectangle rect)
+    /// <summary>How far short of a flare a hit still leaves it seen: the lamp sits on the face of its own car's collider.</summary>
+    public const float FlareOcclusionSlack = 0.4f;
+
+    /// <summary>
+    /// Glow sprites over bright lamps, drawn over the finished view. A lamp hidden behind something solid (its own
+    /// car seen from behind, a building) shows no glow; the colliders stand in for the depth of what was drawn.
+    /// </summary>
+    private void DrawFlares(Scene scene, in View view, Rectangle rect, Vector3 eyeWorld)
     {
         if (_flares.Count == 0) return;
         float night = 1f - Math.Clamp(Daylight(scene), 0f, 1f);
@@ -485,11 +492,21 @@ public sealed class SceneRenderer : IDisposable
             float px = f.Size * 2.2f * (rect.Height * 0.5f) / (z * view.TanV);
             px = Math.Clamp(px, 4f, rect.Height * 0.4f);
             float alpha = Math.Clamp(f.Brightness, 0f, 2f) * (0.3f + 0.7f * night);
+            if (alpha <= 0.004f || FlareHidden(scene, eyeWorld, f.Transform.Position)) continue;
             var col = ToRl(f.Color with { A = Math.Clamp(alpha, 0f, 1f) });
             Raylib.DrawTexturePro(_glow, new Rectangle(0, 0, _glow.Width, _glow.Height), new Rectangle(sx - px / 2, sy - px / 2, px, px), Vector2.Zero, 0f, col);
             DrawCalls++;
         }
         Raylib.EndBlendMode();
+    }
+
+    /// <summary>Whether something solid lies between the eye and a lamp (world coordinates).</summary>
+    internal static bool FlareHidden(Scene scene, Vector3 eye, Vector3 lamp)
+    {
+        var d = lamp - eye;
+        float dist = d.Length();
+        if (dist <= FlareOcclusionSlack || !float.IsFinite(dist)) return false;
+        return scene.Physics.Raycast(eye, d / dist, dist - FlareOcclusionSlack, out _);
     }
 
     internal static RlColor ToRl(EngineColor c) =>
