@@ -44,6 +44,19 @@ public class WindowRunTests : IDisposable
         Assert.True(png.DistinctColours() > 1, "the first scene drew a single colour");
     }
 
+    /// <summary>The garage asks for 60 frames a second; the virtual screen has no vertical sync, so only the game's own pacing holds it there.</summary>
+    [WindowFact]
+    public void The_frame_rate_a_scene_sets_is_kept()
+    {
+        var r = GameProcess.Run(["--frames", "150", "--stats", "--prefs", FileIn("prefs.txt")], virtualScreen: true);
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Error}");
+        var m = System.Text.RegularExpressions.Regex.Match(r.Output, @"; ([\d.]+) frames a second");
+        Assert.True(m.Success, r.Output);
+        double fps = double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(fps, 1, Game.Garage.TorvelColor.GarageFrameRate * 1.05);
+    }
+
     [WindowFact]
     public void A_scenario_runs_in_the_window_and_its_screenshot_is_of_the_window()
     {

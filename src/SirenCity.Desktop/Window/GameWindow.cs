@@ -142,7 +142,7 @@ public sealed class GameWindow : IDisposable
         _frames++;
         if (_frames == 1 && _launch is not null) Stats.FirstFrameMs = _launch.Elapsed.TotalMilliseconds;
         Stats.Add((_clock.Elapsed.TotalSeconds - frameStart) * 1000.0,
-            _raw?.DrawCalls ?? _renderer.DrawCalls, _raw is null ? _renderer.ObjectsDrawn + _ui.ElementsDrawn : 0);
+            _raw?.DrawCalls ?? _renderer.DrawCalls, _raw is null ? _renderer.ObjectsDrawn + _ui.ElementsDrawn : 0, frameStart);
 
         // Frame pacing of our own, so --stats reports the work of a frame rather than the wait for the next.
         int target = runtime.Clock.TargetFrameRate;
