@@ -17,8 +17,9 @@ public class HostPiecesTests
     [InlineData("", "", true, false)]
     [InlineData(":99", null, true, true)]
     [InlineData(":99", null, false, false)]
-    [InlineData(null, "wayland-0", false, true)]
-    public void A_window_needs_a_wayland_display_or_an_x_display_that_answers(string? display, string? wayland, bool xAnswers, bool expected)
+    [InlineData(null, "wayland-0", false, false)]
+    [InlineData(":0", "wayland-0", true, true)]
+    public void A_window_needs_an_x_display_that_answers(string? display, string? wayland, bool xAnswers, bool expected)
     {
         if (!OperatingSystem.IsLinux()) return;
         var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };

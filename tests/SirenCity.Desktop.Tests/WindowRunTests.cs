@@ -58,6 +58,16 @@ public class WindowRunTests : IDisposable
     }
 
     [WindowFact]
+    public void A_screenshot_that_cannot_be_saved_fails_the_run_with_one_line()
+    {
+        File.WriteAllText(FileIn("blocker"), "a file where a folder should be");
+        var r = GameProcess.Run(["--frames", "5", "--screenshot", Path.Combine(FileIn("blocker"), "shot.png"), "--prefs", FileIn("prefs.txt")], virtualScreen: true);
+
+        Assert.Equal(1, r.ExitCode);
+        Assert.StartsWith("SirenCity: screenshot could not be written to", r.Error.Trim());
+    }
+
+    [WindowFact]
     public void A_scenario_runs_in_the_window_and_its_screenshot_is_of_the_window()
     {
         var shot = FileIn("scenario.png");
@@ -75,14 +85,15 @@ public class WindowRunTests : IDisposable
         Assert.Contains("window.txt:2", failed.Output);
     }
 
-    /// <summary>No display at all, or one that names a server that is not there: a clear line, not a crash.</summary>
+    /// <summary>No display at all, one that names a server that is not there, or only a Wayland name: a clear line, not a crash.</summary>
     [Theory]
-    [InlineData(null)]
-    [InlineData(":97")]
-    public void Without_a_display_it_says_so_in_one_line_and_exits_1(string? display)
+    [InlineData(null, null)]
+    [InlineData(":97", null)]
+    [InlineData(null, "wayland-97")]
+    public void Without_a_display_it_says_so_in_one_line_and_exits_1(string? display, string? wayland)
     {
         var r = GameProcess.Run(["--frames", "5", "--prefs", FileIn("prefs.txt")], virtualScreen: false,
-            env: new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
+            env: new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland });
 
         Assert.Equal(1, r.ExitCode);
         Assert.Equal(WindowHost.NoDisplayMessage, r.Error.Trim());

@@ -183,12 +183,23 @@ public sealed class GameWindow : IDisposable
             var image = Raylib.LoadImageFromScreen();
             bool ok = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);
-            _log.Write(ok ? $"screenshot saved to {full}" : $"screenshot could not be written to {full}");
+            if (ok) _log.Write($"screenshot saved to {full}");
+            else ScreenshotFailed($"screenshot could not be written to {full}");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            _log.Write($"screenshot could not be written: {e.Message}");
+            ScreenshotFailed($"screenshot could not be written to {path}: {e.Message}");
         }
+    }
+
+    /// <summary>The first screenshot that could not be saved, said once on standard error and in the log; null when all were saved.</summary>
+    public string? ScreenshotError { get; private set; }
+
+    private void ScreenshotFailed(string why)
+    {
+        _log.Write(why);
+        if (ScreenshotError is null) Console.Error.WriteLine($"SirenCity: {why}");
+        ScreenshotError ??= why;
     }
 
     public void Dispose()
