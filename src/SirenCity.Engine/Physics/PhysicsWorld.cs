@@ -558,7 +558,7 @@ public class PhysicsWorld : IDisposable
         for (int i = 0; i < _arbiters.Count; i++)
         {
             var arb = _arbiters[i];
-            // The solver hands a finished contact back to its pool without always saying so; such a one is over.
+            // An arbiter the solver has already let go of (its contact freed without an end report) holds no data.
             if (arb.Handle.IsZero) { _arbiters.RemoveAt(i--); continue; }
             ref var cd = ref arb.Handle.Data;
             if (!_byShape.TryGetValue(cd.Key.Key1, out var s1) || !_byShape.TryGetValue(cd.Key.Key2, out var s2)) continue;
