@@ -142,7 +142,7 @@ public sealed class GameWindow : IDisposable
         _frames++;
         if (_frames == 1 && _launch is not null) Stats.FirstFrameMs = _launch.Elapsed.TotalMilliseconds;
         Stats.Add((_clock.Elapsed.TotalSeconds - frameStart) * 1000.0,
-            _raw?.DrawCalls ?? _renderer.DrawCalls, _raw is null ? _renderer.ObjectsDrawn + _ui.ElementsDrawn : 0);
+            _raw?.DrawCalls ?? _renderer.DrawCalls, _raw is null ? _renderer.ObjectsDrawn + _ui.ElementsDrawn : 0, frameStart);
 
         // Frame pacing of our own, so --stats reports the work of a frame rather than the wait for the next.
         int target = runtime.Clock.TargetFrameRate;
@@ -183,12 +183,23 @@ public sealed class GameWindow : IDisposable
             var image = Raylib.LoadImageFromScreen();
             bool ok = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);
-            _log.Write(ok ? $"screenshot saved to {full}" : $"screenshot could not be written to {full}");
+            if (ok) _log.Write($"screenshot saved to {full}");
+            else ScreenshotFailed($"screenshot could not be written to {full}");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            _log.Write($"screenshot could not be written: {e.Message}");
+            ScreenshotFailed($"screenshot could not be written to {path}: {e.Message}");
         }
+    }
+
+    /// <summary>The first screenshot that could not be saved, said once on standard error and in the log; null when all were saved.</summary>
+    public string? ScreenshotError { get; private set; }
+
+    private void ScreenshotFailed(string why)
+    {
+        _log.Write(why);
+        if (ScreenshotError is null) Console.Error.WriteLine($"SirenCity: {why}");
+        ScreenshotError ??= why;
     }
 
     public void Dispose()

@@ -44,6 +44,34 @@ public class BodyTests
         Assert.True(car.Transform.Position.Z > 0.1f, "the released car moves on the first step");
     }
 
+    /// <summary>A prompt that freezes the car at its first hit, as the rating prompt does.</summary>
+    private sealed class FreezeOnHit : Component
+    {
+        public int Hits;
+        protected internal override void OnCollisionEnter(Collision collision)
+        {
+            Hits++;
+            GetComponent<Rigidbody>()!.IsKinematic = true;
+        }
+    }
+
+    [Fact]
+    public void A_car_frozen_by_its_own_hit_keeps_the_world_stepping()
+    {
+        // Long frames run several fixed steps each; the contacts the freeze ends must not be read again.
+        var f = new PhysicsFixture(frameTime: 0.1f);
+        f.World.FloorHeight = 95f;
+        var car = f.Box("PoliceCar1", new Vector3(0, 95.7f, 0), new Vector3(2f, 1.4f, 4.5f));
+        var rb = f.Body(car, 1200f);
+        var freeze = car.AddComponent<FreezeOnHit>();
+        var other = f.Box("BotCar1", new Vector3(0, 95.7f, 8f), new Vector3(2f, 1.4f, 4.5f));
+        f.Body(other, 1200f);
+        rb.Velocity = new Vector3(0, 0, 12f);
+        f.Step(40);
+        Assert.Equal(1, freeze.Hits);
+        Assert.True(rb.IsKinematic);
+    }
+
     [Fact]
     public void A_kinematic_body_ignores_gravity_and_forces()
     {
