@@ -475,13 +475,17 @@ public class PhysicsWorld : IDisposable
 
     private static Vector3 Finite(Vector3 v) => JitterConvert.IsFinite(v) ? v : Vector3.Zero;
 
-    private static void SyncSettings(BodyLink link, float dt)
+    private void SyncSettings(BodyLink link, float dt)
     {
         var rb = link.Rigidbody!;
         var body = link.Body;
         if (rb.IsKinematic != link.Kinematic)
         {
             link.Kinematic = rb.IsKinematic;
+            // The solver drops a switched body's contacts with static colliders without reporting their end, so its
+            // pairs are forgotten here; a contact that still holds begins again on the next step.
+            for (int i = _arbiters.Count - 1; i >= 0; i--)
+                if (_arbiters[i].Body1 == body || _arbiters[i].Body2 == body) _arbiters.RemoveAt(i);
             body.MotionType = link.Kinematic ? MotionType.Kinematic : MotionType.Dynamic;
             if (!link.Kinematic)
             {

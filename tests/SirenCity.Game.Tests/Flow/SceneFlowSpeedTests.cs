@@ -7,6 +7,8 @@ namespace SirenCity.Game.Tests.Flow;
 
 using Garage = SirenCity.Game.Flow.Garage;
 
+/// <summary>Timed alone, after the other tests: frame times taken while a dozen other scenes build beside it say little.</summary>
+[Collection(TimingCollection.Name)]
 public class SceneFlowSpeedTests(ITestOutputHelper output)
 {
     private const double TripLimitSeconds = 1.0;
@@ -51,4 +53,10 @@ public class SceneFlowSpeedTests(ITestOutputHelper output)
         }
         foreach (var r in results) output.WriteLine(r);
     }
+}
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class TimingCollection
+{
+    public const string Name = "Timing";
 }

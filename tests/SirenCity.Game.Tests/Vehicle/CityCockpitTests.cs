@@ -99,7 +99,7 @@ public class CityCockpitTests
         Assert.True(scene.Find("Canvas/Cockpit/DrivingControls/Wheel")!.ActiveSelf);
         Assert.False(scene.Find("Canvas/Cockpit/DrivingControls/Arrows")!.ActiveSelf);
         host.RunFor(1.5f);
-        Assert.False(scene.Find("ControlCanvas/SiyahEkran")!.ActiveSelf);
+        Assert.Equal(0f, scene.Find("FadeCanvas/SiyahEkran")!.GetComponent<Image>()!.Color.A, 3);
     }
 
     [Fact]

@@ -21,7 +21,6 @@ namespace SirenCity.Game.Scenes.City;
 /// </summary>
 public static class CityHudBuilder
 {
-    public const string PlayerCarPath = "Cars/test/PoliceCar1";
     public const float FadeSeconds = 1.2f;
 
     /// <summary>The sibling games the promotion slot cycles through, one panel each.</summary>
@@ -85,12 +84,12 @@ public static class CityHudBuilder
         PadShortcuts.FromKeys(ctx.Hud);
         PadShortcuts.FromKeys(scene.Find("AdCanvas")!);
 
-        AttachToPlayerCar(ctx, scene.Find(PlayerCarPath));
+        AttachToPlayerCar(ctx, ctx.PlayerCar);
     }
 
     /// <summary>
     /// Puts the crash detector and the rating counter on the player's car and gives <c>Genel</c> its body.
-    /// A car that is not there (yet) is skipped; the cars' builder may call this again with its car.
+    /// The player's car is the one <c>whichCar</c> chose; a city without one gets neither.
     /// </summary>
     public static void AttachToPlayerCar(CityContext ctx, SceneObject? car)
     {
@@ -295,8 +294,15 @@ public static class CityHudBuilder
         panel.SetActive(false);
     }
 
-    private static void BuildFade(CityContext ctx)
+    private static void BuildFade(CityContext ctx) => ctx.Genel.siyahEkran = BlackScreen(ctx).GetComponent<Animation>();
+
+    /// <summary>
+    /// The city's one black screen ("FadeCanvas/SiyahEkran"), made by whichever builder asks first: it fades in
+    /// each time it is shown and when <c>Genel</c> replays it. The steering-scheme choice hides it while it waits.
+    /// </summary>
+    public static SceneObject BlackScreen(CityContext ctx)
     {
+        if (ctx.BlackScreen is { } made) return made;
         var canvas = Ui.Canvas(ctx.Scene, "FadeCanvas", sortOrder: 150);
         var fade = Ui.Overlay(canvas, "SiyahEkran", Color.Black);
         var image = fade.GetComponent<Image>()!;
@@ -304,7 +310,9 @@ public static class CityHudBuilder
         var anim = fade.AddComponent<Animation>();
         anim.AddClip(new AnimationClip("FadeIn", FadeSeconds, t => image.Color = Color.Black.WithAlpha(1f - Mathx.Clamp01(t / FadeSeconds))));
         anim.PlayAutomatically = true;
-        ctx.Genel.siyahEkran = anim;
+        fade.AddComponent<PlayWhenShown>().animation = anim;
+        ctx.BlackScreen = fade;
+        return fade;
     }
 
     private static void BuildFrameRateLabel(Scene scene)

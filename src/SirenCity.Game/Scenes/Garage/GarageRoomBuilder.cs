@@ -294,13 +294,7 @@ public static class GarageRoomBuilder
     private static SceneObject BuildGarageMenu(GarageContext ctx)
     {
         var menu = Ui.Fill(ctx.Hud, "GarageMenu");
-        var bar = Ui.Panel(menu, "Tabs", Anchors.Left, new Vector2(240, 0), new Vector2(400, 1000), Palette.Navy);
-        string[] tabs = ["Paint", "Tint", "Wheels", "Spoilers", "Stickers", "Lights"];
-        for (int i = 0; i < tabs.Length; i++)
-        {
-            var b = Ui.Button(bar, tabs[i], tabs[i].ToUpperInvariant(), Anchors.Top, new Vector2(0, -90 - i * 150), new Vector2(340, 120), color: Palette.PoliceBlue, fontSize: 44);
-            ctx.ShopTabs[tabs[i]] = b;
-        }
+        // The shop fills it: its tabs, sections and dialogs. The room gives only the way back to the main menu.
         Ui.Fill(menu, "Content");
         Ui.Button(menu, "Back", "BACK", Anchors.BottomLeft, new Vector2(240, 110), new Vector2(400, 120), ctx.Garage.MenuBack,
             Engine.Input.Key.Escape, Palette.Steel, 48);
