@@ -22,15 +22,23 @@ public static class CityWithCar
 
     public static SceneObject Car(this GameRun run) => run.Obj("Cars/test/PoliceCar1");
 
-    /// <summary>Puts an obstacle with the tag on the car for one physics step, so the car collides with it, then removes it.</summary>
+    /// <summary>
+    /// Rolls the car into an obstacle with the tag just ahead of its nose, as a light bump, then removes the
+    /// obstacle and stops the car.
+    /// </summary>
     public static void Hit(this GameRun run, string tag)
     {
+        var car = run.Car();
         var o = run.Scene.CreateObject("Obstacle");
         o.Tag = tag;
-        o.Transform.Position = run.Car().Transform.Position + new Vector3(0, 0.75f, 0);
-        o.AddComponent<BoxCollider>().Size = new Vector3(1, 1, 1);
-        run.Host.Step(2);
+        o.Transform.Position = car.Transform.Position + car.Transform.Forward * 3f + new Vector3(0, 0.75f, 0);
+        o.Transform.Rotation = car.Transform.Rotation;
+        o.AddComponent<BoxCollider>().Size = new Vector3(3, 1.5f, 1);
+        var body = car.GetComponent<Rigidbody>()!;
+        if (!body.IsKinematic) body.Velocity = car.Transform.Forward * 4f;
+        run.Host.Step(15);
         run.Scene.Destroy(o);
+        if (!body.IsKinematic) body.Velocity = Vector3.Zero;
         run.Host.Step();
     }
 }

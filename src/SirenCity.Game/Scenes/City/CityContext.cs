@@ -54,9 +54,6 @@ public sealed partial class CityContext
     /// <summary>Free-drive-only weather objects ("HavaDurumuNew"), shown by <c>Genel</c> while <c>StartGO</c> is 0; the map's builder may set it first, else the menu makes an empty root.</summary>
     public SceneObject? WeatherObjects { get; set; }
 
-    /// <summary>The black screen that fades the city in (see <see cref="CityHudBuilder.BlackScreen"/>).</summary>
-    public SceneObject? BlackScreen { get; set; }
-
     /// <summary>Loading panel shown before the city is left.</summary>
     public SceneObject Loading { get; set; } = null!;
 

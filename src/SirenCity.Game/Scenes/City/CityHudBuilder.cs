@@ -294,15 +294,8 @@ public static class CityHudBuilder
         panel.SetActive(false);
     }
 
-    private static void BuildFade(CityContext ctx) => ctx.Genel.siyahEkran = BlackScreen(ctx).GetComponent<Animation>();
-
-    /// <summary>
-    /// The city's one black screen ("FadeCanvas/SiyahEkran"), made by whichever builder asks first: it fades in
-    /// each time it is shown and when <c>Genel</c> replays it. The steering-scheme choice hides it while it waits.
-    /// </summary>
-    public static SceneObject BlackScreen(CityContext ctx)
+    private static void BuildFade(CityContext ctx)
     {
-        if (ctx.BlackScreen is { } made) return made;
         var canvas = Ui.Canvas(ctx.Scene, "FadeCanvas", sortOrder: 150);
         var fade = Ui.Overlay(canvas, "SiyahEkran", Color.Black);
         var image = fade.GetComponent<Image>()!;
@@ -310,9 +303,15 @@ public static class CityHudBuilder
         var anim = fade.AddComponent<Animation>();
         anim.AddClip(new AnimationClip("FadeIn", FadeSeconds, t => image.Color = Color.Black.WithAlpha(1f - Mathx.Clamp01(t / FadeSeconds))));
         anim.PlayAutomatically = true;
-        fade.AddComponent<PlayWhenShown>().animation = anim;
-        ctx.BlackScreen = fade;
-        return fade;
+        ctx.Genel.siyahEkran = anim;
+
+        // The steering choice of a first start keeps this same black screen hidden until a scheme is picked; shown
+        // then, it fades in over the city.
+        if (ctx.ControlChoice is { } choice)
+        {
+            if (choice.siyahEkran is { } own && own != fade) ctx.Scene.Destroy(own);
+            choice.siyahEkran = fade;
+        }
     }
 
     private static void BuildFrameRateLabel(Scene scene)

@@ -219,21 +219,6 @@ public static class GarageRoomBuilder
         ctx.SettingsButton.OnClick.Add(() => ctx.SettingsPanel.SetActive(true));
         ctx.TurkishNotice = BuildTurkishNotice(ctx);
         garage.TurkceBildiri = ctx.TurkishNotice;
-        HandLabels(ctx);
-    }
-
-    /// <summary>The menu labels the language switch translates, by their slots.</summary>
-    private static readonly (string Path, string Slot)[] Translated =
-    [
-        ("MainMenu/Buttons/Play/Text", "text6"), ("MainMenu/Buttons/Garage/Text", "text5"), ("MainMenu/Buttons/Quit/Text", "text2"),
-        ("MainMenu/Links/MoreGames/Text", "text3"), ("MainMenu/Links/Rate/Text", "text4"), ("GarageMenu/Back/Text", "text7"),
-        ("ModePanel/Card/Race/Title", "text25"), ("ModePanel/Card/FreeDrive/Title", "text26"), ("ModePanel/Card/Parking/Title", "text27"),
-    ];
-
-    private static void HandLabels(GarageContext ctx)
-    {
-        foreach (var (path, slot) in Translated)
-            if (ctx.Hud.Find(path)?.GetComponent<Text>() is { } label) ctx.Labels.Label(slot, label);
     }
 
     private static SceneObject BuildMainMenu(GarageContext ctx)
