@@ -182,7 +182,8 @@ public sealed class ScenarioRunner
     {
         RequireScene(name);
         double end = Runtime.Clock.UnscaledTime + AwaitSceneLimitSeconds;
-        while (!string.Equals(Runtime.Scenes.ActiveName, name, StringComparison.Ordinal))
+        // A load still running counts as not there yet: reloading the scene that is showing (retry) waits for the new one.
+        while (!string.Equals(Runtime.Scenes.ActiveName, name, StringComparison.Ordinal) || Runtime.Scenes.BackgroundLoad is not null)
         {
             if (Runtime.Clock.UnscaledTime >= end - TimeSlack)
                 throw new ScenarioFailure($"expected scene \"{name}\" within {AwaitSceneLimitSeconds:0} s, got \"{Runtime.Scenes.ActiveName}\"");

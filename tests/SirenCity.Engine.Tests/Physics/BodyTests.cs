@@ -73,6 +73,24 @@ public class BodyTests
     }
 
     [Fact]
+    public void Freezing_a_car_while_it_touches_a_wall_and_releasing_it_steps_on()
+    {
+        var (f, car, rb) = CarOnFloor(new Vector3(0, 95.7f, 0));
+        var wall = f.Box("Wall", new Vector3(0, 95.7f, 2.6f), new Vector3(4, 3, 1));
+        f.Record(car);
+        f.Step(5);
+        rb.IsKinematic = true;
+        f.Step(5);
+        rb.IsKinematic = false;
+        rb.Velocity = new Vector3(0, 0, 5);
+        f.Step(10);
+        Assert.True(car.Transform.Position.Z < 0.5f, "the released car went through the wall");
+        f.Scene.Destroy(wall);
+        f.Step(5);
+        Assert.Contains("PoliceCar1.hit:Wall", f.Log);
+    }
+
+    [Fact]
     public void A_kinematic_body_ignores_gravity_and_forces()
     {
         var f = new PhysicsFixture();
