@@ -203,3 +203,77 @@ public class CitySimulationTests(ITestOutputHelper output)
         }
     }
 }
+
+public class CityTrafficFlowTests(ITestOutputHelper output)
+{
+    /// <summary>
+    /// The moving part of the city alone: every crossing with its lights, the 32 cars and the pedestrians, with
+    /// physics, so the sensors, stop zones and queues all take part.
+    /// </summary>
+    [Fact]
+    public void Traffic_flows_through_the_lit_crossings_without_gridlock_or_cars_driving_through_each_other()
+    {
+        List<Waypoints> cars = null!;
+        using var host = new HeadlessHost(1f / 30f);
+        host.Runtime.Scenes.Register("Traffic", s =>
+        {
+            var layout = CityLayout.Create();
+            var mats = new Scenes.Common.Materials();
+            var crossings = s.CreateObject("Crossings");
+            for (int i = 0; i < layout.Crossings.Count; i++) CrossingBuilder.Build(crossings, $"Crossing{i + 1}", layout.Crossings[i], mats);
+            var night = s.CreateObject("CityNight");
+            cars = CityMapBuilder.BuildTraffic(s, layout, mats, night);
+            CityMapBuilder.BuildPedestrians(s, layout, mats, new GameRandom(1));
+        });
+        host.Runtime.Scenes.LoadNow("Traffic");
+        var travelled = new float[cars.Count];
+        var still = new float[cars.Count];
+        var longestStill = new float[cars.Count];
+        int overlaps = 0;
+        const float seconds = 90f;
+        var sw = Stopwatch.StartNew();
+        for (int f = 0; f < seconds * 30; f++)
+        {
+            var before = cars.Select(c => c.Transform.Position).ToArray();
+            host.Step();
+            for (int i = 0; i < cars.Count; i++)
+            {
+                float d = Vector3.Distance(before[i], cars[i].Transform.Position);
+                travelled[i] += d;
+                still[i] = d < 1e-4f ? still[i] + 1f / 30f : 0f;
+                longestStill[i] = MathF.Max(longestStill[i], still[i]);
+            }
+            if (f % 15 == 0) overlaps += CountHullOverlaps(cars);
+        }
+        output.WriteLine($"{seconds} s of traffic in {sw.Elapsed.TotalSeconds:0.0} s; travelled min {travelled.Min():0} m, median {travelled.OrderBy(t => t).ElementAt(16):0} m; longest stand {longestStill.Max():0.0} s; hull overlaps {overlaps}");
+        // For a failure: what each slow car has in front of it.
+        for (int i = 0; i < cars.Count; i++)
+        {
+            if (travelled[i] > 150f && longestStill[i] < 30f) continue;
+            var sensor = cars[i].Object.Find("Sensor")!.GetComponent<BoxCollider>()!;
+            var seen = host.Runtime.Scenes.Active!.Physics.OverlapBox(sensor.WorldCenter, sensor.Size, cars[i].Transform.Rotation, includeTriggers: true)
+                .Where(c => c.AttachedRigidbody != cars[i].GetComponent<Rigidbody>()).Select(c => c.Object.Path);
+            output.WriteLine($"{cars[i].Object.Name} at {cars[i].Transform.Position} travelled {travelled[i]:0} still {longestStill[i]:0.0}: {string.Join(", ", seen)}");
+        }
+        Assert.Equal(0, host.Runtime.ErrorCount);
+        Assert.Equal(0, overlaps);
+        // A red phase is 12 s with its yellow, a queue and a pedestrian add a little: nobody stands much longer.
+        Assert.All(longestStill, s => Assert.True(s < 30f, $"a car stood still for {s} s"));
+        Assert.All(travelled, t => Assert.True(t > 150f, $"a car moved only {t} m"));
+    }
+
+    private static int CountHullOverlaps(List<Waypoints> cars)
+    {
+        int n = 0;
+        var hulls = cars.Select(c => c.GetComponent<BoxCollider>()!).ToList();
+        for (int i = 0; i < hulls.Count; i++)
+            for (int j = i + 1; j < hulls.Count; j++)
+            {
+                var a = hulls[i].WorldBounds; var b = hulls[j].WorldBounds;
+                // Shrink a little: corners of boxes turning side by side may brush.
+                var sa = new Bounds(a.Center, a.Size * 0.8f); var sb = new Bounds(b.Center, b.Size * 0.8f);
+                if (sa.Intersects(sb)) n++;
+            }
+        return n;
+    }
+}

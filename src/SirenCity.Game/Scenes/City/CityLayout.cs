@@ -273,7 +273,7 @@ public sealed class CityLayout
     }
 
     /// <summary>
-    /// The waypoints of a traffic loop: its lane inset from the corners, each corner rounded by three points.
+    /// The waypoints of a traffic loop: its lane inset from the corners, each corner rounded by a quarter circle of five points.
     /// Positions are at ground height.
     /// </summary>
     public static List<Vector3> LanePath(TrafficLoop loop, float cornerRadius = 7f)
@@ -290,12 +290,18 @@ public sealed class CityLayout
             var dOut = Vector2.Normalize(next - here);
             var corner = here + RightOf(dIn) * loop.LaneOffset + RightOf(dOut) * loop.LaneOffset;
             float r = MathF.Max(2.5f, cornerRadius - loop.LaneOffset);
-            pts.Add(Flat(corner - dIn * r));
-            pts.Add(Flat(corner + (dOut - dIn) * (r * 0.2929f)));
-            pts.Add(Flat(corner + dOut * r));
+            // A quarter circle about the point r in from both legs, in steps of a fifth.
+            var centre = corner - dIn * r + RightOf(dIn) * r;
+            for (int k = 0; k <= CornerSteps; k++)
+            {
+                float a = k * MathF.PI * 0.5f / CornerSteps;
+                pts.Add(Flat(centre - RightOf(dIn) * (r * MathF.Cos(a)) + dIn * (r * MathF.Sin(a))));
+            }
         }
         return pts;
     }
+
+    private const int CornerSteps = 4;
 
     /// <summary>The right-hand side of a direction of travel in x/z (+x is right of +z).</summary>
     public static Vector2 RightOf(Vector2 d) => new(d.Y, -d.X);

@@ -226,7 +226,7 @@ public static class CityMapBuilder
         new(0.55f, 0.57f, 0.6f), new(0.1f, 0.45f, 0.25f), new(0.85f, 0.5f, 0.1f), new(0.4f, 0.15f, 0.45f),
     ];
 
-    private static List<Waypoints> BuildTraffic(Scene scene, CityLayout layout, Materials mats, SceneObject night)
+    internal static List<Waypoints> BuildTraffic(Scene scene, CityLayout layout, Materials mats, SceneObject night)
     {
         var paths = scene.CreateObject("TrafficPaths");
         var botCars = scene.CreateObject("BotCars");
@@ -291,7 +291,7 @@ public static class CityMapBuilder
     private static readonly Color[] Trousers = [new(0.15f, 0.2f, 0.35f), new(0.2f, 0.2f, 0.2f), new(0.45f, 0.38f, 0.28f)];
     private static readonly Color[] Skins = [new(0.95f, 0.8f, 0.68f), new(0.78f, 0.58f, 0.42f), new(0.45f, 0.3f, 0.2f)];
 
-    private static List<HumanWaypoint> BuildPedestrians(Scene scene, CityLayout layout, Materials mats, GameRandom rng)
+    internal static List<HumanWaypoint> BuildPedestrians(Scene scene, CityLayout layout, Materials mats, GameRandom rng)
     {
         var paths = scene.CreateObject("WalkPaths");
         var people = scene.CreateObject("Pedestrians");
