@@ -35,6 +35,8 @@ public class CityMapTests(CityMapFixture city, ITestOutputHelper output) : IClas
     {
         var d = new TheoryData<int, float, float, float>();
         foreach (var (m, p) in CityLayout.MissionStarts) d.Add(m, p.X, p.Y, p.Z);
+        // Free drive: where the car waits when no mode moves it.
+        d.Add(0, CityLayout.FreeDriveStart.X, CityLayout.FreeDriveStart.Y, CityLayout.FreeDriveStart.Z);
         return d;
     }
 

@@ -87,6 +87,12 @@ public sealed class CityLayout
         (20, new(2035.93f, 95.29f, 929.9f)),
     ];
 
+    /// <summary>
+    /// Where the police car waits when no mode moves it (free drive, the race before its start point is set): the
+    /// outer northbound lane of the old town's main street, looking up towards downtown.
+    /// </summary>
+    public static readonly Vector3 FreeDriveStart = new(OuterLane, GroundY + 0.2f, 1600f);
+
     // The west district: old town, from the southern ring road up to the northern avenue.
     public static readonly float[] WestStreetsX = [-120f, 0f, 120f, 240f, 360f];
     public static readonly float[] WestStreetsZ = MakeRange(1228.955f, 116.455f, 10);
