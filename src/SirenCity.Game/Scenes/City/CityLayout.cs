@@ -89,9 +89,9 @@ public sealed class CityLayout
 
     /// <summary>
     /// Where the police car waits when no mode moves it (free drive, the race before its start point is set): the
-    /// outer northbound lane of the old town's main street, looking up towards downtown.
+    /// outer northbound lane of the main street downtown, beside a traffic loop.
     /// </summary>
-    public static readonly Vector3 FreeDriveStart = new(OuterLane, GroundY + 0.2f, 1600f);
+    public static readonly Vector3 FreeDriveStart = new(OuterLane, GroundY + 0.2f, 1960f);
 
     // The west district: old town, from the southern ring road up to the northern avenue.
     public static readonly float[] WestStreetsX = [-120f, 0f, 120f, 240f, 360f];
