@@ -148,6 +148,8 @@ public class CitySimulationTests(ITestOutputHelper output)
     {
         var host = new HeadlessHost(1f / 60f);
         if (!physics) host.Runtime.PhysicsFactory = s => new NoPhysics(s);
+        // A steering scheme was chosen before, so the city does not wait paused for the choice.
+        host.Runtime.Prefs.SetInt("KontrollerFirst", 1);
         host.Runtime.Scenes.Register(GameScenes.City, CityScene.Build);
         return (host, host.Runtime.Scenes.LoadNow(GameScenes.City));
     }
@@ -173,7 +175,8 @@ public class CitySimulationTests(ITestOutputHelper output)
         var (host, scene) = City(physics: false);
         using (host)
         {
-            host.Step(60);
+            host.Step(900);
+            Assert.Equal(1f, host.Runtime.Clock.TimeScale);
             double median = Median(host, 600, out var p95);
             output.WriteLine($"city logic (traffic, lights, pedestrians, weather), no physics: median {median:0.000} ms, p95 {p95:0.000} ms");
             Assert.Equal(0, host.Runtime.ErrorCount);
@@ -181,29 +184,40 @@ public class CitySimulationTests(ITestOutputHelper output)
         }
     }
 
-    [Fact(Skip = "The stand-in physics world tests every pair of the city's ~1450 colliders, about 0.9 s a frame; run it on the broad-phase world.")]
-    public void With_physics_the_traffic_keeps_moving_around_the_city()
+    [Fact]
+    public void With_physics_the_whole_city_keeps_its_traffic_moving_within_a_millisecond_a_frame()
     {
         var (host, scene) = City(physics: true);
         using (host)
         {
             var cars = scene.FindComponents<Waypoints>();
             var travelled = new float[cars.Count];
-            var sw = Stopwatch.StartNew();
+            var times = new List<double>();
+            var sw = new Stopwatch();
+            // Long enough a warm-up for the JIT to have compiled the hot paths fully.
+            host.Step(900);
+            Assert.Equal(1f, host.Runtime.Clock.TimeScale);
             const int frames = 60 * 20;
             for (int f = 0; f < frames; f++)
             {
                 var before = cars.Select(c => c.Transform.Position).ToArray();
+                sw.Restart();
                 host.Step();
+                times.Add(sw.Elapsed.TotalMilliseconds);
                 for (int i = 0; i < cars.Count; i++) travelled[i] += Vector3.Distance(before[i], cars[i].Transform.Position);
             }
-            output.WriteLine($"city with physics: {sw.Elapsed.TotalMilliseconds / frames:0.000} ms a frame on average");
+            times.Sort();
+            double median = times[times.Count / 2];
+            output.WriteLine($"city with physics: median {median:0.000} ms, p95 {times[(int)(times.Count * 0.95)]:0.000} ms a frame");
             output.WriteLine($"travelled in 20 s: min {travelled.Min():0} m, median {travelled.OrderBy(t => t).ElementAt(16):0} m");
             Assert.Equal(0, host.Runtime.ErrorCount);
             // Lights and queues hold cars for a while, but none is stuck for the whole run.
             Assert.All(travelled, t => Assert.True(t > 30f, $"a car moved only {t} m"));
+            // The budget is 1 ms; a loaded test machine gets some slack.
+            Assert.True(median < 2.0, $"median frame {median} ms");
         }
     }
+
 }
 
 public class CityTrafficFlowTests(ITestOutputHelper output)

@@ -50,12 +50,17 @@ public static class CityMapBuilder
         var map = scene.CreateObject("Map");
         map.IsStatic = true;
         BuildGround(map, layout, mats);
+        yield return 0.08f;
         BuildStreets(map, layout, mats);
         yield return 0.15f;
         var blocks = map.CreateChild("Blocks");
         blocks.IsStatic = true;
         for (int i = 0; i < layout.Blocks.Count; i++)
+        {
             BlockBuilder.Build(blocks, $"Block{i + 1}", layout.Blocks[i], mats, rng, dayWindows, nightWindows);
+            // A frame between groups of blocks keeps the loading panel moving in a background load.
+            if (i % 12 == 11) yield return 0.15f + 0.25f * i / layout.Blocks.Count;
+        }
         yield return 0.4f;
         BuildDeck(map, mats);
 
