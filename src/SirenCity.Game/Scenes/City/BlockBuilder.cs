@@ -37,7 +37,16 @@ public static class BlockBuilder
 
         switch (block.Kind)
         {
-            case BlockKind.Buildings: Buildings(root, land, block.Downtown, mats, rng, dayWindows, nightWindows); break;
+            case BlockKind.Buildings:
+            {
+                // The windows of a whole block are one object in each dressing: the city loads and unloads faster.
+                var dayBands = dayWindows.CreateChild(name);
+                var nightBands = nightWindows.CreateChild(name);
+                dayBands.IsStatic = nightBands.IsStatic = true;
+                dayBands.Transform.Position = nightBands.Transform.Position = root.Transform.Position;
+                Buildings(root, land, block.Downtown, mats, rng, dayBands, nightBands);
+                break;
+            }
             case BlockKind.Park: Park(root, land, mats, rng); break;
             case BlockKind.Square: Square(root, land, mats, rng); break;
             default:
@@ -138,23 +147,22 @@ public static class BlockBuilder
             new(lot.Width * plant, 2.4f, lot.Depth * plant));
 
         // One band of windows a floor, slightly proud of the facade, in each dressing.
-        var dayBands = dayWindows.CreateChild(name);
-        var nightBands = nightWindows.CreateChild(name);
-        dayBands.IsStatic = nightBands.IsStatic = true;
-        dayBands.Transform.Position = nightBands.Transform.Position = o.Transform.Position;
+        var dayBands = dayWindows;
+        var nightBands = nightWindows;
+        var here = o.Transform.LocalPosition;
         var band = new Vector3(lot.Width + 0.1f, 1.5f, lot.Depth + 0.1f);
         var tierBand = new Vector3(tierSize.X + 0.1f, 1.5f, tierSize.Z + 0.1f);
         int first = shops ? 1 : 0;
         for (int f = first; f < floors + tierFloors; f++)
         {
-            var at = new Vector3(0, f * FloorHeight + 2f, 0);
+            var at = here + new Vector3(0, f * FloorHeight + 2f, 0);
             var b = f < floors ? band : tierBand;
             Shapes.AddShape(dayBands, Shape.Box, day, at, b);
             int pick = rng.Range(0, 10);
             Shapes.AddShape(nightBands, Shape.Box, night[pick < 4 ? 0 : pick < 6 ? 1 : 2], at, b);
         }
         if (shops)
-            Shapes.AddShape(nightBands, Shape.Box, night[0], new(0, 1.5f, 0), new(lot.Width + 0.12f, 2.4f, lot.Depth + 0.12f));
+            Shapes.AddShape(nightBands, Shape.Box, night[0], here + new Vector3(0, 1.5f, 0), new(lot.Width + 0.12f, 2.4f, lot.Depth + 0.12f));
     }
 
     private static void Park(SceneObject root, Area land, Materials mats, GameRandom rng)

@@ -94,7 +94,7 @@ public static class CityMapBuilder
         var size = new Vector3(b.Width, 2f, b.Depth);
         Shapes.AddBoxCollider(ground, size, new Vector3(0, -1f, 0));
         var field = mats.Get("Field", new Color(0.38f, 0.5f, 0.3f));
-        const float tile = 2f * PieceLength;
+        const float tile = 4f * PieceLength;
         int nx = (int)MathF.Ceiling(b.Width / tile), nz = (int)MathF.Ceiling(b.Depth / tile);
         float tw = b.Width / nx, td = b.Depth / nz;
         for (int i = 0; i < nx; i++)
