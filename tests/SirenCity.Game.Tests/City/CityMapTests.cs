@@ -210,6 +210,8 @@ public class CitySimulationTests(ITestOutputHelper output)
             double median = times[times.Count / 2];
             output.WriteLine($"city with physics: median {median:0.000} ms, p95 {times[(int)(times.Count * 0.95)]:0.000} ms a frame");
             output.WriteLine($"travelled in 20 s: min {travelled.Min():0} m, median {travelled.OrderBy(t => t).ElementAt(16):0} m");
+            for (int i = 0; i < cars.Count; i++)
+                if (travelled[i] <= 30f) output.WriteLine(CityTrafficFlowTests.Describe(cars[i], $"travelled {travelled[i]:0}"));
             Assert.Equal(0, host.Runtime.ErrorCount);
             // Lights and queues hold cars for a while, but none is stuck for the whole run.
             Assert.All(travelled, t => Assert.True(t > 30f, $"a car moved only {t} m"));
@@ -262,20 +264,22 @@ public class CityTrafficFlowTests(ITestOutputHelper output)
             if (f % 15 == 0) overlaps += CountHullOverlaps(cars);
         }
         output.WriteLine($"{seconds} s of traffic in {sw.Elapsed.TotalSeconds:0.0} s; travelled min {travelled.Min():0} m, median {travelled.OrderBy(t => t).ElementAt(16):0} m; longest stand {longestStill.Max():0.0} s; hull overlaps {overlaps}");
-        // For a failure: what each slow car has in front of it.
         for (int i = 0; i < cars.Count; i++)
-        {
-            if (travelled[i] > 150f && longestStill[i] < 30f) continue;
-            var sensor = cars[i].Object.Find("Sensor")!.GetComponent<BoxCollider>()!;
-            var seen = host.Runtime.Scenes.Active!.Physics.OverlapBox(sensor.WorldCenter, sensor.Size, cars[i].Transform.Rotation, includeTriggers: true)
-                .Where(c => c.AttachedRigidbody != cars[i].GetComponent<Rigidbody>()).Select(c => c.Object.Path);
-            output.WriteLine($"{cars[i].Object.Name} at {cars[i].Transform.Position} travelled {travelled[i]:0} still {longestStill[i]:0.0}: {string.Join(", ", seen)}");
-        }
+            if (travelled[i] <= 150f || longestStill[i] >= 30f) output.WriteLine(Describe(cars[i], $"travelled {travelled[i]:0} still {longestStill[i]:0.0}"));
         Assert.Equal(0, host.Runtime.ErrorCount);
         Assert.Equal(0, overlaps);
         // A red phase is 12 s with its yellow, a queue and a pedestrian add a little: nobody stands much longer.
         Assert.All(longestStill, s => Assert.True(s < 30f, $"a car stood still for {s} s"));
         Assert.All(travelled, t => Assert.True(t > 150f, $"a car moved only {t} m"));
+    }
+
+    /// <summary>For a failure: where a slow car is and what its sensor has in front of it.</summary>
+    internal static string Describe(Waypoints car, string how)
+    {
+        var sensor = car.Object.Find("Sensor")!.GetComponent<BoxCollider>()!;
+        var seen = car.Scene.Physics.OverlapBox(sensor.WorldCenter, sensor.Size, car.Transform.Rotation, includeTriggers: true)
+            .Where(c => c.AttachedRigidbody != car.GetComponent<Rigidbody>()).Select(c => c.Object.Path);
+        return $"{car.Object.Path} at {car.Transform.Position} {how}: {string.Join(", ", seen)}";
     }
 
     private static int CountHullOverlaps(List<Waypoints> cars)

@@ -221,9 +221,10 @@ public sealed class CityLayout
         Rect(wx[0], wz[4], wx[2], wz[6], OuterLane, 2);
         Rect(wx[3], wz[5], wx[4], wz[9], OuterLane, 2);
         Rect(wx[0], wz[7], wx[2], wz[9], OuterLane, 2);
-        Rect(wx[1], wz[6], wx[3], wz[8], InnerLane, 2);
-        Rect(wx[0], wz[0], wx[4], wz[9], InnerLane, 3);
-        Rect(wx[4], wz[0], ex[0], wz[1], OuterLane, 4);
+        // Downtown, where free drive starts, has the busiest loop.
+        Rect(wx[1], wz[6], wx[3], wz[8], InnerLane, 4);
+        Rect(wx[0], wz[0], wx[4], wz[9], InnerLane, 2);
+        Rect(wx[4], wz[0], ex[0], wz[1], OuterLane, 3);
         Rect(ex[0], ez[^1], ex[1], wz[1], OuterLane, 2);
         Rect(ex[0], ez[0], ex[1], ez[2], OuterLane, 2);
         Rect(ex[1], ez[1], ex[2], ez[3], OuterLane, 2);

@@ -13,8 +13,12 @@ namespace SirenCity.Game.Scenes.City;
 /// </summary>
 public static class CrossingBuilder
 {
-    /// <summary>Distance from the crossing's centre to the middle of a stop zone: just before the crosswalk.</summary>
-    public const float ZoneDistance = CityLayout.HalfRoad + CityLayout.CrosswalkWidth + 1.2f;
+    /// <summary>
+    /// Distance from the crossing's centre to the middle of a stop zone, a few metres before the crosswalk: a car
+    /// turning right across the crossing swings its sensor over the far approach, and must not find that
+    /// approach's red zone there and stop in the middle of the crossing.
+    /// </summary>
+    public const float ZoneDistance = CityLayout.HalfRoad + CityLayout.CrosswalkWidth + 4.2f;
 
     public const float ZoneDepth = 1.5f;
     public const float ZoneHeight = 2f;
