@@ -14,11 +14,12 @@ public static class BlockBuilder
 {
     public const float FloorHeight = 3.5f;
 
+    // Every colour is its own material, and the renderer draws each material's pieces of a patch of the city in
+    // one go: a short palette keeps the draws few.
     private static readonly Color[] Facades =
     [
         new(0.78f, 0.74f, 0.66f), new(0.62f, 0.6f, 0.58f), new(0.72f, 0.55f, 0.45f), new(0.55f, 0.6f, 0.66f),
-        new(0.85f, 0.82f, 0.76f), new(0.5f, 0.46f, 0.42f), new(0.66f, 0.7f, 0.62f), new(0.8f, 0.66f, 0.52f),
-        new(0.42f, 0.45f, 0.5f), new(0.9f, 0.88f, 0.84f),
+        new(0.85f, 0.82f, 0.76f), new(0.5f, 0.46f, 0.42f), new(0.8f, 0.66f, 0.52f),
     ];
 
     public static void Build(SceneObject parent, string name, Block block, Materials mats, GameRandom rng,
@@ -72,7 +73,7 @@ public static class BlockBuilder
 
     private static void Buildings(SceneObject root, Area land, bool downtown, Materials mats, GameRandom rng, SceneObject dayWindows, SceneObject nightWindows)
     {
-        Shapes.AddShape(root, Shape.Box, mats.Get("Courtyard", new Color(0.3f, 0.45f, 0.25f)), new(0, 0.15f, 0), new(land.Width - 2f, 0.02f, land.Depth - 2f));
+        Shapes.AddShape(root, Shape.Box, mats.Get("Grass", new Color(0.32f, 0.55f, 0.26f)), new(0, 0.15f, 0), new(land.Width - 2f, 0.02f, land.Depth - 2f));
         var xs = Split(land.Width, 16f, 32f, rng);
         var zs = Split(land.Depth, 16f, 30f, rng);
         var day = mats.Get("WindowDay", new Color(0.2f, 0.26f, 0.32f));
@@ -104,7 +105,6 @@ public static class BlockBuilder
     private static readonly Color[] Awnings =
     [
         new(0.7f, 0.15f, 0.12f), new(0.12f, 0.35f, 0.2f), new(0.15f, 0.25f, 0.5f), new(0.85f, 0.6f, 0.15f),
-        new(0.3f, 0.3f, 0.32f), new(0.55f, 0.2f, 0.35f),
     ];
 
     private static void Building(SceneObject block, string name, Area lot, float floors, Materials mats, GameRandom rng,
@@ -130,7 +130,7 @@ public static class BlockBuilder
         {
             var awning = Awnings[rng.Range(0, Awnings.Length)];
             Shapes.AddShape(o, Shape.Box, mats.Get($"Awning{awning}", awning), new(0, 3.1f, 0), new(lot.Width + 1.4f, 0.25f, lot.Depth + 1.4f));
-            Shapes.AddShape(o, Shape.Box, mats.Get("ShopGlass", new Color(0.3f, 0.36f, 0.4f)), new(0, 1.5f, 0), new(lot.Width + 0.1f, 2.4f, lot.Depth + 0.1f));
+            Shapes.AddShape(o, Shape.Box, day, new(0, 1.5f, 0), new(lot.Width + 0.1f, 2.4f, lot.Depth + 0.1f));
         }
 
         // Tall buildings step back: an upper tier over part of the floors, and plant rooms on the roof.
@@ -143,7 +143,7 @@ public static class BlockBuilder
         }
         float top = h + tierSize.Y;
         var plant = rng.Range(0.25f, 0.45f);
-        Shapes.AddShape(o, Shape.Box, mats.Get("PlantRoom", new Color(0.55f, 0.55f, 0.53f)), new(lot.Width * rng.Range(-0.15f, 0.15f), top + 1.2f, lot.Depth * rng.Range(-0.15f, 0.15f)),
+        Shapes.AddShape(o, Shape.Box, roof, new(lot.Width * rng.Range(-0.15f, 0.15f), top + 1.2f, lot.Depth * rng.Range(-0.15f, 0.15f)),
             new(lot.Width * plant, 2.4f, lot.Depth * plant));
 
         // One band of windows a floor, slightly proud of the facade, in each dressing.
