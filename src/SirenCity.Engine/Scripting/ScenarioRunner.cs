@@ -283,6 +283,12 @@ public sealed class ScenarioRunner
                 if (!string.Equals(Runtime.Scenes.ActiveName, w[2], StringComparison.Ordinal))
                     throw Expected("scene", $"\"{w[2]}\"", $"\"{Runtime.Scenes.ActiveName}\"");
                 return;
+            case "gone":
+            {
+                Args(w, 3, "expect gone PATH");
+                if (ActiveScene.Find(w[2]) is { IsDestroyed: false } left) throw Expected("gone", $"\"{w[2]}\"", left.ActiveInHierarchy ? "shown" : "hidden");
+                return;
+            }
             case "shown" or "hidden":
             {
                 Args(w, 3, $"expect {w[1]} PATH");

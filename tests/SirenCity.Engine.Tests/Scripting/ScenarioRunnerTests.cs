@@ -161,6 +161,7 @@ public class ScenarioRunnerTests
         Assert.Equal("shop.txt:34: expected hidden \"Canvas/Nothing/Here\", got no object at that path", result.Failure);
         Assert.Equal(40, shop.coins);
         var passing = Run(host, """
+            expect gone Canvas/Nothing/Here
             set Shop.coins 12
             set Shop.Speed 2.25
             set Shop.open false
@@ -198,6 +199,7 @@ public class ScenarioRunnerTests
     [InlineData("expect pref Coins 1.5", "shop.txt:2: expected pref Coins 1.5, got 0 (not set)")]
     [InlineData("expect scene Street", "shop.txt:2: expected scene \"Street\", got \"Garage\"")]
     [InlineData("expect shown Canvas/Panel/Close", "shop.txt:2: expected shown \"Canvas/Panel/Close\", got hidden (its parent \"Canvas/Panel\" is hidden)")]
+    [InlineData("expect gone Canvas/Panel", "shop.txt:2: expected gone \"Canvas/Panel\", got hidden")]
     [InlineData("expect timescale 0.5", "shop.txt:2: expected timescale 0.5, got 1")]
     [InlineData("expect log \"sold\"", "shop.txt:2: expected log \"sold\", got no line containing it since the scenario began")]
     [InlineData("honk twice", "shop.txt:2: unknown command \"honk\"")]
