@@ -106,7 +106,8 @@ public class CityCockpitTests
     public void Camera_button_cycles_the_views_and_the_ambience_drops_inside()
     {
         var (host, scene) = City(p => p.SetInt("KontrollerFirst", 1));
-        var ambience = scene.Find("CityAmbience")!.GetComponent<AudioSource>()!;
+        var ambience = scene.FindComponent<TorvelCamera>()!.city!;
+        Assert.Same(scene.Find("Weather/Ambience")!.GetComponent<AudioSource>(), ambience);
         var stored = new List<int>();
         var volumes = new List<float>();
         var mains = new List<string>();
