@@ -60,6 +60,7 @@ public class PhysicsWorld : IDisposable
 
     // Contacts: solver arbiters alive, and collider pairs touching (with the step they last touched).
     private readonly List<Arbiter> _arbiters = new();
+    private bool _arbitersMayBeStale;
     private readonly Dictionary<(ShapeLink, ShapeLink), int> _contactPairs = new();
     private readonly List<(ShapeLink A, ShapeLink B, Vector3 Point, Vector3 Normal, Vector3 RelVel)> _begins = new();
     private readonly List<(ShapeLink, ShapeLink)> _staleScratch = new();
@@ -302,7 +303,7 @@ public class PhysicsWorld : IDisposable
     }
 
     /// <summary>Puts the solver body at the centre of mass of its boxes, keeping the object where it is.</summary>
-    private static void Recentre(BodyLink owner)
+    private void Recentre(BodyLink owner)
     {
         var body = owner.Body;
         var rb = owner.Rigidbody!;
@@ -315,6 +316,7 @@ public class PhysicsWorld : IDisposable
         var com = volume > 0f ? sum / volume : Vector3.Zero;
         var shapes = body.Shapes.ToArray();
         foreach (var s in shapes) body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+        _arbitersMayBeStale = true;
         foreach (var sl in owner.Shapes)
             for (int i = 0; i < sl.Shapes.Count; i++)
                 if (sl.Shapes[i] is TransformedShape ts) ts.Translation = (sl.Placement[i].Offset - com).ToJ();
@@ -375,14 +377,22 @@ public class PhysicsWorld : IDisposable
         foreach (var p in _staleScratch) _contactPairs.Remove(p);
     }
 
+    /// <summary>
+    /// Removing a shape from a body frees the solver's contacts of that shape without an end-of-contact event,
+    /// so the contacts held here may have gone; they are checked against the bodies before they are next read.
+    /// </summary>
     private void ForgetArbiters(ShapeLink sl)
     {
-        for (int i = _arbiters.Count - 1; i >= 0; i--)
-        {
-            ref var cd = ref _arbiters[i].Handle.Data;
-            if (_byShape.ContainsKey(cd.Key.Key1) && _byShape.ContainsKey(cd.Key.Key2)) continue;
-            _arbiters.RemoveAt(i);
-        }
+        _ = sl;
+        _arbitersMayBeStale = true;
+    }
+
+    /// <summary>Drops the held contacts the solver no longer has; a freed contact's data must not be touched.</summary>
+    private void DropStaleArbiters()
+    {
+        if (!_arbitersMayBeStale) return;
+        _arbitersMayBeStale = false;
+        _arbiters.RemoveAll(a => a.Body1 is not { } b || !b.Contacts.Contains(a));
     }
 
     private void OnBeginCollide(Arbiter a)
@@ -475,7 +485,7 @@ public class PhysicsWorld : IDisposable
 
     private static Vector3 Finite(Vector3 v) => JitterConvert.IsFinite(v) ? v : Vector3.Zero;
 
-    private static void SyncSettings(BodyLink link, float dt)
+    private void SyncSettings(BodyLink link, float dt)
     {
         var rb = link.Rigidbody!;
         var body = link.Body;
@@ -483,6 +493,8 @@ public class PhysicsWorld : IDisposable
         {
             link.Kinematic = rb.IsKinematic;
             body.MotionType = link.Kinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            // A body turned kinematic loses its contacts with static bodies, without an end-of-contact event.
+            _arbitersMayBeStale = true;
             if (!link.Kinematic)
             {
                 link.MassDirty = true;
@@ -554,6 +566,7 @@ public class PhysicsWorld : IDisposable
     private void FindContacts()
     {
         _begins.Clear();
+        DropStaleArbiters();
         for (int i = 0; i < _arbiters.Count; i++)
         {
             var arb = _arbiters[i];
