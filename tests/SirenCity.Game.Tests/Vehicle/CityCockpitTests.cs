@@ -88,6 +88,9 @@ public class CityCockpitTests
         Assert.Equal(0f, host.Runtime.Clock.TimeScale);
         Assert.Equal(0f, host.Runtime.Audio.ListenerVolume);
         Assert.True(scene.Find("ControlCanvas/ControlPanel")!.ActiveSelf);
+        // The city's fade-in, which waits on game time, is held back so it does not cover the panel.
+        var fade = scene.Find("FadeCanvas/SiyahEkran")!;
+        Assert.False(fade.ActiveSelf);
 
         host.Runtime.Input.SetKey(Key.D1, true);
         host.Step();
@@ -101,8 +104,11 @@ public class CityCockpitTests
         host.Step();
         Assert.True(scene.Find("Canvas/Cockpit/DrivingControls/Wheel")!.ActiveSelf);
         Assert.False(scene.Find("Canvas/Cockpit/DrivingControls/Arrows")!.ActiveSelf);
+        // The fade-in plays once the choice is made.
+        Assert.True(fade.ActiveSelf);
+        Assert.True(fade.GetComponent<Image>()!.Color.A > 0.8f);
         host.RunFor(1.5f);
-        Assert.False(scene.Find("ControlCanvas/SiyahEkran")!.ActiveSelf);
+        Assert.Equal(0f, fade.GetComponent<Image>()!.Color.A, 3);
     }
 
     [Fact]

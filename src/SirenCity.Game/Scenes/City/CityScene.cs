@@ -15,6 +15,7 @@ public static class CityScene
         PoliceCarsBuilder.Build(ctx);
         yield return 0.6f;
         CityHudBuilder.Build(ctx);
+        CockpitBuilder.LinkToMenu(ctx);
         yield return 0.7f;
         PoliceWorkBuilder.Build(ctx);
         ModesBuilder.Build(ctx);

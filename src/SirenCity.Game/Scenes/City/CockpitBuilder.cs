@@ -249,12 +249,17 @@ public static class CockpitBuilder
         Ui.Button(panel, "TiltChoice", "TILT", Anchors.Center, new Vector2(640f, -80f), size, choice.GyroSec, Key.D3, fontSize: 56f);
         Ui.Label(panel, "Keys", "1  wheel     2  arrows     3  tilt", Anchors.Bottom, new Vector2(0f, 200f), new Vector2(1600f, 70f), 44f, new Color(0.6f, 0.65f, 0.75f));
         panel.SetActive(false);
+    }
 
-        var black = Ui.Overlay(canvas, "SiyahEkran", Color.Black);
-        black.GetComponent<Image>()!.RaycastTarget = false;
-        black.AddComponent<FadeOut>();
-        black.SetActive(false);
-        choice.siyahEkran = black;
+    /// <summary>
+    /// Once the city's menu is built: the black screen the scheme choice shows is the city's own fade-in, held back
+    /// while the game waits for a choice (it runs on game time, so it would cover the panel) and replayed once one is made.
+    /// </summary>
+    public static void LinkToMenu(CityContext ctx)
+    {
+        if (ctx.ControlChoice is not { } choice || ctx.Genel?.siyahEkran is not { } fade) return;
+        choice.siyahEkran = fade.Object;
+        fade.Object.AddComponent<ReplayOnShow>();
     }
 
     private static AudioSource Sound(SceneObject parent, string name, string clip, bool loop, AudioGroup group = AudioGroup.Effects)
