@@ -53,11 +53,11 @@ public class CityCockpitTests
         var follow = scene.FindComponent<FollowCamera>()!;
         Assert.Same(car1.GetComponent<VehicleController>(), follow.Target);
         Assert.Same(car1.Find("LookAt")!.Transform, follow.LookAtPoint);
+        var start = SirenCity.Game.Scenes.City.CityLayout.MissionStarts[0].Position;
+        Assert.Equal(new Vector2(start.X, start.Z), new Vector2(car1.Transform.Position.X, car1.Transform.Position.Z));
+        Assert.InRange(car1.Transform.Position.Y, 95f, 95.3f);
         // On a street of the city, standing on it, not falling through where the map has no ground.
-        var at = car1.Transform.Position;
-        Assert.True(CityLayout.Create().IsDrivable(at.X, at.Z), $"the car starts off the streets at {at}");
-        Assert.Equal(95f, at.Y, 1);
-        Assert.Equal(PoliceCarsBuilder.CityStart, at);
+        Assert.True(CityLayout.Create().IsDrivable(car1.Transform.Position.X, car1.Transform.Position.Z));
         var tint = scene.FindComponents<ShapeRenderer>().First(r => r.Material?.Name == "WindowTint").Material!;
         Assert.True(tint.Color.A < 1f);
     }
@@ -255,12 +255,12 @@ public class CityCockpitTests
         var brake = scene.Find("Canvas/Cockpit/DrivingControls/Brake")!;
         var needle = scene.Find("Canvas/Cockpit/Cluster/Speedometer/Needle")!.GetComponent<NeedleDial>()!;
         var p0 = car.Transform.Position;
-        var forward = car.Transform.Forward;
+        var ahead = car.Transform.Forward;
 
         Hold(host, scene, gas, true);
         host.RunFor(3f);
         Assert.True(vehicle.Speed > 8f, $"speed {vehicle.Speed}");
-        Assert.True(Vector3.Dot(car.Transform.Position - p0, forward) > 10f);
+        Assert.True(Vector3.Dot(car.Transform.Position - p0, ahead) > 10f);
         Assert.InRange(needle.Swept, 10f, 200f);
         var readout = scene.Find("Canvas/Cockpit/Cluster/Speedometer/Readout")!.GetComponent<Text>()!.Value;
         Assert.Equal(MathF.Round(car.GetComponent<Rigidbody>()!.Velocity.Length() * 3.6f), float.Parse(readout, System.Globalization.CultureInfo.InvariantCulture), 0);

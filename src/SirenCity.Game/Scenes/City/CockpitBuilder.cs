@@ -251,17 +251,6 @@ public static class CockpitBuilder
         panel.SetActive(false);
     }
 
-    /// <summary>
-    /// Once the city's menu is built: the black screen the scheme choice shows is the city's own fade-in, held back
-    /// while the game waits for a choice (it runs on game time, so it would cover the panel) and replayed once one is made.
-    /// </summary>
-    public static void LinkToMenu(CityContext ctx)
-    {
-        if (ctx.ControlChoice is not { } choice || ctx.Genel?.siyahEkran is not { } fade) return;
-        choice.siyahEkran = fade.Object;
-        fade.Object.AddComponent<ReplayOnShow>();
-    }
-
     private static AudioSource Sound(SceneObject parent, string name, string clip, bool loop, AudioGroup group = AudioGroup.Effects)
     {
         var s = parent.CreateChild(name).AddComponent<AudioSource>();

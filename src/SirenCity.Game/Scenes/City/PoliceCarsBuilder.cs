@@ -17,12 +17,6 @@ public static class PoliceCarsBuilder
     public const int CarCount = FollowCameraBinding.CarCount;
     public static readonly Vector3 DefaultStart = new(0f, 95f, 0f);
 
-    /// <summary>Where the car starts in the city when nothing else places it: downtown, in the eastbound lane
-    /// halfway between two crossings, where no traffic loop runs the same way.</summary>
-    public static readonly Vector3 CityStart = new((CityLayout.WestStreetsX[1] + CityLayout.WestStreetsX[2]) / 2f,
-        CityLayout.GroundY, CityLayout.WestStreetsZ[4] - CityLayout.InnerLane);
-    public const float CityStartHeading = 90f;
-
     /// <summary>Where the hidden cars wait, beside the start, so none of them stands in a street.</summary>
     private static readonly Vector3 ParkedOffset = new(0f, -40f, 0f);
 
@@ -34,16 +28,14 @@ public static class PoliceCarsBuilder
 
         var test = scene.CreateObject("Cars").CreateChild("test");
         var cars = new List<PoliceCarParts>();
-        bool inCity = ctx.PlayerStart is null && ctx.Layout is not null;
-        var start = ctx.PlayerStart ?? (inCity ? CityStart : DefaultStart);
-        float heading = ctx.PlayerStart is null && inCity ? CityStartHeading : ctx.PlayerStartHeading;
+        var start = ctx.PlayerStart ?? DefaultStart;
         for (int i = 0; i < CarCount; i++)
         {
             var car = PoliceCarModel.BuildDrivable(test, $"PoliceCar{i + 1}", ctx.Materials);
             if (i == player)
             {
                 car.Root.Transform.LocalPosition = start;
-                car.Root.Transform.LocalRotation = Rotation.Euler(0f, heading, 0f);
+                car.Root.Transform.LocalRotation = Rotation.Euler(0f, ctx.PlayerStartHeading, 0f);
             }
             else
             {
