@@ -120,6 +120,9 @@ public class CityCockpitTests
         var stored = new List<int>();
         var volumes = new List<float>();
         var mains = new List<string>();
+        var glare = new List<bool>();
+        var flares = scene.Find("Cars/test/PoliceCar1")!.GetComponentsInChildren<LensFlare>(includeInactive: true);
+        Assert.NotEmpty(flares);
         for (int i = 0; i < 3; i++)
         {
             Press(scene, Equipment + "CameraButton");
@@ -127,10 +130,13 @@ public class CityCockpitTests
             stored.Add(host.Runtime.Prefs.GetInt("CameraSelect"));
             volumes.Add(ambience.Volume);
             mains.Add(Camera.Main(scene)!.Name);
+            glare.Add(flares.All(f => f.Enabled));
         }
         Assert.Equal([1, 2, 0], stored);
         Assert.Equal([0.1f, 0.4f, 0.4f], volumes);
         Assert.Equal(["InteriorCamera", "Main Camera", "Main Camera"], mains);
+        // The car's own lamps glare only in the outside views.
+        Assert.Equal([false, true, true], glare);
     }
 
     [Fact]
