@@ -207,7 +207,7 @@ public class BodyTests
         var car = f.Box("PoliceCar1", new Vector3(0, 95.7f, 0), new Vector3(2f, 1.4f, 4.5f));
         var rb = f.Body(car, 1200);
         var events = f.Record(car);
-        var freeze = car.AddComponent<FreezeOnHit>();
+        var freeze = car.AddComponent<FreezeOnWall>();
         f.Step(20); // resting on the street
         car.Transform.Position = new Vector3(0, 95.7f, 40);
         f.Step(10);
@@ -226,8 +226,8 @@ public class BodyTests
         Assert.Equal(2, events.Collisions.Count(c => c.Object == wall));
     }
 
-    /// <summary>Stops its car dead on the first hit, as a crash panel does.</summary>
-    private sealed class FreezeOnHit : Component
+    /// <summary>Stops its car dead on a hit of the wall, as a crash panel does.</summary>
+    private sealed class FreezeOnWall : Component
     {
         protected internal override void OnCollisionEnter(Collision collision)
         {
@@ -253,5 +253,45 @@ public class BodyTests
         f.Host.Runtime.Scenes.LoadNow("T");
         f.Step(5);
         Assert.Equal(0, f.Host.Runtime.ErrorCount);
+    }
+
+    /// <summary>
+    /// The solver drops contacts without an end event when a body turns kinematic (its contacts with static
+    /// bodies go) or when a body's boxes change; the world must not read those contacts again.
+    /// </summary>
+    [Theory]
+    [InlineData("kinematic")]
+    [InlineData("box added")]
+    [InlineData("box removed")]
+    public void Contacts_the_solver_drops_on_its_own_are_not_read_again(string change)
+    {
+        var f = new PhysicsFixture();
+        // The car stands on a static deck and against a static wall, so it holds contacts with both.
+        f.Box("Deck", new Vector3(0, 94.5f, 0), new Vector3(20, 1, 20), isStatic: true);
+        var wall = f.Box("Wall", new Vector3(0, 96, 3.2f), new Vector3(6, 3, 1), isStatic: true);
+        var car = f.Box("PoliceCar1", new Vector3(0, 95.71f, 0), new Vector3(2f, 1.4f, 4.5f));
+        var rb = f.Body(car, 1200f);
+        var bumper = f.Box("Bumper", new Vector3(0, 95.4f, -2.4f), new Vector3(1.8f, 0.3f, 0.3f), parent: car);
+        var events = f.Record(car);
+        for (int i = 0; i < 20; i++)
+        {
+            rb.Velocity = rb.Velocity with { Z = 3f };
+            f.Step();
+        }
+        Assert.Contains(events.Collisions, c => c.Object == wall);
+
+        switch (change)
+        {
+            case "kinematic": rb.IsKinematic = true; break;
+            case "box added": f.Box("Guard", new Vector3(0, 96f, 2.4f), new Vector3(1.8f, 0.3f, 0.3f), parent: car); break;
+            case "box removed": bumper.SetActive(false); break;
+        }
+        f.Step(5);
+        rb.IsKinematic = false;
+        events.Collisions.Clear();
+        // Back off and drive into the wall again: contacts are made and reported as before.
+        for (int i = 0; i < 30; i++) { rb.Velocity = rb.Velocity with { Z = -4f }; f.Step(); }
+        for (int i = 0; i < 40; i++) { rb.Velocity = rb.Velocity with { Z = 6f }; f.Step(); }
+        Assert.Contains(events.Collisions, c => c.Object == wall);
     }
 }
