@@ -103,7 +103,7 @@ public static class GarageShopBuilder
         // ---- tabs: the room's tab buttons where it has them, the shop's own for the rest ----
         var sectionsIndex = ctx.GarageMenu.AddComponent<ShopSections>();
         sectionsIndex.click = click;
-        sectionsIndex.back = color.BackDon;
+        sectionsIndex.back = () => { stage.Anchor(); color.BackDon(); };
         sectionsIndex.texts = texts;
         var tabList = new (string key, string label, SceneObject section, Action tour)[]
         {
@@ -118,7 +118,7 @@ public static class GarageShopBuilder
         for (int i = 0, own = 0; i < tabList.Length; i++)
         {
             var (key, label, section, tour) = tabList[i];
-            sectionsIndex.Add(key, section, tour);
+            sectionsIndex.Add(key, section, () => { stage.Anchor(); tour(); });
             if (!ctx.ShopTabs.TryGetValue(key, out var b))
             {
                 ownTabs ??= Ui.Group(shop, "Tabs", Anchors.Left, new Vector2(200f, 0f), new Vector2(TabSize.X, 1200f));
