@@ -42,6 +42,7 @@ public class ShopSceneTests
     public void A_player_opens_paint_presses_a_locked_colour_buys_it_and_sees_it_marked()
     {
         using var run = GarageRun.Start(p => p.SetInt("coin", 9000));
+        run.OpenShop();
         var ui = run.Scene.UI;
         var sections = run.GetAny<ShopSections>();
         var t = run.Get<TorvelColor>();

@@ -160,6 +160,8 @@ public static class GarageRoomBuilder
         Shapes.AddShape(body, Shape.Box, blue, new Vector3(0, 0.66f, 0), new Vector3(1.88f, 0.16f, 3.6f));
         var cabin = car.CreateChild("Cabin");
         Shapes.AddShape(cabin, Shape.Box, paint, new Vector3(0, 1.2f, -0.15f), new Vector3(1.6f, 0.55f, 2.3f));
+        // A dark cabin behind the glass, so a light tint still reads as a window.
+        Shapes.AddShape(cabin, Shape.Box, m.Get("CarInterior", new Color(0.08f, 0.08f, 0.1f)), new Vector3(0, 1.2f, -0.15f), new Vector3(1.62f, 0.4f, 2.08f));
         Shapes.AddShape(cabin, Shape.Box, glass, new Vector3(0, 1.2f, -0.15f), new Vector3(1.64f, 0.42f, 2.1f));
         var lightBar = car.CreateChild("LightBar");
         Shapes.AddShape(lightBar, Shape.Box, sirenRed, new Vector3(-0.35f, 1.55f, -0.1f), new Vector3(0.6f, 0.14f, 0.3f));
@@ -171,6 +173,7 @@ public static class GarageRoomBuilder
         Shapes.AddShape(lights, Shape.Box, tail, new Vector3(0.65f, 0.72f, -2.26f), new Vector3(0.4f, 0.14f, 0.04f));
         var wheelTurn = Rotation.Euler(0, 0, 90f);
         string[] names = ["WheelFL", "WheelFR", "WheelRL", "WheelRR"];
+        var ownWheels = new List<SceneObject>();
         for (int i = 0; i < 4; i++)
         {
             float x = i % 2 == 0 ? -0.86f : 0.86f;
@@ -179,7 +182,13 @@ public static class GarageRoomBuilder
             wheel.Transform.LocalPosition = new Vector3(x, 0.36f, z);
             Shapes.AddShape(wheel, Shape.Cylinder, tyre, Vector3.Zero, new Vector3(0.72f, 0.26f, 0.72f), wheelTurn);
             Shapes.AddShape(wheel, Shape.Cylinder, rim, new Vector3(x < 0 ? -0.02f : 0.02f, 0, 0), new Vector3(0.42f, 0.24f, 0.42f), wheelTurn);
+            ownWheels.Add(wheel);
         }
+        // The shop recolours the paint and the glass and puts its own wheel sets in place of these.
+        ctx.PaintMaterial = paint;
+        ctx.TintMaterial = glass;
+        ctx.CarOwnWheels = ownWheels;
+        ctx.CarLayout = new Common.CarLayout(Length: 4.5f, Width: 1.86f, WheelBase: 2.9f, Track: 1.72f, WheelRadius: 0.36f, DeckHeight: 0.93f, BeltHeight: 0.66f);
         return car;
     }
 

@@ -12,9 +12,12 @@ namespace SirenCity.Game.Scenes.Garage;
 /// <summary>Builds the shop: paints, tints, wheels, spoilers, plates, stickers and light colours.</summary>
 public static class GarageShopBuilder
 {
-    private static readonly Vector2 TabSize = new(330f, 84f);
-    private const float TabTop = 560f;
-    private const float TabStep = 92f;
+    private static readonly Vector2 TabSize = new(340f, 88f);
+    private const float TabStep = 100f;
+    private const float TabMargin = 26f;
+    private static readonly Vector2 TabColumnAt = new(240f, 40f);
+    private static readonly Vector2 BackAt = new(240f, -100f);
+    private static readonly Color TabColor = new(0.16f, 0.36f, 0.78f, 1f);
 
     public static void Build(GarageContext ctx)
     {
@@ -100,42 +103,65 @@ public static class GarageShopBuilder
         var (slider1, slider2) = CamberPanel(camberSec, texts);
         var plateLabel = PlatePanel(plateSec, spoilers.PlakaDegis, texts);
 
-        // ---- tabs: the room's tab buttons where it has them, the shop's own for the rest ----
+        // ---- tabs: one column down the left, the room's tab buttons where it has them and new ones for the rest ----
         var sectionsIndex = ctx.GarageMenu.AddComponent<ShopSections>();
         sectionsIndex.click = click;
         sectionsIndex.back = () => { stage.Anchor(); color.BackDon(); };
         sectionsIndex.texts = texts;
-        var tabList = new (string key, string label, SceneObject section, Action tour)[]
+        var tabList = new (string key, string slot, SceneObject section, Action tour)[]
         {
-            (ShopSections.Paint, ShopTexts.Paint, paintSec, color.AnimColors), (ShopSections.Tint, ShopTexts.Windows, tintSec, color.AnimWindow),
-            (ShopSections.Wheels, ShopTexts.Wheels, wheelSec, color.AnimWheels), (ShopSections.Camber, ShopTexts.CamberTab, camberSec, color.AnimCamber),
-            (ShopSections.Spoilers, ShopTexts.Spoilers, spoilerSec, color.AnimSpoilers), (ShopSections.Plate, ShopTexts.Plate, plateSec, color.AnimPlate),
-            (ShopSections.Stickers, ShopTexts.Stickers, stickerSec, color.AnimStickers), (ShopSections.Lights, ShopTexts.Lights, lightSec, color.AnimLightColor),
-            (ShopSections.RearView, ShopTexts.RearView, rearSec, color.AnimBackDetail),
+            (ShopSections.Paint, "text8", paintSec, color.AnimColors), (ShopSections.Tint, "text9", tintSec, color.AnimWindow),
+            (ShopSections.Wheels, "text11", wheelSec, color.AnimWheels), (ShopSections.Camber, "text46", camberSec, color.AnimCamber),
+            (ShopSections.Spoilers, "text10", spoilerSec, color.AnimSpoilers), (ShopSections.Plate, "text12", plateSec, color.AnimPlate),
+            (ShopSections.Stickers, "text44", stickerSec, color.AnimStickers), (ShopSections.Lights, "text48", lightSec, color.AnimLightColor),
+            (ShopSections.RearView, "text47", rearSec, color.AnimBackDetail),
         };
-        SceneObject? ownTabs = null;
-        int ownCount = tabList.Count(t => !ctx.ShopTabs.ContainsKey(t.key));
-        for (int i = 0, own = 0; i < tabList.Length; i++)
+        var column = ctx.GarageMenu.Find("Tabs") ?? Ui.Panel(ctx.GarageMenu, "Tabs", Anchors.Left, Vector2.Zero, Vector2.One);
+        Ui.RectOf(column).Place(Anchors.Left, TabColumnAt, new Vector2(TabSize.X + 2 * TabMargin, tabList.Length * TabStep + TabMargin));
+        for (int i = 0; i < tabList.Length; i++)
         {
-            var (key, label, section, tour) = tabList[i];
+            var (key, slot, section, tour) = tabList[i];
             sectionsIndex.Add(key, section, () => { stage.Anchor(); tour(); });
-            if (!ctx.ShopTabs.TryGetValue(key, out var b))
+            var at = new Vector2(0f, -TabMargin - TabSize.Y / 2f - i * TabStep);
+            if (ctx.ShopTabs.TryGetValue(key, out var b))
+                Ui.RectOf(b.Object).Place(Anchors.Top, at, TabSize);
+            else
+                ctx.ShopTabs[key] = b = Ui.Button(column, key, "", Anchors.Top, at, TabSize, color: TabColor, fontSize: 40f);
+            if (Ui.LabelOf(b) is { } caption)
             {
-                ownTabs ??= Ui.Group(shop, "Tabs", Anchors.Left, new Vector2(200f, 0f), new Vector2(TabSize.X, 1200f));
-                b = Ui.Button(ownTabs, "Tab" + key, label, Anchors.Center, new Vector2(0f, TabTop - own * TabStep), TabSize,
-                    shortcut: (Engine.Input.Key)((int)Engine.Input.Key.D1 + own), fontSize: 40f);
-                texts.Add(label, Ui.LabelOf(b)!);
-                ctx.ShopTabs[key] = b;
-                own++;
+                caption.FontSize = 40f;
+                texts.Add(ctx.Labels.Label(slot, caption).Value, caption);
             }
+            b.Shortcut = (Engine.Input.Key)((int)Engine.Input.Key.D1 + i);
             b.OnClick.Add(() => sectionsIndex.Open(key));
             sectionsIndex.Tabs[key] = b;
         }
-        var back = Ui.Button(ownTabs ?? shop, "Back", ShopTexts.Back, ownTabs is null ? Anchors.TopLeft : Anchors.Center,
-            ownTabs is null ? new Vector2(200f, -80f) : new Vector2(0f, TabTop - ownCount * TabStep - 20f), TabSize,
-            sectionsIndex.Back, Engine.Input.Key.Backspace, new Color(0.3f, 0.32f, 0.38f), 40f);
-        texts.Add(ShopTexts.Back, Ui.LabelOf(back)!);
+
+        // One back button: from a section to the overview, from the overview out to the main menu.
+        var back = ctx.GarageMenu.Find("Back")?.GetComponent<Button>();
+        if (back is null)
+            back = Ui.Button(ctx.GarageMenu, "Back", "", Anchors.TopLeft, Vector2.Zero, TabSize, shortcut: Engine.Input.Key.Escape, color: new Color(0.3f, 0.32f, 0.38f), fontSize: 44f);
+        else
+            back.OnClick.Clear();
+        Ui.RectOf(back.Object).Place(Anchors.TopLeft, BackAt, new Vector2(TabSize.X + 2 * TabMargin, 110f));
+        var leave = ctx.Garage is { } hub ? hub.MenuBack : (Action?)null;
+        back.OnClick.Add(() =>
+        {
+            if (sectionsIndex.Current is not null) sectionsIndex.Back();
+            else { sectionsIndex.Back(); leave?.Invoke(); }
+        });
+        if (Ui.LabelOf(back) is { } backCaption) texts.Add(ctx.Labels.Label("text7", backCaption).Value, backCaption);
         sectionsIndex.backButton = back;
+
+        // Into the shop from the main menu: the camera glides to the garage entry; the turntable holds still inside.
+        if (ctx.MainMenu?.Find("Buttons/Garage")?.GetComponent<Button>() is { } enter)
+            enter.OnClick.Add(() => { stage.Anchor(); color.GarageHareket(); });
+        if (ctx.Turntable?.GetComponent<Engine.Rendering.Animation>() is { } spin)
+        {
+            var hold = logic.AddComponent<TurntableHold>();
+            hold.shop = ctx.GarageMenu;
+            hold.spin = spin;
+        }
 
         // ---- dialogs on top of everything ----
         var dialogs = Ui.Fill(shop, "Dialogs");
@@ -147,6 +173,17 @@ public static class GarageShopBuilder
         var dywLight = ShopHud.Dialog(dialogs, "DoYouWantLight", lights.SpoilerBuyYES, lights.SpoilerBuyNO, lights.Shop, texts);
         // Made last, so the not-enough panel shows over the dialog it follows.
         var notEnough = ShopHud.NotEnough(dialogs, click, texts);
+        // The language switch rewrites the questions, the answers and the refusal; the sixth dialog follows the first's texts.
+        SceneObject[] purchaseDialogs = [dyw, dywWindow, dywWheel, dywSpoiler, dywSticker, dywLight];
+        for (int i = 0; i < purchaseDialogs.Length; i++)
+        {
+            var slots = Locale.GarageTexts.PurchaseDialogs;
+            var (q, no, yes) = i < slots.Length ? slots[i] : slots[0];
+            Hand(ctx, purchaseDialogs[i].Find("Question"), $"text{q}");
+            Hand(ctx, purchaseDialogs[i].Find("NO/Text"), $"text{no}");
+            Hand(ctx, purchaseDialogs[i].Find("YES/Text"), $"text{yes}");
+        }
+        Hand(ctx, notEnough.Find("Message"), "text39");
 
         // ---- wiring ----
         color.click = click; color.click2 = tick; color.CashSound = cash; color.notSound = refuse;
@@ -193,6 +230,11 @@ public static class GarageShopBuilder
         Marks(logic, "Stickers", stickerItems);
         // White is white whether bought or free.
         Marks(logic, "LightColors", lightItems);
+    }
+
+    private static void Hand(GarageContext ctx, SceneObject? label, string slot)
+    {
+        if (label?.GetComponent<Text>() is { } t) ctx.Labels.Label(slot, t);
     }
 
     private static string Price(int slot, int price) => slot == 0 ? ShopTexts.Free : ShopFlow.FormatCoins(price);

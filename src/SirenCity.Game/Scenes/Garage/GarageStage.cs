@@ -43,6 +43,9 @@ internal sealed class GarageStage
         s.Paint = ctx.PaintMaterial ??= m.Find(CarFinish.PaintName) ?? m.Get(CarFinish.PaintName, TorvelColor.PaintColors[0]);
         s.Tint = ctx.TintMaterial ??= m.Find(CarFinish.TintName) ?? m.Get(CarFinish.TintName, TorvelColor.TintColors[0]);
         s.Paint.Glossiness = 0.7f;
+        // Until a saved finish is restored the car wears the catalogues' default items, whatever the room built.
+        s.Paint.Color = TorvelColor.PaintColors[0];
+        s.Tint.Color = TorvelColor.TintColors[0];
         if (ctx.Car is null)
         {
             BuildRoom(ctx.Scene, m);
