@@ -160,8 +160,8 @@ public static class GarageRoomBuilder
         Shapes.AddShape(body, Shape.Box, blue, new Vector3(0, 0.66f, 0), new Vector3(1.88f, 0.16f, 3.6f));
         var cabin = car.CreateChild("Cabin");
         Shapes.AddShape(cabin, Shape.Box, paint, new Vector3(0, 1.2f, -0.15f), new Vector3(1.6f, 0.55f, 2.3f));
-        // A dark cabin behind the glass, so a light tint still reads as a window.
-        Shapes.AddShape(cabin, Shape.Box, m.Get("CarInterior", new Color(0.08f, 0.08f, 0.1f)), new Vector3(0, 1.2f, -0.15f), new Vector3(1.62f, 0.4f, 2.08f));
+        // A grey cabin behind the glass, so every tint reads as a window.
+        Shapes.AddShape(cabin, Shape.Box, m.Get("CarInterior", new Color(0.45f, 0.47f, 0.52f)), new Vector3(0, 1.2f, -0.15f), new Vector3(1.62f, 0.4f, 2.08f));
         Shapes.AddShape(cabin, Shape.Box, glass, new Vector3(0, 1.2f, -0.15f), new Vector3(1.64f, 0.42f, 2.1f));
         var lightBar = car.CreateChild("LightBar");
         Shapes.AddShape(lightBar, Shape.Box, sirenRed, new Vector3(-0.35f, 1.55f, -0.1f), new Vector3(0.6f, 0.14f, 0.3f));

@@ -17,7 +17,7 @@ public static class GarageShopBuilder
     private const float TabMargin = 26f;
     private static readonly Vector2 TabColumnAt = new(240f, 40f);
     private static readonly Vector2 BackAt = new(240f, -100f);
-    private static readonly Color TabColor = new(0.16f, 0.36f, 0.78f, 1f);
+    private static readonly Color TabColor = ShopSections.TabColor;
 
     public static void Build(GarageContext ctx)
     {
@@ -87,13 +87,15 @@ public static class GarageShopBuilder
         Action[] spoilerOps = [spoilers.SpoilerNO, spoilers.Spoiler1, spoilers.Spoiler2, spoilers.Spoiler3, spoilers.Spoiler4, spoilers.Spoiler5,
             spoilers.Spoiler6, spoilers.Spoiler7, spoilers.Spoiler8, spoilers.Spoiler9, spoilers.Spoiler10, spoilers.Spoiler11, spoilers.Spoiler12, spoilers.Spoiler13];
         var spoilerItems = Items(spoilerBar, 14, k => k == 0 ? ShopTexts.NoSpoiler : $"{ShopTexts.SpoilerItem} {k}",
-            k => k == 0 ? ShopTexts.Free : ShopFlow.FormatCoins(Spoilers.Prices[k - 1]), spoilerOps, _ => null, ImageShape.Rectangle, texts);
+            k => k == 0 ? ShopTexts.Free : ShopFlow.FormatCoins(Spoilers.Prices[k - 1]), spoilerOps, _ => null, ImageShape.Rectangle, texts,
+            icon: k => k == 0 ? null : o => ShopHud.WingIcon(o, PartColor(stage.Parts.Spoilers[k - 1], stage.Paint)));
 
         var stickerBar = ShopHud.Bar(stickerSec, "StickerMenu", 14);
         Action[] stickerOps = [stickers.StickerNO, stickers.Wheel1, stickers.Wheel2, stickers.Wheel3, stickers.Wheel4, stickers.Wheel5, stickers.Wheel6,
             stickers.Wheel7, stickers.Wheel8, stickers.Wheel9, stickers.Wheel10, stickers.Wheel11, stickers.Wheel12, stickers.Wheel13];
         var stickerItems = Items(stickerBar, 14, k => k == 0 ? ShopTexts.NoSticker : $"{ShopTexts.StickerItem} {k}",
-            k => k == 0 ? ShopTexts.Free : ShopFlow.FormatCoins(Stickers.Prices[k - 1]), stickerOps, _ => null, ImageShape.Rectangle, texts);
+            k => k == 0 ? ShopTexts.Free : ShopFlow.FormatCoins(Stickers.Prices[k - 1]), stickerOps, _ => null, ImageShape.Rectangle, texts,
+            icon: k => k == 0 ? null : o => ShopHud.LiveryIcon(o, PartColor(stage.Parts.Stickers[k - 1], stage.Paint)));
 
         var lightBar = ShopHud.Bar(lightSec, "LightMenu", 6);
         Action[] lightOps = [lights.LightColorsNO, lights.Spoiler1, lights.Spoiler2, lights.Spoiler3, lights.Spoiler4, lights.Spoiler5];
@@ -126,13 +128,14 @@ public static class GarageShopBuilder
             if (ctx.ShopTabs.TryGetValue(key, out var b))
                 Ui.RectOf(b.Object).Place(Anchors.Top, at, TabSize);
             else
-                ctx.ShopTabs[key] = b = Ui.Button(column, key, "", Anchors.Top, at, TabSize, color: TabColor, fontSize: 40f);
+                ctx.ShopTabs[key] = b = Ui.Button(column, key, key.ToUpperInvariant(), Anchors.Top, at, TabSize, color: TabColor, fontSize: 40f);
             if (Ui.LabelOf(b) is { } caption)
             {
                 caption.FontSize = 40f;
                 texts.Add(ctx.Labels.Label(slot, caption).Value, caption);
             }
             b.Shortcut = (Engine.Input.Key)((int)Engine.Input.Key.D1 + i);
+            if (b.Object.GetComponent<Image>() is { } face) face.Color = TabColor;
             b.OnClick.Add(() => sectionsIndex.Open(key));
             sectionsIndex.Tabs[key] = b;
         }
@@ -263,12 +266,22 @@ public static class GarageShopBuilder
     }
 
     private static ShopHud.Item[] Items(SceneObject bar, int count, Func<int, string> name, Func<int, string> price, Action[] ops,
-        Func<int, Color?> swatch, ImageShape shape, ShopTextLabels texts, Color? backdrop = null)
+        Func<int, Color?> swatch, ImageShape shape, ShopTextLabels texts, Color? backdrop = null, Func<int, Action<SceneObject>?>? icon = null)
     {
         var items = new ShopHud.Item[count];
         for (int k = 0; k < count; k++)
-            items[k] = ShopHud.AddItem(bar, k, count, name(k), price(k), ops[k], swatch(k), shape, k > 0, texts, backdrop);
+            items[k] = ShopHud.AddItem(bar, k, count, name(k), price(k), ops[k], swatch(k), shape, k > 0, texts, backdrop, icon?.Invoke(k));
         return items;
+    }
+
+    private static Engine.Rendering.Material? FirstMaterial(SceneObject part) =>
+        part.GetComponents<Engine.Rendering.ShapeRenderer>().FirstOrDefault()?.Material;
+
+    /// <summary>The colour a sold part is made in; a part in the body's paint shows a mid grey, since the paint changes.</summary>
+    private static Color PartColor(SceneObject part, Engine.Rendering.Material paint)
+    {
+        var m = FirstMaterial(part);
+        return m is null || m == paint ? new Color(0.7f, 0.72f, 0.76f) : m.Color;
     }
 
     private static Func<int, Color?> RimColor(CarFinishParts parts) => k =>

@@ -1,6 +1,7 @@
 using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.UI;
+using Color = SirenCity.Engine.Color;
 
 namespace SirenCity.Game.Scenes.Garage;
 
@@ -19,6 +20,12 @@ public sealed class ShopSections : Component
     public const string Stickers = "Stickers";
     public const string Lights = "Lights";
     public const string RearView = "RearView";
+
+    /// <summary>The open section's tab stands out in gold; the others keep their blue.</summary>
+    public static readonly Color TabColor = new(0.16f, 0.36f, 0.78f, 1f);
+    public static readonly Color OpenTabColor = new(1f, 0.8f, 0.22f, 1f);
+    private static readonly Color TabText = Color.White;
+    private static readonly Color OpenTabText = new(0.08f, 0.1f, 0.2f, 1f);
 
     private readonly Dictionary<string, (SceneObject panel, Action tour)> _sections = new(StringComparer.Ordinal);
 
@@ -46,6 +53,7 @@ public sealed class ShopSections : Component
         click?.Play();
         foreach (var (panel, _) in _sections.Values) panel.SetActive(panel == section.panel);
         Current = name;
+        MarkTabs();
         section.tour();
     }
 
@@ -54,6 +62,17 @@ public sealed class ShopSections : Component
         click?.Play();
         foreach (var (panel, _) in _sections.Values) panel.SetActive(false);
         Current = null;
+        MarkTabs();
         back?.Invoke();
+    }
+
+    private void MarkTabs()
+    {
+        foreach (var (name, tab) in Tabs)
+        {
+            bool open = name == Current;
+            if (tab.Object.GetComponent<Image>() is { } face) face.Color = open ? OpenTabColor : TabColor;
+            if (tab.Object.Find("Text")?.GetComponent<Text>() is { } caption) caption.Color = open ? OpenTabText : TabText;
+        }
     }
 }
