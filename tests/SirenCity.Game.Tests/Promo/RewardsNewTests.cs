@@ -28,7 +28,7 @@ public class RewardsNewTests
 
     private static void OpenPanel(HeadlessHost host)
     {
-        host.Scene!.UI.SimulatePress(host.Scene.Find("Canvas/RewardsButton")!);
+        host.Scene!.UI.SimulatePress(host.Scene.Find("Canvas/MainMenu/Rewards")!);
         host.Step();
         Assert.True(host.Scene.Find("Canvas/DailyRewards/Panel")!.ActiveInHierarchy);
     }

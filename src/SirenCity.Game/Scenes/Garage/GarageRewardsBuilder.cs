@@ -39,9 +39,14 @@ public static class GarageRewardsBuilder
         Ui.Button(card, "Close", "", Anchors.TopRight, new Vector2(-80, -80), new Vector2(110, 110),
             () => panel.SetActive(false), Engine.Input.Key.Escape, new Color(0.7f, 0.16f, 0.16f, 1f), icon: "close");
 
-        var balance = Ui.Label(card, "Balance", RewardsNew.FormatCoins(0), Anchors.Bottom, new Vector2(40, 70), new Vector2(600, 80), 56, Gold, bold: true);
-        Ui.Image(card, "BalanceCoin", Anchors.Bottom, new Vector2(-300, 70), new Vector2(70, 70), Gold, ImageShape.Circle, "coin");
-        rewards.coinText = balance;
+        // The balance a claim refreshes is the menu's own, always on screen above the panel; a garage without one
+        // gets a balance line on the panel.
+        if ((Text?)ctx.CoinText is { } menuBalance) rewards.coinText = menuBalance;
+        else
+        {
+            rewards.coinText = Ui.Label(card, "Balance", RewardsNew.FormatCoins(0), Anchors.Bottom, new Vector2(40, 70), new Vector2(600, 80), 56, Gold, bold: true);
+            Ui.Image(card, "BalanceCoin", Anchors.Bottom, new Vector2(-300, 70), new Vector2(70, 70), Gold, ImageShape.Circle, "coin");
+        }
 
         float left = -(4 * CardSize.X + 3 * CardGap) / 2 + CardSize.X / 2;
         Action[] claims = [rewards.Day1, rewards.Day2, rewards.Day3, rewards.Day4];
@@ -62,8 +67,7 @@ public static class GarageRewardsBuilder
         BuildEarnedMenu(ctx, root, rewards);
         panel.SetActive(false);
 
-        var open = OpenButton(ctx);
-        open.OnClick.Add(() => panel.SetActive(true));
+        if (OpenButton(ctx, panel) is { } open) open.OnClick.Add(() => panel.SetActive(true));
     }
 
     /// <summary>One day's card: the claim button, then its claimed mark and (after day 1) its locked cover on top.</summary>
@@ -98,9 +102,19 @@ public static class GarageRewardsBuilder
         earned.SetActive(false);
     }
 
-    private static Button OpenButton(GarageContext ctx)
+    /// <summary>
+    /// The main menu's rewards button when the menu has one: it opens the menu's rewards panel, which becomes ours
+    /// (its empty stand-in goes). Otherwise a gold button of ours in the top right, returned for binding.
+    /// </summary>
+    private static Button? OpenButton(GarageContext ctx, SceneObject panel)
     {
-        // A gold button in the top right, beside the language button.
+        if ((Button?)ctx.RewardsButton is { } menuButton)
+        {
+            if (Ui.LabelOf(menuButton) is { } menuCaption) ctx.Labels.Label("text32", menuCaption);
+            if ((SceneObject?)ctx.RewardsPanel is { } standIn && standIn != panel) ctx.Scene.Destroy(standIn);
+            ctx.RewardsPanel = panel;
+            return null;
+        }
         var b = Ui.Button(ctx.Hud, "RewardsButton", "", Anchors.TopRight, new Vector2(-600, -90), new Vector2(560, 110), color: Gold, fontSize: 44);
         var caption = Ui.Label(b.Object, "Text", "", Anchors.Center, Vector2.Zero, new Vector2(520, 100), 44, new Color(0.08f, 0.1f, 0.2f, 1f), bold: true);
         ctx.Labels.Label("text32", caption);
