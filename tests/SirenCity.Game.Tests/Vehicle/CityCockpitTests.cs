@@ -56,7 +56,7 @@ public class CityCockpitTests
         var start = SirenCity.Game.Scenes.City.CityLayout.MissionStarts[0].Position;
         Assert.Equal(new Vector2(start.X, start.Z), new Vector2(car1.Transform.Position.X, car1.Transform.Position.Z));
         Assert.InRange(car1.Transform.Position.Y, 95f, 95.3f);
-        var tint = scene.FindComponents<ShapeRenderer>().First(r => r.Material?.Name == "WindowTint").Material!;
+        var tint = scene.FindComponents<ShapeRenderer>().First(r => r.Material?.Name.StartsWith("WindowTint", StringComparison.Ordinal) == true).Material!;
         Assert.True(tint.Color.A < 1f);
     }
 

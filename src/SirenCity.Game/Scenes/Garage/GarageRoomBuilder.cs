@@ -25,7 +25,7 @@ public static class GarageRoomBuilder
         var scene = ctx.Scene;
         BuildRoom(ctx);
         BuildTurntable(ctx);
-        ctx.Car = BuildStandInCar(ctx, ctx.Turntable);
+        ctx.Car = BuildDisplayCar(ctx, ctx.Turntable);
         BuildCameraAndLights(ctx);
 
         // Sounds and the hub.
@@ -138,57 +138,17 @@ public static class GarageRoomBuilder
         ctx.Turntable = table;
     }
 
-    /// <summary>A police car of boxes standing in until the real model is wired in under "GarageCar".</summary>
-    private static SceneObject BuildStandInCar(GarageContext ctx, SceneObject parent)
+    /// <summary>The police car the city drives, standing on the turntable as "GarageCar".</summary>
+    private static SceneObject BuildDisplayCar(GarageContext ctx, SceneObject parent)
     {
-        var m = ctx.Materials;
-        var paint = m.Get("CarPaint", new Color(0.92f, 0.93f, 0.95f));
-        paint.Glossiness = 0.85f;
-        var blue = m.Get("CarStripe", Palette.PoliceBlue);
-        var glass = m.Get("CarGlass", new Color(0.1f, 0.14f, 0.2f, 0.75f));
-        var tyre = m.Get("CarTyre", new Color(0.06f, 0.06f, 0.07f));
-        var rim = m.Get("CarRim", new Color(0.7f, 0.72f, 0.76f));
-        var head = m.Get("CarHeadlight", Color.White, new Color(1f, 1f, 0.9f));
-        var tail = m.Get("CarTaillight", Palette.SirenRed, new Color(0.8f, 0.05f, 0.05f));
-        var sirenRed = m.Get("CarSirenRed", Palette.SirenRed, new Color(1f, 0.1f, 0.1f));
-        var sirenBlue = m.Get("CarSirenBlue", Palette.PoliceBlue, new Color(0.1f, 0.3f, 1f));
-
-        var car = parent.CreateChild("GarageCar");
+        var parts = PoliceCarModel.BuildDisplay(parent, "GarageCar", ctx.Materials);
+        var car = parts.Root;
         car.Transform.LocalPosition = new Vector3(0, 0.08f, 0);
-        var body = car.CreateChild("Body");
-        Shapes.AddShape(body, Shape.Box, paint, new Vector3(0, 0.62f, 0), new Vector3(1.86f, 0.62f, 4.5f));
-        Shapes.AddShape(body, Shape.Box, blue, new Vector3(0, 0.66f, 0), new Vector3(1.88f, 0.16f, 3.6f));
-        var cabin = car.CreateChild("Cabin");
-        Shapes.AddShape(cabin, Shape.Box, paint, new Vector3(0, 1.2f, -0.15f), new Vector3(1.6f, 0.55f, 2.3f));
-        // A grey cabin behind the glass, so every tint reads as a window.
-        Shapes.AddShape(cabin, Shape.Box, m.Get("CarInterior", new Color(0.45f, 0.47f, 0.52f)), new Vector3(0, 1.2f, -0.15f), new Vector3(1.62f, 0.4f, 2.08f));
-        Shapes.AddShape(cabin, Shape.Box, glass, new Vector3(0, 1.2f, -0.15f), new Vector3(1.64f, 0.42f, 2.1f));
-        var lightBar = car.CreateChild("LightBar");
-        Shapes.AddShape(lightBar, Shape.Box, sirenRed, new Vector3(-0.35f, 1.55f, -0.1f), new Vector3(0.6f, 0.14f, 0.3f));
-        Shapes.AddShape(lightBar, Shape.Box, sirenBlue, new Vector3(0.35f, 1.55f, -0.1f), new Vector3(0.6f, 0.14f, 0.3f));
-        var lights = car.CreateChild("Lights");
-        Shapes.AddShape(lights, Shape.Box, head, new Vector3(-0.65f, 0.7f, 2.26f), new Vector3(0.4f, 0.14f, 0.04f));
-        Shapes.AddShape(lights, Shape.Box, head, new Vector3(0.65f, 0.7f, 2.26f), new Vector3(0.4f, 0.14f, 0.04f));
-        Shapes.AddShape(lights, Shape.Box, tail, new Vector3(-0.65f, 0.72f, -2.26f), new Vector3(0.4f, 0.14f, 0.04f));
-        Shapes.AddShape(lights, Shape.Box, tail, new Vector3(0.65f, 0.72f, -2.26f), new Vector3(0.4f, 0.14f, 0.04f));
-        var wheelTurn = Rotation.Euler(0, 0, 90f);
-        string[] names = ["WheelFL", "WheelFR", "WheelRL", "WheelRR"];
-        var ownWheels = new List<SceneObject>();
-        for (int i = 0; i < 4; i++)
-        {
-            float x = i % 2 == 0 ? -0.86f : 0.86f;
-            float z = i < 2 ? 1.45f : -1.45f;
-            var wheel = car.CreateChild(names[i]);
-            wheel.Transform.LocalPosition = new Vector3(x, 0.36f, z);
-            Shapes.AddShape(wheel, Shape.Cylinder, tyre, Vector3.Zero, new Vector3(0.72f, 0.26f, 0.72f), wheelTurn);
-            Shapes.AddShape(wheel, Shape.Cylinder, rim, new Vector3(x < 0 ? -0.02f : 0.02f, 0, 0), new Vector3(0.42f, 0.24f, 0.42f), wheelTurn);
-            ownWheels.Add(wheel);
-        }
-        // The shop recolours the paint and the glass and puts its own wheel sets in place of these.
-        ctx.PaintMaterial = paint;
-        ctx.TintMaterial = glass;
-        ctx.CarOwnWheels = ownWheels;
-        ctx.CarLayout = new Common.CarLayout(Length: 4.5f, Width: 1.86f, WheelBase: 2.9f, Track: 1.72f, WheelRadius: 0.36f, DeckHeight: 0.93f, BeltHeight: 0.66f);
+        // The shop recolours the paint and the glass and puts its own wheel sets in place of the model's.
+        ctx.PaintMaterial = ctx.Materials.Find(PoliceCarModel.PaintMaterial);
+        ctx.TintMaterial = ctx.Materials.Find(PoliceCarModel.TintMaterial);
+        ctx.CarOwnWheels = parts.WheelList;
+        ctx.CarLayout = CarLayout.PoliceCar;
         return car;
     }
 

@@ -168,6 +168,9 @@ public static class GarageShopBuilder
 
         // ---- dialogs on top of everything ----
         var dialogs = Ui.Fill(shop, "Dialogs");
+        // Behind an open dialog a light shade takes every press, so tabs and back wait for the answer.
+        var shade = Ui.Overlay(dialogs, "Shade", new Color(0f, 0f, 0f, 0.18f));
+        shade.SetActive(false);
         var dyw = ShopHud.Dialog(dialogs, "DoYouWant", color.BuyYES, color.BuyNO, color.Paint, texts);
         var dywWindow = ShopHud.Dialog(dialogs, "DoYouWantWindow", color.WindowBuyYES, color.WindowBuyNO, color.Tint, texts);
         var dywWheel = ShopHud.Dialog(dialogs, "DoYouWantWheel", wheels.WheelBuyYES, wheels.WheelBuyNO, wheels.Shop, texts);
@@ -187,6 +190,9 @@ public static class GarageShopBuilder
             Hand(ctx, purchaseDialogs[i].Find("YES/Text"), $"text{yes}");
         }
         Hand(ctx, notEnough.Find("Message"), "text39");
+        var modal = dialogs.AddComponent<ModalShade>();
+        modal.shade = shade;
+        modal.dialogs = [.. purchaseDialogs, notEnough];
 
         // ---- wiring ----
         color.click = click; color.click2 = tick; color.CashSound = cash; color.notSound = refuse;
@@ -350,6 +356,21 @@ public static class GarageShopBuilder
                 ?? throw new InvalidOperationException($"{target.GetType().Name} has no field {prefix}{k}.");
             f.SetValue(target, items[k].Lock);
         }
+    }
+}
+
+/// <summary>Shows the shade while any of the shop's dialogs is open.</summary>
+internal sealed class ModalShade : Component
+{
+    public SceneObject? shade;
+    public SceneObject[] dialogs = [];
+
+    protected override void Update()
+    {
+        if (shade is null) return;
+        bool open = false;
+        foreach (var d in dialogs) open |= d.ActiveSelf;
+        if (shade.ActiveSelf != open) shade.SetActive(open);
     }
 }
 
