@@ -82,6 +82,38 @@ public class ShopSceneTests
     }
 
     [Fact]
+    public void An_open_question_holds_the_tabs_and_back_until_it_is_answered_and_escape_answers_no()
+    {
+        using var run = GarageRun.Start(p => { p.SetInt("coin", 9000); p.SetInt("Spoiler", 2); p.SetInt("SpoilerN2", 1); });
+        run.OpenShop();
+        var sections = run.GetAny<ShopSections>();
+        var spoilers = run.Get<Spoilers>();
+        Screens.PointerPress(run.Host, sections.Tabs[ShopSections.Spoilers].Object);
+        Screens.PointerPress(run.Host, spoilers.SpoilerMenu!.Find("Item5/Lock")!);
+        Assert.True(spoilers.DoYouWantSpoiler!.ActiveSelf);
+
+        // Tabs by pointer and by number, and the back button, do nothing while the dialog asks.
+        Screens.PointerPress(run.Host, sections.Tabs[ShopSections.Paint].Object);
+        Screens.KeyPress(run.Host, Engine.Input.Key.D1);
+        Screens.PointerPress(run.Host, sections.backButton!.Object);
+        Assert.Equal(ShopSections.Spoilers, sections.Current);
+        Assert.True(spoilers.DoYouWantSpoiler!.ActiveSelf);
+        Assert.True(run.Object("Canvas/GarageMenu").ActiveInHierarchy);
+
+        // Escape is NO: the default spoiler is applied and saved, and the section stays open.
+        Screens.KeyPress(run.Host, Engine.Input.Key.Escape);
+        run.Host.Step();
+        Assert.False(spoilers.DoYouWantSpoiler!.ActiveSelf);
+        Assert.Equal(0, run.Prefs.GetInt("Spoiler"));
+        Assert.Equal(ShopSections.Spoilers, sections.Current);
+        Assert.True(run.Object("Canvas/GarageMenu").ActiveInHierarchy);
+
+        // Now the tabs answer again.
+        Screens.PointerPress(run.Host, sections.Tabs[ShopSections.Paint].Object);
+        Assert.Equal(ShopSections.Paint, sections.Current);
+    }
+
+    [Fact]
     public void Every_translatable_label_is_listed_under_the_text_it_shows()
     {
         using var run = GarageRun.Start();

@@ -150,6 +150,7 @@ public static class GarageShopBuilder
         var leave = ctx.Garage is { } hub ? hub.MenuBack : (Action?)null;
         back.OnClick.Add(() =>
         {
+            if (sectionsIndex.busy?.Invoke() == true) return;
             if (sectionsIndex.Current is not null) sectionsIndex.Back();
             else { sectionsIndex.Back(); leave?.Invoke(); }
         });
@@ -193,6 +194,7 @@ public static class GarageShopBuilder
         var modal = dialogs.AddComponent<ModalShade>();
         modal.shade = shade;
         modal.dialogs = [.. purchaseDialogs, notEnough];
+        sectionsIndex.busy = () => modal.AnyOpen;
 
         // ---- wiring ----
         color.click = click; color.click2 = tick; color.CashSound = cash; color.notSound = refuse;
@@ -365,11 +367,20 @@ internal sealed class ModalShade : Component
     public SceneObject? shade;
     public SceneObject[] dialogs = [];
 
+    public bool AnyOpen
+    {
+        get
+        {
+            foreach (var d in dialogs)
+                if (d.ActiveSelf) return true;
+            return false;
+        }
+    }
+
     protected override void Update()
     {
         if (shade is null) return;
-        bool open = false;
-        foreach (var d in dialogs) open |= d.ActiveSelf;
+        bool open = AnyOpen;
         if (shade.ActiveSelf != open) shade.SetActive(open);
     }
 }

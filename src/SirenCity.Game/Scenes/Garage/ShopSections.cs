@@ -31,6 +31,9 @@ public sealed class ShopSections : Component
 
     public AudioSource? click;
     public Action? back;
+
+    /// <summary>True while a question waits for its answer: sections neither open nor close until then.</summary>
+    public Func<bool>? busy;
     public Button? backButton;
 
     /// <summary>The shop's labels by the English text they show, for the language switch.</summary>
@@ -49,7 +52,7 @@ public sealed class ShopSections : Component
 
     public void Open(string name)
     {
-        if (!_sections.TryGetValue(name, out var section)) return;
+        if (!_sections.TryGetValue(name, out var section) || busy?.Invoke() == true) return;
         click?.Play();
         foreach (var (panel, _) in _sections.Values) panel.SetActive(panel == section.panel);
         Current = name;
@@ -59,6 +62,7 @@ public sealed class ShopSections : Component
 
     public void Back()
     {
+        if (busy?.Invoke() == true) return;
         click?.Play();
         foreach (var (panel, _) in _sections.Values) panel.SetActive(false);
         Current = null;
