@@ -114,6 +114,35 @@ public class ShopSceneTests
     }
 
     [Fact]
+    public void The_language_button_turns_the_shop_tabs_back_button_every_dialog_and_the_refusal_turkish_and_back()
+    {
+        using var run = GarageRun.Start();
+        var sections = run.GetAny<ShopSections>();
+        string Caption(SceneObject o) => o.Find("Text")!.GetComponent<Text>()!.Value;
+        string Line(SceneObject dialog, string path) => dialog.Find(path)!.GetComponent<Text>()!.Value;
+        var t = run.Get<TorvelColor>();
+        var dialogs = new[] { t.DoYouWant!, t.DoYouWantWindow!, run.Get<WheelsSec>().DoYouWantWheel!, run.Get<Spoilers>().DoYouWantSpoiler!,
+            run.Get<Stickers>().DoYouWantWheel!, run.Get<LightColors>().DoYouWantSpoiler! };
+
+        Screens.PointerPress(run.Host, run.Object("Canvas/MainMenu/Buttons/Language"));
+        Assert.Equal("RENK", Caption(sections.Tabs[ShopSections.Paint].Object));
+        Assert.Equal("KAMBER", Caption(sections.Tabs[ShopSections.Camber].Object));
+        Assert.Equal("GERI", Caption(sections.backButton!.Object));
+        Assert.All(dialogs, d =>
+        {
+            Assert.Equal("Satın Alacak Mısın?", Line(d, "Question"));
+            Assert.Equal("Evet", Line(d, "YES/Text"));
+            Assert.Equal("Hayır", Line(d, "NO/Text"));
+        });
+        Assert.Equal("Yeterli altının yok :(", Line(t.notEnough!, "Message"));
+
+        Screens.PointerPress(run.Host, run.Object("Canvas/MainMenu/Buttons/Language"));
+        Assert.Equal("PAINT", Caption(sections.Tabs[ShopSections.Paint].Object));
+        Assert.All(dialogs, d => Assert.Equal(ShopTexts.Yes, Line(d, "YES/Text")));
+        Assert.Equal(ShopTexts.NotEnoughCoin, Line(t.notEnough!, "Message"));
+    }
+
+    [Fact]
     public void Every_translatable_label_is_listed_under_the_text_it_shows()
     {
         using var run = GarageRun.Start();
