@@ -59,7 +59,7 @@ public class CityCockpitTests
         Assert.InRange(car1.Transform.Position.Y, start.Y - 0.3f, start.Y + 0.3f);
         // On a street of the city, standing on it, not falling through where the map has no ground.
         Assert.True(CityLayout.Create().IsDrivable(car1.Transform.Position.X, car1.Transform.Position.Z));
-        var tint = scene.FindComponents<ShapeRenderer>().First(r => r.Material?.Name == "WindowTint").Material!;
+        var tint = scene.FindComponents<ShapeRenderer>().First(r => r.Material?.Name.StartsWith("WindowTint", StringComparison.Ordinal) == true).Material!;
         Assert.True(tint.Color.A < 1f);
     }
 
