@@ -5,7 +5,14 @@ public sealed class Application
 {
     private readonly Diagnostics.GameLog _log;
 
-    internal Application(Diagnostics.GameLog log) => _log = log;
+    internal Application(Diagnostics.GameLog log)
+    {
+        _log = log;
+        Ads = new Ads(log);
+    }
+
+    /// <summary>The advertising stand-in: banner and interstitial requests.</summary>
+    public Ads Ads { get; }
 
     public bool QuitRequested { get; private set; }
     public bool IsHeadless { get; set; } = true;

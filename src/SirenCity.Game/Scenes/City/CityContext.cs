@@ -1,4 +1,7 @@
 using SirenCity.Engine;
+using SirenCity.Engine.Audio;
+using SirenCity.Game.Flow;
+using SirenCity.Game.Promo;
 using SirenCity.Game.Scenes.Common;
 
 namespace SirenCity.Game.Scenes.City;
@@ -17,4 +20,57 @@ public sealed class CityContext
 
     /// <summary>The screen interface of the city (pause, panels, cockpit buttons).</summary>
     public SceneObject Hud { get; set; } = null!;
+
+    // ---- set by the city's menu (CityHudBuilder) ------------------------------------------
+
+    /// <summary>The city's general component: pause, sound, music, retry, garage, continue, rating, fade.
+    /// Its <c>karakter</c> and <c>yer</c> (officer and the place beside the car) are left for the officer's content.</summary>
+    public Genel Genel { get; set; } = null!;
+
+    /// <summary>"Modes": the four mode roots; <see cref="CityModes"/> on the canvas shows only the launched one.</summary>
+    public SceneObject ModesRoot { get; set; } = null!;
+    public SceneObject FreeDriveRoot { get; set; } = null!;
+    public SceneObject MissionsRoot { get; set; } = null!;
+    public SceneObject RaceRoot { get; set; } = null!;
+    public SceneObject ParkingRoot { get; set; } = null!;
+
+    /// <summary>Each mode's group on the city's canvas ("Canvas/ModeHud/Race"...), shown with its mode root.</summary>
+    public SceneObject FreeDriveHud { get; set; } = null!;
+    public SceneObject MissionsHud { get; set; } = null!;
+    public SceneObject RaceHud { get; set; } = null!;
+    public SceneObject ParkingHud { get; set; } = null!;
+
+    /// <summary>The race's level objects ("Modes/Race/Levels"), shown by <c>Genel</c> when <c>StartGO</c> is not 0.</summary>
+    public SceneObject? RaceLevels { get; set; }
+
+    /// <summary>The race's distance panel ("Canvas/ModeHud/Race/DistancePanel"), shown with the race levels.</summary>
+    public SceneObject DistancePanel { get; set; } = null!;
+
+    /// <summary>Free-drive-only weather objects ("HavaDurumuNew"), shown by <c>Genel</c> while <c>StartGO</c> is 0; the map's builder may set it first, else the menu makes an empty root.</summary>
+    public SceneObject? WeatherObjects { get; set; }
+
+    /// <summary>Loading panel shown before the city is left.</summary>
+    public SceneObject Loading { get; set; } = null!;
+
+    public AudioSource Click { get; set; } = null!;
+    public AudioSource Tick { get; set; } = null!;
+    public AudioSource Music { get; set; } = null!;
+
+    public SceneObject PausePanel { get; set; } = null!;
+    public SceneObject FailPanel { get; set; } = null!;
+
+    /// <summary>Finish panels carrying the four-second freeze: the race's (next level, garage) and parking's (continue, retry).</summary>
+    public SceneObject RaceFinishPanel { get; set; } = null!;
+    public SceneObject ParkingFinishPanel { get; set; } = null!;
+
+    /// <summary>The rating prompt; its buttons call <c>Genel.RateGame</c> and <c>Genel.RateDevam</c> and hide it.</summary>
+    public SceneObject RatePanel { get; set; } = null!;
+
+    public BannerAdsNew Banner { get; set; } = null!;
+    public Reklam Interstitial { get; set; } = null!;
+    public AdsOwn Promotion { get; set; } = null!;
+
+    /// <summary>The crash detector on the player's car, when the car exists (the checkpoint finish disables it).</summary>
+    public Modes.ArabaCrash? Crash { get; set; }
+    public Modes.RateUs? Rating { get; set; }
 }

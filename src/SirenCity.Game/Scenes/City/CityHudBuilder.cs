@@ -1,9 +1,318 @@
+using System.Numerics;
+using SirenCity.Engine;
+using SirenCity.Engine.Audio;
+using SirenCity.Engine.Input;
+using SirenCity.Engine.Physics;
+using SirenCity.Engine.Rendering;
+using SirenCity.Engine.UI;
+using SirenCity.Engine.Vehicles;
+using SirenCity.Game.Diag;
+using SirenCity.Game.Flow;
+using SirenCity.Game.Modes;
+using SirenCity.Game.Promo;
+using SirenCity.Game.Scenes.Common;
+
 namespace SirenCity.Game.Scenes.City;
 
-/// <summary>Builds the city's menu.</summary>
+/// <summary>
+/// Builds the city's menu: the mode roots, the pause panel with sound and music, fail, finish and rating panels,
+/// banner, interstitial and promotion slot, fade, frame-rate label and music; and puts the crash detector and
+/// the rating counter on the player's car.
+/// </summary>
 public static class CityHudBuilder
 {
+    public const string PlayerCarPath = "Cars/test/PoliceCar1";
+    public const float FadeSeconds = 1.2f;
+
+    /// <summary>The sibling games the promotion slot cycles through, one panel each.</summary>
+    public static readonly IReadOnlyList<(string Title, string Line, Color Color)> PromotedGames =
+    [
+        ("FIRE RESCUE", "Sirens, ladders and hoses", new Color(0.85f, 0.28f, 0.12f)),
+        ("AMBULANCE RUSH", "Every second counts", new Color(0.9f, 0.9f, 0.92f)),
+        ("TAXI TOWN", "Pick up, drop off, get paid", new Color(0.95f, 0.78f, 0.1f)),
+        ("TRUCK HAULER", "Heavy loads, long roads", new Color(0.3f, 0.45f, 0.6f)),
+        ("BUS ROUTE", "Keep the city moving", new Color(0.2f, 0.6f, 0.35f)),
+        ("TOW TRUCK", "Clear the road", new Color(0.55f, 0.35f, 0.7f)),
+        ("DRIFT KINGS", "Sideways is the only way", new Color(0.8f, 0.15f, 0.45f)),
+        ("GARBAGE CREW", "Clean streets, happy city", new Color(0.4f, 0.5f, 0.2f)),
+        ("CARGO PORT", "Cranes, crates and ships", new Color(0.15f, 0.4f, 0.7f)),
+        ("AIRPORT SHUTTLE", "Runway rush hour", new Color(0.45f, 0.5f, 0.55f)),
+    ];
+
     public static void Build(CityContext ctx)
     {
+        var scene = ctx.Scene;
+        BuildModeRoots(ctx);
+
+        var manager = scene.CreateObject("GameManager");
+        ctx.Click = Sound(manager, "Click", "click");
+        ctx.Tick = Sound(manager, "Tick", "tick");
+        ctx.Music = Sound(manager, "Music", "music");
+        ctx.Music.Loop = true;
+        ctx.Music.Volume = Genel.MusicVolume;
+        ctx.Music.Group = AudioGroup.Music;
+        ctx.Music.PlayOnAwake = true;
+
+        var genel = manager.AddComponent<Genel>();
+        ctx.Genel = genel;
+        genel.tick = ctx.Tick;
+        genel.click = ctx.Click;
+        genel.muzikSes = ctx.Music;
+        genel.Levels = ctx.RaceLevels;
+        ctx.WeatherObjects ??= scene.CreateObject("HavaDurumuNew");
+        genel.HavaDurumuNew = ctx.WeatherObjects;
+
+        ctx.Banner = manager.AddComponent<BannerAdsNew>();
+        ctx.Interstitial = manager.AddComponent<Reklam>();
+
+        var hud = ctx.Hud;
+        ctx.DistancePanel = BuildDistancePanel(ctx.RaceHud);
+        genel.DistancePanel = ctx.DistancePanel;
+        BuildBanner(ctx);
+        BuildPause(ctx);
+        ctx.FailPanel = BuildFailPanel(ctx);
+        BuildPromotion(ctx);
+        ctx.RaceFinishPanel = FinishPanel(ctx, "RaceFinishPanel", "LEVEL COMPLETE",
+            ("Next", "NEXT LEVEL", genel.ContinueCheckpoint, Palette.Go), ("Garage", "GARAGE", genel.Garage, Palette.Steel));
+        ctx.ParkingFinishPanel = FinishPanel(ctx, "ParkingFinishPanel", "PARKED!",
+            ("Continue", "CONTINUE", genel.Continue, Palette.Go), ("Retry", "RETRY", genel.Retry, Palette.Steel));
+        ctx.RatePanel = BuildRatePanel(ctx);
+        BuildInterstitial(ctx);
+        BuildFade(ctx);
+        ctx.Loading = LoadingPanel.Build(scene);
+        genel.Loading = ctx.Loading;
+        BuildFrameRateLabel(scene);
+        PadShortcuts.FromKeys(ctx.Hud);
+        PadShortcuts.FromKeys(scene.Find("AdCanvas")!);
+
+        AttachToPlayerCar(ctx, scene.Find(PlayerCarPath));
+    }
+
+    /// <summary>
+    /// Puts the crash detector and the rating counter on the player's car and gives <c>Genel</c> its body.
+    /// A car that is not there (yet) is skipped; the cars' builder may call this again with its car.
+    /// </summary>
+    public static void AttachToPlayerCar(CityContext ctx, SceneObject? car)
+    {
+        if (car is null || car.GetComponent<ArabaCrash>() is not null) return;
+        var body = car.GetComponent<Rigidbody>() ?? car.GetComponentInChildren<Rigidbody>(includeInactive: true);
+        var crash = car.AddComponent<ArabaCrash>();
+        crash.failMenu = ctx.FailPanel;
+        crash.script = ctx.Banner;
+        crash.adsScript = ctx.Promotion;
+        crash.car = car.GetComponent<VehicleController>() ?? car.GetComponentInChildren<VehicleController>(includeInactive: true);
+        var rate = car.AddComponent<RateUs>();
+        rate.car = body;
+        rate.rate = ctx.RatePanel;
+        ctx.Genel.car = body;
+        ctx.Crash = crash;
+        ctx.Rating = rate;
+    }
+
+    private static void BuildModeRoots(CityContext ctx)
+    {
+        var modes = ctx.Scene.CreateObject("Modes");
+        ctx.ModesRoot = modes;
+        ctx.FreeDriveRoot = modes.CreateChild("FreeDrive");
+        ctx.MissionsRoot = modes.CreateChild("Missions");
+        ctx.RaceRoot = modes.CreateChild("Race");
+        ctx.ParkingRoot = modes.CreateChild("Parking");
+        ctx.RaceLevels ??= ctx.RaceRoot.CreateChild("Levels");
+        var hud = Ui.Fill(ctx.Hud, "ModeHud");
+        ctx.FreeDriveHud = Ui.Fill(hud, "FreeDrive");
+        ctx.MissionsHud = Ui.Fill(hud, "Missions");
+        ctx.RaceHud = Ui.Fill(hud, "Race");
+        ctx.ParkingHud = Ui.Fill(hud, "Parking");
+        // On the canvas, the scene's first root, so the choice is made before anything under a mode's root or
+        // on-screen group wakes.
+        var choice = ctx.Hud.AddComponent<CityModes>();
+        choice.FreeDriveHud = ctx.FreeDriveHud;
+        choice.MissionsHud = ctx.MissionsHud;
+        choice.RaceHud = ctx.RaceHud;
+        choice.ParkingHud = ctx.ParkingHud;
+        choice.FreeDrive = ctx.FreeDriveRoot;
+        choice.Missions = ctx.MissionsRoot;
+        choice.Race = ctx.RaceRoot;
+        choice.Parking = ctx.ParkingRoot;
+    }
+
+    private static AudioSource Sound(SceneObject parent, string name, string clip)
+    {
+        var o = parent.CreateChild(name);
+        var s = o.AddComponent<AudioSource>();
+        s.Clip = AudioClip.Named(clip);
+        return s;
+    }
+
+    private static SceneObject BuildDistancePanel(SceneObject hud)
+    {
+        var panel = Ui.Panel(hud, "DistancePanel", Anchors.TopLeft, new Vector2(260, -90), new Vector2(440, 120), Palette.Navy);
+        Ui.Label(panel, "Caption", "DISTANCE", Anchors.Top, new Vector2(0, -30), new Vector2(400, 44), 32, Palette.SoftText, bold: true);
+        Ui.Label(panel, "Value", "0 m", Anchors.Bottom, new Vector2(0, 38), new Vector2(400, 64), 52, Palette.Gold, bold: true);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static void BuildBanner(CityContext ctx)
+    {
+        // The stand-in banner, 320 x 50 at the top, drawn three canvas units to the point.
+        var holder = ctx.Hud.CreateChild("BannerAd");
+        holder.AddComponent<RectTransform>().Stretch();
+        var banner = Ui.Panel(holder, "Banner", Anchors.Top, new Vector2(0, -75), new Vector2(960, 150), new Color(0.97f, 0.97f, 0.98f));
+        Ui.Image(banner, "Icon", Anchors.Left, new Vector2(80, 0), new Vector2(110, 110), new Color(0.85f, 0.28f, 0.12f), icon: "siren");
+        Ui.Label(banner, "Headline", "FIRE RESCUE", Anchors.Left, new Vector2(400, 22), new Vector2(480, 60), 46, new Color(0.1f, 0.1f, 0.12f), TextAlign.Left, bold: true);
+        Ui.Label(banner, "Line", "Sirens, ladders and hoses", Anchors.Left, new Vector2(400, -32), new Vector2(480, 44), 32, new Color(0.3f, 0.3f, 0.35f), TextAlign.Left);
+        Ui.Label(banner, "AdTag", "Ad", Anchors.TopRight, new Vector2(-30, -20), new Vector2(50, 30), 24, new Color(0.4f, 0.4f, 0.45f));
+        var view = holder.AddComponent<AdBannerView>();
+        view.source = ctx.Banner;
+        view.banner = banner;
+        banner.SetActive(false);
+    }
+
+    private static void BuildPause(CityContext ctx)
+    {
+        var genel = ctx.Genel;
+        var hud = ctx.Hud;
+        var pauseButton = Ui.Button(hud, "PauseButton", "II", Anchors.TopRight, new Vector2(-90, -90), new Vector2(130, 130),
+            shortcut: Key.Escape, color: Palette.Navy, fontSize: 64);
+
+        var panel = Ui.Overlay(hud, "PausePanel", Palette.Dim);
+        var card = Ui.Panel(panel, "Card", Anchors.Center, new Vector2(0, -60), new Vector2(1100, 1020), Palette.Navy);
+        Ui.Label(card, "Title", "PAUSED", Anchors.Top, new Vector2(0, -100), new Vector2(900, 120), 88, bold: true);
+        var size = new Vector2(820, 120);
+        var resume = Ui.Button(card, "Resume", "RESUME", Anchors.Top, new Vector2(0, -260), size, genel.Devam, Key.Escape, Palette.Go, 56);
+        pauseButton.PadShortcut = GamepadButton.Start;
+        resume.PadShortcut = GamepadButton.Start;
+        Ui.Button(card, "Retry", "RETRY", Anchors.Top, new Vector2(0, -400), size, genel.Retry, color: Palette.PoliceBlue, fontSize: 56);
+        Ui.Button(card, "Garage", "GARAGE", Anchors.Top, new Vector2(0, -540), size, genel.Garage, color: Palette.Steel, fontSize: 56);
+        var sound = Ui.Button(card, "Sound", Genel.SoundsOn, Anchors.Top, new Vector2(-210, -690), new Vector2(400, 110), genel.Sound, color: Palette.NavyLight, fontSize: 44);
+        var music = Ui.Button(card, "Music", Genel.MusicOn, Anchors.Top, new Vector2(210, -690), new Vector2(400, 110), genel.Music, color: Palette.NavyLight, fontSize: 44);
+        genel.butontext1 = Ui.LabelOf(sound);
+        genel.butontext2 = Ui.LabelOf(music);
+        Ui.Button(card, "MoreGames", "MORE GAMES", Anchors.Top, new Vector2(-210, -830), new Vector2(400, 110), genel.MoreGames, color: Palette.Steel, fontSize: 40);
+        Ui.Button(card, "SiblingGame", "NEW GAME!", Anchors.Top, new Vector2(210, -830), new Vector2(400, 110), genel.Reklam, color: Palette.SirenRed, fontSize: 40);
+        Ui.Label(card, "Keys", "Esc  resume      F3  frame rate", Anchors.Bottom, new Vector2(0, 55), new Vector2(900, 50), 34, Palette.SoftText);
+        panel.SetActive(false);
+        genel.pauseEkran = panel;
+
+        // The pause button steps aside while paused, so Escape means "resume" there; the interstitial, if one has
+        // loaded, shows over the paused game.
+        pauseButton.OnClick.Add(genel.Pause);
+        pauseButton.OnClick.Add(ctx.Interstitial.showInterstitialAd);
+        pauseButton.OnClick.Add(() => pauseButton.Object.SetActive(false));
+        resume.OnClick.Add(() => pauseButton.Object.SetActive(true));
+        ctx.PausePanel = panel;
+    }
+
+    private static SceneObject BuildFailPanel(CityContext ctx)
+    {
+        var genel = ctx.Genel;
+        var panel = Ui.Overlay(ctx.Hud, "FailPanel", new Color(0.25f, 0f, 0f, 0.55f));
+        var card = Ui.Panel(panel, "Card", Anchors.Center, new Vector2(-420, 0), new Vector2(1000, 900), Palette.Navy);
+        Ui.Label(card, "Title", "YOU CRASHED!", Anchors.Top, new Vector2(0, -110), new Vector2(900, 130), 92, Palette.SirenRed, bold: true);
+        Ui.Label(card, "Message", "Police cars don't park in buildings.", Anchors.Top, new Vector2(0, -230), new Vector2(900, 70), 44, Palette.SoftText);
+        Ui.Button(card, "Retry", "RETRY", Anchors.Top, new Vector2(0, -420), new Vector2(760, 140), genel.Retry, Key.Enter, Palette.Go, 60);
+        Ui.Button(card, "Garage", "GARAGE", Anchors.Top, new Vector2(0, -600), new Vector2(760, 140), genel.Garage, color: Palette.Steel, fontSize: 60);
+        Ui.Label(card, "Tip", "Tip: brake before the corner, not in it.", Anchors.Bottom, new Vector2(0, 90), new Vector2(900, 60), 38, Palette.Gold);
+        Ui.Group(panel, "PromoSlot", Anchors.Center, new Vector2(620, 0), new Vector2(760, 900));
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>Ten promotion panels in the fail panel's slot; the rotation shows one of them.</summary>
+    private static void BuildPromotion(CityContext ctx)
+    {
+        var holder = ctx.Hud.CreateChild("Promotion");
+        holder.AddComponent<RectTransform>().Stretch();
+        var promo = holder.AddComponent<AdsOwn>();
+        ctx.Promotion = promo;
+        var slot = ctx.FailPanel.Find("PromoSlot")!;
+        Action[] links =
+        [
+            promo.AdsPromo1, promo.AdsPromo2, promo.AdsPromo3, promo.AdsPromo4, promo.AdsPromo5,
+            promo.AdsPromo6, promo.AdsPromo7, promo.AdsPromo8, promo.AdsPromo9, promo.AdsPromo10,
+        ];
+        var panels = new SceneObject[10];
+        for (int i = 0; i < 10; i++)
+        {
+            var game = PromotedGames[i];
+            var p = Ui.Panel(slot, $"Ads{i + 1}", Anchors.Center, Vector2.Zero, new Vector2(760, 900), Palette.NavyLight);
+            Ui.Label(p, "Caption", "MORE FROM US", Anchors.Top, new Vector2(0, -60), new Vector2(700, 50), 34, Palette.SoftText, bold: true);
+            Ui.Image(p, "Art", Anchors.Top, new Vector2(0, -290), new Vector2(600, 360), game.Color);
+            Ui.Label(p, "Title", game.Title, Anchors.Top, new Vector2(0, -540), new Vector2(700, 90), 62, bold: true);
+            Ui.Label(p, "Line", game.Line, Anchors.Top, new Vector2(0, -620), new Vector2(700, 60), 38, Palette.SoftText);
+            Ui.Button(p, "Get", "GET IT FREE", Anchors.Bottom, new Vector2(0, 110), new Vector2(560, 120), links[i], color: Palette.Go, fontSize: 48);
+            panels[i] = p;
+        }
+        promo.Ads1 = panels[0]; promo.Ads2 = panels[1]; promo.Ads3 = panels[2]; promo.Ads4 = panels[3]; promo.Ads5 = panels[4];
+        promo.Ads6 = panels[5]; promo.Ads7 = panels[6]; promo.Ads8 = panels[7]; promo.Ads9 = panels[8]; promo.Ads10 = panels[9];
+    }
+
+    private static SceneObject FinishPanel(CityContext ctx, string name, string title, params (string Name, string Label, Action Op, Color Color)[] buttons)
+    {
+        var panel = Ui.Overlay(ctx.Hud, name, new Color(0f, 0.1f, 0.05f, 0.5f));
+        var card = Ui.Panel(panel, "Card", Anchors.Center, Vector2.Zero, new Vector2(1100, 760), Palette.Navy);
+        Ui.Label(card, "Title", title, Anchors.Top, new Vector2(0, -110), new Vector2(1000, 130), 92, Palette.Gold, bold: true);
+        Ui.Label(card, "Message", "", Anchors.Top, new Vector2(0, -230), new Vector2(1000, 70), 44, Palette.SoftText);
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var b = buttons[i];
+            Ui.Button(card, b.Name, b.Label, Anchors.Top, new Vector2(0, -380 - i * 170), new Vector2(760, 140), b.Op,
+                i == 0 ? Key.Enter : Key.None, b.Color, 60);
+        }
+        panel.AddComponent<FinishMenu>();
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static SceneObject BuildRatePanel(CityContext ctx)
+    {
+        var genel = ctx.Genel;
+        var panel = Ui.Overlay(ctx.Hud, "RatePanel", Palette.Dim);
+        var card = Ui.Panel(panel, "Card", Anchors.Center, Vector2.Zero, new Vector2(1200, 700), Palette.Navy);
+        Ui.Label(card, "Title", "ENJOYING SIREN CITY?", Anchors.Top, new Vector2(0, -110), new Vector2(1100, 120), 76, bold: true);
+        Ui.Label(card, "Stars", "* * * * *", Anchors.Top, new Vector2(0, -240), new Vector2(1000, 100), 80, Palette.Gold, bold: true);
+        Ui.Label(card, "Message", "A rating helps us build the next patrol.", Anchors.Top, new Vector2(0, -340), new Vector2(1100, 70), 44, Palette.SoftText);
+        var rate = Ui.Button(card, "Rate", "RATE US", Anchors.Bottom, new Vector2(-250, 120), new Vector2(440, 130), genel.RateGame, color: Palette.Go, fontSize: 54);
+        var later = Ui.Button(card, "Later", "LATER", Anchors.Bottom, new Vector2(250, 120), new Vector2(440, 130), genel.RateDevam, Key.Escape, Palette.Steel, 54);
+        rate.OnClick.Add(() => panel.SetActive(false));
+        later.OnClick.Add(() => panel.SetActive(false));
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static void BuildInterstitial(CityContext ctx)
+    {
+        var canvas = Ui.Canvas(ctx.Scene, "AdCanvas", sortOrder: 100);
+        var panel = Ui.Overlay(canvas, "Interstitial", new Color(0.04f, 0.05f, 0.09f, 0.97f));
+        Ui.Label(panel, "AdTag", "ADVERTISEMENT", Anchors.Top, new Vector2(0, -70), new Vector2(900, 60), 36, Palette.SoftText, bold: true);
+        Ui.Image(panel, "Art", Anchors.Center, new Vector2(0, 140), new Vector2(1400, 700), new Color(0.95f, 0.78f, 0.1f));
+        Ui.Label(panel, "Title", "TAXI TOWN", Anchors.Center, new Vector2(0, 200), new Vector2(1300, 160), 130, new Color(0.1f, 0.1f, 0.12f), bold: true);
+        Ui.Label(panel, "Line", "Pick up, drop off, get paid", Anchors.Center, new Vector2(0, 60), new Vector2(1300, 80), 56, new Color(0.2f, 0.2f, 0.25f));
+        var view = canvas.AddComponent<AdInterstitialView>();
+        view.panel = panel;
+        Ui.Button(panel, "Close", "X", Anchors.TopRight, new Vector2(-90, -90), new Vector2(120, 120), view.Close, Key.Escape, Palette.Steel, 60);
+        panel.SetActive(false);
+    }
+
+    private static void BuildFade(CityContext ctx)
+    {
+        var canvas = Ui.Canvas(ctx.Scene, "FadeCanvas", sortOrder: 150);
+        var fade = Ui.Overlay(canvas, "SiyahEkran", Color.Black);
+        var image = fade.GetComponent<Image>()!;
+        image.RaycastTarget = false;
+        var anim = fade.AddComponent<Animation>();
+        anim.AddClip(new AnimationClip("FadeIn", FadeSeconds, t => image.Color = Color.Black.WithAlpha(1f - Mathx.Clamp01(t / FadeSeconds))));
+        anim.PlayAutomatically = true;
+        ctx.Genel.siyahEkran = anim;
+    }
+
+    private static void BuildFrameRateLabel(Scene scene)
+    {
+        var diag = scene.CreateObject("Diagnostics");
+        var label = diag.CreateChild("FrameRate");
+        label.AddComponent<fpsShow>();
+        label.SetActive(false);
+        diag.AddComponent<FpsToggle>().label = label;
     }
 }

@@ -1,4 +1,7 @@
 using SirenCity.Engine;
+using SirenCity.Engine.Audio;
+using SirenCity.Engine.Rendering;
+using SirenCity.Engine.UI;
 using SirenCity.Game.Scenes.Common;
 
 namespace SirenCity.Game.Scenes.Garage;
@@ -17,4 +20,54 @@ public sealed class GarageContext
 
     /// <summary>The garage's screen interface.</summary>
     public SceneObject Hud { get; set; } = null!;
+
+    /// <summary>The hub component (first-run coins, balance, launches, links).</summary>
+    public Flow.Garage Garage { get; set; } = null!;
+
+    /// <summary>The mode buttons' second operation: bind <c>ChooseParking</c> beside each parking level launch.</summary>
+    public Flow.ModeChoice Modes { get; set; } = null!;
+
+    /// <summary>Click sound of every button.</summary>
+    public AudioSource Click { get; set; } = null!;
+
+    /// <summary>The loading panel shown while the city loads.</summary>
+    public SceneObject Loading { get; set; } = null!;
+
+    /// <summary>The car on display ("GarageCar"): the shop paints and dresses it.</summary>
+    public SceneObject Car { get; set; } = null!;
+
+    /// <summary>The turntable the car stands on.</summary>
+    public SceneObject Turntable { get; set; } = null!;
+
+    public Camera Camera { get; set; } = null!;
+
+    /// <summary>Main menu group (play, garage, quit, links), hidden while the garage shop is open.</summary>
+    public SceneObject MainMenu { get; set; } = null!;
+
+    /// <summary>The shop's screen group: tab bar (<see cref="ShopTabs"/>) and an empty content area ("Content").</summary>
+    public SceneObject GarageMenu { get; set; } = null!;
+
+    /// <summary>Shop tab buttons by name ("Paint", "Tint", "Wheels", "Spoilers", "Stickers", "Lights"), unbound.</summary>
+    public Dictionary<string, Button> ShopTabs { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Parking level list panel (carries the level list component); its "Content" child is empty.</summary>
+    public SceneObject ParkingLevels { get; set; } = null!;
+
+    /// <summary>Checkpoint level list panel; its "Content" child is empty.</summary>
+    public SceneObject CheckpointLevels { get; set; } = null!;
+
+    /// <summary>Coin balance label.</summary>
+    public Text CoinText { get; set; } = null!;
+
+    /// <summary>Unbound buttons that later content fills.</summary>
+    public Button LanguageButton { get; set; } = null!;
+    public Button RewardsButton { get; set; } = null!;
+    public Button SettingsButton { get; set; } = null!;
+
+    /// <summary>Empty panels for the daily rewards and the settings, opened by their buttons.</summary>
+    public SceneObject RewardsPanel { get; set; } = null!;
+    public SceneObject SettingsPanel { get; set; } = null!;
+
+    /// <summary>The Turkish-notice panel.</summary>
+    public SceneObject TurkishNotice { get; set; } = null!;
 }
