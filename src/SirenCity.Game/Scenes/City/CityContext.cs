@@ -73,4 +73,18 @@ public sealed class CityContext
     /// <summary>The crash detector on the player's car, when the car exists (the checkpoint finish disables it).</summary>
     public Modes.ArabaCrash? Crash { get; set; }
     public Modes.RateUs? Rating { get; set; }
+
+    /// <summary>The plan of the city: streets, crossings, blocks, decks, lane loops, mission starts.</summary>
+    public CityLayout Layout { get; set; } = null!;
+
+    /// <summary>The dressing shown by day (and in rain) and the one shown at night; the weather picks one.</summary>
+    public SceneObject DayDressing { get; set; } = null!;
+    public SceneObject NightDressing { get; set; } = null!;
+
+    public Game.City.HavaDurumu Weather { get; set; } = null!;
+
+    /// <summary>The 32 traffic cars in the order of their names.</summary>
+    public IReadOnlyList<Game.City.Waypoints> TrafficCars { get; set; } = [];
+
+    public IReadOnlyList<Game.City.HumanWaypoint> Pedestrians { get; set; } = [];
 }

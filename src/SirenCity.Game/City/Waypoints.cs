@@ -1,0 +1,79 @@
+using SirenCity.Engine;
+using SirenCity.Engine.Audio;
+using SirenCity.Engine.Physics;
+
+namespace SirenCity.Game.City;
+
+/// <summary>
+/// A traffic car on its loop of waypoints. Its trigger (the sensor ahead of it) brakes it for other cars, the
+/// police car, the officer, pedestrians and the stop zones of red lights; the traffic stop holds and releases it.
+/// </summary>
+public sealed class Waypoints : Component
+{
+    public SceneObject?[] waypoints = [];
+    private int current;
+    public float speed;
+    public float maxSpeed = 20f;
+    private readonly float hizArtis = 2f;
+    private readonly float WPradius = 1.5f;
+    public float DonusHizi = 3f;
+    private bool hizEvet;
+    private bool hiz;
+    private bool tekerYeni;
+    public AudioSource? horn;
+    public int sayi;
+
+    internal int Current => current;
+    internal bool ObstacleSeen => hizEvet;
+    internal bool Braking => hiz;
+    internal bool WheelsStopped => tekerYeni;
+
+    protected override void Update()
+    {
+        float dt = Time.DeltaTime;
+        speed = hiz ? WaypointFollower.Brake(speed, dt) : WaypointFollower.Accelerate(speed, maxSpeed, hizArtis, dt);
+        current = WaypointFollower.Follow(Transform, waypoints, current, speed, WPradius, DonusHizi, dt);
+        hiz = hizEvet;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var o = other.Object;
+        if (!o.CompareTag("Oyuncu") && !o.CompareTag("Player")) return;
+        hizEvet = true;
+        tekerYeni = true;
+        sayi = Random.Range(0, 2);
+        if (sayi == 0) horn?.Play();
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (!IsObstacle(other.Object)) return;
+        hizEvet = true;
+        tekerYeni = true;
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!IsObstacle(other.Object)) return;
+        hizEvet = false;
+        tekerYeni = false;
+    }
+
+    private static bool IsObstacle(SceneObject o) =>
+        o.CompareTag("BotCar") || o.CompareTag("Oyuncu") || o.CompareTag("Player") || o.CompareTag("Human") || o.CompareTag("TrafikDur");
+
+    /// <summary>The traffic stop holds the car: it stands still from the next frame on.</summary>
+    public void ArabayiDurdur()
+    {
+        maxSpeed = 0f;
+        speed = 0f;
+    }
+
+    /// <summary>The traffic stop lets the car go: it pulls away again, capped at 8 from now on.</summary>
+    public void ArabaHareketEt() => maxSpeed = 8f;
+
+    public void TekeriDurdur() => tekerYeni = true;
+
+    public void TekeriHareketEt() => tekerYeni = false;
+}

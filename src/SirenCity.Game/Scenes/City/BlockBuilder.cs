@@ -1,0 +1,169 @@
+using System.Numerics;
+using SirenCity.Engine;
+using SirenCity.Engine.Rendering;
+using SirenCity.Game.Scenes.Common;
+
+namespace SirenCity.Game.Scenes.City;
+
+/// <summary>
+/// Builds a block: its sidewalk, and then a ring of buildings around a courtyard, a park with trees, a paved
+/// square with a fountain, or an open lot. Buildings are static boxes tagged "Bina"; their window bands are
+/// dark glass in the day dressing and lit, floor by floor, in the night dressing.
+/// </summary>
+public static class BlockBuilder
+{
+    public const float FloorHeight = 3.5f;
+
+    private static readonly Color[] Facades =
+    [
+        new(0.78f, 0.74f, 0.66f), new(0.62f, 0.6f, 0.58f), new(0.72f, 0.55f, 0.45f), new(0.55f, 0.6f, 0.66f),
+        new(0.85f, 0.82f, 0.76f), new(0.5f, 0.46f, 0.42f), new(0.66f, 0.7f, 0.62f), new(0.8f, 0.66f, 0.52f),
+        new(0.42f, 0.45f, 0.5f), new(0.9f, 0.88f, 0.84f),
+    ];
+
+    public static void Build(SceneObject parent, string name, Block block, Materials mats, GameRandom rng,
+        SceneObject dayWindows, SceneObject nightWindows)
+    {
+        var root = parent.CreateChild(name);
+        root.IsStatic = true;
+        var land = block.Land;
+        var c = land.Centre;
+        root.Transform.Position = new Vector3(c.X, CityLayout.GroundY, c.Y);
+
+        // The sidewalk runs round the land; the land itself sits at the same kerb height.
+        var kerb = mats.Get("Sidewalk", new Color(0.68f, 0.67f, 0.64f));
+        float sw = CityLayout.SidewalkWidth;
+        Shapes.AddShape(root, Shape.Box, kerb, new(0, 0.07f, 0), new(land.Width + 2 * sw, 0.14f, land.Depth + 2 * sw));
+
+        switch (block.Kind)
+        {
+            case BlockKind.Buildings: Buildings(root, land, block.Downtown, mats, rng, dayWindows, nightWindows); break;
+            case BlockKind.Park: Park(root, land, mats, rng); break;
+            case BlockKind.Square: Square(root, land, mats, rng); break;
+            default:
+                Shapes.AddShape(root, Shape.Box, mats.Get("Lot", new Color(0.36f, 0.36f, 0.37f)), new(0, 0.08f, 0), new(land.Width, 0.02f, land.Depth));
+                break;
+        }
+    }
+
+    private static float[] Split(float length, float min, float max, GameRandom rng)
+    {
+        var cuts = new List<float>();
+        float left = length;
+        while (left > max)
+        {
+            float w = rng.Range(min, max);
+            if (left - w < min) w = left - min;
+            cuts.Add(w);
+            left -= w;
+        }
+        cuts.Add(left);
+        return cuts.ToArray();
+    }
+
+    private static void Buildings(SceneObject root, Area land, bool downtown, Materials mats, GameRandom rng, SceneObject dayWindows, SceneObject nightWindows)
+    {
+        Shapes.AddShape(root, Shape.Box, mats.Get("Courtyard", new Color(0.3f, 0.45f, 0.25f)), new(0, 0.15f, 0), new(land.Width - 2f, 0.02f, land.Depth - 2f));
+        var xs = Split(land.Width, 16f, 32f, rng);
+        var zs = Split(land.Depth, 16f, 30f, rng);
+        var day = mats.Get("WindowDay", new Color(0.2f, 0.26f, 0.32f));
+        Material[] night =
+        [
+            mats.Get("WindowWarm", new Color(1f, 0.85f, 0.55f), new Color(0.95f, 0.75f, 0.4f)),
+            mats.Get("WindowCool", new Color(0.75f, 0.85f, 1f), new Color(0.55f, 0.65f, 0.85f)),
+            mats.Get("WindowDark", new Color(0.08f, 0.09f, 0.12f)),
+        ];
+        float x = land.MinX;
+        for (int i = 0; i < xs.Length; i++)
+        {
+            float z = land.MinZ;
+            for (int j = 0; j < zs.Length; j++)
+            {
+                bool ring = i == 0 || j == 0 || i == xs.Length - 1 || j == zs.Length - 1;
+                if (ring)
+                {
+                    var lot = new Area(x, z, x + xs[i], z + zs[j]).Inset(0.6f);
+                    float floors = downtown ? rng.Range(6, 20) : rng.Range(2, 9);
+                    Building(root, $"Bina{root.Children.Count + 1}", lot, floors, mats, rng, day, night, dayWindows, nightWindows);
+                }
+                z += zs[j];
+            }
+            x += xs[i];
+        }
+    }
+
+    private static void Building(SceneObject block, string name, Area lot, float floors, Materials mats, GameRandom rng,
+        Material day, Material[] night, SceneObject dayWindows, SceneObject nightWindows)
+    {
+        float h = floors * FloorHeight + 1f;
+        var o = block.CreateChild(name);
+        o.Tag = "Bina";
+        o.IsStatic = true;
+        var c = lot.Centre;
+        o.Transform.Position = new Vector3(c.X, CityLayout.GroundY, c.Y);
+        var facade = Facades[rng.Range(0, Facades.Length)];
+        var size = new Vector3(lot.Width, h, lot.Depth);
+        Shapes.AddShape(o, Shape.Box, mats.Get($"Facade{facade}", facade), new(0, h * 0.5f, 0), size);
+        Shapes.AddShape(o, Shape.Box, mats.Get("Roof", new Color(0.3f, 0.3f, 0.32f)), new(0, h + 0.3f, 0), new(lot.Width - 1f, 0.6f, lot.Depth - 1f));
+        Shapes.AddBoxCollider(o, size, new Vector3(0, h * 0.5f, 0));
+
+        // One band of windows a floor, slightly proud of the facade, in each dressing.
+        var dayBands = dayWindows.CreateChild(name);
+        var nightBands = nightWindows.CreateChild(name);
+        dayBands.IsStatic = nightBands.IsStatic = true;
+        dayBands.Transform.Position = nightBands.Transform.Position = o.Transform.Position;
+        var band = new Vector3(lot.Width + 0.1f, 1.5f, lot.Depth + 0.1f);
+        for (int f = 0; f < floors; f++)
+        {
+            var at = new Vector3(0, f * FloorHeight + 2f, 0);
+            Shapes.AddShape(dayBands, Shape.Box, day, at, band);
+            int pick = rng.Range(0, 10);
+            Shapes.AddShape(nightBands, Shape.Box, night[pick < 5 ? 0 : pick < 7 ? 1 : 2], at, band);
+        }
+    }
+
+    private static void Park(SceneObject root, Area land, Materials mats, GameRandom rng)
+    {
+        var grass = mats.Get("Grass", new Color(0.32f, 0.55f, 0.26f));
+        var path = mats.Get("ParkPath", new Color(0.72f, 0.66f, 0.52f));
+        Shapes.AddShape(root, Shape.Box, grass, new(0, 0.15f, 0), new(land.Width, 0.02f, land.Depth));
+        Shapes.AddShape(root, Shape.Box, path, new(0, 0.17f, 0), new(land.Width, 0.02f, 3f));
+        Shapes.AddShape(root, Shape.Box, path, new(0, 0.17f, 0), new(3f, 0.02f, land.Depth));
+        var trunk = mats.Get("Trunk", new Color(0.35f, 0.24f, 0.15f));
+        var leaves = mats.Get("Leaves", new Color(0.2f, 0.45f, 0.18f));
+        for (int i = 0; i < 10; i++)
+        {
+            float x = rng.Range(-land.Width * 0.45f, land.Width * 0.45f);
+            float z = rng.Range(-land.Depth * 0.45f, land.Depth * 0.45f);
+            if (MathF.Abs(x) < 3f || MathF.Abs(z) < 3f) continue;
+            var tree = root.CreateChild($"Tree{i}");
+            tree.IsStatic = true;
+            tree.Transform.LocalPosition = new Vector3(x, 0, z);
+            float s = rng.Range(0.8f, 1.4f);
+            Shapes.AddShape(tree, Shape.Cylinder, trunk, new(0, 1.6f * s, 0), new(0.4f, 3.2f * s, 0.4f));
+            Shapes.AddShape(tree, Shape.Sphere, leaves, new(0, 4.2f * s, 0), new(3.6f * s, 3.2f * s, 3.6f * s));
+            Shapes.AddBoxCollider(tree, new Vector3(0.5f, 3f, 0.5f), new Vector3(0, 1.5f, 0));
+        }
+    }
+
+    private static void Square(SceneObject root, Area land, Materials mats, GameRandom rng)
+    {
+        var paving = mats.Get("Paving", new Color(0.74f, 0.7f, 0.64f));
+        Shapes.AddShape(root, Shape.Box, paving, new(0, 0.15f, 0), new(land.Width, 0.02f, land.Depth));
+        var stone = mats.Get("Fountain", new Color(0.8f, 0.8f, 0.78f));
+        var water = mats.Get("Water", new Color(0.3f, 0.5f, 0.7f, 0.85f));
+        var fountain = root.CreateChild("Fountain");
+        fountain.IsStatic = true;
+        Shapes.AddShape(fountain, Shape.Cylinder, stone, new(0, 0.5f, 0), new(12f, 1f, 12f));
+        Shapes.AddShape(fountain, Shape.Cylinder, water, new(0, 0.9f, 0), new(11f, 0.1f, 11f));
+        Shapes.AddShape(fountain, Shape.Cylinder, stone, new(0, 2f, 0), new(1f, 3f, 1f));
+        Shapes.AddBoxCollider(fountain, new Vector3(12f, 1f, 12f), new Vector3(0, 0.5f, 0));
+        var wood = mats.Get("Bench", new Color(0.45f, 0.3f, 0.18f));
+        for (int i = 0; i < 6; i++)
+        {
+            float a = i / 6f * MathF.Tau + rng.Range(0f, 0.3f);
+            var p = new Vector3(MathF.Cos(a) * 12f, 0.45f, MathF.Sin(a) * 12f);
+            Shapes.AddShape(root, Shape.Box, wood, p, new(2f, 0.1f, 0.6f), Engine.Rotation.Euler(0, -a * Mathx.Rad2Deg + 90f, 0));
+        }
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using SirenCity.Engine;
+using SirenCity.Engine.Physics;
+using SirenCity.Engine.Rendering;
+using SirenCity.Game.City;
+using SirenCity.Game.Scenes.Common;
+
+namespace SirenCity.Game.Scenes.City;
+
+/// <summary>Builds a pedestrian: a figure of shapes with swinging arms and legs, tagged "Human", on its loop.</summary>
+public static class PedestrianBuilder
+{
+    public const float Height = 1.8f;
+
+    /// <summary>One stride, both legs, in seconds at a walking pace.</summary>
+    public const float StrideTime = 1.0f;
+
+    public static HumanWaypoint Build(SceneObject parent, string name, Materials mats, SceneObject?[] loop, Vector3 position,
+        Quaternion rotation, float walkSpeed, Color shirt, Color trousers, Color skin)
+    {
+        var man = parent.CreateChild(name);
+        man.Tag = "Human";
+        man.Transform.Position = position;
+        man.Transform.Rotation = rotation;
+        var body = man.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        Shapes.AddBoxCollider(man, new Vector3(0.6f, Height, 0.5f), new Vector3(0, Height * 0.5f, 0));
+
+        var shirtMat = mats.Get($"Shirt{shirt}", shirt);
+        var legMat = mats.Get($"Trousers{trousers}", trousers);
+        var skinMat = mats.Get($"Skin{skin}", skin);
+        Shapes.AddShape(man, Shape.Box, shirtMat, new(0, 1.22f, 0), new(0.46f, 0.6f, 0.26f));
+        Shapes.AddShape(man, Shape.Sphere, skinMat, new(0, 1.65f, 0), new(0.26f, 0.28f, 0.26f));
+
+        var legL = Limb(man, "LegL", new(-0.12f, 0.92f, 0), legMat, new(0.17f, 0.9f, 0.2f));
+        var legR = Limb(man, "LegR", new(0.12f, 0.92f, 0), legMat, new(0.17f, 0.9f, 0.2f));
+        var armL = Limb(man, "ArmL", new(-0.3f, 1.5f, 0), shirtMat, new(0.12f, 0.62f, 0.14f));
+        var armR = Limb(man, "ArmR", new(0.3f, 1.5f, 0), shirtMat, new(0.12f, 0.62f, 0.14f));
+
+        // A faster walker takes quicker strides.
+        float stride = StrideTime * 1.4f / MathF.Max(0.5f, walkSpeed);
+        var anim = man.AddComponent<Animation>();
+        anim.AddClip(new AnimationClip("walk", stride, t =>
+        {
+            float swing = MathF.Sin(t / stride * MathF.Tau) * 28f;
+            legL.Transform.LocalRotation = Engine.Rotation.Euler(swing, 0, 0);
+            legR.Transform.LocalRotation = Engine.Rotation.Euler(-swing, 0, 0);
+            armL.Transform.LocalRotation = Engine.Rotation.Euler(-swing * 0.8f, 0, 0);
+            armR.Transform.LocalRotation = Engine.Rotation.Euler(swing * 0.8f, 0, 0);
+        }, loop: true), asDefault: true);
+        anim.PlayAutomatically = true;
+
+        var walker = man.AddComponent<HumanWaypoint>();
+        walker.waypoints = loop;
+        walker.maxSpeed = walkSpeed;
+        walker.speed = walkSpeed;
+        return walker;
+    }
+
+    /// <summary>A limb hung from its joint, so turning the joint swings it.</summary>
+    private static SceneObject Limb(SceneObject man, string name, Vector3 joint, Material mat, Vector3 size)
+    {
+        var o = man.CreateChild(name);
+        o.Transform.LocalPosition = joint;
+        Shapes.AddShape(o, Shape.Box, mat, new(0, -size.Y * 0.5f, 0), size);
+        return o;
+    }
+}
