@@ -14,7 +14,7 @@ namespace SirenCity.Desktop;
 public static class GameBootstrap
 {
     /// <summary>Build settings (link targets, advert units) read from beside the executable when present.</summary>
-    public const string SettingsFileName = "settings.txt";
+    public const string SettingsFileName = SettingKeys.FileName;
 
     /// <summary>A log grown past this is kept as log.old.txt and a fresh one begun, so it never fills the disk.</summary>
     public const long LogRolloverBytes = 4 * 1024 * 1024;

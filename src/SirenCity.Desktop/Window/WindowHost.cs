@@ -1,11 +1,109 @@
+using System.Diagnostics;
+using SirenCity.Desktop.Probe;
+using SirenCity.Engine;
+using SirenCity.Engine.Scripting;
+
 namespace SirenCity.Desktop.Window;
 
-/// <summary>The game in a window: renderer, sound and real input under the same loop the headless host runs.</summary>
+/// <summary>
+/// The game in a native window: opens it (or says in one line why it cannot), starts the game, runs a scenario
+/// when one is given, then frames until the player closes the window, the game quits or <c>--frames</c> have run.
+/// </summary>
 public static class WindowHost
 {
+    public const string NoDisplayMessage = "cannot open a window: no display; run with --headless or under xvfb-run";
+
+    /// <summary>
+    /// Whether a window can be opened at all: on Linux that needs a Wayland display or an X display that answers.
+    /// The windowing library ends the process when it finds none, so this is asked before it is started.
+    /// </summary>
+    public static bool DisplayAvailable(Func<string, string?>? env = null, Func<bool>? xDisplayAnswers = null)
+    {
+        env ??= Environment.GetEnvironmentVariable;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        if (!string.IsNullOrEmpty(env("WAYLAND_DISPLAY"))) return true;
+        if (string.IsNullOrEmpty(env("DISPLAY"))) return false;
+        return (xDisplayAnswers ?? XDisplay.Answers)();
+    }
+
     public static int Run(LaunchOptions options)
     {
-        Console.Error.WriteLine("window mode is not available in this build; run with --headless");
-        return 1;
+        var launch = Stopwatch.StartNew();
+        if (!DisplayAvailable())
+        {
+            Console.Error.WriteLine(NoDisplayMessage);
+            return 1;
+        }
+
+        GameRuntime? runtime;
+        int exit = 0;
+        if (options.Probe is not null)
+        {
+            runtime = GameBootstrap.CreateRuntime(options);
+            // "raw" draws the probe city with plain raylib calls; "night" is the same city by night in the rain.
+            runtime.Scenes.Register(ProbeScene.Name, ProbeScene.Build);
+            runtime.Scenes.Register(NightProbeScene.Name, NightProbeScene.Build);
+            bool night = string.Equals(options.Probe, "night", StringComparison.OrdinalIgnoreCase);
+            runtime.Scenes.LoadNow(night ? NightProbeScene.Name : ProbeScene.Name);
+        }
+        else
+        {
+            runtime = GameBootstrap.Start(options, Console.Error, out exit);
+            if (runtime is null) return exit;
+        }
+
+        var window = GameWindow.Open(options, runtime.App.Settings, runtime.Log);
+        if (window is null)
+        {
+            Console.Error.WriteLine(NoDisplayMessage);
+            GameBootstrap.Shutdown(runtime);
+            return 1;
+        }
+
+        try
+        {
+            window.Attach(runtime, launch);
+            if (options.ScriptFile is { } script)
+            {
+                var result = new ScenarioRunner(new ScenarioWindow(window), Console.Out).RunFile(script);
+                Console.WriteLine(result.Passed ? $"{script}: passed ({result.Commands} commands, {result.Checks} checks)" : result.Failure);
+                exit = result.ExitCode;
+                // A screenshot asked for by the last line is taken on one more frame.
+                if (window.ScreenshotPending) window.RunFrame();
+            }
+            if (options.ScriptFile is null || options.Frames is not null)
+            {
+                long frames = 0;
+                while (!window.CloseRequested && !runtime.App.QuitRequested)
+                {
+                    frames++;
+                    bool last = options.Frames is { } n && frames >= n;
+                    if (last && options.ScreenshotFile is { } shot) window.Screenshot(shot);
+                    window.RunFrame();
+                    if (last) break;
+                }
+            }
+            if (options.ScreenshotFile is { } file && options.Frames is null) window.SaveLastFrame(file);
+        }
+        catch (Exception e)
+        {
+            runtime.Log.Write($"fatal: {e}");
+            Console.Error.WriteLine($"the game stopped: {e.GetType().Name}: {e.Message} (the log has the details)");
+            exit = 2;
+        }
+
+        if (options.Stats) Console.WriteLine(window.Stats.Summary(options.Probe is null ? runtime.Scenes.ActiveName : "probe " + options.Probe));
+        // The window lets go of its sounds, meshes and fonts before it closes; then the preferences are saved.
+        window.Dispose();
+        GameBootstrap.Shutdown(runtime);
+        return exit;
+    }
+
+    /// <summary>A scenario drives the window one drawn frame at a time, and its screenshots are of the window.</summary>
+    private sealed class ScenarioWindow(GameWindow window) : IScenarioHost
+    {
+        public GameRuntime Runtime => window.Runtime;
+        public void RunFrame() => window.RunFrame();
+        public void Screenshot(string file) => window.Screenshot(file);
     }
 }

@@ -2,9 +2,16 @@ using System.Numerics;
 
 namespace SirenCity.Engine.Physics;
 
+/// <summary>A box, turned with its object (buildings and cars turn about the vertical axis; props may tip).</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size { get; set; } = Vector3.One;
+    private Vector3 _size = Vector3.One;
+
+    public Vector3 Size
+    {
+        get => _size;
+        set { if (_size == value) return; _size = value; ShapeChanged(); }
+    }
 
     /// <summary>World centre of the box.</summary>
     public Vector3 WorldCenter => Transform.TransformPoint(Center);

@@ -33,6 +33,9 @@ public sealed class Rigidbody : Component
 
     internal event Action<Rigidbody>? KinematicChanged;
 
+    /// <summary>Set by a controller that keeps the body on the ground itself (a car): the ground under it gives no contact.</summary>
+    internal bool HeldOnGround { get; set; }
+
     /// <summary>Speed in metres per second.</summary>
     public float Speed => Velocity.Length();
 

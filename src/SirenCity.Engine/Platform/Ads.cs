@@ -7,10 +7,18 @@ namespace SirenCity.Engine.Platform;
 public sealed class Ads
 {
     private readonly Diagnostics.GameLog _log;
+    private readonly Func<GameSettings> _settings;
     private readonly List<BannerAd> _banners = new();
     private readonly List<InterstitialAd> _interstitials = new();
 
-    internal Ads(Diagnostics.GameLog log) => _log = log;
+    internal Ads(Diagnostics.GameLog log, Func<GameSettings> settings)
+    {
+        _log = log;
+        _settings = settings;
+    }
+
+    /// <summary>False when the build settings switch adverts off; every request then goes unfilled.</summary>
+    public bool Enabled => !string.Equals(_settings().Get(SettingKeys.AdsEnabled, "true").Trim(), "false", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>Whether requests get an ad; off behaves like an ad network with nothing to show (a failed load is silent).</summary>
     public bool Fill { get; set; } = true;
@@ -46,8 +54,9 @@ public sealed class Ads
     internal bool Request(string kind, string unitId)
     {
         RequestCount++;
-        _log.Write($"ads: {kind} request ({(string.IsNullOrEmpty(unitId) ? "no unit id" : unitId)}): {(Fill ? "filled" : "no fill")}");
-        return Fill;
+        bool filled = Fill && Enabled;
+        _log.Write($"ads: {kind} request ({(string.IsNullOrEmpty(unitId) ? "no unit id" : unitId)}): {(filled ? "filled" : Enabled ? "no fill" : "adverts are off")}");
+        return filled;
     }
 
     /// <summary>Forgets every ad of a scene that went away (the game calls nothing; the hosts may).</summary>

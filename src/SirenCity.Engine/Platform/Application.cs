@@ -8,7 +8,7 @@ public sealed class Application
     internal Application(Diagnostics.GameLog log)
     {
         _log = log;
-        Ads = new Ads(log);
+        Ads = new Ads(log, () => Settings);
     }
 
     /// <summary>The advertising stand-in: banner and interstitial requests.</summary>

@@ -9,6 +9,25 @@ public sealed class GameSettings
     public void Set(string key, string value) => _values[key] = value;
     public IReadOnlyDictionary<string, string> Values => _values;
 
+    /// <summary>Reads the settings file; a missing or unreadable file gives the defaults (no links, house adverts on) and a log line.</summary>
+    public static GameSettings Load(string path, Diagnostics.GameLog log)
+    {
+        try
+        {
+            if (!File.Exists(path))
+            {
+                log.Write($"settings file {path} not found; using defaults");
+                return new GameSettings();
+            }
+            return Parse(File.ReadAllText(path), line => log.Warn($"{Path.GetFileName(path)}: {line}"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"settings file {path} could not be read ({e.Message}); using defaults");
+            return new GameSettings();
+        }
+    }
+
     /// <summary>Reads "key = value" lines; '#' starts a comment. Bad lines are skipped and reported.</summary>
     public static GameSettings Parse(string text, Action<string>? warn = null)
     {

@@ -28,6 +28,32 @@ public sealed class Camera : Component
         return best;
     }
 
+    /// <summary>
+    /// Where a world point shows on the screen: x and y in window pixels from the bottom left, z the distance in
+    /// front of the camera (negative behind it). A standard perspective projection with <see cref="FieldOfView"/>
+    /// as the vertical angle and the aspect of this camera's viewport on the screen.
+    /// </summary>
+    public System.Numerics.Vector3 WorldToScreenPoint(System.Numerics.Vector3 world) =>
+        Project(Transform.Position, Transform.Rotation, FieldOfView, Viewport, Runtime.Screen.Width, Runtime.Screen.Height, world);
+
+    /// <summary>The projection behind <see cref="WorldToScreenPoint"/>, for any pose and screen.</summary>
+    public static System.Numerics.Vector3 Project(System.Numerics.Vector3 cameraPosition, System.Numerics.Quaternion cameraRotation, float verticalFov,
+        Rect viewport, float screenWidth, float screenHeight, System.Numerics.Vector3 world)
+    {
+        var local = System.Numerics.Vector3.Transform(world - cameraPosition, System.Numerics.Quaternion.Inverse(cameraRotation));
+        float w = MathF.Max(1f, screenWidth * viewport.Width), h = MathF.Max(1f, screenHeight * viewport.Height);
+        float tan = MathF.Tan(Math.Clamp(verticalFov, 1f, 179f) * 0.5f * MathF.PI / 180f);
+        float aspect = w / h;
+        // Behind the camera the divide flips the point through the centre, which is the direction to turn towards.
+        float z = MathF.Abs(local.Z) < 1e-5f ? 1e-5f : local.Z;
+        float nx = local.X / (z * tan * aspect);
+        float ny = local.Y / (z * tan);
+        return new System.Numerics.Vector3(
+            screenWidth * viewport.X + (nx * 0.5f + 0.5f) * w,
+            screenHeight * viewport.Y + (ny * 0.5f + 0.5f) * h,
+            local.Z);
+    }
+
     protected internal override void OnEnable() => Scene.Render.AddCamera(this);
     protected internal override void OnDisable() => Scene.Render.RemoveCamera(this);
 }

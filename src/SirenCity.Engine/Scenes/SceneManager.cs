@@ -113,6 +113,7 @@ public sealed class SceneManager
         {
             Active.Unload();
             _runtime.Audio.OnSceneUnloaded();
+            _runtime.App.Ads.Clear();
         }
         Active = scene;
         _runtime.Prefs.Save();

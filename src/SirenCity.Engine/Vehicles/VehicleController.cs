@@ -1,14 +1,39 @@
+using System.Numerics;
+using SirenCity.Engine.Input;
+using SirenCity.Engine.Physics;
 using SirenCity.Engine.UI;
 
 namespace SirenCity.Engine.Vehicles;
 
 /// <summary>
-/// The driving package's car: engine, brake, reverse, steering, grip. Reads the keyboard, a gamepad and the
-/// on-screen controls of the global control scheme. Placeholder surface; the physics behind it comes with the
-/// driving package.
+/// The driving package's car: an arcade model on a rigid body. Four wheel probes find the ground (streets,
+/// decks, ramps) and hold the body at its ride height and tilt; the engine pulls up to <see cref="MaxSpeed"/>,
+/// the brake stops it and, held at a standstill, reverses; steering narrows as speed rises; the tyres grip
+/// sideways until the hand brake or a hard turn at speed lets the tail slide. Where there is no ground the car
+/// falls. Walls and other cars stop or deflect it through the physics world.
+/// <para>
+/// Input comes from the keyboard (arrows or WASD, Space hand brake), a gamepad (right trigger gas, left trigger
+/// brake, left stick steering, X hand brake; picked up when plugged in) and <see cref="TouchInput"/>, which the
+/// on-screen controls of the global control scheme fill; with scheme 1 the steering comes from the device tilt.
+/// </para>
+/// <para>
+/// Damage: with <see cref="UseDamage"/> on, a hit harder than <see cref="DentSpeed"/> dents the body panel nearest
+/// to it: a descendant object whose name starts with "Panel" (e.g. "PanelFront", "PanelDoorL") is pushed in along
+/// the hit and squashed a little, up to <see cref="MaxDent"/> metres. Cars without such objects take no visible
+/// dents but still count <see cref="Damage"/>.
+/// </para>
 /// </summary>
 public sealed class VehicleController : Component
 {
+    private Rigidbody? _rb;
+    private float _keyboardSteer;
+    private float _touchSteer;
+    private bool _wasBraking, _wasReversing;
+    private bool _reverseGear;
+    private float _wheelSpin;
+    private readonly List<(Transform Panel, Vector3 RestPosition, Vector3 RestScale, float Dent)> _panels = new();
+    private bool _panelsFound;
+
     /// <summary>False: driving input is ignored and the car rolls to a stop.</summary>
     public bool CanControl { get; set; } = true;
 
@@ -18,19 +43,407 @@ public sealed class VehicleController : Component
     /// <summary>Once on, hits dent the body.</summary>
     public bool UseDamage { get; set; }
 
+    // ---- tuning (metres, seconds, degrees) ----
     public float MaxSpeed { get; set; } = 45f;
+    public float MaxReverseSpeed { get; set; } = 12f;
+    /// <summary>Pull of the engine from a standstill, m/s²; it fades to nothing at top speed.</summary>
+    public float EngineAcceleration { get; set; } = 10f;
+    public float ReverseAcceleration { get; set; } = 5f;
+    public float BrakeDeceleration { get; set; } = 24f;
+    public float HandbrakeDeceleration { get; set; } = 9f;
+    /// <summary>Slowing when coasting, m/s² (air drag comes on top at speed).</summary>
+    public float RollingDeceleration { get; set; } = 2.2f;
+    /// <summary>Slowing once driving input is gone (can-control off, officer on foot).</summary>
+    public float StopDeceleration { get; set; } = 4f;
+    public float Wheelbase { get; set; } = 2.7f;
+    public float Track { get; set; } = 1.6f;
+    public float MaxSteerAngle { get; set; } = 34f;
+    /// <summary>Steering lock left at top speed.</summary>
+    public float TopSpeedSteerAngle { get; set; } = 7f;
+    /// <summary>Share of sideways speed the tyres take away each second (higher: more grip).</summary>
+    public float Grip { get; set; } = 9f;
+    public float DriftGrip { get; set; } = 1.4f;
+    /// <summary>Sideways acceleration the tyres hold in a turn, m/s² (about 1.8 g: arcade grip).</summary>
+    public float MaxCorneringAcceleration { get; set; } = 18f;
+    /// <summary>Height of the car object's origin above the ground under its wheels.</summary>
+    public float RideHeight { get; set; }
+    /// <summary>Kerbs and ramp feet up to this height are driven over.</summary>
+    public float StepHeight { get; set; } = 0.6f;
+    /// <summary>Ground this far below the wheels still holds the car; further down it falls.</summary>
+    public float SuspensionReach { get; set; } = 0.35f;
+    /// <summary>How fast keyboard steering turns in at a standstill, full lock per second; it slows with speed.</summary>
+    public float SteerSpeed { get; set; } = 3.5f;
+    public float SteerReturnSpeed { get; set; } = 5f;
+    public float DentSpeed { get; set; } = 4f;
+    public float MaxDent { get; set; } = 0.15f;
+
+    /// <summary>The on-screen controls write here.</summary>
+    public VehicleInput TouchInput { get; } = new();
+
+    // Optional wheels: they spin with the road and the front pair turn with the steering.
+    public Transform? WheelFrontLeft { get; set; }
+    public Transform? WheelFrontRight { get; set; }
+    public Transform? WheelRearLeft { get; set; }
+    public Transform? WheelRearRight { get; set; }
+    public float WheelRadius { get; set; } = 0.34f;
+
+    // ---- state ----
 
     /// <summary>Speed in metres per second: the length of the body's velocity.</summary>
     public float Speed { get; internal set; }
+
+    /// <summary>Speed along the car's heading, negative when rolling backwards.</summary>
+    public float ForwardSpeed { get; private set; }
 
     /// <summary>Steering -1 (left) .. 1 (right) as applied this frame.</summary>
     public float Steer { get; internal set; }
     public float Throttle { get; internal set; }
     public bool IsBraking { get; internal set; }
     public bool IsReversing { get; internal set; }
+    public bool IsGrounded { get; private set; }
+    public bool IsDrifting { get; private set; }
+
+    /// <summary>0 (as new) .. 1 (wrecked), grows with hard hits while damage is on.</summary>
+    public float Damage { get; private set; }
+
+    public Rigidbody? Body => _rb;
 
     public EventList OnBrakePressed { get; } = new();
     public EventList OnBrakeReleased { get; } = new();
     public EventList OnReverseEngaged { get; } = new();
     public EventList OnReverseLeft { get; } = new();
+
+    /// <summary>Bound in the scene: collisions deform the car from now on.</summary>
+    public void DamageKullan() => UseDamage = true;
+
+    protected internal override void Awake()
+    {
+        _rb = GetComponent<Rigidbody>();
+        if (_rb is null)
+        {
+            _rb = Object.AddComponent<Rigidbody>();
+            _rb.Mass = 1200f;
+        }
+    }
+
+    protected internal override void FixedUpdate()
+    {
+        var rb = _rb;
+        if (rb is null || rb.IsDestroyed) return;
+        float dt = GameClock.FixedDeltaTime;
+
+        ReadInput(dt, out float throttle, out float brake, out bool handbrake, out float steer);
+        if (rb.IsKinematic)
+        {
+            // Frozen by a traffic stop or a prompt: nothing drives, and the lamps follow the input still held.
+            Speed = 0f;
+            ForwardSpeed = 0f;
+            Throttle = 0f;
+            Steer = steer;
+            UpdateLamps(brake > 0.05f || handbrake, false);
+            return;
+        }
+
+        var rot = Transform.Rotation;
+        var fwd = Flat(Transform.Forward);
+        var right = new Vector3(fwd.Z, 0f, -fwd.X);
+        var v = rb.Velocity;
+        float vf = Vector3.Dot(v, fwd);
+        float vl = Vector3.Dot(v, right);
+
+        bool grounded = ProbeGround(rot, fwd, right, out float groundY, out float pitch, out float roll, out float gradF, out float gradR);
+        IsGrounded = grounded;
+        rb.HeldOnGround = grounded;
+
+        // Gears: the brake held at a standstill selects reverse; gas selects forward again.
+        if (brake > 0.05f && vf < 0.5f && throttle < 0.05f) _reverseGear = true;
+        else if (throttle > 0.05f && vf > -0.5f) _reverseGear = false;
+        else if (brake < 0.05f && vf > -0.2f) _reverseGear = false;
+
+        float accel = 0f;
+        bool braking = false, reversing = false;
+        if (grounded)
+        {
+            if (_reverseGear)
+            {
+                if (brake > 0.05f)
+                {
+                    float t = Math.Clamp(-vf / MathF.Max(MaxReverseSpeed, 0.1f), 0f, 1f);
+                    accel -= ReverseAcceleration * brake * (1f - t * t);
+                    reversing = true;
+                }
+            }
+            else if (brake > 0.05f && vf > 0f)
+            {
+                accel -= BrakeDeceleration * brake;
+                braking = true;
+            }
+            if (throttle > 0.05f)
+            {
+                if (vf < -0.3f) { accel += BrakeDeceleration * throttle; braking = true; }
+                else
+                {
+                    float t = Math.Clamp(vf / MathF.Max(MaxSpeed, 0.1f), 0f, 1f);
+                    accel += EngineAcceleration * throttle * (1f - t * t);
+                }
+            }
+            if (handbrake) { accel -= MathF.Sign(vf) * HandbrakeDeceleration; braking = true; }
+            // Slopes pull the car down them (a parked car rolls back off a ramp unless braked).
+            if (!braking && MathF.Abs(gradF) > 0.02f) accel -= 9.81f * gradF / MathF.Sqrt(1f + gradF * gradF);
+            // Rolling resistance and air drag, towards a standstill and never past it.
+            bool driving = throttle > 0.05f || reversing;
+            float resist = (driving ? 0f : RollingDeceleration) + 0.0011f * vf * vf;
+            if (!HasControl) resist += StopDeceleration;
+            float before = vf;
+            vf += accel * dt;
+            float drag = MathF.Min(MathF.Abs(vf), resist * dt) * MathF.Sign(vf);
+            vf -= drag;
+            if (!driving && before != 0f && MathF.Sign(vf) != MathF.Sign(before)) vf = 0f;
+            if (braking && !reversing && before > 0f && vf < 0f) vf = 0f;
+            vf = Math.Clamp(vf, -MaxReverseSpeed * 1.05f, MaxSpeed * 1.02f);
+
+            // Tyres: sideways speed dies away; the hand brake or a hard turn at speed lets it live (drift).
+            float speed01 = Math.Clamp(MathF.Abs(vf) / MathF.Max(MaxSpeed, 0.1f), 0f, 1f);
+            float grip = Grip;
+            if (handbrake) grip = DriftGrip;
+            else if (MathF.Abs(steer) > 0.7f && speed01 > 0.55f) grip = Mathx.Lerp(Grip, DriftGrip * 2f, (speed01 - 0.55f) / 0.45f);
+            vl *= MathF.Exp(-grip * dt);
+            IsDrifting = MathF.Abs(vl) > 2.5f;
+
+            // Stay on the ground: follow its slope and close the gap to the ride height.
+            float gap = Transform.Position.Y - (groundY + RideHeight);
+            float vy = vf * gradF + vl * gradR - gap / dt * 0.5f;
+            vy = Math.Clamp(vy, -12f, 12f);
+            rb.UseGravity = false;
+            rb.Velocity = fwd * vf + right * vl + Vector3.UnitY * vy;
+        }
+        else
+        {
+            rb.UseGravity = true;
+            IsDrifting = false;
+        }
+
+        // Turning: a bicycle model on the steered front axle, narrower lock at speed.
+        float speedShare = Math.Clamp(MathF.Abs(vf) / MathF.Max(MaxSpeed, 0.1f), 0f, 1f);
+        float lockDeg = Mathx.Lerp(MaxSteerAngle, TopSpeedSteerAngle, speedShare);
+        float yawRate = vf * MathF.Tan(steer * lockDeg * Mathx.Deg2Rad) / MathF.Max(Wheelbase, 0.5f);
+        // Cornering force is limited: a tight lock at speed widens into the turn the tyres can hold.
+        float maxYaw = MaxCorneringAcceleration / MathF.Max(MathF.Abs(vf), 1f);
+        if (handbrake && grounded) { yawRate *= 1.35f; maxYaw *= 1.8f; }
+        yawRate = Math.Clamp(yawRate, -maxYaw, maxYaw);
+        if (!grounded) yawRate *= 0.15f;
+        SteerBody(rb, rot, fwd, yawRate, grounded ? pitch : float.NaN, grounded ? roll : float.NaN, dt);
+
+        Steer = steer;
+        Throttle = throttle;
+        Speed = rb.Velocity.Length();
+        ForwardSpeed = Vector3.Dot(rb.Velocity, fwd);
+        UpdateLamps(braking || brake > 0.05f && !_reverseGear, reversing || _reverseGear && brake > 0.05f);
+    }
+
+    private bool HasControl => CanControl && !InputBlocked;
+
+    /// <summary>Turns the body towards its heading plus this step's yaw, tilted to the ground (or held as it is in the air).</summary>
+    private static void SteerBody(Rigidbody rb, Quaternion rot, Vector3 fwd, float yawRate, float pitch, float roll, float dt)
+    {
+        float yaw = MathF.Atan2(fwd.X, fwd.Z) + yawRate * dt;
+        Quaternion target;
+        if (float.IsNaN(pitch))
+        {
+            // In the air: keep the tilt, ease it back towards level.
+            var e = Rotation.ToEuler(rot);
+            float px = Mathx.DeltaAngle(0f, e.X) * 0.98f, rz = Mathx.DeltaAngle(0f, e.Z) * 0.98f;
+            target = Quaternion.CreateFromYawPitchRoll(yaw, px * Mathx.Deg2Rad, rz * Mathx.Deg2Rad);
+        }
+        else target = Quaternion.CreateFromYawPitchRoll(yaw, pitch, roll);
+        var dq = Quaternion.Normalize(target * Quaternion.Inverse(rot));
+        if (dq.W < 0f) dq = -dq;
+        var axis = new Vector3(dq.X, dq.Y, dq.Z);
+        float s = axis.Length();
+        float angle = 2f * MathF.Atan2(s, dq.W);
+        rb.AngularVelocity = s > 1e-6f ? axis / s * (angle / dt) : Vector3.Zero;
+    }
+
+    /// <summary>
+    /// Looks for ground under the four wheels. Gives the ground height under the car's centre, the tilt that
+    /// lays the car on it, and the slope per metre forward and right.
+    /// </summary>
+    private bool ProbeGround(Quaternion rot, Vector3 fwd, Vector3 right, out float groundY, out float pitch, out float roll, out float gradF, out float gradR)
+    {
+        groundY = pitch = roll = gradF = gradR = 0f;
+        var physics = Scene.Physics;
+        var pos = Transform.Position;
+        float hw = Track * 0.5f, hl = Wheelbase * 0.5f;
+        Span<float> h = stackalloc float[4];
+        int hits = 0;
+        for (int i = 0; i < 4; i++)
+        {
+            float sx = (i & 1) == 0 ? -hw : hw;
+            float sz = i < 2 ? hl : -hl;
+            // Where this wheel touches the road with the car as it lies now.
+            var contact = pos + Vector3.Transform(new Vector3(sx, -RideHeight, sz), rot);
+            if (physics.TryGetGround(contact.X, contact.Z, contact.Y + StepHeight, out var hit, StepHeight + SuspensionReach, _rb))
+            {
+                h[i] = hit.Point.Y;
+                hits++;
+            }
+            else h[i] = contact.Y - SuspensionReach - 0.1f; // nothing in reach: that corner sags (tipping over an edge)
+        }
+        if (hits < 2) return false;
+        float front = (h[0] + h[1]) * 0.5f, rear = (h[2] + h[3]) * 0.5f;
+        float left = (h[0] + h[2]) * 0.5f, rightH = (h[1] + h[3]) * 0.5f;
+        groundY = (front + rear) * 0.5f;
+        gradF = (front - rear) / MathF.Max(Wheelbase, 0.5f);
+        gradR = (rightH - left) / MathF.Max(Track, 0.5f);
+        pitch = -MathF.Atan(gradF);
+        roll = MathF.Atan(gradR);
+        return pos.Y - RideHeight - groundY <= SuspensionReach;
+    }
+
+    private static Vector3 Flat(Vector3 v)
+    {
+        v.Y = 0f;
+        float l = v.Length();
+        return l > 1e-5f ? v / l : Vector3.UnitZ;
+    }
+
+    private void ReadInput(float dt, out float throttle, out float brake, out bool handbrake, out float steer)
+    {
+        throttle = brake = 0f;
+        handbrake = false;
+        float digitalSteer = 0f, analogSteer = 0f;
+        bool digital = false;
+        if (HasControl)
+        {
+            var input = Input;
+            if (input.GetKey(Key.W) || input.GetKey(Key.Up)) throttle = 1f;
+            if (input.GetKey(Key.S) || input.GetKey(Key.Down)) brake = 1f;
+            if (input.GetKey(Key.Space)) handbrake = true;
+            if (input.GetKey(Key.A) || input.GetKey(Key.Left)) digitalSteer -= 1f;
+            if (input.GetKey(Key.D) || input.GetKey(Key.Right)) digitalSteer += 1f;
+            digital = digitalSteer != 0f;
+
+            if (input.GamepadConnected)
+            {
+                throttle = MathF.Max(throttle, Deadzone(input.GetAxis(GamepadAxis.RightTrigger)));
+                brake = MathF.Max(brake, Deadzone(input.GetAxis(GamepadAxis.LeftTrigger)));
+                if (input.GetButton(GamepadButton.X)) handbrake = true;
+                analogSteer = Deadzone(input.GetAxis(GamepadAxis.LeftX));
+            }
+
+            var touch = TouchInput;
+            throttle = MathF.Max(throttle, touch.Throttle);
+            brake = MathF.Max(brake, touch.Brake);
+            handbrake |= touch.Handbrake;
+            float touchSteer = Runtime.Driving.MobileControlScheme == 1 ? Math.Clamp(float.IsFinite(input.Tilt) ? input.Tilt : 0f, -1f, 1f) : touch.Steer;
+            if (Runtime.Driving.MobileControlScheme == 0 && touch.SteerIsDigital)
+            {
+                if (touchSteer != 0f) { digitalSteer = Math.Clamp(digitalSteer + touchSteer, -1f, 1f); digital = true; }
+            }
+            else if (MathF.Abs(touchSteer) > MathF.Abs(analogSteer)) analogSteer = touchSteer;
+        }
+        else TouchInput.Release();
+
+        // Buttons steer in gradually, slower at speed; letting go returns the wheel faster.
+        float speedShare = Math.Clamp(Speed / MathF.Max(MaxSpeed, 0.1f), 0f, 1f);
+        float rate = digital ? SteerSpeed * Mathx.Lerp(1f, 0.4f, speedShare) : SteerReturnSpeed;
+        if (digital && MathF.Sign(digitalSteer) != MathF.Sign(_keyboardSteer) && _keyboardSteer != 0f) rate = SteerReturnSpeed;
+        _keyboardSteer = Mathx.MoveTowards(_keyboardSteer, digital ? digitalSteer : 0f, rate * dt);
+        _touchSteer = analogSteer;
+        steer = MathF.Abs(_keyboardSteer) >= MathF.Abs(_touchSteer) ? _keyboardSteer : _touchSteer;
+    }
+
+    private static float Deadzone(float v) => MathF.Abs(v) < 0.12f ? 0f : v;
+
+    private void UpdateLamps(bool braking, bool reversing)
+    {
+        IsBraking = braking;
+        IsReversing = reversing;
+        if (braking != _wasBraking)
+        {
+            _wasBraking = braking;
+            if (braking) OnBrakePressed.Invoke(); else OnBrakeReleased.Invoke();
+        }
+        if (reversing != _wasReversing)
+        {
+            _wasReversing = reversing;
+            if (reversing) OnReverseEngaged.Invoke(); else OnReverseLeft.Invoke();
+        }
+    }
+
+    protected internal override void Update()
+    {
+        if (_rb is not null) Speed = _rb.Velocity.Length();
+        if (WheelFrontLeft is null && WheelFrontRight is null && WheelRearLeft is null && WheelRearRight is null) return;
+        float dt = Time.DeltaTime;
+        _wheelSpin = (_wheelSpin + ForwardSpeed * dt / MathF.Max(WheelRadius, 0.05f) * Mathx.Rad2Deg) % 360f;
+        float steerDeg = Steer * Mathx.Lerp(MaxSteerAngle, TopSpeedSteerAngle, Speed / MathF.Max(MaxSpeed, 0.1f));
+        var spin = Rotation.Euler(_wheelSpin, 0f, 0f);
+        var steered = Rotation.Euler(0f, steerDeg, 0f) * spin;
+        if (WheelFrontLeft is not null) WheelFrontLeft.LocalRotation = steered;
+        if (WheelFrontRight is not null) WheelFrontRight.LocalRotation = steered;
+        if (WheelRearLeft is not null) WheelRearLeft.LocalRotation = spin;
+        if (WheelRearRight is not null) WheelRearRight.LocalRotation = spin;
+    }
+
+    protected internal override void OnCollisionEnter(Collision collision)
+    {
+        if (!UseDamage) return;
+        float impact = MathF.Abs(Vector3.Dot(collision.RelativeVelocity, collision.Normal));
+        if (impact < DentSpeed) return;
+        Damage = MathF.Min(1f, Damage + (impact - DentSpeed) / 60f);
+        DentNearest(collision.Point, collision.Normal, impact);
+    }
+
+    private void DentNearest(Vector3 point, Vector3 normal, float impact)
+    {
+        if (!_panelsFound)
+        {
+            _panelsFound = true;
+            FindPanels(Object);
+        }
+        int best = -1;
+        float bestD = float.MaxValue;
+        for (int i = 0; i < _panels.Count; i++)
+        {
+            if (_panels[i].Panel.Object.IsDestroyed) continue;
+            float d = Vector3.DistanceSquared(_panels[i].Panel.Position, point);
+            if (d < bestD) { bestD = d; best = i; }
+        }
+        if (best < 0) return;
+        var (panel, restPos, restScale, dent) = _panels[best];
+        float add = MathF.Min(MaxDent - dent, (impact - DentSpeed) * 0.01f + 0.02f);
+        if (add <= 0f) return;
+        dent += add;
+        // The normal points from what was hit into this car: push the panel that way, in the panel parent's space.
+        var parent = panel.Parent;
+        var localDir = parent is null ? normal : parent.InverseTransformDirection(normal);
+        panel.LocalPosition += localDir * add;
+        float squash = 1f - dent / MathF.Max(MaxDent, 1e-3f) * 0.15f;
+        var axis = Vector3.Abs(localDir);
+        panel.LocalScale = restScale * (Vector3.One - axis * (1f - squash));
+        _panels[best] = (panel, restPos, restScale, dent);
+    }
+
+    private void FindPanels(SceneObject o)
+    {
+        foreach (var child in o.Children)
+        {
+            if (child.Name.StartsWith("Panel", StringComparison.Ordinal))
+                _panels.Add((child.Transform, child.Transform.LocalPosition, child.Transform.LocalScale, 0f));
+            FindPanels(child);
+        }
+    }
+
+    /// <summary>Takes the dents out again (a repair in the garage).</summary>
+    public void Repair()
+    {
+        foreach (var (panel, pos, scale, _) in _panels)
+        {
+            panel.LocalPosition = pos;
+            panel.LocalScale = scale;
+        }
+        for (int i = 0; i < _panels.Count; i++) _panels[i] = (_panels[i].Panel, _panels[i].RestPosition, _panels[i].RestScale, 0f);
+        Damage = 0f;
+    }
 }

@@ -56,6 +56,6 @@ public sealed class CheckpointGenel : Component
     public void NextLevel()
     {
         Loading?.SetActive(true);
-        Scenes.LoadSceneAsync(Prefs.GetInt(PrefKeys.Checkpoint) == GarageIndex ? "Garage" : Garage.CityScene);
+        Scenes.LoadSceneAsync(Prefs.GetInt(PrefKeys.Checkpoint) == GarageIndex ? "Garage" : Flow.Garage.CityScene);
     }
 }

@@ -123,6 +123,6 @@ public sealed class ParkingLevels : Component
         loading?.SetActive(true);
         click?.Play();
         Prefs.SetInt(PrefKeys.LevelPlayNew, level);
-        Scenes.LoadSceneAsync(Garage.CityScene);
+        Scenes.LoadSceneAsync(Flow.Garage.CityScene);
     }
 }

@@ -1,6 +1,7 @@
 using SirenCity.Engine;
 using SirenCity.Engine.Platform;
 using SirenCity.Game.Flow;
+using SettingKeys = SirenCity.Game.Flow.SettingKeys;
 
 namespace SirenCity.Game.Promo;
 

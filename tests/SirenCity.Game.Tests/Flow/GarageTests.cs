@@ -3,6 +3,8 @@ using SirenCity.Game.Tests.TestSupport;
 
 namespace SirenCity.Game.Tests.Flow;
 
+using Garage = SirenCity.Game.Flow.Garage;
+
 public class GarageTests
 {
     private const string CoinLabel = "Canvas/CoinPanel/CoinText";

@@ -5,6 +5,8 @@ using Xunit.Abstractions;
 
 namespace SirenCity.Game.Tests.Flow;
 
+using Garage = SirenCity.Game.Flow.Garage;
+
 public class SceneFlowSpeedTests(ITestOutputHelper output)
 {
     private const double TripLimitSeconds = 1.0;

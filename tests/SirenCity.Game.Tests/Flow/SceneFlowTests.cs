@@ -4,6 +4,8 @@ using SirenCity.Game.Tests.TestSupport;
 
 namespace SirenCity.Game.Tests.Flow;
 
+using Garage = SirenCity.Game.Flow.Garage;
+
 public class SceneFlowTests
 {
     private const string FreeDrive = "Canvas/ModePanel/Card/FreeDrive/";

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace SirenCity.Game.Tests.TestSupport;
 
-/// <summary>Runs a block under another current culture, then restores it.</summary>
+/// <summary>Runs a block under another current culture and UI culture, then restores both.</summary>
 public sealed class CultureScope : IDisposable
 {
     private readonly CultureInfo _culture = CultureInfo.CurrentCulture;
@@ -10,9 +10,9 @@ public sealed class CultureScope : IDisposable
 
     public CultureScope(string name)
     {
-        var c = CultureInfo.GetCultureInfo(name);
-        CultureInfo.CurrentCulture = c;
-        CultureInfo.CurrentUICulture = c;
+        var culture = CultureInfo.GetCultureInfo(name);
+        CultureInfo.CurrentCulture = culture;
+        CultureInfo.CurrentUICulture = culture;
     }
 
     public void Dispose()

@@ -2,12 +2,13 @@ using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.Rendering;
 using SirenCity.Engine.UI;
+using SirenCity.Game.Garage;
 using SirenCity.Game.Scenes.Common;
 
 namespace SirenCity.Game.Scenes.Garage;
 
 /// <summary>What the builders of scene "Garage" share while they lay it out, in the order they run.</summary>
-public sealed class GarageContext
+public sealed partial class GarageContext
 {
     public GarageContext(Scene scene)
     {
@@ -70,4 +71,25 @@ public sealed class GarageContext
 
     /// <summary>The Turkish-notice panel.</summary>
     public SceneObject TurkishNotice { get; set; } = null!;
+
+    // ---- set by the shop (GarageShopBuilder) ------------------------------------------------
+
+    /// <summary>Measures of the car on display for fitting the sold parts; the default saloon when not set.</summary>
+    public CarLayout? CarLayout { get; set; }
+
+    /// <summary>The car model's own wheels, hidden by the shop: its wheel sets replace them.</summary>
+    public IReadOnlyList<SceneObject>? CarOwnWheels { get; set; }
+
+    /// <summary>The display car's body paint and window glass; the shop recolours them.</summary>
+    public Material? PaintMaterial { get; set; }
+    public Material? TintMaterial { get; set; }
+
+    /// <summary>The shop's paint, tint and camera-tour component (the main menu's garage button calls <c>GarageHareket</c>).</summary>
+    public TorvelColor? ShopTour { get; set; }
+
+    /// <summary>The parts the shop sells, fitted to the display car.</summary>
+    public CarFinishParts? CarParts { get; set; }
+
+    /// <summary>The shop's texts, for the language switch to rewrite.</summary>
+    public ShopTextLabels ShopTexts { get; } = new();
 }

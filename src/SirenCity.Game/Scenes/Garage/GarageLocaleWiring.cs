@@ -1,9 +1,76 @@
+using SirenCity.Engine;
+using SirenCity.Engine.UI;
+using SirenCity.Game.Locale;
+
 namespace SirenCity.Game.Scenes.Garage;
 
-/// <summary>Builds the garage's labels in both languages.</summary>
+/// <summary>
+/// Puts the language switch on the garage: the labels the other builders handed over go to its 48 slots, the first
+/// of each slot there and any further ones (the sixth purchase dialog) to a <see cref="LanguageLabels"/> that the
+/// language button refreshes after every switch. Runs after every other garage builder.
+/// </summary>
 public static class GarageLocaleWiring
 {
+    /// <summary>The first language while none is stored: English (0); 1 would open a fresh store in Turkish.</summary>
+    public const float FirstLanguage = 0f;
+
     public static void Build(GarageContext ctx)
     {
+        var root = ctx.Scene.CreateObject("Locale");
+        var language = root.AddComponent<Language>();
+        language.lang = FirstLanguage;
+        var followers = root.AddComponent<LanguageLabels>();
+        ctx.LanguageSwitch = language;
+
+        var button = LanguageButton(ctx);
+        var caption = Common.Ui.LabelOf(button);
+        if (caption is not null) ctx.Labels.Label("text1", caption);
+        var (en, tr) = Marks(button, caption is not null);
+
+        Bind(ctx.Labels, language, followers);
+
+        language.EN = en;
+        language.TR = tr;
+        button.OnClick.Add(language.languageChange);
+        button.OnClick.Add(followers.Refresh);
+    }
+
+    /// <summary>Hands the first label of each slot to the switch and the rest to the followers.</summary>
+    public static void Bind(LabelSlots labels, Language language, LanguageLabels followers)
+    {
+        var taken = new bool[GarageTexts.Count + 1];
+        foreach (var (key, label) in labels.Handed)
+        {
+            int slot = TextTable.SlotOf(key);
+            if (slot >= 1 && slot <= GarageTexts.Count && !taken[slot])
+            {
+                taken[slot] = true;
+                language.SetLabel(slot, label);
+            }
+            else followers.Add(key, label);
+        }
+    }
+
+    private static Button LanguageButton(GarageContext ctx)
+    {
+        var existing = ctx.Hud.Find("MainMenu/Language")?.GetComponent<Button>();
+        if (existing is not null) return existing;
+        // No main menu yet: a button of its own in the top right corner.
+        var b = Common.Ui.Button(ctx.Hud, "LanguageButton", "", Common.Anchors.TopRight, new System.Numerics.Vector2(-120, -90),
+            new System.Numerics.Vector2(160, 110), color: new Color(0.16f, 0.2f, 0.3f, 0.95f));
+        return b;
+    }
+
+    /// <summary>The "EN" and "TR" marks on the language button, of which the switch shows the applied one.</summary>
+    private static (SceneObject En, SceneObject Tr) Marks(Button button, bool besideCaption)
+    {
+        var anchor = besideCaption ? Common.Anchors.Right : Common.Anchors.Center;
+        var at = besideCaption ? new System.Numerics.Vector2(-60, 0) : System.Numerics.Vector2.Zero;
+        var size = new System.Numerics.Vector2(90, 56);
+        var gold = new Color(1f, 0.84f, 0.3f, 1f);
+        var en = Common.Ui.Label(button.Object, "EN", "EN", anchor, at, size, 40, gold, bold: true).Object;
+        var tr = Common.Ui.Label(button.Object, "TR", "TR", anchor, at, size, 40, gold, bold: true).Object;
+        tr.SetActive(false);
+        return (en, tr);
     }
 }

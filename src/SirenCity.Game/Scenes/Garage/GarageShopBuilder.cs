@@ -1,9 +1,316 @@
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using SirenCity.Engine;
+using SirenCity.Engine.Audio;
+using SirenCity.Engine.UI;
+using SirenCity.Game.Garage;
+using SirenCity.Game.Scenes.Common;
+
 namespace SirenCity.Game.Scenes.Garage;
 
 /// <summary>Builds the shop: paints, tints, wheels, spoilers, plates, stickers and light colours.</summary>
 public static class GarageShopBuilder
 {
+    private static readonly Vector2 TabSize = new(330f, 84f);
+    private const float TabTop = 560f;
+    private const float TabStep = 92f;
+
     public static void Build(GarageContext ctx)
     {
+        var stage = GarageStage.Build(ctx);
+        var texts = ctx.ShopTexts;
+
+        // The logic lives on an object of its own, so it keeps running (and restoring) while menus come and go.
+        var logic = ctx.Scene.CreateObject("GarageShop");
+        var sounds = logic.CreateChild("Sounds");
+        var click = Sound(sounds, "click");
+        var tick = Sound(sounds, "tick");
+        var cash = Sound(sounds, "cash");
+        var refuse = Sound(sounds, "refuse");
+
+        var color = logic.AddComponent<TorvelColor>();
+        var wheels = logic.AddComponent<WheelsSec>();
+        var spoilers = logic.AddComponent<Spoilers>();
+        var stickers = logic.AddComponent<Stickers>();
+        var lights = logic.AddComponent<LightColors>();
+        ctx.ShopTour = color;
+
+        // The hub's shop group when the room made one, else the shop's own; either way the shop fills "Content".
+        ctx.GarageMenu ??= Ui.Fill(ctx.Hud, "GarageMenu");
+        var shop = ctx.GarageMenu.Find("Content") ?? Ui.Fill(ctx.GarageMenu, "Content");
+        var coinText = ctx.CoinText ??= CoinBadge(shop);
+
+        // ---- sections ----
+        var sections = Ui.Fill(shop, "Sections");
+        var anims = SectionAnimations(sections);
+        var paintSec = Section(sections, "Paint");
+        var tintSec = Section(sections, "Windows");
+        var wheelSec = Section(sections, "Wheels");
+        var camberSec = Section(sections, "Camber");
+        var spoilerSec = Section(sections, "Spoilers");
+        var plateSec = Section(sections, "Plate");
+        var stickerSec = Section(sections, "Stickers");
+        var lightSec = Section(sections, "Lights");
+        var rearSec = Section(sections, "RearView");
+
+        // Paint: two panels, shown and hidden together.
+        var paintBar1 = ShopHud.Bar(paintSec, "ColorsMenu", 7, -640f);
+        var paintBar2 = ShopHud.Bar(paintSec, "ColorsMenu2", 7, 640f);
+        Action[] paintOps = [color.RenkDegisRed, color.RenkDegisBlack, color.RenkDegisWhite, color.RenkDegisBlue, color.RenkDegisGreen,
+            color.RenkDegisYellow, color.RenkDegisPurple, color.RenkDegis7, color.RenkDegis8, color.RenkDegis9, color.RenkDegis10,
+            color.RenkDegis11, color.RenkDegis12, color.RenkDegis13];
+        var paintItems = new ShopHud.Item[14];
+        for (int k = 0; k < 14; k++)
+        {
+            var bar = k < 7 ? paintBar1 : paintBar2;
+            paintItems[k] = ShopHud.AddItem(bar, k % 7, 7, ShopTexts.PaintNames[k], Price(k, TorvelColor.PaintPrice), paintOps[k],
+                TorvelColor.PaintColors[k], ImageShape.RoundedRectangle, k > 0, texts);
+        }
+
+        var tintBar = ShopHud.Bar(tintSec, "WindowMenu", 14);
+        Action[] tintOps = [color.CamDegis, color.CamDegis2, color.CamDegis3, color.CamDegis4, color.CamDegis5, color.CamDegis6,
+            color.CamDegis7, color.CamDegis8, color.CamDegis9, color.CamDegis10, color.CamDegis11, color.CamDegis12, color.CamDegis13, color.CamDegis14];
+        var tintItems = Items(tintBar, 14, k => ShopTexts.TintNames[k], k => Price(k, TorvelColor.TintPrice), tintOps,
+            k => TorvelColor.TintColors[k], ImageShape.RoundedRectangle, texts, backdrop: new Color(0.85f, 0.88f, 0.92f));
+
+        var wheelBar = ShopHud.Bar(wheelSec, "WheelMenu", 14);
+        Action[] wheelOps = [wheels.WheelNO, wheels.Wheel1, wheels.Wheel2, wheels.Wheel3, wheels.Wheel4, wheels.Wheel5, wheels.Wheel6,
+            wheels.Wheel7, wheels.Wheel8, wheels.Wheel9, wheels.Wheel10, wheels.Wheel11, wheels.Wheel12, wheels.Wheel13];
+        var wheelItems = Items(wheelBar, 14, k => k == 0 ? ShopTexts.StandardWheels : $"{ShopTexts.WheelsItem} {k}",
+            k => k == 0 ? ShopTexts.Free : ShopFlow.FormatCoins(WheelsSec.Prices[k - 1]), wheelOps, RimColor(stage.Parts), ImageShape.Ring, texts);
+
+        var spoilerBar = ShopHud.Bar(spoilerSec, "SpoilerMenu", 14);
+        Action[] spoilerOps = [spoilers.SpoilerNO, spoilers.Spoiler1, spoilers.Spoiler2, spoilers.Spoiler3, spoilers.Spoiler4, spoilers.Spoiler5,
+            spoilers.Spoiler6, spoilers.Spoiler7, spoilers.Spoiler8, spoilers.Spoiler9, spoilers.Spoiler10, spoilers.Spoiler11, spoilers.Spoiler12, spoilers.Spoiler13];
+        var spoilerItems = Items(spoilerBar, 14, k => k == 0 ? ShopTexts.NoSpoiler : $"{ShopTexts.SpoilerItem} {k}",
+            k => k == 0 ? ShopTexts.Free : ShopFlow.FormatCoins(Spoilers.Prices[k - 1]), spoilerOps, _ => null, ImageShape.Rectangle, texts);
+
+        var stickerBar = ShopHud.Bar(stickerSec, "StickerMenu", 14);
+        Action[] stickerOps = [stickers.StickerNO, stickers.Wheel1, stickers.Wheel2, stickers.Wheel3, stickers.Wheel4, stickers.Wheel5, stickers.Wheel6,
+            stickers.Wheel7, stickers.Wheel8, stickers.Wheel9, stickers.Wheel10, stickers.Wheel11, stickers.Wheel12, stickers.Wheel13];
+        var stickerItems = Items(stickerBar, 14, k => k == 0 ? ShopTexts.NoSticker : $"{ShopTexts.StickerItem} {k}",
+            k => k == 0 ? ShopTexts.Free : ShopFlow.FormatCoins(Stickers.Prices[k - 1]), stickerOps, _ => null, ImageShape.Rectangle, texts);
+
+        var lightBar = ShopHud.Bar(lightSec, "LightMenu", 6);
+        Action[] lightOps = [lights.LightColorsNO, lights.Spoiler1, lights.Spoiler2, lights.Spoiler3, lights.Spoiler4, lights.Spoiler5];
+        var lightItems = Items(lightBar, 6, k => ShopTexts.LightNames[k], k => Price(k, LightColors.Price), lightOps,
+            k => LightColors.Colors[k], ImageShape.Circle, texts);
+
+        var (slider1, slider2) = CamberPanel(camberSec, texts);
+        var plateLabel = PlatePanel(plateSec, spoilers.PlakaDegis, texts);
+
+        // ---- tabs: the room's tab buttons where it has them, the shop's own for the rest ----
+        var sectionsIndex = ctx.GarageMenu.AddComponent<ShopSections>();
+        sectionsIndex.click = click;
+        sectionsIndex.back = color.BackDon;
+        sectionsIndex.texts = texts;
+        var tabList = new (string key, string label, SceneObject section, Action tour)[]
+        {
+            (ShopSections.Paint, ShopTexts.Paint, paintSec, color.AnimColors), (ShopSections.Tint, ShopTexts.Windows, tintSec, color.AnimWindow),
+            (ShopSections.Wheels, ShopTexts.Wheels, wheelSec, color.AnimWheels), (ShopSections.Camber, ShopTexts.CamberTab, camberSec, color.AnimCamber),
+            (ShopSections.Spoilers, ShopTexts.Spoilers, spoilerSec, color.AnimSpoilers), (ShopSections.Plate, ShopTexts.Plate, plateSec, color.AnimPlate),
+            (ShopSections.Stickers, ShopTexts.Stickers, stickerSec, color.AnimStickers), (ShopSections.Lights, ShopTexts.Lights, lightSec, color.AnimLightColor),
+            (ShopSections.RearView, ShopTexts.RearView, rearSec, color.AnimBackDetail),
+        };
+        SceneObject? ownTabs = null;
+        int ownCount = tabList.Count(t => !ctx.ShopTabs.ContainsKey(t.key));
+        for (int i = 0, own = 0; i < tabList.Length; i++)
+        {
+            var (key, label, section, tour) = tabList[i];
+            sectionsIndex.Add(key, section, tour);
+            if (!ctx.ShopTabs.TryGetValue(key, out var b))
+            {
+                ownTabs ??= Ui.Group(shop, "Tabs", Anchors.Left, new Vector2(200f, 0f), new Vector2(TabSize.X, 1200f));
+                b = Ui.Button(ownTabs, "Tab" + key, label, Anchors.Center, new Vector2(0f, TabTop - own * TabStep), TabSize,
+                    shortcut: (Engine.Input.Key)((int)Engine.Input.Key.D1 + own), fontSize: 40f);
+                texts.Add(label, Ui.LabelOf(b)!);
+                ctx.ShopTabs[key] = b;
+                own++;
+            }
+            b.OnClick.Add(() => sectionsIndex.Open(key));
+            sectionsIndex.Tabs[key] = b;
+        }
+        var back = Ui.Button(ownTabs ?? shop, "Back", ShopTexts.Back, ownTabs is null ? Anchors.TopLeft : Anchors.Center,
+            ownTabs is null ? new Vector2(200f, -80f) : new Vector2(0f, TabTop - ownCount * TabStep - 20f), TabSize,
+            sectionsIndex.Back, Engine.Input.Key.Backspace, new Color(0.3f, 0.32f, 0.38f), 40f);
+        texts.Add(ShopTexts.Back, Ui.LabelOf(back)!);
+        sectionsIndex.backButton = back;
+
+        // ---- dialogs on top of everything ----
+        var dialogs = Ui.Fill(shop, "Dialogs");
+        var dyw = ShopHud.Dialog(dialogs, "DoYouWant", color.BuyYES, color.BuyNO, color.Paint, texts);
+        var dywWindow = ShopHud.Dialog(dialogs, "DoYouWantWindow", color.WindowBuyYES, color.WindowBuyNO, color.Tint, texts);
+        var dywWheel = ShopHud.Dialog(dialogs, "DoYouWantWheel", wheels.WheelBuyYES, wheels.WheelBuyNO, wheels.Shop, texts);
+        var dywSpoiler = ShopHud.Dialog(dialogs, "DoYouWantSpoiler", spoilers.SpoilerBuyYES, spoilers.SpoilerBuyNO, spoilers.Shop, texts);
+        var dywSticker = ShopHud.Dialog(dialogs, "DoYouWantSticker", stickers.WheelBuyYES, stickers.WheelBuyNO, stickers.Shop, texts);
+        var dywLight = ShopHud.Dialog(dialogs, "DoYouWantLight", lights.SpoilerBuyYES, lights.SpoilerBuyNO, lights.Shop, texts);
+        // Made last, so the not-enough panel shows over the dialog it follows.
+        var notEnough = ShopHud.NotEnough(dialogs, click, texts);
+
+        // ---- wiring ----
+        color.click = click; color.click2 = tick; color.CashSound = cash; color.notSound = refuse;
+        color.araba = stage.Paint; color.Cam = stage.Tint;
+        color.targetNew = stage.SwayA; color.targetNew2 = stage.SwayB; color.camera = stage.Camera;
+        color.git = stage.Git; color.burayaBak = stage.LookAt; color.burayaBakDef = stage.LookGoal;
+        color.windowAnim = anims.window; color.colorAnim = anims.color; color.spoilerAnim = anims.spoiler; color.wheelAnim = anims.wheel;
+        color.carAnimator = stage.CarIdle;
+        color.ColorsMenu = paintBar1; color.ColorsMenu2 = paintBar2; color.DoYouWant = dyw;
+        SetNumbered(color, "ColorLocked", paintItems);
+        color.WindowMenu = tintBar; color.DoYouWantWindow = dywWindow;
+        SetNumbered(color, "WindowLocked", tintItems);
+        color.notEnough = notEnough; color.coinText = coinText;
+
+        CarFinish.Wire(wheels, stage.Parts);
+        wheels.click = click; wheels.Tick = tick; wheels.CashSound = cash; wheels.notSound = refuse;
+        wheels.WheelMenu = wheelBar; wheels.DoYouWantWheel = dywWheel; SetNumbered(wheels, "WheelLocked", wheelItems);
+        wheels.notEnough = notEnough; wheels.coinText = coinText; wheels.slider1 = slider1; wheels.slider2 = slider2;
+
+        CarFinish.Wire(spoilers, stage.Parts);
+        spoilers.click = click; spoilers.Tick = tick; spoilers.CashSound = cash; spoilers.notSound = refuse;
+        spoilers.SpoilerMenu = spoilerBar; spoilers.DoYouWantSpoiler = dywSpoiler; SetNumbered(spoilers, "SpoilerLocked", spoilerItems);
+        spoilers.notEnough = notEnough; spoilers.coinText = coinText; spoilers.plakaText = plateLabel;
+
+        CarFinish.Wire(stickers, stage.Parts);
+        stickers.click = click; stickers.Tick = tick; stickers.CashSound = cash; stickers.notSound = refuse;
+        stickers.WheelMenu = stickerBar; stickers.DoYouWantWheel = dywSticker; SetNumbered(stickers, "WheelLocked", stickerItems);
+        stickers.notEnough = notEnough; stickers.coinText = coinText;
+
+        CarFinish.Wire(lights, stage.Parts);
+        lights.click = click; lights.Tick = tick; lights.CashSound = cash; lights.notSound = refuse;
+        lights.SpoilerMenu = lightBar; lights.DoYouWantSpoiler = dywLight; SetNumbered(lights, "SpoilerLocked", lightItems);
+        lights.notEnough = notEnough; lights.coinText = coinText;
+
+        var front = logic.AddComponent<RotateWithSlider>();
+        front.sayi = 0; front.slider = slider1;
+        var rear = logic.AddComponent<RotateWithSlider>();
+        rear.sayi = 1; rear.slider = slider2;
+
+        Marks(logic, "ArabaRenk", paintItems);
+        Marks(logic, "ArabaCam", tintItems);
+        Marks(logic, "Wheels", wheelItems);
+        Marks(logic, "Spoiler", spoilerItems);
+        Marks(logic, "Stickers", stickerItems);
+        // White is white whether bought or free.
+        Marks(logic, "LightColors", lightItems);
+    }
+
+    private static string Price(int slot, int price) => slot == 0 ? ShopTexts.Free : ShopFlow.FormatCoins(price);
+
+    private static AudioSource Sound(SceneObject parent, string clip)
+    {
+        var s = parent.CreateChild(clip).AddComponent<AudioSource>();
+        s.Clip = AudioClip.Named(clip);
+        return s;
+    }
+
+    private static Text CoinBadge(SceneObject shop)
+    {
+        var badge = Ui.Panel(shop, "CoinBadge", Anchors.TopRight, new Vector2(-250f, -80f), new Vector2(420f, 110f));
+        Ui.Image(badge, "CoinIcon", Anchors.Left, new Vector2(60f, 0f), new Vector2(72f, 72f), ShopHud.PriceColor, ImageShape.Circle, icon: "coin");
+        var t = Ui.Label(badge, "Balance", "", Anchors.Center, new Vector2(40f, 0f), new Vector2(300f, 90f), 58f, ShopHud.PriceColor, bold: true);
+        badge.AddComponent<BalanceLabel>().label = t;
+        return t;
+    }
+
+    private static SceneObject Section(SceneObject parent, string name)
+    {
+        var s = Ui.Fill(parent, name);
+        s.SetActive(false);
+        return s;
+    }
+
+    private static ShopHud.Item[] Items(SceneObject bar, int count, Func<int, string> name, Func<int, string> price, Action[] ops,
+        Func<int, Color?> swatch, ImageShape shape, ShopTextLabels texts, Color? backdrop = null)
+    {
+        var items = new ShopHud.Item[count];
+        for (int k = 0; k < count; k++)
+            items[k] = ShopHud.AddItem(bar, k, count, name(k), price(k), ops[k], swatch(k), shape, k > 0, texts, backdrop);
+        return items;
+    }
+
+    private static Func<int, Color?> RimColor(CarFinishParts parts) => k =>
+    {
+        var r = parts.WheelSets[k].Find("FL")?.GetComponents<Engine.Rendering.ShapeRenderer>();
+        return r is { Count: > 1 } ? r[1].Material?.Color : null;
+    };
+
+    private static (Engine.Rendering.Animation window, Engine.Rendering.Animation color, Engine.Rendering.Animation spoiler, Engine.Rendering.Animation wheel) SectionAnimations(SceneObject sections)
+    {
+        var rt = Ui.RectOf(sections);
+        Engine.Rendering.Animation Slide(string name, float from)
+        {
+            var a = sections.AddComponent<Engine.Rendering.Animation>();
+            a.AddClip(new Engine.Rendering.AnimationClip(name, 0.35f, t =>
+            {
+                float u = t / 0.35f;
+                rt.AnchoredPosition = new Vector2(0f, from * (1f - u) * (1f - u));
+            }));
+            return a;
+        }
+        return (Slide("WindowIn", -260f), Slide("ColorIn", -320f), Slide("SpoilerIn", -200f), Slide("WheelIn", -300f));
+    }
+
+    private static (Slider front, Slider rear) CamberPanel(SceneObject section, ShopTextLabels texts)
+    {
+        var p = Ui.Panel(section, "CamberPanel", Anchors.Bottom, new Vector2(0f, 190f), new Vector2(1500f, 300f));
+        Slider Row(string label, float y)
+        {
+            texts.Add(label, Ui.Label(p, label + "Label", label, Anchors.Center, new Vector2(-560f, y), new Vector2(280f, 80f), 46f, bold: true));
+            var value = Ui.Label(p, label + "Value", Degrees(0f), Anchors.Center, new Vector2(600f, y), new Vector2(200f, 80f), 46f, ShopHud.PriceColor, bold: true);
+            var s = Ui.Slider(p, label + "Slider", Anchors.Center, new Vector2(20f, y), new Vector2(860f, 60f),
+                -RotateWithSlider.MaxCamber, RotateWithSlider.MaxCamber, 0f, v => value.Value = Degrees(v));
+            return s;
+        }
+        return (Row(ShopTexts.Front, 60f), Row(ShopTexts.Rear, -60f));
+    }
+
+    private static string Degrees(float v) => v.ToString("+0.0°;-0.0°;0.0°", CultureInfo.InvariantCulture);
+
+    private static Text PlatePanel(SceneObject section, Action change, ShopTextLabels texts)
+    {
+        var p = Ui.Panel(section, "PlatePanel", Anchors.Bottom, new Vector2(0f, 190f), new Vector2(1100f, 280f));
+        var plate = Ui.Panel(p, "PlatePreview", Anchors.Center, new Vector2(-230f, 0f), new Vector2(520f, 150f), new Color(0.95f, 0.95f, 0.93f), ImageShape.Rectangle);
+        Ui.Image(plate, "Band", Anchors.Left, new Vector2(22f, 0f), new Vector2(44f, 150f), new Color(0.05f, 0.2f, 0.7f), ImageShape.Rectangle);
+        var number = Ui.Label(plate, "Number", PlateNumber.Format(0), Anchors.Center, new Vector2(24f, 0f), new Vector2(460f, 130f), 84f, new Color(0.05f, 0.05f, 0.08f), bold: true);
+        var b = Ui.Button(p, "PlakaDegis", ShopTexts.ChangePlate, Anchors.Center, new Vector2(300f, 26f), new Vector2(400f, 110f), change, fontSize: 42f);
+        Ui.Label(p, "PlatePrice", ShopFlow.FormatCoins(Spoilers.PlatePrice), Anchors.Center, new Vector2(300f, -74f), new Vector2(400f, 60f), 44f, ShopHud.PriceColor, bold: true);
+        texts.Add(ShopTexts.ChangePlate, Ui.LabelOf(b)!);
+        return number;
+    }
+
+    private static void Marks(SceneObject logic, string key, ShopHud.Item[] items)
+    {
+        var m = logic.AddComponent<AppliedMark>();
+        m.key = key;
+        m.marks = items.Select(i => (SceneObject?)i.Mark).ToArray();
+    }
+
+    /// <summary>Wires a component's numbered lock fields (<c>ColorLocked1</c> ..) to the locks of the items of slots 1 and up.</summary>
+    private static void SetNumbered(Component target, string prefix, ShopHud.Item[] items)
+    {
+        for (int k = 1; k < items.Length; k++)
+        {
+            var f = target.GetType().GetField(prefix + k, BindingFlags.Public | BindingFlags.Instance)
+                ?? throw new InvalidOperationException($"{target.GetType().Name} has no field {prefix}{k}.");
+            f.SetValue(target, items[k].Lock);
+        }
+    }
+}
+
+/// <summary>Keeps the shop's balance label on the stored balance (grants and rewards change it too).</summary>
+internal sealed class BalanceLabel : Component
+{
+    public Text? label;
+    private int _shown;
+    private bool _any;
+
+    protected override void Update()
+    {
+        int coin = Prefs.GetInt(ShopFlow.CoinKey);
+        if (label is null || (_any && coin == _shown)) return;
+        _shown = coin;
+        _any = true;
+        label.Value = ShopFlow.FormatCoins(coin);
     }
 }

@@ -1,0 +1,506 @@
+using System.Numerics;
+using Raylib_cs;
+using SirenCity.Engine;
+using SirenCity.Engine.Rendering;
+using EngineCamera = SirenCity.Engine.Rendering.Camera;
+using EngineColor = SirenCity.Engine.Color;
+using EngineMaterial = SirenCity.Engine.Rendering.Material;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+
+namespace SirenCity.Desktop.Rendering;
+
+/// <summary>
+/// Draws a scene's 3D content: sky, merged static geometry, moving shapes, see-through shapes back to front,
+/// particles and lens flares, for the main camera and any inset views. It only reads the scene.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    /// <summary>One compiled variant of the lit shader and where its uniforms live.</summary>
+    private sealed class Program
+    {
+        public readonly Shader Shader;
+        public readonly int Emission, Gloss, ViewPos, SunDir, SunColor, AmbSky, AmbGround, FogColor, FogRange, LightCount, LightPos, LightColor, LightDir;
+
+        public Program(string fragment)
+        {
+            Shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, fragment);
+            int L(string name) => Raylib.GetShaderLocation(Shader, name);
+            Emission = L("emission"); Gloss = L("gloss"); ViewPos = L("viewPos"); SunDir = L("sunDir"); SunColor = L("sunColor");
+            AmbSky = L("ambientSky"); AmbGround = L("ambientGround"); FogColor = L("fogColor"); FogRange = L("fogRange");
+            LightCount = L("lightCount"); LightPos = L("lightPosRange"); LightColor = L("lightColor"); LightDir = L("lightDir");
+        }
+
+        public void Set(int loc, Vector3 v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3); }
+        public void Set(int loc, Vector2 v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec2); }
+        public void Set(int loc, float v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float); }
+        public void Set(int loc, int v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int); }
+    }
+
+    private readonly Program _lamps, _plain;
+    private Program _program;
+    private RlMaterial _material;
+    private readonly Mesh[] _unitMeshes;
+    private readonly Texture2D _glow;
+
+    private Scene? _scene;
+    private StaticBatches _static = new();
+    private readonly ParticleRenderer _particles = new();
+    private int _framesSincePrune;
+
+    // Gathered by the walk each frame.
+    private readonly List<ShapeRenderer> _dynamic = new();
+    private readonly List<Light> _lights = new();
+    private readonly List<ParticleSystem> _effects = new();
+    private readonly List<LensFlare> _flares = new();
+    private readonly List<Engine.Physics.Rigidbody> _bodies = new();
+    private readonly List<EngineCamera> _insets = new();
+    private readonly List<(float Distance, ShapeRenderer? Shape, StaticBatches.Batch? Batch)> _transparent = new();
+    private readonly List<(float Key, StaticBatches.Batch Batch)> _opaque = new();
+
+    /// <summary>Lamps lighting one view: the nearest that reach what is seen. Each costs every pixel, so few are kept.</summary>
+    public const int LampsPerView = LitShader.MaxLights;
+    private readonly Vector4[] _lightPos = new Vector4[LitShader.MaxLights];
+    private readonly Vector4[] _lightColor = new Vector4[LitShader.MaxLights];
+    private readonly Vector4[] _lightDir = new Vector4[LitShader.MaxLights];
+
+    public SceneRenderer()
+    {
+        _lamps = new Program(LitShader.Fragment);
+        _plain = new Program(LitShader.FragmentNoLamps);
+        _program = _plain;
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _plain.Shader;
+
+        var shapes = Enum.GetValues<Shape>();
+        _unitMeshes = new Mesh[shapes.Length];
+        foreach (var s in shapes)
+        {
+            var b = new MeshBuilder();
+            b.Append(ShapeGeometry.For(s), Matrix4x4.Identity);
+            _unitMeshes[(int)s] = b.Upload()[0];
+        }
+        var img = Raylib.GenImageGradientRadial(64, 64, 0f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
+        _glow = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(_glow, TextureFilter.Bilinear);
+    }
+
+    /// <summary>True when the lit shader compiled; without it shapes would draw unlit.</summary>
+    public bool ShaderReady => Raylib.IsShaderValid(_lamps.Shader) && Raylib.IsShaderValid(_plain.Shader);
+
+    public int DrawCalls { get; private set; }
+    public int ObjectsDrawn { get; private set; }
+    public Texture2D Glow => _glow;
+
+    /// <summary>The shapes' material and shader, for drawing the same merged geometry without the engine (the raw probe).</summary>
+    internal IReadOnlyList<StaticBatches.Batch> StaticBatchesOf(Scene scene)
+    {
+        Prepare(scene);
+        return _static.All;
+    }
+
+    public void Draw(Scene scene, int width, int height)
+    {
+        DrawCalls = 0;
+        ObjectsDrawn = 0;
+        Prepare(scene);
+        float dt = scene.Runtime.Clock.DeltaTime;
+        _particles.Simulate(_effects, dt);
+
+        var main = EngineCamera.Main(scene);
+        if (main is null)
+        {
+            // A scene of menus only: its sky behind the interface, as from a level camera.
+            Raylib.ClearBackground(ToRl(SkyTop(scene)));
+            DrawSky(scene, new Rectangle(0, 0, width, height), new View(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, width / MathF.Max(1f, height), 0.3f, 1000f));
+            return;
+        }
+        DrawView(scene, main, new Rectangle(0, 0, width, height), width, height, isMain: true);
+        _insets.Sort((a, b) => a.Depth.CompareTo(b.Depth));
+        foreach (var cam in _insets)
+        {
+            var v = cam.Viewport;
+            var r = new Rectangle(v.X * width, (1f - v.Y - v.Height) * height, v.Width * width, v.Height * height);
+            if (r.Width < 2 || r.Height < 2) continue;
+            DrawView(scene, cam, r, width, height, isMain: false);
+        }
+    }
+
+    /// <summary>Walks the shown objects once: static shapes feed their batches, the rest are listed for this frame.</summary>
+    private void Prepare(Scene scene)
+    {
+        if (!ReferenceEquals(scene, _scene))
+        {
+            _static.Dispose();
+            _static = new StaticBatches();
+            _particles.Clear();
+            _scene = scene;
+        }
+        _bodies.Clear();
+        _dynamic.Clear(); _lights.Clear(); _effects.Clear(); _flares.Clear(); _insets.Clear();
+        foreach (var root in scene.Roots) Walk(root);
+        foreach (var cam in scene.Render.Cameras)
+            if (cam.IsActiveAndEnabled && cam.Viewport.Width < 0.99f) _insets.Add(cam);
+        if (++_framesSincePrune >= 120) { _framesSincePrune = 0; _static.Prune(); }
+        _static.Refresh();
+    }
+
+    private void Walk(SceneObject o)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.Enabled) continue;
+            switch (c)
+            {
+                case ShapeRenderer r when r.Visible && r.Material is { } m:
+                    if (o.IsStatic) _static.See(r, m); else _dynamic.Add(r);
+                    break;
+                case Light l when l.Type != LightType.Directional:
+                    _lights.Add(l);
+                    break;
+                case ParticleSystem ps:
+                    _effects.Add(ps);
+                    break;
+                case LensFlare f:
+                    _flares.Add(f);
+                    break;
+                case Engine.Physics.Rigidbody rb:
+                    _bodies.Add(rb);
+                    break;
+            }
+        }
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i]);
+    }
+
+    private readonly struct View
+    {
+        public readonly Vector3 Eye, Forward, Right, Up;
+        public readonly float TanV, TanH, Near, Far;
+
+        public View(Vector3 eye, Vector3 forward, Vector3 up, float fovDegrees, float aspect, float near, float far)
+        {
+            Eye = eye; Forward = forward; Up = up;
+            Right = Vector3.Normalize(Vector3.Cross(forward, up));
+            TanV = MathF.Tan(fovDegrees * MathF.PI / 360f);
+            TanH = TanV * aspect;
+            Near = near; Far = far;
+        }
+
+        /// <summary>Whether a sphere (OpenGL space) may be seen: in front, within the far limit and inside the side planes.</summary>
+        public bool Sees(Vector3 center, float radius)
+        {
+            var d = center - Eye;
+            float z = Vector3.Dot(d, Forward);
+            if (z < -radius || z - radius > Far) return false;
+            float x = MathF.Abs(Vector3.Dot(d, Right));
+            float y = MathF.Abs(Vector3.Dot(d, Up));
+            return x <= z * TanH + radius * MathF.Sqrt(1 + TanH * TanH) && y <= z * TanV + radius * MathF.Sqrt(1 + TanV * TanV);
+        }
+    }
+
+    private void DrawView(Scene scene, EngineCamera cam, Rectangle rect, int width, int height, bool isMain)
+    {
+        var render = scene.Render;
+        var t = cam.Transform;
+        var eye = MeshBuilder.ToGl(t.Position);
+        var fwd = Vector3.Normalize(MeshBuilder.ToGl(t.Forward));
+        var up = Vector3.Normalize(MeshBuilder.ToGl(t.Up));
+        float aspect = rect.Width / MathF.Max(1f, rect.Height);
+        float near = MathF.Max(0.05f, cam.NearClip);
+        float far = MathF.Max(near + 1f, cam.FarClip);
+        float drawFar = render.Fog && render.FogEnd > render.FogStart ? MathF.Min(far, render.FogEnd * 1.02f) : far;
+        var view = new View(eye, fwd, up, cam.FieldOfView, aspect, near, drawFar);
+
+        bool inset = !isMain;
+        Rlgl.DrawRenderBatchActive();
+        if (inset) Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height);
+        // Clears colour and depth (inside the scissor for an inset), then lays the sky behind everything.
+        Rlgl.ClearScreenBuffers();
+        if (cam.ClearColor is { } clear) Raylib.DrawRectangleRec(rect, ToRl(clear with { A = 1f }));
+        else DrawSky(scene, rect, view);
+        Rlgl.DrawRenderBatchActive();
+        if (inset) Rlgl.Viewport((int)rect.X, (int)(height - rect.Y - rect.Height), (int)rect.Width, (int)rect.Height);
+
+        var projection = Raymath.MatrixPerspective(cam.FieldOfView * MathF.PI / 180f, aspect, near, far);
+        if (cam.Mirrored) projection = Raymath.MatrixMultiply(Raymath.MatrixScale(-1, 1, 1), projection);
+        var viewMatrix = Raymath.MatrixLookAt(eye, eye + fwd, up);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(viewMatrix);
+        Rlgl.EnableDepthTest();
+        if (cam.Mirrored) Rlgl.SetCullFace(0);
+
+        SetFrameUniforms(scene, eye, view);
+
+        // Opaque first: merged static geometry, then the moving shapes.
+        _transparent.Clear();
+        // Nearest first, so the depth test rejects most hidden pixels before they are shaded.
+        _opaque.Clear();
+        foreach (var b in _static.All)
+            if (b.HasMesh && !b.Material.IsTransparent) _opaque.Add((Vector3.DistanceSquared(b.Center, eye), b));
+        _opaque.Sort((a, b) => a.Key.CompareTo(b.Key));
+        foreach (var b in _static.All)
+        {
+            if (!b.HasMesh || !view.Sees(b.Center, b.Radius)) continue;
+            if (b.Material.IsTransparent) _transparent.Add((Vector3.DistanceSquared(b.Center, eye), null, b));
+        }
+        foreach (var r in _dynamic)
+        {
+            var world = r.WorldMatrix;
+            var center = MeshBuilder.ToGl(world.Translation);
+            float radius = 0.5f * (new Vector3(world.M11, world.M12, world.M13).Length() + new Vector3(world.M21, world.M22, world.M23).Length() + new Vector3(world.M31, world.M32, world.M33).Length()) * 0.58f + 0.01f;
+            if (!view.Sees(center, radius)) continue;
+            var m = r.Material!;
+            if (m.IsTransparent) { _transparent.Add((Vector3.DistanceSquared(center, eye), r, null)); continue; }
+            DrawMesh(_unitMeshes[(int)r.Shape], m, MeshBuilder.ToGlModel(world));
+            ObjectsDrawn++;
+        }
+
+        foreach (var (_, b) in _opaque)
+        {
+            if (!view.Sees(b.Center, b.Radius)) continue;
+            foreach (var mesh in b.Meshes) DrawMesh(mesh, b.Material, Matrix4x4.Identity);
+            ObjectsDrawn += b.DrawnMembers;
+        }
+        DrawShadows(scene, view);
+
+        // See-through last, farthest first, without writing depth so glass never hides what is behind it.
+        if (_transparent.Count > 0)
+        {
+            _transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+            Rlgl.DisableDepthMask();
+            foreach (var (_, shape, batch) in _transparent)
+            {
+                if (batch is not null) { foreach (var mesh in batch.Meshes) DrawMesh(mesh, batch.Material, Matrix4x4.Identity); ObjectsDrawn += batch.DrawnMembers; }
+                else if (shape is not null) { DrawMesh(_unitMeshes[(int)shape.Shape], shape.Material!, MeshBuilder.ToGlModel(shape.WorldMatrix)); ObjectsDrawn++; }
+            }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+
+        var rlCam = new Camera3D(eye, eye + fwd, up, cam.FieldOfView, CameraProjection.Perspective);
+        DrawCalls += _particles.Draw(_effects, rlCam, _glow, Daylight(scene));
+
+        if (cam.Mirrored) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(1); }
+        Raylib.EndMode3D();
+        if (inset)
+        {
+            Rlgl.Viewport(0, 0, width, height);
+            Raylib.EndScissorMode();
+        }
+        if (isMain) DrawFlares(scene, view, rect);
+    }
+
+    /// <summary>
+    /// A soft dark patch on the ground under every moving body (cars, people), the size of its collider's footprint:
+    /// it sets them on the street instead of floating over it.
+    /// </summary>
+    private void DrawShadows(Scene scene, in View view)
+    {
+        if (_bodies.Count == 0) return;
+        float day = Math.Clamp(Daylight(scene), 0f, 1f);
+        byte alpha = (byte)(60 + 70 * day);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(_glow.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(0, 0, 0, alpha);
+        foreach (var rb in _bodies)
+        {
+            var t = rb.Transform;
+            var box = rb.Object.GetComponent<Engine.Physics.BoxCollider>();
+            var half = box?.WorldHalfExtents ?? new Vector3(0.9f, 0.7f, 2f);
+            var centre = box?.WorldCenter ?? t.Position;
+            var ground = centre with { Y = centre.Y - half.Y + 0.04f };
+            var gl = MeshBuilder.ToGl(ground);
+            if (!view.Sees(gl, MathF.Max(half.X, half.Z) * 1.5f)) continue;
+            var fwd = t.Forward with { Y = 0 };
+            fwd = fwd.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(fwd);
+            var right = new Vector3(fwd.Z, 0, -fwd.X);
+            var f = fwd * half.Z * 1.35f;
+            var r = right * half.X * 1.5f;
+            Corner(ground - f - r, 0, 0); Corner(ground - f + r, 1, 0); Corner(ground + f + r, 1, 1); Corner(ground + f - r, 0, 1);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        DrawCalls++;
+
+        static void Corner(Vector3 p, float u, float v)
+        {
+            var g = MeshBuilder.ToGl(p);
+            Rlgl.TexCoord2f(u, v);
+            Rlgl.Vertex3f(g.X, g.Y, g.Z);
+        }
+    }
+
+    private void DrawMesh(Mesh mesh, EngineMaterial m, Matrix4x4 model)
+    {
+        unsafe { _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.Color); }
+        var e = m.Emission;
+        _program.Set(_program.Emission, new Vector3(e.R, e.G, e.B));
+        _program.Set(_program.Gloss, Math.Clamp(m.Glossiness, 0f, 1f));
+        Raylib.DrawMesh(mesh, _material, model);
+        DrawCalls++;
+    }
+
+    /// <summary>Daylight 0..1: the sky's exposure while the sun is shown, none once it is hidden.</summary>
+    private static float Daylight(Scene scene)
+    {
+        float exposure = Math.Clamp(scene.Render.Skybox?.GetFloat("_Exposure") ?? 1f, 0f, 1.5f);
+        var sun = scene.Render.Sun;
+        if (sun is not null && !sun.IsActiveAndEnabled) return MathF.Min(exposure, 0.15f);
+        return exposure;
+    }
+
+    private void SetFrameUniforms(Scene scene, Vector3 eye, in View view)
+    {
+        var render = scene.Render;
+        float day = Daylight(scene);
+        var sun = render.Sun;
+        Vector3 sunDir;
+        Vector3 sunColor;
+        if (sun is null)
+        {
+            sunDir = Vector3.Normalize(new Vector3(-0.45f, -1f, -0.35f));
+            sunColor = new Vector3(1f, 0.96f, 0.88f) * 0.85f * Math.Clamp(day, 0f, 1f);
+        }
+        else if (sun.IsActiveAndEnabled)
+        {
+            sunDir = Vector3.Normalize(MeshBuilder.ToGl(sun.Transform.Forward));
+            sunColor = new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity * 0.85f;
+        }
+        else { sunDir = -Vector3.UnitY; sunColor = Vector3.Zero; }
+        var amb = render.AmbientLight;
+        var ambV = new Vector3(amb.R, amb.G, amb.B);
+        var fog = render.FogColor;
+        var range = render.Fog && render.FogEnd > render.FogStart ? new Vector2(render.FogStart, render.FogEnd) : new Vector2(1e8f, 1e9f);
+        foreach (var p in new[] { _plain, _lamps })
+        {
+            p.Set(p.ViewPos, eye);
+            p.Set(p.SunDir, sunDir);
+            p.Set(p.SunColor, sunColor);
+            p.Set(p.AmbSky, ambV * 1.25f);
+            p.Set(p.AmbGround, ambV * 0.8f);
+            p.Set(p.FogColor, new Vector3(fog.R, fog.G, fog.B));
+            p.Set(p.FogRange, range);
+        }
+
+        // The lamps nearest the eye that can reach what is in view; by day they barely show.
+        float lampScale = 1f - 0.75f * Math.Clamp(day, 0f, 1f);
+        _lights.Sort((a, b) => Vector3.DistanceSquared(MeshBuilder.ToGl(a.Transform.Position), eye)
+            .CompareTo(Vector3.DistanceSquared(MeshBuilder.ToGl(b.Transform.Position), eye)));
+        int n = 0;
+        foreach (var l in _lights)
+        {
+            if (n == LampsPerView) break;
+            if (l.Intensity <= 0f || l.Range <= 0f) continue;
+            var p = MeshBuilder.ToGl(l.Transform.Position);
+            if (!view.Sees(p, l.Range)) continue;
+            _lightPos[n] = new Vector4(p, 1f / l.Range);
+            float k = l.Intensity * lampScale;
+            if (l.Type == LightType.Spot)
+            {
+                float half = Math.Clamp(l.SpotAngle, 1f, 179f) * MathF.PI / 360f;
+                _lightColor[n] = new Vector4(l.Color.R * k, l.Color.G * k, l.Color.B * k, MathF.Cos(half));
+                _lightDir[n] = new Vector4(Vector3.Normalize(MeshBuilder.ToGl(l.Transform.Forward)), MathF.Cos(half * 0.6f));
+            }
+            else
+            {
+                _lightColor[n] = new Vector4(l.Color.R * k, l.Color.G * k, l.Color.B * k, 0f);
+                _lightDir[n] = new Vector4(0, -1, 0, -2f);
+            }
+            n++;
+        }
+        // With no lamp in reach the cheaper variant draws the view.
+        _program = n > 0 ? _lamps : _plain;
+        _material.Shader = _program.Shader;
+        if (n > 0)
+        {
+            for (int i = n; i < LitShader.MaxLights; i++)
+            {
+                _lightPos[i] = new Vector4(0, -1e6f, 0, 1f);
+                _lightColor[i] = Vector4.Zero;
+                _lightDir[i] = new Vector4(0, -1, 0, -2f);
+            }
+            n = LitShader.MaxLights;
+            Raylib.SetShaderValueV(_lamps.Shader, _lamps.LightPos, _lightPos, ShaderUniformDataType.Vec4, n);
+            Raylib.SetShaderValueV(_lamps.Shader, _lamps.LightColor, _lightColor, ShaderUniformDataType.Vec4, n);
+            Raylib.SetShaderValueV(_lamps.Shader, _lamps.LightDir, _lightDir, ShaderUniformDataType.Vec4, n);
+        }
+    }
+
+    private static EngineColor SkyTop(Scene scene)
+    {
+        var sky = scene.Render.Skybox?.Color ?? new EngineColor(0.45f, 0.65f, 0.9f);
+        float e = Math.Clamp(scene.Render.Skybox?.GetFloat("_Exposure") ?? 1f, 0f, 1.5f);
+        float k = 0.08f + 0.92f * e;
+        return new EngineColor(sky.R * k, sky.G * k, sky.B * k);
+    }
+
+    /// <summary>A vertical gradient from the sky's colour overhead to the fog colour at the horizon.</summary>
+    private static void DrawSky(Scene scene, Rectangle rect, in View view)
+    {
+        var top = SkyTop(scene);
+        float e = Math.Clamp(scene.Render.Skybox?.GetFloat("_Exposure") ?? 1f, 0f, 1.5f);
+        var horizon = scene.Render.Fog ? scene.Render.FogColor : EngineColor.Lerp(top, EngineColor.White, 0.35f * e);
+        // Where the horizon crosses the view: the pitch of the camera moves it up or down.
+        float pitch = MathF.Asin(Math.Clamp(view.Forward.Y, -1f, 1f));
+        float hy = rect.Y + rect.Height * 0.5f * (1f + MathF.Tan(pitch) / MathF.Max(view.TanV, 1e-3f));
+        hy = Math.Clamp(hy, rect.Y, rect.Y + rect.Height);
+        if (hy > rect.Y + 1)
+            Raylib.DrawRectangleGradientV((int)rect.X, (int)rect.Y, (int)rect.Width, (int)(hy - rect.Y) + 1, ToRl(top), ToRl(horizon));
+        if (hy < rect.Y + rect.Height)
+            Raylib.DrawRectangle((int)rect.X, (int)hy, (int)rect.Width, (int)(rect.Y + rect.Height - hy) + 1, ToRl(EngineColor.Lerp(horizon, EngineColor.Black, 0.25f)));
+    }
+
+    private void DrawFlares(Scene scene, in View view, Rectangle rect)
+    {
+        if (_flares.Count == 0) return;
+        float night = 1f - Math.Clamp(Daylight(scene), 0f, 1f);
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        foreach (var f in _flares)
+        {
+            var p = MeshBuilder.ToGl(f.Transform.Position);
+            var d = p - view.Eye;
+            float z = Vector3.Dot(d, view.Forward);
+            if (z <= view.Near || z > view.Far) continue;
+            float x = Vector3.Dot(d, view.Right) / (z * view.TanH);
+            float y = Vector3.Dot(d, view.Up) / (z * view.TanV);
+            if (MathF.Abs(x) > 1.1f || MathF.Abs(y) > 1.1f) continue;
+            float sx = rect.X + (x + 1f) * 0.5f * rect.Width;
+            float sy = rect.Y + (1f - y) * 0.5f * rect.Height;
+            float px = f.Size * 2.2f * (rect.Height * 0.5f) / (z * view.TanV);
+            px = Math.Clamp(px, 4f, rect.Height * 0.4f);
+            float alpha = Math.Clamp(f.Brightness, 0f, 2f) * (0.3f + 0.7f * night);
+            var col = ToRl(f.Color with { A = Math.Clamp(alpha, 0f, 1f) });
+            Raylib.DrawTexturePro(_glow, new Rectangle(0, 0, _glow.Width, _glow.Height), new Rectangle(sx - px / 2, sy - px / 2, px, px), Vector2.Zero, 0f, col);
+            DrawCalls++;
+        }
+        Raylib.EndBlendMode();
+    }
+
+    internal static RlColor ToRl(EngineColor c) =>
+        new((byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.B, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.A, 0f, 1f) * 255f + 0.5f));
+
+    public void Dispose()
+    {
+        _static.Dispose();
+        foreach (var m in _unitMeshes) Raylib.UnloadMesh(m);
+        Raylib.UnloadTexture(_glow);
+        Raylib.UnloadShader(_lamps.Shader);
+        Raylib.UnloadShader(_plain.Shader);
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Raylib_cs;
+using SirenCity.Engine;
+using EngineMaterial = SirenCity.Engine.Rendering.Material;
+using ShapeRenderer = SirenCity.Engine.Rendering.ShapeRenderer;
+
+namespace SirenCity.Desktop.Rendering;
+
+/// <summary>
+/// The shapes of static objects merged into one mesh per material and ground chunk, built when first seen and
+/// rebuilt only when a member is shown or hidden. Material colours stay live: they are set at draw time.
+/// </summary>
+internal sealed class StaticBatches : IDisposable
+{
+    public const float ChunkSize = 64f;
+
+    internal sealed class Member
+    {
+        public required ShapeRenderer Renderer;
+        public bool Built;
+        public bool Seen;
+    }
+
+    internal sealed class Batch
+    {
+        public required EngineMaterial Material;
+        public readonly List<Member> Members = new();
+        public List<Mesh> Meshes = new();
+        public bool HasMesh => Meshes.Count > 0;
+        public bool Dirty = true;
+        public Vector3 Center;
+        public float Radius;
+        public int DrawnMembers;
+    }
+
+    private readonly Dictionary<ShapeRenderer, Member> _members = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(EngineMaterial, int, int), Batch> _batches = new();
+    private readonly List<Batch> _list = new();
+
+    public IReadOnlyList<Batch> All => _list;
+
+    /// <summary>Called for every shown static shape while the scene is walked.</summary>
+    public void See(ShapeRenderer r, EngineMaterial m)
+    {
+        if (!_members.TryGetValue(r, out var member))
+        {
+            var p = r.Transform.Position;
+            var key = (m, (int)MathF.Floor(p.X / ChunkSize), (int)MathF.Floor(p.Z / ChunkSize));
+            if (!_batches.TryGetValue(key, out var batch))
+            {
+                batch = new Batch { Material = m };
+                _batches[key] = batch;
+                _list.Add(batch);
+            }
+            member = new Member { Renderer = r };
+            batch.Members.Add(member);
+            batch.Dirty = true;
+            _members[r] = member;
+        }
+        member.Seen = true;
+    }
+
+    /// <summary>After the walk: rebuilds batches whose shown members changed, and clears the marks for the next frame.</summary>
+    public int Refresh()
+    {
+        int rebuilt = 0;
+        foreach (var b in _list)
+        {
+            if (!b.Dirty)
+                foreach (var m in b.Members)
+                    if (m.Seen != m.Built) { b.Dirty = true; break; }
+            if (b.Dirty) { Rebuild(b); rebuilt++; }
+            foreach (var m in b.Members) m.Seen = false;
+        }
+        return rebuilt;
+    }
+
+    private static void Rebuild(Batch b)
+    {
+        foreach (var mesh in b.Meshes) Raylib.UnloadMesh(mesh);
+        b.Meshes.Clear();
+        var builder = new MeshBuilder();
+        int drawn = 0;
+        for (int i = b.Members.Count - 1; i >= 0; i--)
+        {
+            var m = b.Members[i];
+            m.Built = m.Seen;
+            if (!m.Seen) continue;
+            builder.Append(ShapeGeometry.For(m.Renderer.Shape), m.Renderer.WorldMatrix);
+            drawn++;
+        }
+        b.Dirty = false;
+        b.DrawnMembers = drawn;
+        if (builder.VertexCount == 0) return;
+        b.Meshes = builder.Upload();
+        b.Center = (builder.Min + builder.Max) / 2f;
+        b.Radius = (builder.Max - builder.Min).Length() / 2f;
+    }
+
+    /// <summary>Forgets members that were destroyed, so a long scene does not hold on to them.</summary>
+    public void Prune()
+    {
+        foreach (var b in _list)
+        {
+            int removed = b.Members.RemoveAll(m => m.Renderer.IsDestroyed);
+            if (removed > 0) b.Dirty = true;
+        }
+        foreach (var r in _members.Keys.Where(r => r.IsDestroyed).ToList()) _members.Remove(r);
+    }
+
+    public void Dispose()
+    {
+        foreach (var b in _list)
+            foreach (var mesh in b.Meshes) Raylib.UnloadMesh(mesh);
+        _list.Clear();
+        _batches.Clear();
+        _members.Clear();
+    }
+}

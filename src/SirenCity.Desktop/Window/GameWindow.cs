@@ -1,0 +1,203 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using SirenCity.Desktop.Interface;
+using SirenCity.Desktop.Platform;
+using SirenCity.Desktop.Probe;
+using SirenCity.Desktop.Rendering;
+using SirenCity.Desktop.Sound;
+using SirenCity.Engine;
+using SirenCity.Engine.Diagnostics;
+using SirenCity.Engine.Platform;
+
+namespace SirenCity.Desktop.Window;
+
+/// <summary>
+/// One native window with the renderer, interface, house adverts, sound and input under a game runtime.
+/// <see cref="RunFrame"/> runs and draws one frame; full screen is borderless at the desktop's resolution, so the
+/// display mode never changes.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    public const string Title = "SirenCity";
+
+    private readonly GameLog _log;
+    private readonly FontSet _fonts;
+    private readonly SceneRenderer _renderer;
+    private readonly UiRenderer _ui;
+    private readonly InputBackend _input = new();
+    private readonly SoundBackend _sound;
+    private readonly bool _probe;
+    private RawProbeDrawer? _raw;
+    private GameRuntime? _runtime;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private Stopwatch? _launch;
+    private double _last;
+    private long _frames;
+    private bool _drawn;
+    private string? _screenshot;
+
+    private GameWindow(LaunchOptions options, GameSettings settings, GameLog log)
+    {
+        _log = log;
+        _probe = options.Probe is not null;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 200);
+        if (options.FullScreen) ToggleFullScreen();
+        AudioWiring.Configure();
+        _fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"), log);
+        _renderer = new SceneRenderer();
+        if (!_renderer.ShaderReady) log.Warn("the lit shader did not compile; shapes draw unlit");
+        _ui = new UiRenderer(_fonts);
+        _sound = SoundBackend.Open(AudioWiring.Synthesize, log, QuietAudioDevice);
+        foreach (var g in Enum.GetValues<Engine.Audio.AudioGroup>())
+            if (float.TryParse(settings.Get("volume." + g.ToString().ToLowerInvariant(), "1"), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v))
+                _sound.GroupVolume[g] = Math.Clamp(v, 0f, 1f);
+        if (string.Equals(options.Probe, "raw", StringComparison.OrdinalIgnoreCase)) _raw = new RawProbeDrawer(_renderer, _fonts.Regular);
+    }
+
+    /// <summary>Opens the window; null when no window could be made (no display, no OpenGL).</summary>
+    public static GameWindow? Open(LaunchOptions options, GameSettings settings, GameLog log)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        // Multisampling smooths edges on a real graphics card; software drivers pay four times the pixels for it.
+        if (string.Equals(settings.Get("video.msaa", "false"), "true", StringComparison.OrdinalIgnoreCase)) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        int width = Math.Clamp(options.Width, 320, 16384), height = Math.Clamp(options.Height, 200, 16384);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady()) return null;
+        return new GameWindow(options, settings, log);
+    }
+
+    public WindowStats Stats { get; } = new();
+    public GameRuntime Runtime => _runtime ?? throw new InvalidOperationException("attach a runtime first");
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Puts the game under the window: links open in the system's browser, frames draw here.</summary>
+    public void Attach(GameRuntime runtime, Stopwatch? launch = null)
+    {
+        _runtime = runtime;
+        _launch = launch;
+        runtime.App.IsHeadless = false;
+        runtime.App.Links = new SystemLinkOpener();
+        runtime.Draw = Draw;
+        _last = _clock.Elapsed.TotalSeconds;
+    }
+
+    /// <summary>Saves the next drawn frame to a PNG file.</summary>
+    public void Screenshot(string file) => _screenshot = file;
+
+    public bool ScreenshotPending => _screenshot is not null;
+
+    /// <summary>Saves what the window shows now (after the last frame of a run that had no frame count).</summary>
+    public void SaveLastFrame(string file)
+    {
+        _screenshot = file;
+        RunFrame();
+    }
+
+    private void Draw(Scene scene)
+    {
+        int w = Runtime.Screen.Width, h = Runtime.Screen.Height;
+        if (_raw is not null) _raw.Draw(scene, w, h);
+        else
+        {
+            _renderer.Draw(scene, w, h);
+            _ui.Draw(scene, w, h);
+            _ui.DrawLabels(Runtime.Gui);
+        }
+        _drawn = true;
+    }
+
+    public void RunFrame()
+    {
+        var runtime = Runtime;
+        double frameStart = _clock.Elapsed.TotalSeconds;
+        float dt = (float)(frameStart - _last);
+        _last = frameStart;
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
+            ToggleFullScreen();
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        runtime.Screen.Width = w;
+        runtime.Screen.Height = h;
+        runtime.Screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+        _input.Poll(runtime.Input, w, h, false);
+
+        Raylib.BeginDrawing();
+        _drawn = false;
+        runtime.Frame(dt);
+        if (!_drawn) Raylib.ClearBackground(new Raylib_cs.Color(12, 14, 20, 255));
+        _sound.Update(runtime.Audio, ListenerPosition(runtime), runtime.Clock.UnscaledTime);
+        if (_screenshot is { } shot)
+        {
+            _screenshot = null;
+            Rlgl.DrawRenderBatchActive();
+            SaveScreenshot(shot);
+        }
+        Raylib.EndDrawing();
+
+        _frames++;
+        if (_frames == 1 && _launch is not null) Stats.FirstFrameMs = _launch.Elapsed.TotalMilliseconds;
+        Stats.Add((_clock.Elapsed.TotalSeconds - frameStart) * 1000.0,
+            _raw?.DrawCalls ?? _renderer.DrawCalls, _raw is null ? _renderer.ObjectsDrawn + _ui.ElementsDrawn : 0);
+
+        // Frame pacing of our own, so --stats reports the work of a frame rather than the wait for the next.
+        int target = runtime.Clock.TargetFrameRate;
+        if (target > 0 && !_probe) Pace(frameStart, 1.0 / target);
+    }
+
+    private void Pace(double frameStart, double period)
+    {
+        double until = frameStart + period;
+        double left = until - _clock.Elapsed.TotalSeconds;
+        if (left > 0.002) Thread.Sleep(TimeSpan.FromSeconds(left - 0.0015));
+        while (_clock.Elapsed.TotalSeconds < until) Thread.SpinWait(50);
+    }
+
+    /// <summary>Borderless full screen at the monitor's own resolution, and back to the window.</summary>
+    public static void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
+
+    private static Vector3? ListenerPosition(GameRuntime runtime) =>
+        runtime.ActiveScene is { } s && Engine.Rendering.Camera.Main(s) is { } cam ? cam.Transform.Position : null;
+
+    /// <summary>
+    /// Opens raylib's audio device with the sound library's own complaints kept off the console: a machine without a
+    /// sound card gets one line in the log from the backend, not a screen of driver messages.
+    /// </summary>
+    private static bool QuietAudioDevice()
+    {
+        using (StandardErrorSilencer.Begin())
+            Raylib.InitAudioDevice();
+        return Raylib.IsAudioDeviceReady();
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            _log.Write(ok ? $"screenshot saved to {full}" : $"screenshot could not be written to {full}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            _log.Write($"screenshot could not be written: {e.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_runtime is not null) _runtime.Draw = null;
+        _sound.Dispose();
+        _raw?.Dispose();
+        _renderer.Dispose();
+        _fonts.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace SirenCity.Desktop.Window;
+
+/// <summary>Frame times and draw counts of a run, summarised at exit for --stats.</summary>
+public sealed class WindowStats
+{
+    private readonly List<double> _frameMs = new();
+    private long _drawCalls, _objects;
+    private int _frames;
+
+    /// <summary>Milliseconds from launch to the first frame on screen.</summary>
+    public double FirstFrameMs { get; set; } = double.NaN;
+
+    /// <summary>Frames at the start that are left out of the figures (shader compiles, first uploads).</summary>
+    public int WarmUpFrames { get; init; } = 10;
+
+    public void Add(double frameMs, int drawCalls, int objects)
+    {
+        _frames++;
+        if (_frames <= WarmUpFrames) return;
+        _frameMs.Add(frameMs);
+        _drawCalls += drawCalls;
+        _objects += objects;
+    }
+
+    public int Count => _frameMs.Count;
+
+    public static double Percentile(IReadOnlyList<double> sorted, double p)
+    {
+        if (sorted.Count == 0) return double.NaN;
+        double rank = p * (sorted.Count - 1);
+        int lo = (int)Math.Floor(rank), hi = (int)Math.Ceiling(rank);
+        return sorted[lo] + (sorted[hi] - sorted[lo]) * (rank - lo);
+    }
+
+    public double Median => Percentile(Sorted(), 0.5);
+
+    private List<double> Sorted()
+    {
+        var s = new List<double>(_frameMs);
+        s.Sort();
+        return s;
+    }
+
+    /// <summary>Peak resident memory of the process in megabytes.</summary>
+    public static double PeakMemoryMb()
+    {
+        try
+        {
+            if (File.Exists("/proc/self/status"))
+                foreach (var line in File.ReadLines("/proc/self/status"))
+                    if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                        return double.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024.0;
+        }
+        catch (IOException) { }
+        return Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
+    }
+
+    public string Summary(string what)
+    {
+        var s = Sorted();
+        int n = Math.Max(1, s.Count);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"stats ({what}): frames {s.Count}, frame ms median {Percentile(s, 0.5):0.00}, p95 {Percentile(s, 0.95):0.00}, max {(s.Count > 0 ? s[^1] : double.NaN):0.00}; " +
+            $"draw calls {(double)_drawCalls / n:0}, objects drawn {(double)_objects / n:0}; first frame {FirstFrameMs:0} ms; peak memory {PeakMemoryMb():0} MB");
+    }
+}

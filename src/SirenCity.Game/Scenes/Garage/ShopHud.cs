@@ -1,0 +1,127 @@
+using System.Numerics;
+using SirenCity.Engine;
+using SirenCity.Engine.UI;
+using SirenCity.Game.Garage;
+using SirenCity.Game.Scenes.Common;
+
+namespace SirenCity.Game.Scenes.Garage;
+
+/// <summary>The shop's interface pieces: item buttons with prices and locks, purchase dialogs, the not-enough panel.</summary>
+internal static class ShopHud
+{
+    public static readonly Vector2 ItemSize = new(168f, 210f);
+    public const float ItemGap = 12f;
+    public static readonly Color ItemColor = new(0.12f, 0.14f, 0.2f, 0.94f);
+    public static readonly Color LockColor = new(0.02f, 0.02f, 0.04f, 0.62f);
+    public static readonly Color PriceColor = new(1f, 0.84f, 0.2f);
+    public static readonly Color MarkColor = new(0.2f, 0.9f, 0.4f, 1f);
+    public static readonly Color YesColor = new(0.15f, 0.6f, 0.25f);
+    public static readonly Color NoColor = new(0.7f, 0.15f, 0.15f);
+
+    /// <summary>One item of a catalogue: its button, its lock (sold slots only) and its applied mark.</summary>
+    public sealed record Item(Button Button, SceneObject? Lock, SceneObject Mark);
+
+    /// <summary>A row of item panels along the bottom of the screen; returns the panel.</summary>
+    public static SceneObject Bar(SceneObject parent, string name, int count, float xOffset = 0f)
+    {
+        float width = count * ItemSize.X + (count + 1) * ItemGap;
+        return Ui.Panel(parent, name, Anchors.Bottom, new Vector2(xOffset, 150f), new Vector2(width, ItemSize.Y + 2 * ItemGap));
+    }
+
+    public static float ItemX(int indexInBar, int countInBar) =>
+        (indexInBar - (countInBar - 1) / 2f) * (ItemSize.X + ItemGap);
+
+    public static Item AddItem(SceneObject bar, int index, int count, string name, string price, Action onClick,
+        Color? swatch, ImageShape swatchShape, bool sold, ShopTextLabels texts, Color? backdrop = null)
+    {
+        var b = Ui.Button(bar, "Item" + index, "", Anchors.Center, new Vector2(ItemX(index, count), 0f), ItemSize, onClick, color: ItemColor);
+        var o = b.Object;
+        var mark = Ui.Panel(o, "Applied", Anchors.Center, Vector2.Zero, ItemSize + new Vector2(10f, 10f), MarkColor, ImageShape.RoundedRectangle);
+        mark.GetComponent<Image>()!.RaycastTarget = false;
+        mark.SetActive(false);
+        // Behind the mark's ring, the item face.
+        var face = Ui.Panel(o, "Face", Anchors.Center, Vector2.Zero, ItemSize - new Vector2(8f, 8f), ItemColor);
+        face.GetComponent<Image>()!.RaycastTarget = false;
+        if (backdrop is { } bd) Ui.Image(o, "Backdrop", Anchors.Center, new Vector2(0f, 12f), new Vector2(110f, 90f), bd, ImageShape.RoundedRectangle);
+        if (swatch is { } c) Ui.Image(o, "Swatch", Anchors.Center, new Vector2(0f, 12f), new Vector2(110f, 90f), c, swatchShape);
+        var nameLabel = Ui.Label(o, "Name", name, Anchors.Top, new Vector2(0f, -26f), new Vector2(ItemSize.X - 10f, 40f), 30f);
+        var p = Ui.Label(o, "Price", price, Anchors.Bottom, new Vector2(0f, 26f), new Vector2(ItemSize.X - 10f, 40f), 32f, sold ? PriceColor : Ui.TextColor, bold: true);
+        texts.Add(name, nameLabel);
+        if (!sold) texts.Add(ShopTexts.Free, p);
+        SceneObject? lockObj = null;
+        if (sold)
+        {
+            var lk = Ui.Image(o, "Lock", Anchors.Center, Vector2.Zero, ItemSize, LockColor, ImageShape.RoundedRectangle, icon: "lock", raycast: true);
+            lockObj = lk.Object;
+            // The price stays readable through the lock.
+            Ui.Label(lockObj, "LockedPrice", price, Anchors.Bottom, new Vector2(0f, 26f), new Vector2(ItemSize.X - 10f, 40f), 32f, PriceColor, bold: true);
+        }
+        return new Item(b, lockObj, mark);
+    }
+
+    /// <summary>The question dialog with YES and NO; the price of the item waiting in it is shown by <see cref="PendingPrice"/>.</summary>
+    public static SceneObject Dialog(SceneObject parent, string name, Action yes, Action no, ShopCatalogue shop, ShopTextLabels texts)
+    {
+        var d = Ui.Panel(parent, name, Anchors.Center, new Vector2(0f, 120f), new Vector2(900f, 440f));
+        texts.Add(ShopTexts.BuyQuestion, Ui.Label(d, "Question", ShopTexts.BuyQuestion, Anchors.Top, new Vector2(0f, -80f), new Vector2(840f, 80f), 60f, bold: true));
+        var price = Ui.Label(d, "Price", "", Anchors.Center, new Vector2(0f, 10f), new Vector2(600f, 70f), 56f, PriceColor, bold: true);
+        Ui.Image(d, "CoinIcon", Anchors.Center, new Vector2(-200f, 10f), new Vector2(56f, 56f), PriceColor, ImageShape.Circle, icon: "coin");
+        var pp = d.AddComponent<PendingPrice>();
+        pp.shop = shop;
+        pp.label = price;
+        var yb = Ui.Button(d, "YES", ShopTexts.Yes, Anchors.Bottom, new Vector2(190f, 90f), new Vector2(300f, 110f), yes, Engine.Input.Key.Enter, YesColor, 52f);
+        var nb = Ui.Button(d, "NO", ShopTexts.No, Anchors.Bottom, new Vector2(-190f, 90f), new Vector2(300f, 110f), no, Engine.Input.Key.Escape, NoColor, 52f);
+        texts.Add(ShopTexts.Yes, Ui.LabelOf(yb)!);
+        texts.Add(ShopTexts.No, Ui.LabelOf(nb)!);
+        Draggable(d);
+        d.SetActive(false);
+        return d;
+    }
+
+    public static SceneObject NotEnough(SceneObject parent, Engine.Audio.AudioSource? click, ShopTextLabels texts)
+    {
+        var p = Ui.Panel(parent, "notEnough", Anchors.Center, new Vector2(0f, 120f), new Vector2(1000f, 380f), new Color(0.3f, 0.06f, 0.08f, 0.95f));
+        texts.Add(ShopTexts.NotEnoughCoin, Ui.Label(p, "Message", ShopTexts.NotEnoughCoin, Anchors.Top, new Vector2(0f, -110f), new Vector2(940f, 120f), 62f, bold: true));
+        var close = Ui.Button(p, "Close", ShopTexts.Close, Anchors.Bottom, new Vector2(0f, 90f), new Vector2(360f, 110f), () => { click?.Play(); p.SetActive(false); }, Engine.Input.Key.Escape, NoColor, 50f);
+        texts.Add(ShopTexts.Close, Ui.LabelOf(close)!);
+        Draggable(p);
+        p.SetActive(false);
+        return p;
+    }
+
+    /// <summary>Lets the player drag a panel around, never off the screen.</summary>
+    private static void Draggable(SceneObject panel) => panel.AddComponent<DragUI>();
+}
+
+/// <summary>Writes the price of the item waiting in a purchase dialog.</summary>
+internal sealed class PendingPrice : Component
+{
+    public ShopCatalogue? shop;
+    public Text? label;
+    private int _shown = -1;
+
+    protected override void Update()
+    {
+        if (shop is null || label is null) return;
+        int slot = shop.GetPending();
+        if (slot == _shown) return;
+        _shown = slot;
+        label.Value = shop.IsSold(slot) ? "     " + ShopFlow.FormatCoins(shop.PriceOf(slot)) : "";
+    }
+}
+
+/// <summary>Rings the item that is applied to the car now (the catalogue's saved choice).</summary>
+internal sealed class AppliedMark : Component
+{
+    public string key = "";
+    public SceneObject?[] marks = [];
+    private int _shown = int.MinValue;
+
+    protected override void Update()
+    {
+        int v = Prefs.GetInt(key);
+        if (v == _shown) return;
+        _shown = v;
+        for (int i = 0; i < marks.Length; i++) marks[i]?.SetActive(i == v);
+    }
+}

@@ -1,0 +1,156 @@
+using System.Numerics;
+using SirenCity.Desktop.Platform;
+using SirenCity.Desktop.Rendering;
+using SirenCity.Desktop.Sound;
+using SirenCity.Desktop.Window;
+using SirenCity.Engine;
+using SirenCity.Engine.Audio;
+using SirenCity.Engine.Diagnostics;
+using SirenCity.Engine.Rendering;
+
+namespace SirenCity.Desktop.Tests;
+
+public class HostPiecesTests
+{
+    [Theory]
+    [InlineData(null, null, true, false)]
+    [InlineData("", "", true, false)]
+    [InlineData(":99", null, true, true)]
+    [InlineData(":99", null, false, false)]
+    [InlineData(null, "wayland-0", false, true)]
+    public void A_window_needs_a_wayland_display_or_an_x_display_that_answers(string? display, string? wayland, bool xAnswers, bool expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
+        Assert.Equal(expected, WindowHost.DisplayAvailable(k => env.GetValueOrDefault(k), () => xAnswers));
+    }
+
+    [Fact]
+    public void Without_an_audio_device_the_game_runs_silent_with_one_log_line()
+    {
+        var log = new GameLog();
+        using var sound = SoundBackend.Open(_ => new float[10], log, openDevice: () => false);
+        using var host = new HeadlessHost();
+        host.Runtime.Scenes.Register("s", s =>
+        {
+            var src = s.CreateObject("Siren").AddComponent<AudioSource>();
+            src.Clip = AudioClip.Named("siren1");
+            src.Loop = true;
+            src.PlayOnAwake = true;
+        });
+        host.Runtime.Scenes.LoadNow("s");
+
+        for (int i = 0; i < 5; i++)
+        {
+            host.Step();
+            sound.Update(host.Runtime.Audio, null, host.Runtime.Clock.UnscaledTime);
+        }
+
+        Assert.False(sound.IsReady);
+        Assert.Single(log.Lines, l => l.ToString().Contains("no audio device", StringComparison.Ordinal));
+        Assert.Equal(0, sound.VoiceCount);
+    }
+
+    [Fact]
+    public void A_source_plays_at_its_volume_times_the_listener_and_its_group_and_is_silent_when_muted()
+    {
+        using var host = new HeadlessHost();
+        AudioSource? src = null;
+        host.Runtime.Scenes.Register("s", s => src = s.CreateObject("Horn").AddComponent<AudioSource>());
+        host.Runtime.Scenes.LoadNow("s");
+        src!.Volume = 0.8f;
+
+        Assert.Equal(0.8f * 0.5f * 0.25f, SoundBackend.EffectiveVolume(src, 0.5f, 0.25f, null), 4);
+        Assert.Equal(0f, SoundBackend.EffectiveVolume(src, 0f, 1f, null));
+        src.Mute = true;
+        Assert.Equal(0f, SoundBackend.EffectiveVolume(src, 1f, 1f, null));
+    }
+
+    [Theory]
+    [InlineData("https://example.org/store?id=com.x&ref=a;b")]
+    [InlineData("https://example.org/$(touch /tmp/pwned)`id`")]
+    [InlineData("http://example.org/a b'c\"d|e>f")]
+    public void The_link_opener_passes_the_link_as_one_argument_and_never_through_a_shell(string url)
+    {
+        var uri = new Uri(url);
+        System.Diagnostics.ProcessStartInfo? started = null;
+        new SystemLinkOpener(psi => { started = psi; return null; }).Open(uri);
+
+        Assert.NotNull(started);
+        Assert.False(started!.UseShellExecute);
+        Assert.Equal(SystemLinkOpener.OpenerProgram(), started.FileName);
+        Assert.Equal(new[] { uri.AbsoluteUri }, started.ArgumentList);
+        Assert.Equal("", started.Arguments);
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    public void The_link_opener_itself_refuses_anything_but_web_links(string url) =>
+        Assert.Throws<ArgumentException>(() => SystemLinkOpener.StartInfoFor(new Uri(url)));
+
+    [Theory]
+    [InlineData(640f, 1280f, 0f)]
+    [InlineData(1280f, 1280f, 1f)]
+    [InlineData(0f, 1280f, -1f)]
+    [InlineData(800f, 1280f, 0.3125f)]
+    [InlineData(float.NaN, 1280f, 0f)]
+    [InlineData(100f, 0f, 0f)]
+    public void Tilt_follows_the_pointer_from_the_middle_of_the_window(float x, float width, float expected) =>
+        Assert.Equal(expected, InputBackend.TiltFor(x, width), 4);
+
+    public static TheoryData<Shape> AllShapes => new(Enum.GetValues<Shape>());
+
+    /// <summary>
+    /// The game's world is left-handed and OpenGL's right-handed: a merged shape must land mirrored in z with every
+    /// triangle facing out (counter-clockwise seen from outside), or culling would show the inside of the city.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(AllShapes))]
+    public void Merged_shapes_are_mirrored_in_z_and_face_outwards(Shape shape)
+    {
+        var world = Matrix4x4.CreateScale(2f, 3f, 4f) * Matrix4x4.CreateFromYawPitchRoll(0.7f, 0.2f, -0.1f) * Matrix4x4.CreateTranslation(10f, 5f, 30f);
+        var t = ShapeGeometry.For(shape);
+        var (positions, normals) = MergedTriangles(t, world);
+
+        var centre = MeshBuilder.ToGl(new Vector3(10f, 5f, 30f));
+        Assert.Equal(-30f, centre.Z);
+        for (int i = 0; i < positions.Count; i += 3)
+        {
+            var a = positions[i]; var b = positions[i + 1]; var c = positions[i + 2];
+            var face = Vector3.Cross(b - a, c - a);
+            Assert.True(Vector3.Dot(face, normals[i] + normals[i + 1] + normals[i + 2]) > 0, $"{shape}: triangle {i / 3} faces inwards");
+            if (shape != Shape.Plane)
+                Assert.True(Vector3.Dot(face, (a + b + c) / 3f - centre) > -1e-3f, $"{shape}: triangle {i / 3} winds the wrong way");
+        }
+    }
+
+    [Fact]
+    public void Long_faces_are_split_so_fog_and_light_follow_them()
+    {
+        var world = Matrix4x4.CreateScale(400f, 1f, 10f);
+        var (positions, _) = MergedTriangles(ShapeGeometry.For(Shape.Plane), world);
+        for (int i = 0; i < positions.Count; i += 3)
+        {
+            Assert.True(Vector3.Distance(positions[i], positions[i + 1]) <= MeshBuilder.MaxEdge + 0.01f);
+            Assert.True(Vector3.Distance(positions[i + 1], positions[i + 2]) <= MeshBuilder.MaxEdge + 0.01f);
+        }
+    }
+
+    private static (List<Vector3> Positions, List<Vector3> Normals) MergedTriangles(ShapeGeometry.Triangles t, Matrix4x4 world)
+    {
+        var b = new MeshBuilder();
+        b.Append(t, world);
+        return b.Triangles();
+    }
+
+    [Fact]
+    public void Frame_figures_leave_out_the_warm_up_and_read_percentiles_between_samples()
+    {
+        var stats = new WindowStats { WarmUpFrames = 2 };
+        foreach (var ms in new[] { 500.0, 400.0, 10, 20, 30, 40, 50 }) stats.Add(ms, 1, 1);
+        Assert.Equal(5, stats.Count);
+        Assert.Equal(30.0, stats.Median, 6);
+        Assert.Equal(48.0, WindowStats.Percentile([10.0, 20, 30, 40, 50], 0.95), 6);
+    }
+}

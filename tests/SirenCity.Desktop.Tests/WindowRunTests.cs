@@ -1,0 +1,83 @@
+using SirenCity.Desktop.Tests.Support;
+using SirenCity.Desktop.Window;
+
+namespace SirenCity.Desktop.Tests;
+
+/// <summary>The real executable in a real window on a virtual screen, each run ending in a screenshot that is looked at.</summary>
+[Collection(WindowCollection.Name)]
+public class WindowRunTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "sirencity-window-tests", Guid.NewGuid().ToString("N"));
+
+    public WindowRunTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private string FileIn(string name) => Path.Combine(_dir, name);
+
+    [Theory]
+    [InlineData("engine")]
+    [InlineData("raw")]
+    public void Probe_draws_a_city_and_reports_its_frame_times(string mode)
+    {
+        var shot = FileIn($"probe-{mode}.png");
+        var r = GameProcess.Run(["--probe", mode, "--frames", "40", "--stats", "--screenshot", shot, "--prefs", FileIn("prefs.txt")], virtualScreen: true);
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Error}");
+        Assert.Matches(@"stats \(probe.*\): frames \d+, frame ms median [\d.]+, p95 [\d.]+, max [\d.]+; draw calls \d+, objects drawn \d+; first frame \d+ ms; peak memory \d+ MB", r.Output);
+        var png = Png.Load(shot);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        Assert.True(png.DistinctColours() > 50, $"the probe frame has only {png.DistinctColours()} colours");
+        // Sky above, streets and buildings below: the top and bottom of the frame differ.
+        Assert.NotEqual(png[640, 5], png[640, 715]);
+    }
+
+    [Fact]
+    public void The_game_opens_on_its_first_scene_and_draws_it()
+    {
+        var shot = FileIn("garage.png");
+        var r = GameProcess.Run(["--frames", "30", "--screenshot", shot, "--prefs", FileIn("prefs.txt"), "--width", "960", "--height", "540"], virtualScreen: true);
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Error}");
+        var png = Png.Load(shot);
+        Assert.Equal((960, 540), (png.Width, png.Height));
+        Assert.True(png.DistinctColours() > 1, "the first scene drew a single colour");
+    }
+
+    [Fact]
+    public void A_scenario_runs_in_the_window_and_its_screenshot_is_of_the_window()
+    {
+        var shot = FileIn("scenario.png");
+        var script = FileIn("window.txt");
+        File.WriteAllText(script, $"prefs set WindowCheck int 5\nexpect scene Garage\nframes 5\nexpect pref WindowCheck 5\nexpect shown Canvas\nscreenshot {shot}\n");
+        var r = GameProcess.Run(["--script", script, "--prefs", FileIn("prefs.txt")], virtualScreen: true);
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Output} {r.Error}");
+        Assert.Contains("passed", r.Output);
+        Assert.True(Png.Load(shot).DistinctColours() > 1);
+
+        File.WriteAllText(script, "frames 3\nexpect scene Menu\n");
+        var failed = GameProcess.Run(["--script", script, "--prefs", FileIn("prefs.txt")], virtualScreen: true);
+        Assert.Equal(1, failed.ExitCode);
+        Assert.Contains("window.txt:2", failed.Output);
+    }
+
+    /// <summary>No display at all, or one that names a server that is not there: a clear line, not a crash.</summary>
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":97")]
+    public void Without_a_display_it_says_so_in_one_line_and_exits_1(string? display)
+    {
+        var r = GameProcess.Run(["--frames", "5", "--prefs", FileIn("prefs.txt")], virtualScreen: false,
+            env: new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.Equal(1, r.ExitCode);
+        Assert.Equal(WindowHost.NoDisplayMessage, r.Error.Trim());
+    }
+}
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowCollection
+{
+    public const string Name = "window";
+}

@@ -1,0 +1,117 @@
+using SirenCity.Engine;
+using SirenCity.Engine.UI;
+using SirenCity.Game.Garage;
+using SirenCity.Game.Scenes.Garage;
+using SirenCity.Game.Tests.TestSupport;
+
+namespace SirenCity.Game.Tests.Garage;
+
+/// <summary>The shop as a player meets it: tabs, priced items, locks that still open the purchase, the not-enough panel.</summary>
+public class ShopSceneTests
+{
+    [Fact]
+    public void Every_item_button_shows_its_price_and_every_sold_one_a_lock_icon()
+    {
+        using var run = GarageRun.Start();
+        var bars = new (SceneObject bar, int[] prices)[]
+        {
+            (run.Get<TorvelColor>().WindowMenu!, Enumerable.Repeat(2000, 13).ToArray()),
+            (run.Get<WheelsSec>().WheelMenu!, WheelsSec.Prices),
+            (run.Get<Spoilers>().SpoilerMenu!, Spoilers.Prices),
+            (run.Get<Stickers>().WheelMenu!, Stickers.Prices),
+            (run.Get<LightColors>().SpoilerMenu!, Enumerable.Repeat(10000, 5).ToArray()),
+        };
+        foreach (var (bar, prices) in bars)
+        {
+            Assert.Equal(ShopTexts.Free, bar.Find("Item0/Price")!.GetComponent<Text>()!.Value);
+            Assert.Null(bar.Find("Item0/Lock"));
+            for (int k = 1; k <= prices.Length; k++)
+            {
+                Assert.Equal(ShopFlow.FormatCoins(prices[k - 1]), bar.Find($"Item{k}/Price")!.GetComponent<Text>()!.Value);
+                var lockImage = bar.Find($"Item{k}/Lock")!.GetComponent<Image>()!;
+                Assert.Equal("lock", lockImage.Icon);
+                Assert.True(lockImage.RaycastTarget);
+            }
+        }
+        Assert.Equal("5,000", run.Get<TorvelColor>().ColorsMenu2!.Find("Item6/Price")!.GetComponent<Text>()!.Value);
+        var sections = run.GetAny<ShopSections>();
+        Assert.Equal("500", sections.PanelOf(ShopSections.Plate)!.Find("PlatePanel/PlatePrice")!.GetComponent<Text>()!.Value);
+    }
+
+    [Fact]
+    public void A_player_opens_paint_presses_a_locked_colour_buys_it_and_sees_it_marked()
+    {
+        using var run = GarageRun.Start(p => p.SetInt("coin", 9000));
+        var ui = run.Scene.UI;
+        var sections = run.GetAny<ShopSections>();
+        var t = run.Get<TorvelColor>();
+        Assert.True(ui.SimulatePress(sections.Tabs[ShopSections.Paint].Object));
+        Assert.True(sections.PanelOf(ShopSections.Paint)!.ActiveSelf);
+        Assert.Equal(new System.Numerics.Vector3(4.63f, 1.83f, 5.138f), run.Get<TorvelColor>().git!.LocalPosition);
+
+        // The lock lies over the button and takes the press; the press still picks the colour.
+        Assert.True(ui.SimulatePress(t.ColorsMenu!.Find("Item3/Lock")!));
+        var dialog = t.DoYouWant!;
+        Assert.True(dialog.ActiveSelf);
+        Assert.Equal(TorvelColor.PaintColors[3], run.Get<TorvelColor>().araba!.Color);
+        run.Host.Step();
+        Assert.Contains("5,000", dialog.Find("Price")!.GetComponent<Text>()!.Value);
+
+        Assert.True(ui.SimulatePress(dialog.Find("YES")!));
+        run.Host.Step();
+        Assert.Equal(4000, run.Prefs.GetInt("coin"));
+        Assert.False(t.ColorsMenu!.Find("Item3/Lock")!.ActiveSelf);
+        Assert.True(t.ColorsMenu!.Find("Item3/Applied")!.ActiveSelf);
+        Assert.False(t.ColorsMenu!.Find("Item0/Applied")!.ActiveSelf);
+        Assert.Equal("4,000", t.coinText!.Value);
+
+        // A second colour is more than is left: refused, and the panel closes with its button.
+        ui.SimulatePress(t.ColorsMenu2!.Find("Item5/Lock")!);
+        ui.SimulatePress(dialog.Find("YES")!);
+        var notEnough = t.notEnough!;
+        Assert.True(notEnough.ActiveSelf);
+        Assert.Equal(ShopTexts.NotEnoughCoin, notEnough.Find("Message")!.GetComponent<Text>()!.Value);
+        Assert.Equal(TorvelColor.PaintColors[3], run.Get<TorvelColor>().araba!.Color);
+        ui.SimulatePress(notEnough.Find("Close")!);
+        Assert.False(notEnough.ActiveSelf);
+
+        ui.SimulatePress(sections.backButton!.Object);
+        Assert.False(sections.PanelOf(ShopSections.Paint)!.ActiveSelf);
+        Assert.False(run.Get<TorvelColor>().genelOk);
+    }
+
+    [Fact]
+    public void Every_translatable_label_is_listed_under_the_text_it_shows()
+    {
+        using var run = GarageRun.Start();
+        var texts = run.GetAny<ShopSections>().texts!;
+        foreach (var english in new[] { ShopTexts.BuyQuestion, ShopTexts.Yes, ShopTexts.No, ShopTexts.NotEnoughCoin, ShopTexts.Close, ShopTexts.Free, ShopTexts.Back, ShopTexts.ChangePlate, ShopTexts.Front, ShopTexts.Paint, "Purple" })
+            Assert.NotEmpty(texts.Of(english));
+        Assert.Equal(6, texts.Of(ShopTexts.Yes).Count);
+        foreach (var (english, labels) in texts.ByText)
+            Assert.All(labels, l => Assert.Equal(english, l.Value));
+    }
+
+    public static TheoryData<Type> ShopComponents() => new() { typeof(TorvelColor), typeof(WheelsSec), typeof(Spoilers), typeof(Stickers), typeof(LightColors), typeof(RotateWithSlider), typeof(DragUI), typeof(UIDrag), typeof(DragNew), typeof(DragLimit), typeof(GarageTarget) };
+
+    [Theory]
+    [MemberData(nameof(ShopComponents))]
+    public void A_component_with_nothing_wired_takes_every_operation_without_an_error(Type type)
+    {
+        using var host = new HeadlessHost();
+        Component? c = null;
+        host.Runtime.Scenes.Register("Garage", s => c = s.CreateObject("Bare").AddComponent((Component)Activator.CreateInstance(type)!));
+        host.Runtime.Prefs.SetInt("coin", 1_000_000);
+        host.Runtime.Scenes.LoadNow("Garage");
+        host.Step(3);
+        foreach (var m in type.GetMethods(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.DeclaredOnly))
+        {
+            if (m.ReturnType != typeof(void) || m.IsSpecialName) continue;
+            var args = m.GetParameters().Select(p => p.ParameterType == typeof(float) ? (object)1f : p.ParameterType == typeof(System.Numerics.Vector2) ? System.Numerics.Vector2.One : null).ToArray();
+            m.Invoke(c, args);
+            m.Invoke(c, args);
+        }
+        host.Step(3);
+        Assert.Equal(0, host.Runtime.ErrorCount);
+    }
+}

@@ -1,0 +1,37 @@
+using SirenCity.Engine;
+using SirenCity.Engine.Scripting;
+using SirenCity.Game.Scenes;
+using SirenCity.Game.Tests.Locale;
+using SirenCity.Game.Tests.TestSupport;
+
+namespace SirenCity.Game.Tests.Scenarios;
+
+/// <summary>Runs the language and daily-reward scenarios of scenarios/locale, the checks a player can repeat with --script.</summary>
+public class LocaleScenarioTests
+{
+    public static TheoryData<string> Files()
+    {
+        var data = new TheoryData<string>();
+        foreach (var f in Directory.GetFiles(Folder(), "*.txt").Order(StringComparer.Ordinal)) data.Add(Path.GetFileName(f));
+        return data;
+    }
+
+    private static string Folder() => Path.GetFullPath(Path.Combine(TrueTypeCmap.FontFolder(), "..", "..", "scenarios", "locale"));
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void Scenario_passes(string file)
+    {
+        foreach (var culture in new[] { "en-US", "tr-TR" })
+        {
+            using var _ = new CultureScope(culture);
+            using var host = LocaleScenes.Host(new LocaleScenes());
+            GameScenes.Register(host.Runtime.Scenes);
+            var output = new StringWriter();
+            var result = new ScenarioRunner(host, output).RunFile(Path.Combine(Folder(), file));
+            Assert.True(result.Passed, $"{culture}: {result.Failure}\n{output}");
+            Assert.True(result.Checks > 3);
+            Assert.Equal(0, host.Runtime.ErrorCount);
+        }
+    }
+}
