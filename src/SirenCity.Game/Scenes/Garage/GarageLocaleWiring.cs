@@ -53,8 +53,7 @@ public static class GarageLocaleWiring
 
     private static Button LanguageButton(GarageContext ctx)
     {
-        var existing = ctx.Hud.Find("MainMenu/Language")?.GetComponent<Button>();
-        if (existing is not null) return existing;
+        if ((Button?)ctx.LanguageButton is { } existing) return existing;
         // No main menu yet: a button of its own in the top right corner.
         var b = Common.Ui.Button(ctx.Hud, "LanguageButton", "", Common.Anchors.TopRight, new System.Numerics.Vector2(-120, -90),
             new System.Numerics.Vector2(160, 110), color: new Color(0.16f, 0.2f, 0.3f, 0.95f));

@@ -39,9 +39,14 @@ public static class GarageRewardsBuilder
         Ui.Button(card, "Close", "", Anchors.TopRight, new Vector2(-80, -80), new Vector2(110, 110),
             () => panel.SetActive(false), Engine.Input.Key.Escape, new Color(0.7f, 0.16f, 0.16f, 1f), icon: "close");
 
-        var balance = Ui.Label(card, "Balance", RewardsNew.FormatCoins(0), Anchors.Bottom, new Vector2(40, 70), new Vector2(600, 80), 56, Gold, bold: true);
-        Ui.Image(card, "BalanceCoin", Anchors.Bottom, new Vector2(-300, 70), new Vector2(70, 70), Gold, ImageShape.Circle, "coin");
-        rewards.coinText = balance;
+        // The balance a claim refreshes is the menu's own, always on screen above the panel; a garage without one
+        // gets a balance line on the panel.
+        if ((Text?)ctx.CoinText is { } menuBalance) rewards.coinText = menuBalance;
+        else
+        {
+            rewards.coinText = Ui.Label(card, "Balance", RewardsNew.FormatCoins(0), Anchors.Bottom, new Vector2(40, 70), new Vector2(600, 80), 56, Gold, bold: true);
+            Ui.Image(card, "BalanceCoin", Anchors.Bottom, new Vector2(-300, 70), new Vector2(70, 70), Gold, ImageShape.Circle, "coin");
+        }
 
         float left = -(4 * CardSize.X + 3 * CardGap) / 2 + CardSize.X / 2;
         Action[] claims = [rewards.Day1, rewards.Day2, rewards.Day3, rewards.Day4];
