@@ -1,5 +1,6 @@
 using SirenCity.Engine;
 using SirenCity.Engine.Audio;
+using SirenCity.Engine.Vehicles;
 
 namespace SirenCity.Game.Modes;
 
@@ -16,6 +17,10 @@ public sealed class MissionGoal : Component
     /// <summary>The fail panel: once it shows, the mission can no longer succeed.</summary>
     public SceneObject? failMenu;
     public AudioSource? ses;
+    /// <summary>The player's car: its controls are taken when the goal is met, so the panel is the way on.</summary>
+    public VehicleController? car;
+    /// <summary>The crash detector, switched off at the success so a late collision cannot fail a won mission.</summary>
+    public ArabaCrash? crashScript;
 
     public int Caught { get; private set; }
     public bool Done { get; private set; }
@@ -43,6 +48,8 @@ public sealed class MissionGoal : Component
     private void Complete()
     {
         Done = true;
+        if (car is not null) car.CanControl = false;
+        if (crashScript is not null) crashScript.Enabled = false;
         ses?.Play();
         successMenu?.SetActive(true);
         Completed?.Invoke();

@@ -4,6 +4,7 @@ using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.Physics;
 using SirenCity.Engine.UI;
+using SirenCity.Engine.Vehicles;
 using SirenCity.Game.Flow;
 
 namespace SirenCity.Game.Modes;
@@ -33,6 +34,11 @@ public sealed class ParkingPass : Component
     public Text? rewardText;
     public SceneObject? failMenu;
     public AudioSource? ses;
+    /// <summary>The crash detector, switched off at the pass so a late touch of a barrier cannot fail a parked car.</summary>
+    public ArabaCrash? crashScript;
+    /// <summary>The level's name on screen ("PARKING 3") and the bar that fills while the car holds still in the bay.</summary>
+    public Text? levelText;
+    public Image? holdFill;
 
     public float Held { get; private set; }
     public bool Passed { get; private set; }
@@ -48,6 +54,8 @@ public sealed class ParkingPass : Component
             if (car.GetComponent<Rigidbody>() is { } body) body.Velocity = Vector3.Zero;
         }
         if (car is not null) _lastPosition = car.Transform.Position;
+        if (levelText is not null) levelText.Value = "PARKING " + level.ToString(CultureInfo.InvariantCulture);
+        if (holdFill is not null) holdFill.FillAmount = 0f;
     }
 
     protected override void Update()
@@ -58,13 +66,9 @@ public sealed class ParkingPass : Component
         float speed = car.GetComponent<Rigidbody>() is { } body ? body.Velocity.Length()
             : dt > 0f ? Vector3.Distance(position, _lastPosition) / dt : 0f;
         _lastPosition = position;
-        if (failMenu is { ActiveSelf: true }) { Held = 0f; return; }
-        if (!spot.ok || speed >= StillSpeed || !InBay())
-        {
-            Held = 0f;
-            return;
-        }
-        Held += dt;
+        if (failMenu is { ActiveSelf: true } || !spot.ok || speed >= StillSpeed || !InBay()) Held = 0f;
+        else Held += dt;
+        if (holdFill is not null) holdFill.FillAmount = Held / HoldSeconds;
         if (Held >= HoldSeconds) Pass();
     }
 
@@ -97,6 +101,8 @@ public sealed class ParkingPass : Component
         if (rewardText is not null)
             rewardText.Value = first ? "+" + reward.ToString("#,##0", CultureInfo.InvariantCulture) + " COINS" : "Level already passed";
         ses?.Play();
+        if (car?.GetComponent<VehicleController>() is { } controller) controller.CanControl = false;
+        if (crashScript is not null) crashScript.Enabled = false;
         finishMenu?.SetActive(true);
     }
 }

@@ -53,7 +53,8 @@ public class CityCockpitTests
         var follow = scene.FindComponent<FollowCamera>()!;
         Assert.Same(car1.GetComponent<VehicleController>(), follow.Target);
         Assert.Same(car1.Find("LookAt")!.Transform, follow.LookAtPoint);
-        Assert.Equal(new Vector2(0f, 0f), new Vector2(car1.Transform.Position.X, car1.Transform.Position.Z));
+        Assert.True(SirenCity.Game.Scenes.City.CityLayout.Create().IsDrivable(car1.Transform.Position.X, car1.Transform.Position.Z),
+            $"the player's car starts off the streets, at {car1.Transform.Position}");
         Assert.Equal(95f, car1.Transform.Position.Y, 1);
         var tint = scene.FindComponents<ShapeRenderer>().First(r => r.Material?.Name == "WindowTint").Material!;
         Assert.True(tint.Color.A < 1f);
