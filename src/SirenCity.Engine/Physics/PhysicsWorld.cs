@@ -379,6 +379,7 @@ public class PhysicsWorld : IDisposable
     {
         for (int i = _arbiters.Count - 1; i >= 0; i--)
         {
+            if (_arbiters[i].Handle.IsZero) { _arbiters.RemoveAt(i); continue; }
             ref var cd = ref _arbiters[i].Handle.Data;
             if (_byShape.ContainsKey(cd.Key.Key1) && _byShape.ContainsKey(cd.Key.Key2)) continue;
             _arbiters.RemoveAt(i);
@@ -557,6 +558,8 @@ public class PhysicsWorld : IDisposable
         for (int i = 0; i < _arbiters.Count; i++)
         {
             var arb = _arbiters[i];
+            // An arbiter the solver has already let go of (its contact freed without an end report) holds no data.
+            if (arb.Handle.IsZero) { _arbiters.RemoveAt(i--); continue; }
             ref var cd = ref arb.Handle.Data;
             if (!_byShape.TryGetValue(cd.Key.Key1, out var s1) || !_byShape.TryGetValue(cd.Key.Key2, out var s2)) continue;
             if (s1.Collider is null || s2.Collider is null) continue; // the endless floor reports nothing

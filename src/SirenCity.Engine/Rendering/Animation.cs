@@ -43,7 +43,8 @@ public sealed class Animation : Component
         return true;
     }
 
-    protected internal override void Start()
+    // Like a clip set to play automatically in a scene file: it plays each time its object is shown.
+    protected internal override void OnEnable()
     {
         if (PlayAutomatically) Play();
     }

@@ -77,7 +77,9 @@ public sealed class ScenarioRunner
             }
             catch (Exception e)
             {
-                // A scene that fails to build, say: the scenario ends there, the process does not.
+                // A scene that fails to build, say: the scenario ends there, the process does not. The trace goes
+                // to the log so the fault can be found.
+                Runtime.Log.Write($"scenario line {i + 1} threw: {e}");
                 return Fail(fileName, i + 1, $"\"{lines[i].Trim()}\" failed: {e.GetType().Name}: {e.Message}", commands);
             }
         }

@@ -53,9 +53,9 @@ public class CityCockpitTests
         var follow = scene.FindComponent<FollowCamera>()!;
         Assert.Same(car1.GetComponent<VehicleController>(), follow.Target);
         Assert.Same(car1.Find("LookAt")!.Transform, follow.LookAtPoint);
-        Assert.True(SirenCity.Game.Scenes.City.CityLayout.Create().IsDrivable(car1.Transform.Position.X, car1.Transform.Position.Z),
-            $"the player's car starts off the streets, at {car1.Transform.Position}");
-        Assert.Equal(95f, car1.Transform.Position.Y, 1);
+        var start = SirenCity.Game.Scenes.City.CityLayout.MissionStarts[0].Position;
+        Assert.Equal(new Vector2(start.X, start.Z), new Vector2(car1.Transform.Position.X, car1.Transform.Position.Z));
+        Assert.InRange(car1.Transform.Position.Y, 95f, 95.3f);
         var tint = scene.FindComponents<ShapeRenderer>().First(r => r.Material?.Name == "WindowTint").Material!;
         Assert.True(tint.Color.A < 1f);
     }
@@ -99,8 +99,11 @@ public class CityCockpitTests
         host.Step();
         Assert.True(scene.Find("Canvas/Cockpit/DrivingControls/Wheel")!.ActiveSelf);
         Assert.False(scene.Find("Canvas/Cockpit/DrivingControls/Arrows")!.ActiveSelf);
+        // The city's black screen, held back while the player chose, fades in over the city.
+        var fade = scene.Find("FadeCanvas/SiyahEkran")!;
+        Assert.True(fade.ActiveSelf);
         host.RunFor(1.5f);
-        Assert.False(scene.Find("ControlCanvas/SiyahEkran")!.ActiveSelf);
+        Assert.Equal(0f, fade.GetComponent<Image>()!.Color.A, 2);
     }
 
     [Fact]
@@ -245,12 +248,13 @@ public class CityCockpitTests
         var gas = scene.Find("Canvas/Cockpit/DrivingControls/Gas")!;
         var brake = scene.Find("Canvas/Cockpit/DrivingControls/Brake")!;
         var needle = scene.Find("Canvas/Cockpit/Cluster/Speedometer/Needle")!.GetComponent<NeedleDial>()!;
-        float z0 = car.Transform.Position.Z;
+        var p0 = car.Transform.Position;
+        var ahead = car.Transform.Forward;
 
         Hold(host, scene, gas, true);
         host.RunFor(3f);
         Assert.True(vehicle.Speed > 8f, $"speed {vehicle.Speed}");
-        Assert.True(car.Transform.Position.Z > z0 + 10f);
+        Assert.True(Vector3.Dot(car.Transform.Position - p0, ahead) > 10f);
         Assert.InRange(needle.Swept, 10f, 200f);
         var readout = scene.Find("Canvas/Cockpit/Cluster/Speedometer/Readout")!.GetComponent<Text>()!.Value;
         Assert.Equal(MathF.Round(car.GetComponent<Rigidbody>()!.Velocity.Length() * 3.6f), float.Parse(readout, System.Globalization.CultureInfo.InvariantCulture), 0);

@@ -305,6 +305,14 @@ public static class CityHudBuilder
         anim.AddClip(new AnimationClip("FadeIn", FadeSeconds, t => image.Color = Color.Black.WithAlpha(1f - Mathx.Clamp01(t / FadeSeconds))));
         anim.PlayAutomatically = true;
         ctx.Genel.siyahEkran = anim;
+
+        // The steering choice of a first start keeps this same black screen hidden until a scheme is picked; shown
+        // then, it fades in over the city.
+        if (ctx.ControlChoice is { } choice)
+        {
+            if (choice.siyahEkran is { } own && own != fade) ctx.Scene.Destroy(own);
+            choice.siyahEkran = fade;
+        }
     }
 
     private static void BuildFrameRateLabel(Scene scene)

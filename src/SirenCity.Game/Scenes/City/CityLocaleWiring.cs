@@ -1,3 +1,5 @@
+using SirenCity.Engine;
+using SirenCity.Engine.UI;
 using SirenCity.Game.Locale;
 
 namespace SirenCity.Game.Scenes.City;
@@ -16,7 +18,43 @@ public static class CityLocaleWiring
         var followers = root.AddComponent<LanguageLabels>();
         followers.cityTexts = true;
         ctx.Texts = texts;
+        HandPanelLabels(ctx);
         Bind(ctx.Labels, texts, followers);
+    }
+
+    /// <summary>Where the city's menus keep the labels of each slot: panel, then the label's path inside it.</summary>
+    private static IEnumerable<(string Key, SceneObject? Panel, string Path)> PanelLabels(CityContext ctx)
+    {
+        yield return (CityTexts.PauseTitle, ctx.PausePanel, "Card/Title");
+        yield return (CityTexts.PauseResume, ctx.PausePanel, "Card/Resume/Text");
+        yield return (CityTexts.PauseRetry, ctx.PausePanel, "Card/Retry/Text");
+        yield return (CityTexts.PauseControls, ctx.PausePanel, "Card/Controls/Text");
+        yield return (CityTexts.PauseGarage, ctx.PausePanel, "Card/Garage/Text");
+        yield return (CityTexts.FailTitle, ctx.FailPanel, "Card/Title");
+        yield return (CityTexts.FailRetry, ctx.FailPanel, "Card/Retry/Text");
+        yield return (CityTexts.FailGarage, ctx.FailPanel, "Card/Garage/Text");
+        yield return (CityTexts.FinishTitle, ctx.RaceFinishPanel, "Card/Title");
+        yield return (CityTexts.FinishContinue, ctx.RaceFinishPanel, "Card/Next/Text");
+        yield return (CityTexts.FinishGarage, ctx.RaceFinishPanel, "Card/Garage/Text");
+        yield return (CityTexts.FinishTitle, ctx.ParkingFinishPanel, "Card/Title");
+        yield return (CityTexts.FinishContinue, ctx.ParkingFinishPanel, "Card/Continue/Text");
+        yield return (CityTexts.FailRetry, ctx.ParkingFinishPanel, "Card/Retry/Text");
+        yield return (CityTexts.Loading, ctx.Loading, "Title");
+    }
+
+    /// <summary>
+    /// Hands over the labels of the menus that were laid out without naming their slots. A label already handed
+    /// over by its builder is left to it; a panel or label the city lacks is skipped.
+    /// </summary>
+    private static void HandPanelLabels(CityContext ctx)
+    {
+        var handed = new HashSet<Text>(ctx.Labels.Handed.Select(h => h.Label));
+        foreach (var (key, panel, path) in PanelLabels(ctx))
+        {
+            if (panel?.Find(path)?.GetComponent<Text>() is not { } label || !handed.Add(label)) continue;
+            ctx.Labels.Label(key, label);
+        }
+        if (ctx.ControlChoiceTitle is { } control && handed.Add(control)) ctx.Labels.Label(CityTexts.ControlTitle, control);
     }
 
     public static void Bind(LabelSlots labels, LanguageOyun texts, LanguageLabels followers)

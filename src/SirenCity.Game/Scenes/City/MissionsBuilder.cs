@@ -42,7 +42,7 @@ public static class MissionsBuilder
             var m = LevelsOyun.Missions[k - 1];
             var level = root.CreateChild($"Level{k}");
             levels.SetLevelObject(k, level);
-            var start = m.Start ?? ctx.PlayerCar?.Transform.Position ?? ModesBuilder.HomeStart;
+            var start = m.Start ?? ctx.PlayerCar?.Transform.Position ?? CityLayout.MissionStarts[0].Position;
             var (heading, dir, run) = ModesBuilder.OpenHeading(ctx.Layout, start);
 
             var turn = level.AddComponent<StartHeading>();

@@ -11,20 +11,8 @@ namespace SirenCity.Game.Scenes.City;
 /// </summary>
 public static class ModesBuilder
 {
-    /// <summary>
-    /// Where the car waits when the cars' builder had no start on a street from the map (free drive, and the
-    /// mission that leaves the car where the scene put it): the northbound lane of the old town's second street.
-    /// </summary>
-    public static readonly Vector3 HomeStart = new(CityLayout.WestStreetsX[1] + CityLayout.InnerLane, CityLayout.GroundY, CityLayout.WestStreetsZ[0] + 30f);
-    public const float HomeHeading = 0f;
-
     public static void Build(CityContext ctx)
     {
-        if (ctx.PlayerCar is { } car && !ctx.Layout.IsDrivable(car.Transform.Position.X, car.Transform.Position.Z))
-        {
-            car.Transform.Position = HomeStart;
-            car.Transform.Rotation = Rotation.Euler(0f, HomeHeading, 0f);
-        }
         MissionsBuilder.Build(ctx);
         RaceBuilder.Build(ctx);
         ParkingBuilder.Build(ctx);

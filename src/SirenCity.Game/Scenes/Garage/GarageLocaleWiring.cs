@@ -27,12 +27,40 @@ public static class GarageLocaleWiring
         if (caption is not null) ctx.Labels.Label("text1", caption);
         var (en, tr) = Marks(button, caption is not null);
 
+        HandMenuLabels(ctx);
         Bind(ctx.Labels, language, followers);
 
         language.EN = en;
         language.TR = tr;
         button.OnClick.Add(language.languageChange);
         button.OnClick.Add(followers.Refresh);
+    }
+
+    /// <summary>Where the garage's menus keep the labels of each slot, below the canvas.</summary>
+    private static readonly (string Key, string Path)[] MenuLabels =
+    [
+        ("text2", "MainMenu/Buttons/Quit/Text"),
+        ("text3", "MainMenu/Links/MoreGames/Text"),
+        ("text4", "MainMenu/Links/Rate/Text"),
+        ("text5", "MainMenu/Buttons/Garage/Text"),
+        ("text6", "MainMenu/Buttons/Play/Text"),
+        ("text7", "GarageMenu/Back/Text"),
+        ("text25", "ModePanel/Card/Race/Title"),
+        ("text26", "ModePanel/Card/FreeDrive/Title"),
+        ("text27", "ModePanel/Card/Parking/Title"),
+        ("text29", "ParkingLevels/Card/Close/Text"),
+        ("text30", "CheckpointLevels/Card/Close/Text"),
+    ];
+
+    /// <summary>
+    /// Hands over the labels of the menus that were laid out without naming their slots. A label its builder handed
+    /// over already is left to it, and a menu the garage lacks is skipped.
+    /// </summary>
+    private static void HandMenuLabels(GarageContext ctx)
+    {
+        var handed = new HashSet<Text>(ctx.Labels.Handed.Select(h => h.Label));
+        foreach (var (key, path) in MenuLabels)
+            if (ctx.Hud.Find(path)?.GetComponent<Text>() is { } label && handed.Add(label)) ctx.Labels.Label(key, label);
     }
 
     /// <summary>Hands the first label of each slot to the switch and the rest to the followers.</summary>
