@@ -1,0 +1,103 @@
+using System.Numerics;
+using SirenCity.Engine;
+using SirenCity.Engine.Physics;
+using SirenCity.Engine.Vehicles;
+using SirenCity.Game.Flow;
+using SirenCity.Game.Modes;
+using SirenCity.Game.Tests.TestSupport;
+
+namespace SirenCity.Game.Tests.Modes;
+
+public class MissionGoalTests
+{
+    private static GameRun Mission(int k) => ModeRuns.City(GameModes.Missions, p =>
+    {
+        p.SetInt(PrefKeys.LevelsNew, k);
+        p.SetInt(PrefKeys.LevelSec, k);
+    });
+
+    /// <summary>Drives the car onto an object: placed on it for a few physics steps.</summary>
+    private static void DriveOnto(GameRun run, SceneObject target)
+    {
+        var body = run.Car().GetComponent<Rigidbody>()!;
+        run.Car().Transform.Position = target.Transform.Position;
+        body.Velocity = Vector3.Zero;
+        run.Host.Step(4);
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(6, 3)]
+    [InlineData(16, 7)]
+    public void Each_mission_holds_as_many_suspects_as_its_kill_label_and_catching_them_all_succeeds(int mission, int kills)
+    {
+        using var run = Mission(mission);
+        var level = run.Obj($"Modes/Missions/LevelsOyun/Level{mission}");
+        var suspects = level.Children.Where(c => c.GetComponent<MissionSuspect>() is not null).ToList();
+        Assert.Equal(kills, suspects.Count);
+        Assert.Equal($"{kills} Kill", run.Text("Canvas/ModeHud/Missions/MissionPanel/Kills"));
+        for (int i = 0; i < kills; i++)
+        {
+            Assert.False(run.Shown("Canvas/MissionSuccessPanel"));
+            DriveOnto(run, suspects[i]);
+            Assert.False(suspects[i].ActiveSelf);
+        }
+        Assert.True(run.Shown("Canvas/MissionSuccessPanel"));
+        Assert.Equal(kills, level.GetComponent<MissionGoal>()!.Caught);
+        Assert.False(run.Car().GetComponent<VehicleController>()!.CanControl);
+        Assert.Equal(0, run.Prefs.GetInt(PrefKeys.Coins));
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void A_mission_without_suspects_ends_at_its_destination(int mission)
+    {
+        using var run = Mission(mission);
+        var destination = run.Obj($"Modes/Missions/LevelsOyun/Level{mission}/Destination");
+        Assert.True(Vector3.Distance(destination.Transform.Position, run.Car().Transform.Position) > 50f);
+        DriveOnto(run, destination);
+        Assert.True(run.Shown("Canvas/MissionSuccessPanel"));
+        Assert.False(destination.Find("Marker")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void After_a_crash_no_catch_and_no_arrival_counts()
+    {
+        using var run = Mission(1);
+        run.Obj("Canvas/FailPanel").SetActive(true);
+        var suspect = run.Obj("Modes/Missions/LevelsOyun/Level1/Suspect1");
+        DriveOnto(run, suspect);
+        Assert.False(run.Shown("Canvas/MissionSuccessPanel"));
+        Assert.Equal(0, run.Obj("Modes/Missions/LevelsOyun/Level1").GetComponent<MissionGoal>()!.Caught);
+    }
+
+    [Fact]
+    public void A_goal_counts_catches_once_done_and_only_while_its_level_shows()
+    {
+        using var host = TinyScene.Load(scene =>
+        {
+            var level = scene.CreateObject("Level");
+            var goal = level.AddComponent<MissionGoal>();
+            goal.kills = 2;
+            goal.successMenu = scene.CreateObject("Success");
+            goal.successMenu.SetActive(false);
+        });
+        var goal = host.Scene!.FindComponent<MissionGoal>()!;
+        int completions = 0;
+        goal.Completed += () => completions++;
+        goal.ReportArrival();
+        Assert.False(goal.Done);
+        goal.Object.SetActive(false);
+        goal.ReportCatch();
+        Assert.Equal(0, goal.Caught);
+        goal.Object.SetActive(true);
+        goal.ReportCatch();
+        goal.ReportCatch();
+        goal.ReportCatch();
+        Assert.True(goal.Done);
+        Assert.Equal(2, goal.Caught);
+        Assert.Equal(1, completions);
+        Assert.True(goal.successMenu!.ActiveSelf);
+    }
+}
