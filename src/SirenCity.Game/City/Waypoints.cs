@@ -63,6 +63,16 @@ public sealed class Waypoints : Component
     private static bool IsObstacle(SceneObject o) =>
         o.CompareTag("BotCar") || o.CompareTag("Oyuncu") || o.CompareTag("Player") || o.CompareTag("Human") || o.CompareTag("TrafikDur");
 
+    /// <summary>
+    /// An obstacle that was removed from the city (an arrested car) sends no exit: the traffic stop reports it
+    /// here instead, as if it had left the sensor.
+    /// </summary>
+    internal void ObstacleGone()
+    {
+        hizEvet = false;
+        tekerYeni = false;
+    }
+
     /// <summary>The traffic stop holds the car: it stands still from the next frame on.</summary>
     public void ArabayiDurdur()
     {

@@ -4,6 +4,7 @@ using SirenCity.Engine.Physics;
 using SirenCity.Engine.Vehicles;
 using SirenCity.Game.Flow;
 using SirenCity.Game.Modes;
+using SirenCity.Game.Police;
 using SirenCity.Game.Tests.TestSupport;
 
 namespace SirenCity.Game.Tests.Modes;
@@ -25,6 +26,9 @@ public class MissionGoalTests
         run.Host.Step(4);
     }
 
+    private static List<SucluCar> Suspects(GameRun run, int mission) =>
+        run.Obj($"Modes/Missions/LevelsOyun/Level{mission}").GetComponentsInChildren<SucluCar>(includeInactive: true).ToList();
+
     [Theory]
     [InlineData(1, 1)]
     [InlineData(6, 3)]
@@ -32,20 +36,40 @@ public class MissionGoalTests
     public void Each_mission_holds_as_many_suspects_as_its_kill_label_and_catching_them_all_succeeds(int mission, int kills)
     {
         using var run = Mission(mission);
-        var level = run.Obj($"Modes/Missions/LevelsOyun/Level{mission}");
-        var suspects = level.Children.Where(c => c.GetComponent<MissionSuspect>() is not null).ToList();
+        var suspects = Suspects(run, mission);
         Assert.Equal(kills, suspects.Count);
         Assert.Equal($"{kills} Kill", run.Text("Canvas/ModeHud/Missions/MissionPanel/Kills"));
-        for (int i = 0; i < kills; i++)
+        foreach (var s in suspects)
         {
             Assert.False(run.Shown("Canvas/MissionSuccessPanel"));
-            DriveOnto(run, suspects[i]);
-            Assert.False(suspects[i].ActiveSelf);
+            s.arabaHP = 0f;
+            run.Host.Step();
         }
         Assert.True(run.Shown("Canvas/MissionSuccessPanel"));
-        Assert.Equal(kills, level.GetComponent<MissionGoal>()!.Caught);
+        Assert.Equal(kills, run.Obj($"Modes/Missions/LevelsOyun/Level{mission}").GetComponent<MissionGoal>()!.Caught);
         Assert.False(run.Car().GetComponent<VehicleController>()!.CanControl);
         Assert.Equal(0, run.Prefs.GetInt(PrefKeys.Coins));
+    }
+
+    [Fact]
+    public void Ramming_the_suspect_of_mission_one_wins_it()
+    {
+        using var run = Mission(1);
+        var suspect = Suspects(run, 1).Single();
+        var car = run.Car();
+        var body = car.GetComponent<Rigidbody>()!;
+        Assert.True(run.Host.RunUntil(() =>
+        {
+            // Keep the police car right behind the suspect, closing at 6 m/s, until the ram lands.
+            var behind = suspect.Transform.Position - suspect.Transform.Forward * 5f;
+            if (Vector3.Distance(car.Transform.Position, suspect.Transform.Position) > 8f)
+            {
+                car.Transform.Position = behind;
+                car.Transform.Rotation = suspect.Transform.Rotation;
+            }
+            body.Velocity = suspect.Transform.Forward * (suspect.speed + 6f);
+            return run.Shown("Canvas/MissionSuccessPanel");
+        }, 10f), $"no catch; arabaHP {suspect.arabaHP}");
     }
 
     [Theory]
@@ -66,8 +90,8 @@ public class MissionGoalTests
     {
         using var run = Mission(1);
         run.Obj("Canvas/FailPanel").SetActive(true);
-        var suspect = run.Obj("Modes/Missions/LevelsOyun/Level1/Suspect1");
-        DriveOnto(run, suspect);
+        Suspects(run, 1).Single().arabaHP = 0f;
+        run.Host.Step(2);
         Assert.False(run.Shown("Canvas/MissionSuccessPanel"));
         Assert.Equal(0, run.Obj("Modes/Missions/LevelsOyun/Level1").GetComponent<MissionGoal>()!.Caught);
     }

@@ -22,8 +22,9 @@ public static class MissionsBuilder
     /// <summary>How far down the street the first suspect waits.</summary>
     public const float FirstSuspect = 40f;
     public const float SuspectSpacing = 28f;
+    /// <summary>From this mission on a suspect takes two rams.</summary>
+    public const int HardMissions = 11;
 
-    public static readonly Vector3 SuspectSize = new(1.9f, 1.5f, 4.4f);
 
     public static void Build(CityContext ctx)
     {
@@ -58,8 +59,7 @@ public static class MissionsBuilder
             goal.crashScript = ctx.Crash;
 
             if (m.Kills == 0) BuildDestination(ctx, level, goal, start, dir, run);
-            else if (ctx.MissionSuspects is { } suspects) suspects(level, goal, m.Kills, start, dir);
-            else BuildStandInSuspects(ctx, level, goal, m.Kills, start, dir, run);
+            else BuildSuspects(ctx, level, goal, k, m.Kills, start, dir, run);
             level.SetActive(false);
         }
     }
@@ -102,27 +102,33 @@ public static class MissionsBuilder
         dest.marker = marker;
     }
 
-    private static void BuildStandInSuspects(CityContext ctx, SceneObject level, MissionGoal goal, int count, Vector3 start, Vector3 dir, float run)
+    /// <summary>
+    /// The mission's suspects, from the police work: each cruises a loop of its own down the street ahead of the
+    /// start (out in the right-hand lane, back in the other) and counts for the goal once rammed to a stop.
+    /// </summary>
+    private static void BuildSuspects(CityContext ctx, SceneObject level, MissionGoal goal, int mission, int count, Vector3 start, Vector3 dir, float run)
     {
         var right = new Vector3(dir.Z, 0f, -dir.X);
-        var paint = ctx.Materials.Get("SuspectPaint", new Color(0.55f, 0.08f, 0.1f));
-        var glass = ctx.Materials.Get("SuspectGlass", new Color(0.08f, 0.1f, 0.13f));
-        var beacon = ctx.Materials.Get("SuspectBeacon", new Color(1f, 0.2f, 0.15f), new Color(1f, 0.2f, 0.15f));
         float spacing = MathF.Min(SuspectSpacing, MathF.Max(8f, (run - FirstSuspect) / count));
+        float far = MathF.Max(FirstSuspect + 20f, run - 10f);
+        int rams = mission >= HardMissions ? 2 : 1;
         for (int i = 0; i < count; i++)
         {
-            float d = MathF.Min(FirstSuspect + spacing * i, MathF.Max(10f, run - 6f));
-            // Alternate the lanes so the suspects never stand nose to tail in one.
-            var p = start + dir * d + right * (i % 2 == 0 ? CityLayout.InnerLane : -CityLayout.InnerLane);
-            var o = level.CreateChild($"Suspect{i + 1}");
-            o.Tag = "Suspect";
-            o.Transform.Position = new Vector3(p.X, ctx.Layout.GroundHeightAt(p.X, p.Z), p.Z);
-            o.Transform.Rotation = Rotation.Euler(0f, MathF.Atan2(dir.X, dir.Z) * 180f / MathF.PI, 0f);
-            Shapes.AddShape(o, Shape.Box, paint, new Vector3(0f, 0.7f, 0f), new Vector3(SuspectSize.X, 0.8f, SuspectSize.Z));
-            Shapes.AddShape(o, Shape.Box, glass, new Vector3(0f, 1.3f, -0.2f), new Vector3(SuspectSize.X - 0.2f, 0.5f, 2.2f));
-            Shapes.AddShape(o, Shape.Cone, beacon, new Vector3(0f, 3.2f, 0f), new Vector3(0.8f, 1f, 0.8f), Rotation.Euler(180f, 0f, 0f));
-            Shapes.AddBoxCollider(o, SuspectSize + new Vector3(0.6f, 0f, 0.6f), new Vector3(0f, SuspectSize.Y * 0.5f, 0f), trigger: true);
-            o.AddComponent<MissionSuspect>().goal = goal;
+            float d = MathF.Min(FirstSuspect + spacing * i, MathF.Max(10f, far - 10f));
+            Vector3 Lane(float along, float side)
+            {
+                var p = start + dir * along + right * side;
+                return new Vector3(p.X, ctx.Layout.GroundHeightAt(p.X, p.Z), p.Z);
+            }
+            // Alternate the lanes so no two suspects start nose to tail.
+            float lane = i % 2 == 0 ? CityLayout.InnerLane : -CityLayout.InnerLane;
+            Vector3[] route = lane > 0
+                ? [Lane(d, lane), Lane(far, lane), Lane(far, -lane), Lane(FirstSuspect * 0.5f, -lane), Lane(FirstSuspect * 0.5f, lane)]
+                : [Lane(d, lane), Lane(FirstSuspect * 0.5f, lane), Lane(FirstSuspect * 0.5f, -lane), Lane(far, -lane), Lane(far, lane)];
+            var suspect = SuspectBuilder.Place(ctx, level, $"Suspect{i + 1}", route, rams);
+            var watch = suspect.Object.AddComponent<MissionCatch>();
+            watch.suspect = suspect;
+            watch.goal = goal;
         }
     }
 }
