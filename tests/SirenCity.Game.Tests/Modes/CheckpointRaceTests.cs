@@ -8,6 +8,7 @@ using SirenCity.Game.Tests.TestSupport;
 
 namespace SirenCity.Game.Tests.Modes;
 
+[Collection(TimingCollection.Name)]
 public class CheckpointRaceTests
 {
     private const string Levels = "Modes/Race/Levels";

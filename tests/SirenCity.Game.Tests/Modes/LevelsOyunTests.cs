@@ -11,6 +11,7 @@ using Xunit.Abstractions;
 
 namespace SirenCity.Game.Tests.Modes;
 
+[Collection(TimingCollection.Name)]
 public class LevelsOyunTests(ITestOutputHelper output)
 {
     private const string Levels = "Modes/Missions/LevelsOyun";

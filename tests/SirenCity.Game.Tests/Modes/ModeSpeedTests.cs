@@ -6,6 +6,7 @@ using Xunit.Abstractions;
 namespace SirenCity.Game.Tests.Modes;
 
 /// <summary>The mode's set-up runs in the city's first frame, with every other start; that whole frame stays well under 100 ms.</summary>
+[Collection(TimingCollection.Name)]
 public class ModeSpeedTests(ITestOutputHelper output)
 {
     [Theory]
