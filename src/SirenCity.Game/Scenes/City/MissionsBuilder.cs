@@ -77,10 +77,13 @@ public static class MissionsBuilder
     {
         var panel = Ui.Overlay(ctx.Hud, "MissionSuccessPanel", new Color(0f, 0.08f, 0.16f, 0.55f));
         var card = Ui.Panel(panel, "Card", Anchors.Center, Vector2.Zero, new Vector2(1100, 760), Palette.Navy);
-        Ui.Label(card, "Title", "MISSION COMPLETE", Anchors.Top, new Vector2(0, -110), new Vector2(1000, 130), 92, Palette.Gold, bold: true);
+        var title = Ui.Label(card, "Title", "MISSION COMPLETE", Anchors.Top, new Vector2(0, -110), new Vector2(1000, 130), 92, Palette.Gold, bold: true);
         Ui.Image(card, "CoinIcon", Anchors.Top, new Vector2(-120, -250), new Vector2(70, 70), Palette.Gold, ImageShape.Circle, icon: "coin");
         Ui.Label(card, "Reward", "+" + LevelsOyun.Reward, Anchors.Top, new Vector2(40, -250), new Vector2(260, 80), 64, Palette.Gold, TextAlign.Left, bold: true);
-        Ui.Button(card, "Next", "NEXT MISSION", Anchors.Top, new Vector2(0, -400), new Vector2(760, 140), levels.LevelBasarili, Key.Enter, Palette.Go, 60);
+        var next = Ui.Button(card, "Next", "NEXT MISSION", Anchors.Top, new Vector2(0, -400), new Vector2(760, 140), levels.LevelBasarili, Key.Enter, Palette.Go, 60);
+        // The same words as the other finish panels, in the player's language.
+        ctx.Labels.Label(Locale.CityTexts.FinishTitle, title);
+        if (Ui.LabelOf(next) is { } nextLabel) ctx.Labels.Label(Locale.CityTexts.FinishContinue, nextLabel);
         Ui.Button(card, "Menu", "MENU", Anchors.Top, new Vector2(0, -570), new Vector2(760, 140), levels.MainMenu, color: Palette.Steel, fontSize: 60);
         panel.AddComponent<FinishMenu>();
         panel.SetActive(false);
