@@ -9,7 +9,7 @@ using SirenCity.Game.Tests.TestSupport;
 namespace SirenCity.Game.Tests.Modes;
 
 [Collection(TimingCollection.Name)]
-public class CheckpointRaceTests
+public class CheckpointRaceTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     private const string Levels = "Modes/Race/Levels";
 
@@ -156,6 +156,7 @@ public class CheckpointRaceTests
         var clock = System.Diagnostics.Stopwatch.StartNew();
         run.Press("Canvas/RaceFinishPanel/Card/Next");
         run.WaitForScene("OyunYedek");
+        output.WriteLine($"race continue to the next level's first frame: {clock.Elapsed.TotalMilliseconds:F0} ms");
         Assert.InRange(clock.Elapsed.TotalSeconds, 0, 1);
         Assert.Equal(["Level8Game"], run.ShownUnder(Levels));
     }
