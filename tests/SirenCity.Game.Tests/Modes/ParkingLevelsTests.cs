@@ -179,6 +179,10 @@ public class ParkingLevelsTests
             Assert.True(layout.IsDrivable(l.Start.X, l.Start.Z));
             Assert.True(layout.IsDrivable(l.BayX, l.BayZ));
             if (k > 1) Assert.True(l.BaySize.X < ParkingBuilder.LayoutFor(k - 1).BaySize.X);
+            // A car turning at its tightest swings about 9 m across the street: it needs this much run between walls.
+            var zs = ParkingBuilder.SlalomZ(l);
+            for (int i = 1; i < zs.Count; i++) Assert.True(zs[i] - zs[i - 1] >= 14f, $"level {k}: walls {zs[i] - zs[i - 1]} m apart");
+            Assert.True(zs[0] > l.Start.Z + 8f && zs[^1] < l.BayZ - l.BaySize.Y * 0.5f - 8f, $"level {k}: slalom crowds the start or the bay");
         }
     }
 }

@@ -36,7 +36,7 @@ public static class ParkingBuilder
         float end = 1.1f - 0.03f * level;
         var bay = new Vector2(PoliceCarModel.Width + 2f * side, PoliceCarModel.Length + 2f * end);
         float gap = 4.4f - 0.07f * level;
-        int walls = 1 + level / 4;
+        int walls = 1 + (level - 1) / 7;
         float bayX = StreetX + (level % 2 == 0 ? -3.2f : 3.2f);
         float bayZ = StreetZ1 - 26f - (level % 3) * 4f;
         var start = new Vector3(StreetX + CityLayout.InnerLane, CityLayout.GroundY, StreetZ0 + 16f);
@@ -118,17 +118,28 @@ public static class ParkingBuilder
         Wall(level, "WallNorth", new Vector3(StreetX, y, z1), new Vector3(width, BarrierHeight, BarrierThickness), paint, stripe);
 
         // The slalom: walls from alternating sides, each leaving a gap of the level's width on the other side.
-        float first = layout.Start.Z + 14f, last = layout.BayZ - layout.BaySize.Y * 0.5f - 12f;
         float inner = width - BarrierThickness;
-        for (int i = 0; i < layout.Walls; i++)
+        var zs = SlalomZ(layout);
+        for (int i = 0; i < zs.Count; i++)
         {
-            float z = layout.Walls == 1 ? (first + last) * 0.5f : first + (last - first) * i / (layout.Walls - 1);
+            float z = zs[i];
             float length = inner - layout.SlalomGap;
             float fromWest = StreetX - BarrierOffset + BarrierThickness * 0.5f;
             float fromEast = StreetX + BarrierOffset - BarrierThickness * 0.5f;
             float x = i % 2 == 0 ? fromWest + length * 0.5f : fromEast - length * 0.5f;
             Wall(level, $"Slalom{i + 1}", new Vector3(x, y, z), new Vector3(length, BarrierHeight, BarrierThickness), paint, stripe);
         }
+    }
+
+    /// <summary>
+    /// Where the slalom's walls stand along the street: spread evenly between the start and the bay, so the car
+    /// always has room to swing from one gap across to the next.
+    /// </summary>
+    public static IReadOnlyList<float> SlalomZ(Layout layout)
+    {
+        float first = layout.Start.Z + 12f, last = layout.BayZ - layout.BaySize.Y * 0.5f - 12f;
+        if (layout.Walls == 1) return [(first + last) * 0.5f];
+        return Enumerable.Range(0, layout.Walls).Select(i => first + (last - first) * i / (layout.Walls - 1)).ToList();
     }
 
     private static Park1 BuildBay(SceneObject level, Layout layout, Material curb, Material paint)
