@@ -169,9 +169,16 @@ public sealed class EventSystem
         if (_shortcutButtons.Count == 0) return;
         _shortcutScratch.Clear();
         _shortcutScratch.AddRange(_shortcutButtons);
+        var bindings = _scene.Runtime.Options.Bindings;
         foreach (var b in _shortcutScratch)
         {
             if (!b.IsActiveAndEnabled) continue;
+            if (b.Action is { } action && bindings.IsDefined(action))
+            {
+                var bound = bindings.Get(action);
+                b.Shortcut = bound.Primary;
+                b.PadShortcut = bound.Pad;
+            }
             if (b.Shortcut != Input.Key.None && input.GetKeyUp(b.Shortcut) && !IsBlocked(b)) Click(b);
             else if (b.PadShortcut is { } pb && input.GetButtonUp(pb) && !IsBlocked(b)) Click(b);
         }
