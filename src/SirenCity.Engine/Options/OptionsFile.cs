@@ -70,18 +70,19 @@ public static class OptionsFile
         problem = "";
         if (text.Contains('\0')) { problem = "it holds binary data"; return false; }
         var lines = text.ReplaceLineEndings("\n").Split('\n');
-        var values = new List<(int Line, string Name, string Value)>();
+        var values = new List<(int Line, string Name, string Value, string Written)>();
         for (int i = 0; i < lines.Length; i++)
         {
             var line = lines[i].Trim();
             if (line.Length == 0 || line[0] == '#') continue;
             int eq = line.IndexOf('=');
             if (eq <= 0) { problem = $"line {i + 1} is not \"name = value\""; return false; }
-            values.Add((i + 1, line[..eq].Trim().ToLowerInvariant(), line[(eq + 1)..].Trim()));
+            string written = line[..eq].Trim();
+            values.Add((i + 1, written.ToLowerInvariant(), line[(eq + 1)..].Trim(), written));
         }
 
         var o = into;
-        foreach (var (n, name, value) in values)
+        foreach (var (n, name, value, written) in values)
         {
             bool ok = name switch
             {
@@ -110,9 +111,9 @@ public static class OptionsFile
                 "hints.seen" => Bool(value, o.SetHintsSeen),
                 _ when name.StartsWith("key.", StringComparison.Ordinal) => Keys(o.Bindings, ActionOf(o.Bindings, name[4..]), value),
                 _ when name.StartsWith("pad.", StringComparison.Ordinal) => Pad(o.Bindings, ActionOf(o.Bindings, name[4..]), value),
-                _ => Unknown(warnings, n, name),
+                _ => Unknown(warnings, n, written),
             };
-            if (!ok) warnings.Add($"line {n}: \"{name} = {value}\" is not a valid value; using the default");
+            if (!ok) warnings.Add($"line {n}: \"{written} = {value}\" is not a valid value; using the default");
         }
         // A preset named in the file applies its parts, and any part after it in the file makes it custom again;
         // when the file names a custom preset its parts stand as written.

@@ -322,7 +322,7 @@ public sealed class SettingsMenu : Component
             for (int slot = 0; slot < 3; slot++)
             {
                 int s = slot;
-                var b = Ui.Button(r, s switch { 0 => "Key", 1 => "Alt", _ => "Pad" }, "", Anchors.Left, new Vector2(900 + s * 280, 0), new Vector2(260, rowH - 6),
+                var b = Ui.Button(r, s switch { 0 => "Key", 1 => "Alt", _ => "Pad" }, " ", Anchors.Left, new Vector2(900 + s * 280, 0), new Vector2(260, rowH - 6),
                     () => BeginCapture(a.Id, s), color: Palette.NavyLight, fontSize: 34);
                 var label = Ui.LabelOf(b)!;
                 _refreshers.Add(() =>
