@@ -53,6 +53,7 @@ public static class ComfortsBuilder
         quality.pedestrians = ctx.Pedestrians.Select(p => p.Object).ToList();
         quality.litWindows = ((SceneObject?)ctx.NightDressing)?.Find("Windows");
 
+        ctx.Scene.CreateObject("TrafficUnjam").AddComponent<Game.City.TrafficUnjam>().cars = ctx.TrafficCars;
         BuildMinimap(ctx);
         BuildHints(ctx);
         if ((Flow.Genel?)ctx.Genel is { } genel)
