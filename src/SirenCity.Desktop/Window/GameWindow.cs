@@ -37,6 +37,7 @@ public sealed class GameWindow : IDisposable
     private long _frames;
     private bool _drawn;
     private string? _screenshot;
+    private string? _toastFor;
 
     private GameWindow(LaunchOptions options, GameSettings settings, GameLog log)
     {
@@ -122,7 +123,7 @@ public sealed class GameWindow : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
             ToggleFullScreen();
         _options.BeforeFrame(runtime, _sound);
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) _screenshot ??= OptionsApplier.ScreenshotPath();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12) && _screenshot is null) _screenshot = _toastFor = OptionsApplier.ScreenshotPath();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         runtime.Screen.Width = w;
         runtime.Screen.Height = h;
@@ -140,7 +141,9 @@ public sealed class GameWindow : IDisposable
             _screenshot = null;
             Rlgl.DrawRenderBatchActive();
             SaveScreenshot(shot);
+            if (shot == _toastFor) { _options.Toast($"Screenshot saved to {Path.GetFullPath(shot)}", _clock.Elapsed.TotalSeconds); _toastFor = null; }
         }
+        _options.DrawToast(_fonts.Regular, w, h, _clock.Elapsed.TotalSeconds);
         Raylib.EndDrawing();
 
         _frames++;

@@ -72,4 +72,25 @@ public sealed class OptionsApplier
         string name = "SirenCity-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture) + ".png";
         return Path.Combine(folder, name);
     }
+
+    private string? _toast;
+    private double _toastUntil;
+
+    /// <summary>A line shown at the bottom of the window for a few seconds (where a screenshot went).</summary>
+    public void Toast(string text, double now)
+    {
+        _toast = text;
+        _toastUntil = now + 4.0;
+        _log.Write(text);
+    }
+
+    public void DrawToast(Font font, int width, int height, double now)
+    {
+        if (_toast is null || now > _toastUntil) return;
+        float size = MathF.Max(14f, height * 0.028f);
+        var m = Raylib.MeasureTextEx(font, _toast, size, 0);
+        var box = new Rectangle((width - m.X) / 2 - size, height - m.Y - size * 2.2f, m.X + size * 2, m.Y + size);
+        Raylib.DrawRectangleRounded(box, 0.4f, 6, new Raylib_cs.Color(10, 14, 24, 220));
+        Raylib.DrawTextEx(font, _toast, new System.Numerics.Vector2(box.X + size, box.Y + size / 2), size, 0, Raylib_cs.Color.White);
+    }
 }
