@@ -262,6 +262,7 @@ public sealed class SceneRenderer : IDisposable
         float minRadiusPerMetre = SmallestDrawnPixels * view.TanV / MathF.Max(1f, rect.Height);
         foreach (var r in _dynamic)
         {
+            if (r.OnlyFor is { } only && !ReferenceEquals(only, cam)) continue;
             var world = r.WorldMatrix;
             var center = MeshBuilder.ToGl(world.Translation);
             float radius = 0.5f * (new Vector3(world.M11, world.M12, world.M13).Length() + new Vector3(world.M21, world.M22, world.M23).Length() + new Vector3(world.M31, world.M32, world.M33).Length()) * 0.58f + 0.01f;
@@ -316,7 +317,7 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     private void DrawShadows(Scene scene, in View view)
     {
-        if (_bodies.Count == 0) return;
+        if (_bodies.Count == 0 || !scene.Render.Shadows) return;
         float day = Math.Clamp(Daylight(scene), 0f, 1f);
         byte alpha = (byte)(60 + 70 * day);
         Rlgl.DrawRenderBatchActive();
