@@ -183,7 +183,8 @@ public sealed class ScenarioRunner
     {
         RequireScene(name);
         double end = Runtime.Clock.UnscaledTime + AwaitSceneLimitSeconds;
-        while (!string.Equals(Runtime.Scenes.ActiveName, name, StringComparison.Ordinal))
+        // A load still running counts as not there yet: reloading the scene that is showing (retry) waits for the new one.
+        while (!string.Equals(Runtime.Scenes.ActiveName, name, StringComparison.Ordinal) || Runtime.Scenes.BackgroundLoad is not null)
         {
             if (Runtime.Clock.UnscaledTime >= end - TimeSlack)
                 throw new ScenarioFailure($"expected scene \"{name}\" within {AwaitSceneLimitSeconds:0} s, got \"{Runtime.Scenes.ActiveName}\"");
@@ -309,6 +310,12 @@ public sealed class ScenarioRunner
                 if (!string.Equals(Runtime.Scenes.ActiveName, w[2], StringComparison.Ordinal))
                     throw Expected("scene", $"\"{w[2]}\"", $"\"{Runtime.Scenes.ActiveName}\"");
                 return;
+            case "gone":
+            {
+                Args(w, 3, "expect gone PATH");
+                if (ActiveScene.Find(w[2]) is { IsDestroyed: false } left) throw Expected("gone", $"\"{w[2]}\"", left.ActiveInHierarchy ? "shown" : "hidden");
+                return;
+            }
             case "shown" or "hidden":
             {
                 Args(w, 3, $"expect {w[1]} PATH");
