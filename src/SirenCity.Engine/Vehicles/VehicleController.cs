@@ -329,11 +329,12 @@ public sealed class VehicleController : Component
         if (HasControl)
         {
             var input = Input;
-            if (input.GetKey(Key.W) || input.GetKey(Key.Up)) throttle = 1f;
-            if (input.GetKey(Key.S) || input.GetKey(Key.Down)) brake = 1f;
-            if (input.GetKey(Key.Space)) handbrake = true;
-            if (input.GetKey(Key.A) || input.GetKey(Key.Left)) digitalSteer -= 1f;
-            if (input.GetKey(Key.D) || input.GetKey(Key.Right)) digitalSteer += 1f;
+            var keys = Runtime.Options.Bindings;
+            if (keys.IsHeld(input, Bindings.Accelerate)) throttle = 1f;
+            if (keys.IsHeld(input, Bindings.Brake)) brake = 1f;
+            if (keys.IsHeld(input, Bindings.Handbrake)) handbrake = true;
+            if (keys.IsHeld(input, Bindings.SteerLeft)) digitalSteer -= 1f;
+            if (keys.IsHeld(input, Bindings.SteerRight)) digitalSteer += 1f;
             digital = digitalSteer != 0f;
 
             if (input.GamepadConnected)
