@@ -153,7 +153,7 @@ public sealed class TutuklanmaGenel : Component
         var list = new List<(Collider, Waypoints)>();
         foreach (var car in Scene.FindComponents<Waypoints>(includeInactive: true))
             foreach (var c in car.GetComponentsInChildren<Collider>(includeInactive: true))
-                if (c.IsTrigger) list.Add((c, car));
+                if (c.IsTrigger && !c.Object.CompareTag(Tutuklanma.StopRangeTag)) list.Add((c, car));
         return list;
     }
 
