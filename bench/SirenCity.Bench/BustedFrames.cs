@@ -9,9 +9,10 @@ using SirenCity.Game.Scenes.City;
 namespace SirenCity.Bench;
 
 /// <summary>
-/// Frame times of the city (headless, fixed 1/60 s frames) around a suspect's busted scene: the frame that
-/// switches to the circling camera and the frame that switches back, against the median of the frames around
-/// them. Target: neither over 1.5 times the median.
+/// Frame times of the city (headless, fixed 1/60 s frames) around a suspect's busted scene, caught three times by
+/// a ram from behind: the frame that switches to the circling camera (it carries the ram's collision too) and the
+/// frame that switches back, against the median. Target: neither over 1.5 times the median. The first ram's frame
+/// also pays for the city's first collision of the police car, which any first bump pays.
 /// </summary>
 public static class BustedFrames
 {
@@ -20,6 +21,7 @@ public static class BustedFrames
         var host = new HeadlessHost(1f / 60f, 0);
         GameScenes.Register(host.Runtime.Scenes);
         host.Runtime.Prefs.SetInt("KontrollerFirst", 1);
+        host.Runtime.Prefs.SetInt("RateUs", 5); // no rating prompt at the first ram
         SucluCar suspect = null!;
         host.Runtime.Scenes.Register("ChaseCity", s => WithSuspect(s, c => suspect = c));
         host.Runtime.Scenes.LoadNow("ChaseCity");
@@ -33,12 +35,7 @@ public static class BustedFrames
         {
             bool before = suspect.BustedPlaying;
             sw.Restart();
-            if (i % 400 == 200) // the catching ram, as the hit counting does it, timed with its frame
-            {
-                suspect.arabaHP = 1f;
-                var ram = typeof(SucluCar).GetMethod("Busted", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
-                suspect.StartSequence((IEnumerator<Wait>)ram.Invoke(suspect, null)!);
-            }
+            if (i % 400 == 200) Ram(host, suspect); // the police car rams it from behind
             host.Step();
             sw.Stop();
             if (!before && suspect.BustedPlaying) switches.Add(i);
@@ -53,6 +50,15 @@ public static class BustedFrames
             var around = Enumerable.Range(Math.Max(0, f - 1), 3).Select(i => times[i].Ms).ToArray();
             Console.WriteLine($"{name}: frame {f}: {times[f].Ms:F3} ms ({times[f].Ms / median:F2} x median); neighbours {string.Join(", ", around.Select(a => a.ToString("F3")))}");
         }
+    }
+
+    private static void Ram(HeadlessHost host, SucluCar suspect)
+    {
+        suspect.arabaHP = 1f;
+        var car = host.Runtime.ActiveScene!.Find("Cars/test/PoliceCar1")!;
+        var t = suspect.Transform;
+        car.Transform.SetPositionAndRotation(t.Position - t.Forward * 4.9f, t.Rotation);
+        car.GetComponent<Engine.Physics.Rigidbody>()!.Velocity = t.Forward * (suspect.speed + 10f);
     }
 
     private static IEnumerable<float> WithSuspect(Scene scene, Action<SucluCar> placed)
