@@ -86,4 +86,24 @@ public sealed class Waypoints : Component
     public void TekeriDurdur() => tekerYeni = true;
 
     public void TekeriHareketEt() => tekerYeni = false;
+
+    /// <summary>
+    /// Puts the car at waypoint <paramref name="index"/> of its loop, facing the one after, with its sensor cleared:
+    /// how a car stuck out of sight is moved on so the traffic never locks up.
+    /// </summary>
+    public void MoveOnTo(int index)
+    {
+        if (waypoints.Length == 0) return;
+        index = ((index % waypoints.Length) + waypoints.Length) % waypoints.Length;
+        if (waypoints[index] is not { } at) return;
+        var next = waypoints[(index + 1) % waypoints.Length];
+        var pos = at.Transform.Position;
+        var ahead = next is null ? Transform.Forward : next.Transform.Position - pos;
+        ahead.Y = 0f;
+        var rot = ahead.LengthSquared() > 1e-4f ? Rotation.LookRotation(System.Numerics.Vector3.Normalize(ahead)) : Transform.Rotation;
+        Transform.SetPositionAndRotation(pos with { Y = Transform.Position.Y }, rot);
+        current = (index + 1) % waypoints.Length;
+        speed = 0f;
+        hizEvet = hiz = tekerYeni = false;
+    }
 }

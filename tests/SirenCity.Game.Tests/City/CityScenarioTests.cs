@@ -1,19 +1,16 @@
 using SirenCity.Engine.Scripting;
 using SirenCity.Game.Tests.TestSupport;
 
-namespace SirenCity.Game.Tests.Modes;
+namespace SirenCity.Game.Tests.City;
 
-/// <summary>The play-throughs of the modes in scenarios/modes pass headless.</summary>
-public class ModesScenarioTests
+/// <summary>The living city's play-throughs in scenarios/city, as a player or a bug report runs them with --script.</summary>
+public class CityScenarioTests
 {
     private static string Folder()
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var f = Path.Combine(dir.FullName, "scenarios", "modes");
-            if (Directory.Exists(f) && File.Exists(Path.Combine(dir.FullName, "SirenCity.sln"))) return f;
-        }
-        throw new DirectoryNotFoundException("scenarios/modes not found above the test folder");
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "SirenCity.sln"))) return Path.Combine(d.FullName, "scenarios", "city");
+        throw new DirectoryNotFoundException("no SirenCity.sln above the test binaries");
     }
 
     public static TheoryData<string> Files()
