@@ -341,7 +341,6 @@ public sealed class VehicleController : Component
             {
                 throttle = MathF.Max(throttle, Deadzone(input.GetAxis(GamepadAxis.RightTrigger)));
                 brake = MathF.Max(brake, Deadzone(input.GetAxis(GamepadAxis.LeftTrigger)));
-                if (input.GetButton(GamepadButton.X)) handbrake = true;
                 analogSteer = Deadzone(input.GetAxis(GamepadAxis.LeftX));
             }
 
