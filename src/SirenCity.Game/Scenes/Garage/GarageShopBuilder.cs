@@ -17,6 +17,7 @@ public static class GarageShopBuilder
     private const float TabMargin = 26f;
     private static readonly Vector2 TabColumnAt = new(240f, 40f);
     private static readonly Vector2 BackAt = new(240f, -100f);
+    private static readonly Vector2 TurnRailAt = new(230f, 110f);
     private static readonly Color TabColor = ShopSections.TabColor;
 
     public static void Build(GarageContext ctx)
@@ -165,6 +166,22 @@ public static class GarageShopBuilder
             var hold = logic.AddComponent<TurntableHold>();
             hold.shop = ctx.GarageMenu;
             hold.spin = spin;
+        }
+
+        // ---- overview: a knob on a rail turns the car on the held turntable ----
+        if (ctx.Turntable is { } table)
+        {
+            var rail = Ui.Panel(shop, "TurnRail", Anchors.Bottom, TurnRailAt, new Vector2(2f * DragNew.Rail + 260f, 120f));
+            Ui.Image(rail, "Track", Anchors.Center, Vector2.Zero, new Vector2(2f * DragNew.Rail, 12f), new Color(0.45f, 0.48f, 0.56f), ImageShape.RoundedRectangle);
+            Ui.Label(rail, "Left", "<", Anchors.Left, new Vector2(60f, 0f), new Vector2(80f, 90f), 64f, ShopHud.PriceColor, bold: true);
+            Ui.Label(rail, "Right", ">", Anchors.Right, new Vector2(-60f, 0f), new Vector2(80f, 90f), 64f, ShopHud.PriceColor, bold: true);
+            var knob = Ui.Image(rail, "Knob", Anchors.Center, Vector2.Zero, new Vector2(96f, 96f), ShopHud.PriceColor, ImageShape.Circle, raycast: true).Object;
+            var drag = knob.AddComponent<DragNew>();
+            var turn = logic.AddComponent<TurnWithKnob>();
+            turn.knob = drag;
+            turn.table = table.Transform;
+            turn.rail = rail;
+            turn.overview = () => sectionsIndex.Current is null;
         }
 
         // ---- dialogs on top of everything ----
@@ -358,6 +375,42 @@ public static class GarageShopBuilder
                 ?? throw new InvalidOperationException($"{target.GetType().Name} has no field {prefix}{k}.");
             f.SetValue(target, items[k].Lock);
         }
+    }
+}
+
+/// <summary>
+/// In the overview the rail and its knob are shown; while the knob is held, its travel along the rail turns the
+/// car (the whole rail is a full turn).
+/// </summary>
+internal sealed class TurnWithKnob : Component
+{
+    public DragNew? knob;
+    public Transform? table;
+    public SceneObject? rail;
+    public Func<bool>? overview;
+
+    private float _lastX;
+
+    protected override void Update()
+    {
+        if (rail is not null)
+        {
+            bool show = overview?.Invoke() ?? true;
+            if (rail.ActiveSelf != show) rail.SetActive(show);
+        }
+    }
+
+    // After the knob has followed the pointer this frame.
+    protected override void LateUpdate()
+    {
+        if (knob is null || table is null) return;
+        float x = Ui.RectOf(knob.Object).AnchoredPosition.X;
+        if (knob.dragging && x != _lastX)
+        {
+            var yaw = Rotation.ToEuler(table.LocalRotation).Y + 180f * (x - _lastX) / DragNew.Rail;
+            table.LocalRotation = Rotation.Euler(0f, yaw, 0f);
+        }
+        _lastX = x;
     }
 }
 
