@@ -116,6 +116,7 @@ public static class PoliceCarsBuilder
         links.vehicle = ctx.PlayerVehicle;
         links.touch = ctx.PlayerTouchInput;
         links.mirror = interior.Mirror;
+        links.car = parts.Root;
     }
 
     internal static AudioSource ClickSound(SceneObject parent)

@@ -159,7 +159,7 @@ public static class GarageRoomBuilder
         cam.Transform.Position = CameraPosition;
         cam.Transform.LookAt(CameraTarget);
         var camera = cam.AddComponent<Camera>();
-        camera.FieldOfView = 50f;
+        camera.FieldOfView = 60f;
         camera.ClearColor = new Color(0.1f, 0.11f, 0.14f);
         ctx.Camera = camera;
 
@@ -228,9 +228,12 @@ public static class GarageRoomBuilder
         var garage = ctx.Garage;
         var menu = Ui.Fill(ctx.Hud, "MainMenu");
 
-        var title = Ui.Group(menu, "Title", Anchors.TopLeft, new Vector2(520, -130), new Vector2(900, 200));
-        Ui.Label(title, "Name", "SIREN CITY", Anchors.Top, new Vector2(0, -55), new Vector2(900, 120), 112, Color.White, TextAlign.Left, bold: true);
-        Ui.Label(title, "Tagline", "POLICE PATROL", Anchors.Top, new Vector2(0, -150), new Vector2(900, 60), 48, Palette.SirenRed, TextAlign.Left, bold: true);
+        // The game's name on a dark plate over the column, with a siren stripe under it.
+        var title = Ui.Panel(menu, "Title", Anchors.TopLeft, new Vector2(440, -150), new Vector2(760, 220), Palette.Navy);
+        Ui.Label(title, "Name", "SIREN CITY", Anchors.Top, new Vector2(0, -70), new Vector2(680, 120), 112, Color.White, bold: true);
+        Ui.Image(title, "StripeRed", Anchors.Top, new Vector2(-170, -142), new Vector2(340, 10), Palette.SirenRed);
+        Ui.Image(title, "StripeBlue", Anchors.Top, new Vector2(170, -142), new Vector2(340, 10), Palette.PoliceBlue);
+        Ui.Label(title, "Tagline", "POLICE PATROL", Anchors.Top, new Vector2(0, -182), new Vector2(680, 56), 44, Palette.Gold, bold: true);
 
         var column = Ui.Panel(menu, "Buttons", Anchors.Left, new Vector2(440, -60), new Vector2(760, 692), Palette.Navy);
         var play = Ui.Button(column, "Play", "PLAY", Anchors.Top, new Vector2(0, -106), BigButton, color: Palette.Go, fontSize: 64);
@@ -263,13 +266,7 @@ public static class GarageRoomBuilder
     private static SceneObject BuildGarageMenu(GarageContext ctx)
     {
         var menu = Ui.Fill(ctx.Hud, "GarageMenu");
-        var bar = Ui.Panel(menu, "Tabs", Anchors.Left, new Vector2(240, 0), new Vector2(400, 1000), Palette.Navy);
-        string[] tabs = ["Paint", "Tint", "Wheels", "Spoilers", "Stickers", "Lights"];
-        for (int i = 0; i < tabs.Length; i++)
-        {
-            var b = Ui.Button(bar, tabs[i], tabs[i].ToUpperInvariant(), Anchors.Top, new Vector2(0, -90 - i * 150), new Vector2(340, 120), color: Palette.PoliceBlue, fontSize: 44);
-            ctx.ShopTabs[tabs[i]] = b;
-        }
+        // The shop fills it: its tabs, sections and dialogs. The room gives only the way back to the main menu.
         Ui.Fill(menu, "Content");
         Ui.Button(menu, "Back", "BACK", Anchors.BottomLeft, new Vector2(240, 110), new Vector2(400, 120), ctx.Garage.MenuBack,
             Engine.Input.Key.Escape, Palette.Steel, 48);
