@@ -125,6 +125,10 @@ public static class GarageShopBuilder
         {
             var (key, slot, section, tour) = tabList[i];
             sectionsIndex.Add(key, section, () => { stage.Anchor(); tour(); });
+            // The section's name over its row, in the language of the tabs.
+            float headerY = key switch { ShopSections.Camber or ShopSections.Plate => 400f, ShopSections.RearView => 150f, _ => 300f };
+            var header = Ui.Label(section, "Title", "", Anchors.Bottom, new Vector2(TurnRailAt.X, headerY), new Vector2(900f, 80f), 56f, ShopHud.PriceColor, bold: true);
+            ctx.Labels.Label(slot, header);
             var at = new Vector2(0f, -TabMargin - TabSize.Y / 2f - i * TabStep);
             if (ctx.ShopTabs.TryGetValue(key, out var b))
                 Ui.RectOf(b.Object).Place(Anchors.Top, at, TabSize);
@@ -333,7 +337,7 @@ public static class GarageShopBuilder
 
     private static (Slider front, Slider rear) CamberPanel(SceneObject section, ShopTextLabels texts)
     {
-        var p = Ui.Panel(section, "CamberPanel", Anchors.Bottom, new Vector2(0f, 190f), new Vector2(1500f, 300f));
+        var p = Ui.Panel(section, "CamberPanel", Anchors.Bottom, new Vector2(TurnRailAt.X, 190f), new Vector2(1500f, 300f));
         Slider Row(string label, float y)
         {
             texts.Add(label, Ui.Label(p, label + "Label", label, Anchors.Center, new Vector2(-560f, y), new Vector2(280f, 80f), 46f, bold: true));
@@ -349,7 +353,7 @@ public static class GarageShopBuilder
 
     private static Text PlatePanel(SceneObject section, Action change, ShopTextLabels texts)
     {
-        var p = Ui.Panel(section, "PlatePanel", Anchors.Bottom, new Vector2(0f, 190f), new Vector2(1100f, 280f));
+        var p = Ui.Panel(section, "PlatePanel", Anchors.Bottom, new Vector2(TurnRailAt.X, 190f), new Vector2(1100f, 280f));
         var plate = Ui.Panel(p, "PlatePreview", Anchors.Center, new Vector2(-230f, 0f), new Vector2(520f, 150f), new Color(0.95f, 0.95f, 0.93f), ImageShape.Rectangle);
         Ui.Image(plate, "Band", Anchors.Left, new Vector2(22f, 0f), new Vector2(44f, 150f), new Color(0.05f, 0.2f, 0.7f), ImageShape.Rectangle);
         var number = Ui.Label(plate, "Number", PlateNumber.Format(0), Anchors.Center, new Vector2(24f, 0f), new Vector2(460f, 130f), 84f, new Color(0.05f, 0.05f, 0.08f), bold: true);
