@@ -146,7 +146,10 @@ public class ShopSceneTests
     public void In_the_overview_the_knob_turns_the_held_car_and_a_section_puts_the_rail_away()
     {
         using var run = GarageRun.Start();
+        var officer = run.Object("Characters");
+        Assert.True(officer.ActiveSelf);
         run.OpenShop();
+        Assert.False(officer.ActiveSelf);                     // out of the close-ups' way
         var knob = run.Object("Canvas/GarageMenu/Content/TurnRail/Knob");
         var table = run.Object("Turntable").Transform;
         float Yaw() => Engine.Rotation.ToEuler(table.LocalRotation).Y;
@@ -177,6 +180,15 @@ public class ShopSceneTests
         Assert.False(knob.ActiveInHierarchy);
         Screens.PointerPress(run.Host, sections.backButton!.Object);
         Assert.True(knob.ActiveInHierarchy);
+
+        // Out to the main menu: the officer is back and the turntable turns again.
+        Screens.PointerPress(run.Host, sections.backButton!.Object);
+        run.Host.Step(30);
+        Assert.False(run.Object("Canvas/GarageMenu").ActiveInHierarchy);
+        Assert.True(officer.ActiveSelf);
+        float stood = Yaw();
+        run.Host.Step(30);
+        Assert.NotEqual(stood, Yaw(), 3);
     }
 
     [Fact]

@@ -18,6 +18,9 @@ public static class GarageShopBuilder
     private static readonly Vector2 TabColumnAt = new(240f, 40f);
     private static readonly Vector2 BackAt = new(240f, -100f);
     private static readonly Vector2 TurnRailAt = new(230f, 110f);
+
+    /// <summary>The officer the main menu shows beside the car; the shop puts him away.</summary>
+    private const string OfficerStand = "Characters";
     private static readonly Color TabColor = ShopSections.TabColor;
 
     public static void Build(GarageContext ctx)
@@ -170,6 +173,7 @@ public static class GarageShopBuilder
             var hold = logic.AddComponent<TurntableHold>();
             hold.shop = ctx.GarageMenu;
             hold.spin = spin;
+            hold.bystander = () => ctx.Scene.Find(OfficerStand);
         }
 
         // ---- overview: a knob on a rail turns the car on the held turntable ----
