@@ -17,6 +17,14 @@ public sealed class Minimap : Component
     /// <summary>How far above the car the dots float, below the camera and above any roof.</summary>
     public const float MarkerLift = 120f;
     public const float RescanSeconds = 0.5f;
+    /// <summary>Metres on the ground from the car to the map's edge, where far markers wait.</summary>
+    public const float EdgeRadius = 78f;
+
+    /// <summary>
+    /// The markers float between the camera and the roofs; seen from the camera, something there looks this much
+    /// bigger than on the ground, so their offsets and sizes are scaled down by it to sit over their places.
+    /// </summary>
+    private const float Shrink = (Height - MarkerLift) / Height;
 
     public Transform? target;
     public Camera? mapCamera;
@@ -39,14 +47,17 @@ public sealed class Minimap : Component
         _arrow = arrow.AddComponent<ShapeRenderer>();
         // A cone laid along the car's heading reads as an arrowhead from above.
         _arrow.Shape = Shape.Cone;
-        _arrow.Size = new Vector3(8f, 12f, 8f);
+        _arrow.Size = new Vector3(14f, 20f, 14f) * Shrink;
         _arrow.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         _arrow.Material = _arrowMaterial;
         _arrow.CastShadows = false;
         _arrow.OnlyFor = mapCamera;
     }
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => Refresh();
+
+    /// <summary>Places the camera, the arrow and the dots for this frame (the late step; public for timing).</summary>
+    public void Refresh()
     {
         if (mapCamera is null || target is null) return;
         bool show = Runtime.Options.Minimap && !(hideWhen?.Invoke() ?? false) && target.Object.ActiveInHierarchy;
@@ -76,11 +87,15 @@ public sealed class Minimap : Component
         {
             if (m.IsDestroyed || !m.IsActiveAndEnabled) continue;
             var dot = Dot(n++);
-            dot.Size = new Vector3(m.size, 0.5f, m.size);
+            dot.Size = new Vector3(m.size * Shrink, 0.5f, m.size * Shrink);
             if (dot.Material is { } mat) { mat.Color = m.color; mat.Emission = m.color; }
             dot.Visible = true;
+            // A marker beyond the map's edge waits at the edge, in its direction.
             var p = m.Transform.Position;
-            dot.Object.Transform.Position = new Vector3(p.X, carPos.Y + MarkerLift - 1f, p.Z);
+            var offset = new Vector2(p.X - carPos.X, p.Z - carPos.Z);
+            if (offset.Length() > EdgeRadius) offset = Vector2.Normalize(offset) * EdgeRadius;
+            offset *= Shrink;
+            dot.Object.Transform.Position = new Vector3(carPos.X + offset.X, carPos.Y + MarkerLift - 1f, carPos.Z + offset.Y);
         }
         HideDots(n);
         DotsShown = n;

@@ -56,6 +56,12 @@ public static class ComfortsBuilder
         ctx.Scene.CreateObject("TrafficUnjam").AddComponent<Game.City.TrafficUnjam>().cars = ctx.TrafficCars;
         BuildMinimap(ctx);
         BuildHints(ctx);
+
+        var nav = ctx.Scene.CreateObject("MenuNavigation").AddComponent<MenuNavigation>();
+        nav.Scene.UI.NavigationEnabled = false;
+        foreach (var panel in new[] { (SceneObject?)ctx.PausePanel, ctx.FailPanel, ctx.RaceFinishPanel, ctx.ParkingFinishPanel, ctx.RatePanel,
+                     ctx.ControlChoicePanel, menu.Panel, ctx.Scene.Find("Canvas/ArrestMenu"), ctx.Scene.Find("AdCanvas/Interstitial") })
+            if (panel is not null) nav.menus.Add(panel);
         if ((Flow.Genel?)ctx.Genel is { } genel)
         {
             var focus = ctx.Scene.CreateObject("FocusPause").AddComponent<FocusPause>();
@@ -84,6 +90,23 @@ public static class ComfortsBuilder
         map.mapCamera = cam;
         var views = ctx.Cameras;
         map.hideWhen = () => views is not null && views.sayi == 1;
+
+        // What each mode is about shows on the map while its objects are shown.
+        Mark<Police.SucluCar>(ctx.Scene, new Color(0.95f, 0.15f, 0.15f), 10f);
+        Mark<Modes.Checkpoint>(ctx.Scene, new Color(1f, 0.8f, 0.15f), 12f);
+        Mark<Modes.Park1>(ctx.Scene, new Color(0.2f, 0.9f, 0.35f), 10f);
+        Mark<Modes.MissionDestination>(ctx.Scene, new Color(1f, 0.8f, 0.15f), 12f);
+    }
+
+    private static void Mark<T>(Scene scene, Color color, float size) where T : Component
+    {
+        foreach (var c in scene.FindComponents<T>(includeInactive: true))
+        {
+            if (c.Object.GetComponent<MinimapMarker>() is not null) continue;
+            var m = c.Object.AddComponent<MinimapMarker>();
+            m.color = color;
+            m.size = size;
+        }
     }
 
     private static void BuildHints(CityContext ctx)
