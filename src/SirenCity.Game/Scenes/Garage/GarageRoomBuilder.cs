@@ -138,16 +138,18 @@ public static class GarageRoomBuilder
         ctx.Turntable = table;
     }
 
-    /// <summary>The police car the player drives, on display ("GarageCar"); the shop fits its parts to these measures.</summary>
+    /// <summary>The police car the city drives, standing on the turntable as "GarageCar".</summary>
     private static SceneObject BuildDisplayCar(GarageContext ctx, SceneObject parent)
     {
         var parts = PoliceCarModel.BuildDisplay(parent, "GarageCar", ctx.Materials);
-        parts.Root.Transform.LocalPosition = new Vector3(0, 0.08f, 0);
-        // The shop brings its own wheel sets in place of the model's.
+        var car = parts.Root;
+        car.Transform.LocalPosition = new Vector3(0, 0.08f, 0);
+        // The shop recolours the paint and the glass and puts its own wheel sets in place of the model's.
+        ctx.PaintMaterial = ctx.Materials.Find(PoliceCarModel.PaintMaterial);
+        ctx.TintMaterial = ctx.Materials.Find(PoliceCarModel.TintMaterial);
         ctx.CarOwnWheels = parts.WheelList;
-        ctx.CarLayout = new CarLayout(Length: PoliceCarModel.Length, Width: PoliceCarModel.Width, WheelBase: PoliceCarModel.Wheelbase,
-            Track: PoliceCarModel.Track, WheelRadius: PoliceCarModel.WheelRadius, DeckHeight: 0.92f, BeltHeight: 0.76f);
-        return parts.Root;
+        ctx.CarLayout = CarLayout.PoliceCar;
+        return car;
     }
 
     private static void BuildCameraAndLights(GarageContext ctx)
