@@ -33,7 +33,10 @@ public sealed class FirstDriveHints : Component
         panel?.SetActive(false);
     }
 
-    protected override void Update()
+    protected override void Update() => Tick();
+
+    /// <summary>One frame of the hints (the frame step; public for timing).</summary>
+    public void Tick()
     {
         var options = Runtime.Options;
         if (_step < 0)

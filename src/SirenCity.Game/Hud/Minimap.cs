@@ -54,7 +54,10 @@ public sealed class Minimap : Component
         _arrow.OnlyFor = mapCamera;
     }
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => Refresh();
+
+    /// <summary>Places the camera, the arrow and the dots for this frame (the late step; public for timing).</summary>
+    public void Refresh()
     {
         if (mapCamera is null || target is null) return;
         bool show = Runtime.Options.Minimap && !(hideWhen?.Invoke() ?? false) && target.Object.ActiveInHierarchy;
