@@ -179,14 +179,18 @@ public static class BlockBuilder
             float x = rng.Range(-land.Width * 0.45f, land.Width * 0.45f);
             float z = rng.Range(-land.Depth * 0.45f, land.Depth * 0.45f);
             if (MathF.Abs(x) < 3f || MathF.Abs(z) < 3f) continue;
-            var tree = root.CreateChild($"Tree{i}");
-            tree.IsStatic = true;
-            tree.Transform.LocalPosition = new Vector3(x, 0, z);
-            float s = rng.Range(0.8f, 1.4f);
-            Shapes.AddShape(tree, Shape.Cylinder, trunk, new(0, 1.6f * s, 0), new(0.4f, 3.2f * s, 0.4f));
-            Shapes.AddShape(tree, Shape.Sphere, leaves, new(0, 4.2f * s, 0), new(3.6f * s, 3.2f * s, 3.6f * s));
-            Shapes.AddBoxCollider(tree, new Vector3(0.5f, 3f, 0.5f), new Vector3(0, 1.5f, 0));
+            Tree(root, $"Tree{i}", new Vector3(x, 0, z), rng.Range(0.8f, 1.4f), trunk, leaves);
         }
+    }
+
+    private static void Tree(SceneObject root, string name, Vector3 at, float s, Material trunk, Material leaves)
+    {
+        var tree = root.CreateChild(name);
+        tree.IsStatic = true;
+        tree.Transform.LocalPosition = at;
+        Shapes.AddShape(tree, Shape.Cylinder, trunk, new(0, 1.6f * s, 0), new(0.4f, 3.2f * s, 0.4f));
+        Shapes.AddShape(tree, Shape.Sphere, leaves, new(0, 4.2f * s, 0), new(3.6f * s, 3.2f * s, 3.6f * s));
+        Shapes.AddBoxCollider(tree, new Vector3(0.5f, 3f, 0.5f), new Vector3(0, 1.5f, 0));
     }
 
     private static void Square(SceneObject root, Area land, Materials mats, GameRandom rng)
@@ -201,6 +205,17 @@ public static class BlockBuilder
         Shapes.AddShape(fountain, Shape.Cylinder, water, new(0, 0.9f, 0), new(11f, 0.1f, 11f));
         Shapes.AddShape(fountain, Shape.Cylinder, stone, new(0, 2f, 0), new(1f, 3f, 1f));
         Shapes.AddBoxCollider(fountain, new Vector3(12f, 1f, 12f), new Vector3(0, 0.5f, 0));
+        // A row of trees round the square, clear of the fountain's benches.
+        var trunk = mats.Get("Trunk", new Color(0.35f, 0.24f, 0.15f));
+        var leaves = mats.Get("Leaves", new Color(0.2f, 0.45f, 0.18f));
+        const float spacing = 14f, inset = 4f;
+        int n = 0;
+        for (float x = -land.Width * 0.5f + inset; x <= land.Width * 0.5f - inset; x += spacing)
+            foreach (var z in new[] { -land.Depth * 0.5f + inset, land.Depth * 0.5f - inset })
+                Tree(root, $"Tree{n++}", new Vector3(x, 0, z), rng.Range(0.9f, 1.2f), trunk, leaves);
+        for (float z = -land.Depth * 0.5f + inset + spacing; z <= land.Depth * 0.5f - inset - spacing; z += spacing)
+            foreach (var x in new[] { -land.Width * 0.5f + inset, land.Width * 0.5f - inset })
+                Tree(root, $"Tree{n++}", new Vector3(x, 0, z), rng.Range(0.9f, 1.2f), trunk, leaves);
         var wood = mats.Get("Bench", new Color(0.45f, 0.3f, 0.18f));
         for (int i = 0; i < 6; i++)
         {
