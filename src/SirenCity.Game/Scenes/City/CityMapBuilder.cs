@@ -65,7 +65,11 @@ public static class CityMapBuilder
         BuildDeck(map, mats);
 
         var crossings = scene.CreateObject("Crossings");
-        for (int i = 0; i < layout.Crossings.Count; i++) CrossingBuilder.Build(crossings, $"Crossing{i + 1}", layout.Crossings[i], mats);
+        for (int i = 0; i < layout.Crossings.Count; i++)
+        {
+            CrossingBuilder.Build(crossings, $"Crossing{i + 1}", layout.Crossings[i], mats);
+            if (i % 24 == 23) yield return 0.4f + 0.15f * i / layout.Crossings.Count;
+        }
         yield return 0.55f;
         BuildLamps(scene, layout, mats, ctx.NightDressing);
         yield return 0.65f;
