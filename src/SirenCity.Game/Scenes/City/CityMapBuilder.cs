@@ -445,6 +445,7 @@ public static class CityMapBuilder
         var thunder = thunderObj.AddComponent<AudioSource>();
         thunder.Clip = AudioClip.Named("thunder");
         thunder.Group = AudioGroup.Ambience;
+        thunderObj.AddComponent<EnableSound>();
 
         var ambience = weather.CreateChild("Ambience");
         var hum = ambience.AddComponent<AudioSource>();
