@@ -89,9 +89,10 @@ public sealed class CityLayout
 
     /// <summary>
     /// Where the police car waits when no mode moves it (free drive, the race before its start point is set): the
-    /// outer northbound lane of the main street downtown, beside a traffic loop.
+    /// outer northbound lane of the old town's main street, between a park and a square, on a stretch no traffic
+    /// loop runs along (so nothing stands in the traffic-stop range when the city starts), with downtown ahead.
     /// </summary>
-    public static readonly Vector3 FreeDriveStart = new(OuterLane, GroundY + 0.2f, 1960f);
+    public static readonly Vector3 FreeDriveStart = new(OuterLane, GroundY + 0.2f, 1640f);
 
     // The west district: old town, from the southern ring road up to the northern avenue.
     public static readonly float[] WestStreetsX = [-120f, 0f, 120f, 240f, 360f];
