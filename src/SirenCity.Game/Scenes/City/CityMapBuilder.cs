@@ -36,7 +36,11 @@ public static class CityMapBuilder
         var scene = ctx.Scene;
         var layout = CityLayout.Create();
         ctx.Layout = layout;
-        ctx.PlayerStart ??= CityLayout.FreeDriveStart;
+        if (ctx.PlayerStart is null)
+        {
+            ctx.PlayerStart = CityLayout.FreeDriveStart;
+            ctx.PlayerStartHeading = CityLayout.FreeDriveHeading;
+        }
         var mats = ctx.Materials;
         var rng = new GameRandom(LayoutSeed);
 
