@@ -12,6 +12,7 @@ namespace SirenCity.Game.Tests.Settings;
 /// Ten minutes of a player mashing keys, pad buttons and the mouse all over the city and the garage (seeded, so a
 /// failure repeats): nothing may throw, no frame may take 50 ms, and the preference file must read back whole.
 /// </summary>
+[Collection(TestSupport.TimingCollection.Name)]
 public sealed class SoakTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "sc-soak-" + Guid.NewGuid().ToString("N"));
