@@ -85,6 +85,20 @@ public sealed class OptionsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_binding_of_an_action_the_game_defines_later_is_kept_whatever_its_case_in_the_file()
+    {
+        System.IO.File.WriteAllText(File, "key.lights = J\npad.LIGHTS = Y\n");
+        var store = new OptionsStore(File, new GameLog());
+        var b = store.Options.Bindings;
+        b.Define("Lights", Key.L, Key.None, GamepadButton.RightBumper);
+        b.Validate();
+        Assert.Equal(Key.J, b.Get("Lights").Primary);
+        Assert.Equal(GamepadButton.Y, b.Get("Lights").Pad);
+        Assert.Single(b.Actions, a => string.Equals(a, "Lights", StringComparison.OrdinalIgnoreCase));
+        Assert.Contains("key.Lights = J", OptionsFile.Format(store.Options));
+    }
+
+    [Fact]
     public void Clashing_keys_in_the_file_give_the_later_action_its_default_back()
     {
         System.IO.File.WriteAllText(File, "key.Accelerate = Q\nkey.Brake = Q, Down\n");
