@@ -16,6 +16,8 @@ public sealed class OptionsStoreTests : IDisposable
     public void First_start_writes_the_defaults_and_a_change_is_read_back_after_a_restart()
     {
         var first = new OptionsStore(File, new GameLog());
+        first.Tick(0.0);
+        first.Tick(0.6);
         Assert.True(System.IO.File.Exists(File));
         Assert.Contains("volume.master = 100", System.IO.File.ReadAllText(File));
 
@@ -24,8 +26,8 @@ public sealed class OptionsStoreTests : IDisposable
         o.ApplyPreset(GraphicsPreset.Low);
         o.SetFullScreen(true);
         Assert.True(o.Bindings.TryBindKey(Bindings.Accelerate, Key.I, secondary: false, out _));
-        first.Tick(0.0);
-        first.Tick(0.6);
+        first.Tick(1.0);
+        first.Tick(1.7);
 
         var again = new OptionsStore(File, new GameLog()).Options;
         Assert.Equal(35, again.MusicVolume);
@@ -43,7 +45,9 @@ public sealed class OptionsStoreTests : IDisposable
     {
         System.IO.File.WriteAllText(File, content);
         var log = new GameLog();
-        var o = new OptionsStore(File, log).Options;
+        var store = new OptionsStore(File, log);
+        var o = store.Options;
+        store.Save();
 
         Assert.Equal(100, o.MasterVolume);
         Assert.Single(Directory.GetFiles(_dir, OptionsStore.FileName + ".damaged-*"));
