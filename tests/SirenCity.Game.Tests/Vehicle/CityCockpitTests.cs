@@ -263,9 +263,14 @@ public class CityCockpitTests
         var p0 = car.Transform.Position;
         var ahead = car.Transform.Forward;
 
+        var engine = car.Find("EngineSound")!.GetComponent<AudioSource>()!;
+        Assert.True(engine.IsPlaying && engine.Loop);
+        float idle = engine.Pitch;
+
         Hold(host, scene, gas, true);
         host.RunFor(3f);
         Assert.True(vehicle.Speed > 8f, $"speed {vehicle.Speed}");
+        Assert.True(engine.Pitch > idle + 0.2f, $"the engine note stayed at {engine.Pitch} on the gas");
         Assert.True(Vector3.Dot(car.Transform.Position - p0, ahead) > 10f);
         Assert.InRange(needle.Swept, 10f, 200f);
         var readout = scene.Find("Canvas/Cockpit/Cluster/Speedometer/Readout")!.GetComponent<Text>()!.Value;
@@ -307,6 +312,22 @@ public class CityCockpitTests
         Pointer(0f, false);
         host.RunFor(1f);
         Assert.Equal(0f, touch.Steer);
+    }
+
+    [Fact]
+    public void Engine_note_climbs_through_each_gear_drops_at_the_change_and_stays_below_the_redline()
+    {
+        Assert.Equal(EngineSound.IdlePitch, EngineSound.TargetPitch(0f, 0f), 3);
+        float gearShare = 1f / EngineSound.Gears;
+        for (int gear = 0; gear < EngineSound.Gears - 1; gear++)
+        {
+            float top = EngineSound.TargetPitch((gear + 0.99f) * gearShare, 1f);
+            float next = EngineSound.TargetPitch((gear + 1.01f) * gearShare, 1f);
+            Assert.True(top > EngineSound.TargetPitch((gear + 0.5f) * gearShare, 1f), $"gear {gear + 1} does not climb");
+            Assert.True(next < top - 0.2f, $"no drop changing up from gear {gear + 1}");
+        }
+        for (float share = 0f; share <= 1.2f; share += 0.01f)
+            Assert.InRange(EngineSound.TargetPitch(share, 1f), EngineSound.IdlePitch, EngineSound.RedlinePitch);
     }
 
     private static void Hold(HeadlessHost host, Scene scene, SceneObject control, bool down)

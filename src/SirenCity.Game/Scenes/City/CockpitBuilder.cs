@@ -54,6 +54,16 @@ public static class CockpitBuilder
         arac.siren2Ses = Sound(sounds, "Siren2", "siren2", loop: true, AudioGroup.Siren);
         arac.radioSes = Sound(sounds, "CarRadio", "radio", loop: true);
         var horn = Sound(sounds, "Horn", "buzzer", loop: true);
+        if (ctx.PlayerVehicle is { } car)
+        {
+            var engine = parts.Root.CreateChild("EngineSound");
+            var hum = engine.AddComponent<AudioSource>();
+            hum.Clip = AudioClip.Named("engine");
+            hum.Loop = true;
+            var revs = engine.AddComponent<EngineSound>();
+            revs.vehicle = car;
+            revs.source = hum;
+        }
 
         var radio = equipment.AddComponent<PoliceRadio>();
         radio.Radio1 = Sound(sounds, "Dispatch1", "radio", loop: false);
