@@ -17,8 +17,9 @@ public class HostPiecesTests
     [InlineData("", "", true, false)]
     [InlineData(":99", null, true, true)]
     [InlineData(":99", null, false, false)]
-    [InlineData(null, "wayland-0", false, true)]
-    public void A_window_needs_a_wayland_display_or_an_x_display_that_answers(string? display, string? wayland, bool xAnswers, bool expected)
+    [InlineData(null, "wayland-0", false, false)]
+    [InlineData(":0", "wayland-0", true, true)]
+    public void A_window_needs_an_x_display_that_answers(string? display, string? wayland, bool xAnswers, bool expected)
     {
         if (!OperatingSystem.IsLinux()) return;
         var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
@@ -172,5 +173,25 @@ public class HostPiecesTests
         Assert.Equal(5, stats.Count);
         Assert.Equal(30.0, stats.Median, 6);
         Assert.Equal(48.0, WindowStats.Percentile([10.0, 20, 30, 40, 50], 0.95), 6);
+    }
+
+    /// <summary>A car's own body hides its headlight glow from behind; seen from the front, or past it, the glow shows.</summary>
+    [Theory]
+    [InlineData(0f, -10f, true)]    // behind the car: the body is in the way
+    [InlineData(0f, 10f, false)]    // in front: the lamp sits on the face the eye sees
+    [InlineData(12f, 6f, false)]    // a front three-quarter view
+    public void A_lamp_glows_only_where_nothing_solid_hides_it(float eyeX, float eyeZ, bool hidden)
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Scenes.Register("T", scene =>
+        {
+            var car = scene.CreateObject("Car");
+            car.Transform.Position = new Vector3(0, 1, 0);
+            car.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(2f, 1.4f, 4.5f);
+        });
+        host.Runtime.Scenes.LoadNow("T");
+        host.Step(2);
+        var headlight = new Vector3(0.6f, 1f, 2.26f);
+        Assert.Equal(hidden, SceneRenderer.FlareHidden(host.Scene!, new Vector3(eyeX, 1.5f, eyeZ), headlight));
     }
 }

@@ -15,7 +15,7 @@ public class WindowRunTests : IDisposable
 
     private string FileIn(string name) => Path.Combine(_dir, name);
 
-    [Theory]
+    [WindowTheory]
     [InlineData("engine")]
     [InlineData("raw")]
     public void Probe_draws_a_city_and_reports_its_frame_times(string mode)
@@ -32,7 +32,7 @@ public class WindowRunTests : IDisposable
         Assert.NotEqual(png[640, 5], png[640, 715]);
     }
 
-    [Fact]
+    [WindowFact]
     public void The_game_opens_on_its_first_scene_and_draws_it()
     {
         var shot = FileIn("garage.png");
@@ -44,7 +44,30 @@ public class WindowRunTests : IDisposable
         Assert.True(png.DistinctColours() > 1, "the first scene drew a single colour");
     }
 
-    [Fact]
+    /// <summary>The garage asks for 60 frames a second; the virtual screen has no vertical sync, so only the game's own pacing holds it there.</summary>
+    [WindowFact]
+    public void The_frame_rate_a_scene_sets_is_kept()
+    {
+        var r = GameProcess.Run(["--frames", "150", "--stats", "--prefs", FileIn("prefs.txt")], virtualScreen: true);
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Error}");
+        var m = System.Text.RegularExpressions.Regex.Match(r.Output, @"; ([\d.]+) frames a second");
+        Assert.True(m.Success, r.Output);
+        double fps = double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(fps, 1, Game.Garage.TorvelColor.GarageFrameRate * 1.05);
+    }
+
+    [WindowFact]
+    public void A_screenshot_that_cannot_be_saved_fails_the_run_with_one_line()
+    {
+        File.WriteAllText(FileIn("blocker"), "a file where a folder should be");
+        var r = GameProcess.Run(["--frames", "5", "--screenshot", Path.Combine(FileIn("blocker"), "shot.png"), "--prefs", FileIn("prefs.txt")], virtualScreen: true);
+
+        Assert.Equal(1, r.ExitCode);
+        Assert.StartsWith("SirenCity: screenshot could not be written to", r.Error.Trim());
+    }
+
+    [WindowFact]
     public void A_scenario_runs_in_the_window_and_its_screenshot_is_of_the_window()
     {
         var shot = FileIn("scenario.png");
@@ -62,14 +85,15 @@ public class WindowRunTests : IDisposable
         Assert.Contains("window.txt:2", failed.Output);
     }
 
-    /// <summary>No display at all, or one that names a server that is not there: a clear line, not a crash.</summary>
+    /// <summary>No display at all, one that names a server that is not there, or only a Wayland name: a clear line, not a crash.</summary>
     [Theory]
-    [InlineData(null)]
-    [InlineData(":97")]
-    public void Without_a_display_it_says_so_in_one_line_and_exits_1(string? display)
+    [InlineData(null, null)]
+    [InlineData(":97", null)]
+    [InlineData(null, "wayland-97")]
+    public void Without_a_display_it_says_so_in_one_line_and_exits_1(string? display, string? wayland)
     {
         var r = GameProcess.Run(["--frames", "5", "--prefs", FileIn("prefs.txt")], virtualScreen: false,
-            env: new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
+            env: new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland });
 
         Assert.Equal(1, r.ExitCode);
         Assert.Equal(WindowHost.NoDisplayMessage, r.Error.Trim());

@@ -57,6 +57,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<EngineCamera> _insets = new();
     private readonly List<(float Distance, ShapeRenderer? Shape, StaticBatches.Batch? Batch)> _transparent = new();
     private readonly List<(float Key, StaticBatches.Batch Batch)> _opaque = new();
+    private readonly HashSet<Light> _shaded = new();
+    private readonly Dictionary<Light, (Vector3 At, float GroundY)> _groundUnder = new();
 
     /// <summary>Lamps lighting one view: the nearest that reach what is seen. Each costs every pixel, so few are kept.</summary>
     public const int LampsPerView = LitShader.MaxLights;
@@ -138,6 +140,7 @@ public sealed class SceneRenderer : IDisposable
             _static.Dispose();
             _static = new StaticBatches();
             _particles.Clear();
+            _groundUnder.Clear();
             _scene = scene;
         }
         _bodies.Clear();
@@ -259,6 +262,7 @@ public sealed class SceneRenderer : IDisposable
         float minRadiusPerMetre = SmallestDrawnPixels * view.TanV / MathF.Max(1f, rect.Height);
         foreach (var r in _dynamic)
         {
+            if (r.OnlyFor is { } only && !ReferenceEquals(only, cam)) continue;
             var world = r.WorldMatrix;
             var center = MeshBuilder.ToGl(world.Translation);
             float radius = 0.5f * (new Vector3(world.M11, world.M12, world.M13).Length() + new Vector3(world.M21, world.M22, world.M23).Length() + new Vector3(world.M31, world.M32, world.M33).Length()) * 0.58f + 0.01f;
@@ -278,6 +282,7 @@ public sealed class SceneRenderer : IDisposable
             ObjectsDrawn += b.DrawnMembers;
         }
         DrawShadows(scene, view);
+        DrawLightPools(scene, view);
 
         // See-through last, farthest first, without writing depth so glass never hides what is behind it.
         if (_transparent.Count > 0)
@@ -303,7 +308,7 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.Viewport(0, 0, width, height);
             Raylib.EndScissorMode();
         }
-        if (isMain) DrawFlares(scene, view, rect);
+        if (isMain) DrawFlares(scene, view, rect, t.Position);
     }
 
     /// <summary>
@@ -312,7 +317,7 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     private void DrawShadows(Scene scene, in View view)
     {
-        if (_bodies.Count == 0) return;
+        if (_bodies.Count == 0 || !scene.Render.Shadows) return;
         float day = Math.Clamp(Daylight(scene), 0f, 1f);
         byte alpha = (byte)(60 + 70 * day);
         Rlgl.DrawRenderBatchActive();
@@ -345,6 +350,75 @@ public sealed class SceneRenderer : IDisposable
         DrawCalls++;
 
         static void Corner(Vector3 p, float u, float v)
+        {
+            var g = MeshBuilder.ToGl(p);
+            Rlgl.TexCoord2f(u, v);
+            Rlgl.Vertex3f(g.X, g.Y, g.Z);
+        }
+    }
+
+    /// <summary>How far from the eye a lamp still lays its pool of light on the ground.</summary>
+    public const float LightPoolDistance = 110f;
+
+    /// <summary>
+    /// At night every lamp lights the ground under it with a soft additive pool in its colour, the many the shader
+    /// does not light per pixel included, so a street reads as lit all the way down instead of only near the car.
+    /// </summary>
+    private void DrawLightPools(Scene scene, in View view)
+    {
+        float night = 1f - Math.Clamp(Daylight(scene), 0f, 1f);
+        if (night < 0.25f || _lights.Count == 0) return;
+        if (_groundUnder.Count > 4096) _groundUnder.Clear();
+        bool begun = false;
+        foreach (var l in _lights)
+        {
+            if (l.Intensity <= 0f || l.Range <= 0f) continue;
+            var t = l.Transform;
+            var at = t.Position;
+            var gl = MeshBuilder.ToGl(at);
+            if (Vector3.DistanceSquared(gl, view.Eye) > LightPoolDistance * LightPoolDistance) continue;
+            // A headlight throws its light ahead, not around itself; lamps that shine down or all round make pools.
+            if (l.Type == LightType.Spot && t.Forward.Y > -0.5f) continue;
+            if (!_groundUnder.TryGetValue(l, out var g) || Vector3.DistanceSquared(g.At, at) > 0.01f)
+            {
+                float groundY = scene.Physics.TryGetGround(at.X, at.Z, at.Y - 0.05f, out var hit, maxDrop: l.Range) ? hit.Point.Y
+                    : scene.Physics.FloorHeight is { } floor && floor < at.Y ? floor : float.NaN;
+                g = (at, groundY);
+                _groundUnder[l] = g;
+            }
+            if (float.IsNaN(g.GroundY)) continue;
+            float height = at.Y - g.GroundY;
+            float radius = Math.Clamp(MathF.Min(l.Range * 0.85f, 2f + height * 1.5f), 1f, 14f);
+            var centre = new Vector3(at.X, g.GroundY + 0.06f, at.Z);
+            if (!view.Sees(MeshBuilder.ToGl(centre), radius)) continue;
+            float k = Math.Clamp(l.Intensity * night * 0.7f * (1f - height / MathF.Max(l.Range, 0.01f)), 0f, 1f);
+            if (k <= 0.01f) continue;
+            if (!begun)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                Rlgl.DisableBackfaceCulling();
+                Rlgl.SetBlendMode(BlendMode.Additive);
+                Rlgl.SetTexture(_glow.Id);
+                Rlgl.Begin(DrawMode.Quads);
+                begun = true;
+            }
+            Rlgl.Color4ub((byte)(Math.Clamp(l.Color.R, 0f, 1f) * 255f), (byte)(Math.Clamp(l.Color.G, 0f, 1f) * 255f), (byte)(Math.Clamp(l.Color.B, 0f, 1f) * 255f), (byte)(k * 255f));
+            PoolCorner(centre + new Vector3(-radius, 0, -radius), 0, 0);
+            PoolCorner(centre + new Vector3(radius, 0, -radius), 1, 0);
+            PoolCorner(centre + new Vector3(radius, 0, radius), 1, 1);
+            PoolCorner(centre + new Vector3(-radius, 0, radius), 0, 1);
+        }
+        if (!begun) return;
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        DrawCalls++;
+
+        static void PoolCorner(Vector3 p, float u, float v)
         {
             var g = MeshBuilder.ToGl(p);
             Rlgl.TexCoord2f(u, v);
@@ -409,12 +483,14 @@ public sealed class SceneRenderer : IDisposable
         _lights.Sort((a, b) => Vector3.DistanceSquared(MeshBuilder.ToGl(a.Transform.Position), eye)
             .CompareTo(Vector3.DistanceSquared(MeshBuilder.ToGl(b.Transform.Position), eye)));
         int n = 0;
+        _shaded.Clear();
         foreach (var l in _lights)
         {
             if (n == LampsPerView) break;
             if (l.Intensity <= 0f || l.Range <= 0f) continue;
             var p = MeshBuilder.ToGl(l.Transform.Position);
             if (!view.Sees(p, l.Range)) continue;
+            _shaded.Add(l);
             _lightPos[n] = new Vector4(p, 1f / l.Range);
             float k = l.Intensity * lampScale;
             if (l.Type == LightType.Spot)
@@ -472,7 +548,14 @@ public sealed class SceneRenderer : IDisposable
             Raylib.DrawRectangle((int)rect.X, (int)hy, (int)rect.Width, (int)(rect.Y + rect.Height - hy) + 1, ToRl(EngineColor.Lerp(horizon, EngineColor.Black, 0.25f)));
     }
 
-    private void DrawFlares(Scene scene, in View view, Rectangle rect)
+    /// <summary>How far short of a flare a hit still leaves it seen: the lamp sits on the face of its own car's collider.</summary>
+    public const float FlareOcclusionSlack = 0.4f;
+
+    /// <summary>
+    /// Glow sprites over bright lamps, drawn over the finished view. A lamp hidden behind something solid (its own
+    /// car seen from behind, a building) shows no glow; the colliders stand in for the depth of what was drawn.
+    /// </summary>
+    private void DrawFlares(Scene scene, in View view, Rectangle rect, Vector3 eyeWorld)
     {
         if (_flares.Count == 0) return;
         float night = 1f - Math.Clamp(Daylight(scene), 0f, 1f);
@@ -491,11 +574,21 @@ public sealed class SceneRenderer : IDisposable
             float px = f.Size * 2.2f * (rect.Height * 0.5f) / (z * view.TanV);
             px = Math.Clamp(px, 4f, rect.Height * 0.4f);
             float alpha = Math.Clamp(f.Brightness, 0f, 2f) * (0.3f + 0.7f * night);
+            if (alpha <= 0.004f || FlareHidden(scene, eyeWorld, f.Transform.Position)) continue;
             var col = ToRl(f.Color with { A = Math.Clamp(alpha, 0f, 1f) });
             Raylib.DrawTexturePro(_glow, new Rectangle(0, 0, _glow.Width, _glow.Height), new Rectangle(sx - px / 2, sy - px / 2, px, px), Vector2.Zero, 0f, col);
             DrawCalls++;
         }
         Raylib.EndBlendMode();
+    }
+
+    /// <summary>Whether something solid lies between the eye and a lamp (world coordinates).</summary>
+    internal static bool FlareHidden(Scene scene, Vector3 eye, Vector3 lamp)
+    {
+        var d = lamp - eye;
+        float dist = d.Length();
+        if (dist <= FlareOcclusionSlack || !float.IsFinite(dist)) return false;
+        return scene.Physics.Raycast(eye, d / dist, dist - FlareOcclusionSlack, out _);
     }
 
     internal static RlColor ToRl(EngineColor c) =>

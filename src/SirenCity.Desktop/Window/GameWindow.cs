@@ -27,6 +27,7 @@ public sealed class GameWindow : IDisposable
     private readonly UiRenderer _ui;
     private readonly InputBackend _input = new();
     private readonly SoundBackend _sound;
+    private readonly OptionsApplier _options;
     private readonly bool _probe;
     private RawProbeDrawer? _raw;
     private GameRuntime? _runtime;
@@ -36,6 +37,7 @@ public sealed class GameWindow : IDisposable
     private long _frames;
     private bool _drawn;
     private string? _screenshot;
+    private string? _toastFor;
 
     private GameWindow(LaunchOptions options, GameSettings settings, GameLog log)
     {
@@ -49,6 +51,7 @@ public sealed class GameWindow : IDisposable
         _renderer = new SceneRenderer();
         if (!_renderer.ShaderReady) log.Warn("the lit shader did not compile; shapes draw unlit");
         _ui = new UiRenderer(_fonts);
+        _options = new OptionsApplier(log, options);
         _sound = SoundBackend.Open(AudioWiring.Synthesize, log, QuietAudioDevice);
         foreach (var g in Enum.GetValues<Engine.Audio.AudioGroup>())
             if (float.TryParse(settings.Get("volume." + g.ToString().ToLowerInvariant(), "1"), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v))
@@ -119,6 +122,8 @@ public sealed class GameWindow : IDisposable
 
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
             ToggleFullScreen();
+        _options.BeforeFrame(runtime, _sound);
+        if (Raylib.IsKeyPressed(KeyboardKey.F12) && _screenshot is null) _screenshot = _toastFor = OptionsApplier.ScreenshotPath();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         runtime.Screen.Width = w;
         runtime.Screen.Height = h;
@@ -136,16 +141,18 @@ public sealed class GameWindow : IDisposable
             _screenshot = null;
             Rlgl.DrawRenderBatchActive();
             SaveScreenshot(shot);
+            if (shot == _toastFor) { _options.Toast($"Screenshot saved to {Path.GetFullPath(shot)}", _clock.Elapsed.TotalSeconds); _toastFor = null; }
         }
+        _options.DrawToast(_fonts.Regular, w, h, _clock.Elapsed.TotalSeconds);
         Raylib.EndDrawing();
 
         _frames++;
         if (_frames == 1 && _launch is not null) Stats.FirstFrameMs = _launch.Elapsed.TotalMilliseconds;
         Stats.Add((_clock.Elapsed.TotalSeconds - frameStart) * 1000.0,
-            _raw?.DrawCalls ?? _renderer.DrawCalls, _raw is null ? _renderer.ObjectsDrawn + _ui.ElementsDrawn : 0);
+            _raw?.DrawCalls ?? _renderer.DrawCalls, _raw is null ? _renderer.ObjectsDrawn + _ui.ElementsDrawn : 0, frameStart);
 
         // Frame pacing of our own, so --stats reports the work of a frame rather than the wait for the next.
-        int target = runtime.Clock.TargetFrameRate;
+        int target = _options.PaceTarget(runtime.Clock.TargetFrameRate);
         if (target > 0 && !_probe) Pace(frameStart, 1.0 / target);
     }
 
@@ -183,12 +190,23 @@ public sealed class GameWindow : IDisposable
             var image = Raylib.LoadImageFromScreen();
             bool ok = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);
-            _log.Write(ok ? $"screenshot saved to {full}" : $"screenshot could not be written to {full}");
+            if (ok) _log.Write($"screenshot saved to {full}");
+            else ScreenshotFailed($"screenshot could not be written to {full}");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            _log.Write($"screenshot could not be written: {e.Message}");
+            ScreenshotFailed($"screenshot could not be written to {path}: {e.Message}");
         }
+    }
+
+    /// <summary>The first screenshot that could not be saved, said once on standard error and in the log; null when all were saved.</summary>
+    public string? ScreenshotError { get; private set; }
+
+    private void ScreenshotFailed(string why)
+    {
+        _log.Write(why);
+        if (ScreenshotError is null) Console.Error.WriteLine($"SirenCity: {why}");
+        ScreenshotError ??= why;
     }
 
     public void Dispose()

@@ -14,14 +14,14 @@ public static class WindowHost
     public const string NoDisplayMessage = "cannot open a window: no display; run with --headless or under xvfb-run";
 
     /// <summary>
-    /// Whether a window can be opened at all: on Linux that needs a Wayland display or an X display that answers.
-    /// The windowing library ends the process when it finds none, so this is asked before it is started.
+    /// Whether a window can be opened at all: on Linux that needs an X display that answers. The window library
+    /// speaks X only (a Wayland desktop serves it through XWayland, which sets DISPLAY), and it ends the process
+    /// when it finds no server, so this is asked before it is started.
     /// </summary>
     public static bool DisplayAvailable(Func<string, string?>? env = null, Func<bool>? xDisplayAnswers = null)
     {
         env ??= Environment.GetEnvironmentVariable;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        if (!string.IsNullOrEmpty(env("WAYLAND_DISPLAY"))) return true;
         if (string.IsNullOrEmpty(env("DISPLAY"))) return false;
         return (xDisplayAnswers ?? XDisplay.Answers)();
     }
@@ -92,6 +92,8 @@ public static class WindowHost
             exit = 2;
         }
 
+        // A screenshot asked for and not saved is a failed run, not a quiet success.
+        if (window.ScreenshotError is not null && exit == 0) exit = 1;
         if (options.Stats) Console.WriteLine(window.Stats.Summary(options.Probe is null ? runtime.Scenes.ActiveName : "probe " + options.Probe));
         // The window lets go of its sounds, meshes and fonts before it closes; then the preferences are saved.
         window.Dispose();

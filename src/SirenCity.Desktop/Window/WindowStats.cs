@@ -16,16 +16,25 @@ public sealed class WindowStats
     /// <summary>Frames at the start that are left out of the figures (shader compiles, first uploads).</summary>
     public int WarmUpFrames { get; init; } = 10;
 
-    public void Add(double frameMs, int drawCalls, int objects)
+    private double _firstStart = double.NaN, _lastStart;
+
+    /// <summary>Records a frame: its own work in milliseconds and, when known, when it began (seconds on any steady clock).</summary>
+    public void Add(double frameMs, int drawCalls, int objects, double startedAt = double.NaN)
     {
         _frames++;
         if (_frames <= WarmUpFrames) return;
+        if (double.IsNaN(_firstStart)) _firstStart = startedAt;
+        _lastStart = startedAt;
         _frameMs.Add(frameMs);
         _drawCalls += drawCalls;
         _objects += objects;
     }
 
     public int Count => _frameMs.Count;
+
+    /// <summary>Frames a second as shown, waits for the target frame rate included; NaN before two timed frames.</summary>
+    public double FramesPerSecond =>
+        Count >= 2 && _lastStart > _firstStart ? (Count - 1) / (_lastStart - _firstStart) : double.NaN;
 
     public static double Percentile(IReadOnlyList<double> sorted, double p)
     {
@@ -64,6 +73,6 @@ public sealed class WindowStats
         int n = Math.Max(1, s.Count);
         return string.Create(CultureInfo.InvariantCulture,
             $"stats ({what}): frames {s.Count}, frame ms median {Percentile(s, 0.5):0.00}, p95 {Percentile(s, 0.95):0.00}, max {(s.Count > 0 ? s[^1] : double.NaN):0.00}; " +
-            $"draw calls {(double)_drawCalls / n:0}, objects drawn {(double)_objects / n:0}; first frame {FirstFrameMs:0} ms; peak memory {PeakMemoryMb():0} MB");
+            $"draw calls {(double)_drawCalls / n:0}, objects drawn {(double)_objects / n:0}; first frame {FirstFrameMs:0} ms; peak memory {PeakMemoryMb():0} MB; {FramesPerSecond:0.0} frames a second");
     }
 }

@@ -19,9 +19,10 @@ internal static class GameProcess
         }
     }
 
-    public static bool HasVirtualScreen => File.Exists("/usr/bin/xvfb-run") || File.Exists("/usr/local/bin/xvfb-run");
-
-    /// <summary>Runs the game with its arguments; under xvfb-run when <paramref name="virtualScreen"/>. Variables set to null are removed.</summary>
+    /// <summary>
+    /// Runs the game with its arguments. With <paramref name="virtualScreen"/> it runs in a window: on a fresh
+    /// virtual screen from xvfb-run, or on the tests' own display when there is no xvfb-run. Variables set to null are removed.
+    /// </summary>
     public static Result Run(IEnumerable<string> args, bool virtualScreen, IDictionary<string, string?>? env = null, int timeoutSeconds = 120)
     {
         var psi = new ProcessStartInfo
@@ -31,9 +32,10 @@ internal static class GameProcess
             RedirectStandardError = true,
             WorkingDirectory = Path.GetTempPath(),
         };
-        if (virtualScreen)
+        if (virtualScreen && !Screen.Available) Assert.Fail(Screen.MissingReason);
+        if (virtualScreen && Screen.XvfbRun is { } xvfbRun)
         {
-            psi.FileName = "xvfb-run";
+            psi.FileName = xvfbRun;
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) psi.ArgumentList.Add(a);
         }
         else psi.FileName = "dotnet";

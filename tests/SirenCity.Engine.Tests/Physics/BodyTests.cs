@@ -44,6 +44,52 @@ public class BodyTests
         Assert.True(car.Transform.Position.Z > 0.1f, "the released car moves on the first step");
     }
 
+    /// <summary>A prompt that freezes the car at its first hit, as the rating prompt does.</summary>
+    private sealed class FreezeOnHit : Component
+    {
+        public int Hits;
+        protected internal override void OnCollisionEnter(Collision collision)
+        {
+            Hits++;
+            GetComponent<Rigidbody>()!.IsKinematic = true;
+        }
+    }
+
+    [Fact]
+    public void A_car_frozen_by_its_own_hit_keeps_the_world_stepping()
+    {
+        // Long frames run several fixed steps each; the contacts the freeze ends must not be read again.
+        var f = new PhysicsFixture(frameTime: 0.1f);
+        f.World.FloorHeight = 95f;
+        var car = f.Box("PoliceCar1", new Vector3(0, 95.7f, 0), new Vector3(2f, 1.4f, 4.5f));
+        var rb = f.Body(car, 1200f);
+        var freeze = car.AddComponent<FreezeOnHit>();
+        var other = f.Box("BotCar1", new Vector3(0, 95.7f, 8f), new Vector3(2f, 1.4f, 4.5f));
+        f.Body(other, 1200f);
+        rb.Velocity = new Vector3(0, 0, 12f);
+        f.Step(40);
+        Assert.Equal(1, freeze.Hits);
+        Assert.True(rb.IsKinematic);
+    }
+
+    [Fact]
+    public void Freezing_a_car_while_it_touches_a_wall_and_releasing_it_steps_on()
+    {
+        var (f, car, rb) = CarOnFloor(new Vector3(0, 95.7f, 0));
+        var wall = f.Box("Wall", new Vector3(0, 95.7f, 2.6f), new Vector3(4, 3, 1));
+        f.Record(car);
+        f.Step(5);
+        rb.IsKinematic = true;
+        f.Step(5);
+        rb.IsKinematic = false;
+        rb.Velocity = new Vector3(0, 0, 5);
+        f.Step(10);
+        Assert.True(car.Transform.Position.Z < 0.5f, "the released car went through the wall");
+        f.Scene.Destroy(wall);
+        f.Step(5);
+        Assert.Contains("PoliceCar1.hit:Wall", f.Log);
+    }
+
     [Fact]
     public void A_kinematic_body_ignores_gravity_and_forces()
     {
@@ -150,6 +196,63 @@ public class BodyTests
         Assert.Equal(300f, car.Transform.Position.X, 1);
         Assert.Equal(-40f, car.Transform.Position.Z, 1);
         Assert.NotNull(rb);
+    }
+
+    [Fact]
+    public void A_body_placed_or_frozen_by_game_code_while_it_touches_things_goes_on_reporting_its_hits()
+    {
+        // Placing a body or freezing it drops its contacts inside the solver; later hits must still be heard.
+        var f = new PhysicsFixture();
+        f.Box("Street", new Vector3(0, 94.5f, 0), new Vector3(20, 1, 200), isStatic: true);
+        var car = f.Box("PoliceCar1", new Vector3(0, 95.7f, 0), new Vector3(2f, 1.4f, 4.5f));
+        var rb = f.Body(car, 1200);
+        var events = f.Record(car);
+        var freeze = car.AddComponent<FreezeOnWall>();
+        f.Step(20); // resting on the street
+        car.Transform.Position = new Vector3(0, 95.7f, 40);
+        f.Step(10);
+        var wall = f.Box("Wall", new Vector3(0, 96, 60), new Vector3(20, 4, 0.3f), isStatic: true);
+        rb.Velocity = new Vector3(0, 0, 20);
+        f.Step(60);
+        Assert.Single(events.Collisions, c => c.Object == wall);
+        Assert.True(rb.IsKinematic);
+
+        rb.IsKinematic = false; // released: it backs off and drives into the wall again
+        freeze.Enabled = false;
+        rb.Velocity = new Vector3(0, 0, -10);
+        f.Step(30);
+        rb.Velocity = new Vector3(0, 0, 15);
+        f.Step(60);
+        Assert.Equal(2, events.Collisions.Count(c => c.Object == wall));
+    }
+
+    /// <summary>Stops its car dead on a hit of the wall, as a crash panel does.</summary>
+    private sealed class FreezeOnWall : Component
+    {
+        protected internal override void OnCollisionEnter(Collision collision)
+        {
+            if (collision.Object.Name == "Wall") GetComponent<Rigidbody>()!.IsKinematic = true;
+        }
+    }
+
+    [Fact]
+    public void Taking_colliders_away_while_bodies_touch_is_safe_and_reloading_the_scene_is_too()
+    {
+        var (f, car, rb) = CarOnFloor(new Vector3(0, 95.7f, 0));
+        var bumper = f.Box("Bumper", new Vector3(0, 95.7f, 2.5f), new Vector3(2, 0.5f, 0.5f), parent: car);
+        var crate = f.Box("crate", new Vector3(0, 95.5f, 3.5f), Vector3.One);
+        f.Body(crate, 30);
+        rb.Velocity = new Vector3(0, 0, 3);
+        f.Step(20); // resting and pushing: contacts alive
+        bumper.SetActive(false); // a shape leaves the car's body mid-contact
+        f.Step(5);
+        f.Scene.Destroy(crate);
+        f.Step(5);
+        car.GetComponent<BoxCollider>()!.Size = new Vector3(2, 1.2f, 4); // rebuilt while resting on the floor
+        f.Step(5);
+        f.Host.Runtime.Scenes.LoadNow("T");
+        f.Step(5);
+        Assert.Equal(0, f.Host.Runtime.ErrorCount);
     }
 
     /// <summary>

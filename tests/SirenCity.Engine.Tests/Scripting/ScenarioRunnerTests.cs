@@ -115,6 +115,30 @@ public class ScenarioRunnerTests
         }
     }
 
+    [Fact]
+    public void Place_puts_an_object_at_a_world_point_or_in_another_objects_frame_and_stops_its_body()
+    {
+        using var host = Host(out var shop, out _);
+        var scene = host.Runtime.ActiveScene!;
+        var other = scene.CreateObject("Other");
+        other.Transform.SetPositionAndRotation(new Vector3(10f, 0f, 0f), SirenCity.Engine.Rotation.Euler(0f, 90f, 0f));
+        var body = shop.Object.AddComponent<SirenCity.Engine.Physics.Rigidbody>();
+        body.UseGravity = false;
+        body.Velocity = new Vector3(5f, 0f, 0f);
+        var result = Run(host, """
+            place Garage 4,5,6
+            expect Shop.Transform 4,5,6
+            place Garage 0,0,2 of Other
+            expect Shop.Transform 12,0,0
+            """);
+        Assert.True(result.Passed, result.Failure);
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        Assert.True(Vector3.Dot(shop.Transform.Forward, Vector3.UnitX) > 0.999f);
+        var bad = Run(host, "place Garage 1,2");
+        Assert.False(bad.Passed);
+        Assert.Contains("X,Y,Z", bad.Failure);
+    }
+
     private static ScenarioResult Run(HeadlessHost host, string text, TextWriter? output = null) =>
         new ScenarioRunner(host, output ?? TextWriter.Null).Run(text, "shop.txt");
 
@@ -162,6 +186,7 @@ public class ScenarioRunnerTests
         Assert.Equal("shop.txt:34: expected hidden \"Canvas/Nothing/Here\", got no object at that path", result.Failure);
         Assert.Equal(40, shop.coins);
         var passing = Run(host, """
+            expect gone Canvas/Nothing/Here
             set Shop.coins 12
             set Shop.Speed 2.25
             set Shop.open false
@@ -201,6 +226,7 @@ public class ScenarioRunnerTests
     [InlineData("expect pref Coins 1.5", "shop.txt:2: expected pref Coins 1.5, got 0 (not set)")]
     [InlineData("expect scene Street", "shop.txt:2: expected scene \"Street\", got \"Garage\"")]
     [InlineData("expect shown Canvas/Panel/Close", "shop.txt:2: expected shown \"Canvas/Panel/Close\", got hidden (its parent \"Canvas/Panel\" is hidden)")]
+    [InlineData("expect gone Canvas/Panel", "shop.txt:2: expected gone \"Canvas/Panel\", got hidden")]
     [InlineData("expect timescale 0.5", "shop.txt:2: expected timescale 0.5, got 1")]
     [InlineData("expect log \"sold\"", "shop.txt:2: expected log \"sold\", got no line containing it since the scenario began")]
     [InlineData("honk twice", "shop.txt:2: unknown command \"honk\"")]

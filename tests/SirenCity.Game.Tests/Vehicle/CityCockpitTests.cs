@@ -53,12 +53,13 @@ public class CityCockpitTests
         var follow = scene.FindComponent<FollowCamera>()!;
         Assert.Same(car1.GetComponent<VehicleController>(), follow.Target);
         Assert.Same(car1.Find("LookAt")!.Transform, follow.LookAtPoint);
-        var start = SirenCity.Game.Scenes.City.CityLayout.MissionStarts[0].Position;
+        // Free drive: the car waits where the map puts it, on a street.
+        var start = Game.Scenes.City.CityLayout.FreeDriveStart;
         Assert.Equal(new Vector2(start.X, start.Z), new Vector2(car1.Transform.Position.X, car1.Transform.Position.Z));
-        Assert.InRange(car1.Transform.Position.Y, 95f, 95.3f);
+        Assert.InRange(car1.Transform.Position.Y, start.Y - 0.3f, start.Y + 0.3f);
         // On a street of the city, standing on it, not falling through where the map has no ground.
         Assert.True(CityLayout.Create().IsDrivable(car1.Transform.Position.X, car1.Transform.Position.Z));
-        var tint = scene.FindComponents<ShapeRenderer>().First(r => r.Material?.Name == "WindowTint").Material!;
+        var tint = scene.FindComponents<ShapeRenderer>().First(r => r.Material?.Name.StartsWith("WindowTint", StringComparison.Ordinal) == true).Material!;
         Assert.True(tint.Color.A < 1f);
     }
 
