@@ -331,6 +331,29 @@ public class CityCockpitTests
             Assert.InRange(EngineSound.TargetPitch(share, 1f), EngineSound.IdlePitch, EngineSound.RedlinePitch);
     }
 
+    [Fact]
+    public void With_tilt_the_pointer_on_the_gas_pedal_drives_straight_and_held_on_the_road_it_steers()
+    {
+        var (host, scene) = City(p => p.SetInt("KontrollerFirst", 1));
+        host.Runtime.Driving.MobileControlScheme = 1;
+        scene.Physics.FloorHeight = 95f;
+        var vehicle = scene.Find("Cars/test/PoliceCar1")!.GetComponent<VehicleController>()!;
+        var gas = scene.Find("Canvas/Cockpit/DrivingControls/Gas")!;
+        // The desktop tilts by the pointer's offset from the middle; the gas pedal is far to the right.
+        Hold(host, scene, gas, true);
+        host.Runtime.Input.Tilt = 1f;
+        host.RunFor(1f);
+        Assert.Equal(1f, vehicle.TouchInput.Throttle);
+        Assert.Equal(0f, vehicle.Steer, 3);
+        Hold(host, scene, gas, false);
+
+        var s = host.Runtime.Screen;
+        host.Runtime.Input.SetPointer(Canvas.CanvasToWindow(new Vector2(700f, 900f), s.Width, s.Height), true);
+        host.Runtime.Input.Tilt = -0.8f;
+        host.RunFor(0.5f);
+        Assert.True(vehicle.Steer < -0.5f, $"steer {vehicle.Steer}");
+    }
+
     private static void Hold(HeadlessHost host, Scene scene, SceneObject control, bool down)
     {
         var rt = control.GetComponent<RectTransform>()!;
