@@ -16,7 +16,6 @@ public class CockpitWindowTests : IDisposable
     public void A_night_drive_shows_the_light_bar_flashing_behind_the_car_and_then_the_view_from_the_seat()
     {
         string chase = Path.Combine(_dir, "chase.png"), inside = Path.Combine(_dir, "inside.png"), script = Path.Combine(_dir, "night.txt");
-        // A screenshot is taken of the next frame drawn, so each is followed by a frame before anything changes.
         File.WriteAllText(script, $"""
             prefs set KontrollerFirst int 1
             prefs set FreeDriveWeather int 1
@@ -26,12 +25,10 @@ public class CockpitWindowTests : IDisposable
             key Up 1.5
             expect shown Cars/test/PoliceCar1/LightBar/Lamps
             screenshot {chase}
-            frames 1
             press Canvas/Cockpit/Equipment/CameraButton
             frames 5
             expect shown Cars/test/PoliceCar1/Cabin/InteriorCamera
             screenshot {inside}
-            frames 1
             """);
         var r = GameProcess.Run(["--script", script, "--prefs", Path.Combine(_dir, "prefs.txt")], virtualScreen: true);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Output} {r.Error}");
