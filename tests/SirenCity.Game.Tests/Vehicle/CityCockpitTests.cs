@@ -116,6 +116,8 @@ public class CityCockpitTests
     public void Camera_button_cycles_the_views_and_the_ambience_drops_inside()
     {
         var (host, scene) = City(p => p.SetInt("KontrollerFirst", 1));
+        // With the hazard lamps blinking, which switch their own glows on and off.
+        Press(scene, "Canvas/Cockpit/Cluster/HazardButton");
         var ambience = scene.FindComponent<TorvelCamera>()!.city!;
         Assert.Same(scene.Find("Weather/Ambience")!.GetComponent<AudioSource>(), ambience);
         var stored = new List<int>();
@@ -131,7 +133,7 @@ public class CityCockpitTests
             stored.Add(host.Runtime.Prefs.GetInt("CameraSelect"));
             volumes.Add(ambience.Volume);
             mains.Add(Camera.Main(scene)!.Name);
-            glare.Add(flares.All(f => f.Enabled));
+            glare.Add(flares.All(f => f.Brightness > 0f));
         }
         Assert.Equal([1, 2, 0], stored);
         Assert.Equal([0.1f, 0.4f, 0.4f], volumes);
