@@ -74,6 +74,9 @@ public class CityCockpitTests
         var car = scene.Find($"Cars/test/PoliceCar{shownCar}")!;
         for (int n = 1; n <= 9; n++) Assert.Equal(n == shownCar, scene.Find($"Cars/test/PoliceCar{n}")!.ActiveSelf);
         Assert.Same(car.GetComponent<VehicleController>(), scene.FindComponent<FollowCamera>()!.Target);
+        // The menu releases and the crash handling watches the car that is driven.
+        Assert.Same(car.GetComponent<Rigidbody>(), scene.FindComponent<Game.Flow.Genel>()!.car);
+        Assert.Same(car, Assert.Single(scene.FindComponents<Game.Modes.ArabaCrash>(includeInactive: true)).Object);
         Press(scene, "Canvas/Cockpit/Cluster/LeftIndicatorButton");
         Assert.True(car.Find("Lights/SinyalSol")!.ActiveSelf);
         car.GetComponent<VehicleController>()!.OnBrakePressed.Invoke();
