@@ -153,9 +153,16 @@ public sealed class Bindings
             if (clash && _defaults.TryGetValue(a, out var def))
             {
                 b = def;
-                _current[a] = b;
                 _chosen.Remove(a);
                 repaired.Add(a);
+            }
+            if (clash)
+            {
+                // Even the default is taken (a file bound it elsewhere): leave that part unbound.
+                if (b.Primary != Key.None && keys.ContainsKey(b.Primary)) b = b with { Primary = Key.None };
+                if (b.Secondary != Key.None && keys.ContainsKey(b.Secondary)) b = b with { Secondary = Key.None };
+                if (b.Pad is { } taken && pads.ContainsKey(taken)) b = b with { Pad = null };
+                _current[a] = b;
             }
             if (b.Primary != Key.None) keys.TryAdd(b.Primary, a);
             if (b.Secondary != Key.None) keys.TryAdd(b.Secondary, a);

@@ -72,6 +72,19 @@ public sealed class OptionsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_file_that_took_an_actions_default_leaves_that_action_unbound_rather_than_doubled()
+    {
+        System.IO.File.WriteAllText(File, "pad.Handbrake = Y\n");
+        var store = new OptionsStore(File, new GameLog());
+        var b = store.Options.Bindings;
+        b.Define("Siren1", Key.D1, Key.None, GamepadButton.Y);
+        b.Validate();
+        Assert.Equal(GamepadButton.Y, b.Get(Bindings.Handbrake).Pad);
+        Assert.Null(b.Get("Siren1").Pad);
+        Assert.Equal(Key.D1, b.Get("Siren1").Primary);
+    }
+
+    [Fact]
     public void Clashing_keys_in_the_file_give_the_later_action_its_default_back()
     {
         System.IO.File.WriteAllText(File, "key.Accelerate = Q\nkey.Brake = Q, Down\n");
