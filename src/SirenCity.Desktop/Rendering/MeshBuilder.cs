@@ -63,21 +63,76 @@ public sealed class MeshBuilder
     /// <summary>Longest edge kept whole: fog and light are worked out per vertex, so a long street is split into pieces.</summary>
     public const float MaxEdge = 24f;
 
+    /// <summary>Halvings of one triangle at most: enough to bring the city's ground down to <see cref="MaxEdge"/>.</summary>
+    private const int MaxSplits = 16;
+
+    /// <summary>
+    /// Halves the longest edge until every edge is short enough. A long thin face (a road marking a kilometre long and
+    /// a hand wide) becomes a row of pieces along its length, not a grid that also splits its width.
+    /// </summary>
     private void Emit(Vector3 a, Vector3 b, Vector3 c, Vector3 na, Vector3 nb, Vector3 nc, int depth)
     {
-        float longest = MathF.Max(Vector3.DistanceSquared(a, b), MathF.Max(Vector3.DistanceSquared(b, c), Vector3.DistanceSquared(c, a)));
-        if (longest <= MaxEdge * MaxEdge || depth >= 6)
+        float ab = Vector3.DistanceSquared(a, b), bc = Vector3.DistanceSquared(b, c), ca = Vector3.DistanceSquared(c, a);
+        if (MathF.Max(ab, MathF.Max(bc, ca)) <= MaxEdge * MaxEdge || depth >= MaxSplits)
         {
             Put(a, na); Put(b, nb); Put(c, nc);
             return;
         }
-        // Four triangles through the edge midpoints keep the winding of the one they replace.
-        var ab = (a + b) / 2; var bc = (b + c) / 2; var ca = (c + a) / 2;
-        var nab = SafeNormal(na + nb); var nbc = SafeNormal(nb + nc); var nca = SafeNormal(nc + na);
-        Emit(a, ab, ca, na, nab, nca, depth + 1);
-        Emit(ab, b, bc, nab, nb, nbc, depth + 1);
-        Emit(ca, bc, c, nca, nbc, nc, depth + 1);
-        Emit(ab, bc, ca, nab, nbc, nca, depth + 1);
+        float shortest = MathF.Min(ab, MathF.Min(bc, ca));
+        if (shortest <= MaxEdge * MaxEdge / 4f)
+        {
+            // A sliver: cut it into strips across its length, parallel to its short edge, kept in the same turn.
+            if (bc == shortest) Strips(a, b, c, na, nb, nc);
+            else if (ca == shortest) Strips(b, c, a, nb, nc, na);
+            else Strips(c, a, b, nc, na, nb);
+            return;
+        }
+        // Both halves keep the winding of the triangle they replace.
+        if (ab >= bc && ab >= ca)
+        {
+            var m = (a + b) / 2; var nm = SafeNormal(na + nb);
+            Emit(a, m, c, na, nm, nc, depth + 1);
+            Emit(m, b, c, nm, nb, nc, depth + 1);
+        }
+        else if (bc >= ca)
+        {
+            var m = (b + c) / 2; var nm = SafeNormal(nb + nc);
+            Emit(a, b, m, na, nb, nm, depth + 1);
+            Emit(a, m, c, na, nm, nc, depth + 1);
+        }
+        else
+        {
+            var m = (c + a) / 2; var nm = SafeNormal(nc + na);
+            Emit(a, b, m, na, nb, nm, depth + 1);
+            Emit(m, b, c, nm, nb, nc, depth + 1);
+        }
+    }
+
+    /// <summary>Triangle (r, p, q) with a short edge pq, as strips from the apex r: every edge of a strip is short.</summary>
+    private void Strips(Vector3 r, Vector3 p, Vector3 q, Vector3 nr, Vector3 np, Vector3 nq)
+    {
+        float longest = MathF.Max(Vector3.Distance(r, p), Vector3.Distance(r, q));
+        int n = Math.Max(1, (int)MathF.Ceiling(longest / (MaxEdge * 0.7f)));
+        Vector3 P(int i) => OnEdge(r, p, i, n);
+        Vector3 Q(int i) => OnEdge(r, q, i, n);
+        Vector3 NP(int i) => SafeNormal(Vector3.Lerp(nr, np, (float)i / n));
+        Vector3 NQ(int i) => SafeNormal(Vector3.Lerp(nr, nq, (float)i / n));
+        Put(r, nr); Put(P(1), NP(1)); Put(Q(1), NQ(1));
+        for (int i = 1; i < n; i++)
+        {
+            Put(P(i), NP(i)); Put(P(i + 1), NP(i + 1)); Put(Q(i + 1), NQ(i + 1));
+            Put(P(i), NP(i)); Put(Q(i + 1), NQ(i + 1)); Put(Q(i), NQ(i));
+        }
+    }
+
+    /// <summary>
+    /// Point i of n along an edge, worked out from the same end whichever way round the edge is given, so the
+    /// triangle on the other side of it gets the very same points and no pinhole opens between them.
+    /// </summary>
+    private static Vector3 OnEdge(Vector3 from, Vector3 to, int i, int n)
+    {
+        bool forward = from.X != to.X ? from.X < to.X : from.Y != to.Y ? from.Y < to.Y : from.Z <= to.Z;
+        return forward ? Vector3.Lerp(from, to, (float)i / n) : Vector3.Lerp(to, from, (float)(n - i) / n);
     }
 
     private static Vector3 SafeNormal(Vector3 n)
