@@ -95,7 +95,8 @@ public static class CarInteriorBuilder
         var mirrorCam = mirrorObject.CreateChild("MirrorCam");
         var mc = mirrorCam.AddComponent<Camera>();
         mc.Depth = 2f;
-        mc.Viewport = new Rect(0.4f, 0.84f, 0.2f, 0.1f);
+        // Under the advert banner that runs along the top of the screen.
+        mc.Viewport = new Rect(0.4f, 0.76f, 0.2f, 0.1f);
         mc.Mirrored = true;
         mc.FieldOfView = 40f;
         mc.NearClip = 0.5f;
