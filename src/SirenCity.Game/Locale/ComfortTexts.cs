@@ -55,6 +55,10 @@ public static class ComfortTexts
         ["hint.out"] = ("Get out of the car with the door button to walk", "Yürümek için kapı düğmesiyle arabadan in"),
         ["hint.skip"] = ("SKIP", "GEÇ"),
         ["hint.next"] = ("Enter: next", "Enter: sonraki"),
+        ["mode.parking"] = ("PARKING {0}", "PARK {0}"),
+        ["mode.coins"] = ("+{0} COINS", "+{0} ALTIN"),
+        ["mode.passed"] = ("Level already passed", "Bu seviye zaten geçildi"),
+        ["mode.level"] = ("LEVEL {0}", "SEVİYE {0}"),
         ["focus.paused"] = ("Paused while the window was in the background", "Pencere arka plandayken oyun durduruldu"),
     };
 

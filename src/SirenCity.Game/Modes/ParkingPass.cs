@@ -54,7 +54,8 @@ public sealed class ParkingPass : Component
             if (car.GetComponent<Rigidbody>() is { } body) body.Velocity = Vector3.Zero;
         }
         if (car is not null) _lastPosition = car.Transform.Position;
-        if (levelText is not null) levelText.Value = "PARKING " + level.ToString(CultureInfo.InvariantCulture);
+        bool tr = Locale.ComfortTexts.IsTurkish(Prefs);
+        if (levelText is not null) levelText.Value = string.Format(CultureInfo.InvariantCulture, Locale.ComfortTexts.Get("mode.parking", tr), level);
         if (holdFill is not null) holdFill.FillAmount = 0f;
     }
 
@@ -99,7 +100,9 @@ public sealed class ParkingPass : Component
         Prefs.SetInt(key, 1);
         if (first) Prefs.SetInt(PrefKeys.coin, Prefs.GetInt(PrefKeys.coin) + reward);
         if (rewardText is not null)
-            rewardText.Value = first ? "+" + reward.ToString("#,##0", CultureInfo.InvariantCulture) + " COINS" : "Level already passed";
+            rewardText.Value = first
+                ? string.Format(CultureInfo.InvariantCulture, Locale.ComfortTexts.Get("mode.coins", Locale.ComfortTexts.IsTurkish(Prefs)), reward.ToString("#,##0", CultureInfo.InvariantCulture))
+                : Locale.ComfortTexts.Get("mode.passed", Locale.ComfortTexts.IsTurkish(Prefs));
         ses?.Play();
         if (car?.GetComponent<VehicleController>() is { } controller) controller.CanControl = false;
         if (crashScript is not null) crashScript.Enabled = false;

@@ -16,6 +16,7 @@ public sealed class RaceLevelLabel : Component
     protected override void OnEnable()
     {
         if (label is null) return;
-        label.Value = "LEVEL " + NextLevel(Prefs.GetInt(PrefKeys.CheckpointPlayNew)).ToString(CultureInfo.InvariantCulture);
+        string format = Locale.ComfortTexts.Get("mode.level", Locale.ComfortTexts.IsTurkish(Prefs));
+        label.Value = string.Format(CultureInfo.InvariantCulture, format, NextLevel(Prefs.GetInt(PrefKeys.CheckpointPlayNew)));
     }
 }
