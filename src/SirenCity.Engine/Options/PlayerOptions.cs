@@ -144,8 +144,8 @@ public sealed class PlayerOptions
 
     public static PresetParts PresetValues(GraphicsPreset preset) => preset switch
     {
-        GraphicsPreset.Low => new(250f, 0.5f, 0.4f, false, false, false),
-        GraphicsPreset.Medium => new(450f, 0.75f, 0.7f, true, true, false),
+        GraphicsPreset.Low => new(120f, 0.5f, 0.4f, false, false, false),
+        GraphicsPreset.Medium => new(300f, 0.75f, 0.7f, true, true, false),
         _ => new(700f, 1f, 1f, true, true, true),
     };
 
