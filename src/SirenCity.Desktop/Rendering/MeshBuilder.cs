@@ -60,24 +60,33 @@ public sealed class MeshBuilder
         Min = min; Max = max;
     }
 
-    /// <summary>Longest edge kept whole: fog and light are worked out per vertex, so a long street is split into pieces.</summary>
-    public const float MaxEdge = 24f;
+    /// <summary>
+    /// Longest edge kept whole. Fog is per pixel, but the sun's highlight on glossy faces is per vertex, so very long
+    /// faces are still cut into pieces.
+    /// </summary>
+    public const float MaxEdge = 96f;
+
+    /// <summary>Most halvings of one triangle: 4096 pieces, so even the endless ground stays a few thousand triangles.</summary>
+    public const int MaxSplitDepth = 12;
 
     private void Emit(Vector3 a, Vector3 b, Vector3 c, Vector3 na, Vector3 nb, Vector3 nc, int depth)
     {
-        float longest = MathF.Max(Vector3.DistanceSquared(a, b), MathF.Max(Vector3.DistanceSquared(b, c), Vector3.DistanceSquared(c, a)));
-        if (longest <= MaxEdge * MaxEdge || depth >= 6)
+        float ab2 = Vector3.DistanceSquared(a, b), bc2 = Vector3.DistanceSquared(b, c), ca2 = Vector3.DistanceSquared(c, a);
+        float longest = MathF.Max(ab2, MathF.Max(bc2, ca2));
+        if (longest <= MaxEdge * MaxEdge || depth >= MaxSplitDepth)
         {
             Put(a, na); Put(b, nb); Put(c, nc);
             return;
         }
-        // Four triangles through the edge midpoints keep the winding of the one they replace.
-        var ab = (a + b) / 2; var bc = (b + c) / 2; var ca = (c + a) / 2;
-        var nab = SafeNormal(na + nb); var nbc = SafeNormal(nb + nc); var nca = SafeNormal(nc + na);
-        Emit(a, ab, ca, na, nab, nca, depth + 1);
-        Emit(ab, b, bc, nab, nb, nbc, depth + 1);
-        Emit(ca, bc, c, nca, nbc, nc, depth + 1);
-        Emit(ab, bc, ca, nab, nbc, nca, depth + 1);
+        // Halve the longest edge only: a long thin road line becomes a row of pieces along its length instead of
+        // being cut across its width as well. Both halves keep the winding of the one they replace.
+        if (longest == bc2) { (a, b, c) = (b, c, a); (na, nb, nc) = (nb, nc, na); }
+        else if (longest == ca2) { (a, b, c) = (c, a, b); (na, nb, nc) = (nc, na, nb); }
+        // Now a-b is the longest edge.
+        var m = (a + b) / 2;
+        var nm = SafeNormal(na + nb);
+        Emit(a, m, c, na, nm, nc, depth + 1);
+        Emit(m, b, c, nm, nb, nc, depth + 1);
     }
 
     private static Vector3 SafeNormal(Vector3 n)

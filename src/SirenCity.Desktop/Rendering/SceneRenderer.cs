@@ -249,19 +249,21 @@ public sealed class SceneRenderer : IDisposable
         // Nearest first, so the depth test rejects most hidden pixels before they are shaded.
         _opaque.Clear();
         foreach (var b in _static.All)
-            if (b.HasMesh && !b.Material.IsTransparent) _opaque.Add((Vector3.DistanceSquared(b.Center, eye), b));
-        _opaque.Sort((a, b) => a.Key.CompareTo(b.Key));
-        foreach (var b in _static.All)
         {
-            if (!b.HasMesh || !view.Sees(b.Center, b.Radius)) continue;
-            if (b.Material.IsTransparent) _transparent.Add((Vector3.DistanceSquared(b.Center, eye), null, b));
+            if (!b.HasMesh || TooFar(b, eye)) continue;
+            if (!b.Material.IsTransparent) _opaque.Add((Vector3.DistanceSquared(b.Center, eye), b));
+            else if (view.Sees(b.Center, b.Radius)) _transparent.Add((Vector3.DistanceSquared(b.Center, eye), null, b));
         }
+        _opaque.Sort((a, b) => a.Key.CompareTo(b.Key));
         foreach (var r in _dynamic)
         {
             var world = r.WorldMatrix;
             var center = MeshBuilder.ToGl(world.Translation);
             float radius = 0.5f * (new Vector3(world.M11, world.M12, world.M13).Length() + new Vector3(world.M21, world.M22, world.M23).Length() + new Vector3(world.M31, world.M32, world.M33).Length()) * 0.58f + 0.01f;
             if (!view.Sees(center, radius)) continue;
+            // Small moving parts (wheel nuts, lamp lenses, people far down the street) drop out where their batches would.
+            float reach = StaticBatches.SizeClasses[StaticBatches.SizeClassOf(world)].DrawDistance;
+            if (float.IsFinite(reach) && Vector3.DistanceSquared(center, eye) > reach * reach) continue;
             var m = r.Material!;
             if (m.IsTransparent) { _transparent.Add((Vector3.DistanceSquared(center, eye), r, null)); continue; }
             DrawMesh(_unitMeshes[(int)r.Shape], m, MeshBuilder.ToGlModel(world));
@@ -349,6 +351,10 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.Vertex3f(g.X, g.Y, g.Z);
         }
     }
+
+    /// <summary>Whether all of a batch of small things lies beyond the distance they are drawn to.</summary>
+    private static bool TooFar(StaticBatches.Batch b, Vector3 eye) =>
+        float.IsFinite(b.DrawDistance) && Vector3.Distance(b.Center, eye) - b.Radius > b.DrawDistance;
 
     /// <summary>How far from the eye a lamp still lays its pool of light on the ground.</summary>
     public const float LightPoolDistance = 110f;
