@@ -61,8 +61,13 @@ public static class GameBootstrap
         string logFile = DataFolders.DefaultLogFile();
         RollOver(logFile);
         var log = new GameLog(logFile, echoToStandardError: options.Headless);
-        var prefs = new PreferenceStore(options.PrefsFile ?? DataFolders.DefaultPrefsFile(), log);
+        string prefsFile = options.PrefsFile ?? DataFolders.DefaultPrefsFile();
+        var prefs = new PreferenceStore(prefsFile, log);
         var runtime = new GameRuntime(prefs, log, options.Seed);
+        // The player's settings live beside the preference store, in a file of their own.
+        string settingsFolder = Path.GetDirectoryName(Path.GetFullPath(prefsFile)) ?? DataFolders.DefaultDataFolder();
+        runtime.OptionsStore = new Engine.Options.OptionsStore(Path.Combine(settingsFolder, Engine.Options.OptionsStore.FileName), log);
+        Game.Settings.GameActions.Define(runtime.Options.Bindings);
         runtime.App.IsHeadless = options.Headless;
         runtime.Clock.FixedFrameTime = options.FixedDeltaTime ?? (options.Headless ? 1f / 60f : null);
         runtime.Screen.Width = options.Width;
@@ -77,6 +82,7 @@ public static class GameBootstrap
     public static void Shutdown(GameRuntime runtime)
     {
         runtime.Prefs.Save();
+        runtime.OptionsStore.Save();
         runtime.Log.Write($"quit after {runtime.Clock.FrameCount} frames ({runtime.ErrorCount} component errors)");
         runtime.Log.Dispose();
     }

@@ -7,6 +7,7 @@ using SirenCity.Engine.UI;
 using EngineColor = SirenCity.Engine.Color;
 using EngineImage = SirenCity.Engine.UI.Image;
 using RlColor = Raylib_cs.Color;
+using GamepadButton = SirenCity.Engine.Input.GamepadButton;
 
 namespace SirenCity.Desktop.Interface;
 
@@ -44,6 +45,7 @@ public sealed class UiRenderer
     public void Draw(Scene scene, int width, int height)
     {
         ElementsDrawn = 0;
+        _padHints = scene.Runtime.Input.LastDevice == InputDevice.Gamepad;
         _scale = Canvas.ScaleFor(width, height);
         _windowHeight = height;
         var canvasSize = Canvas.SizeFor(width, height);
@@ -137,7 +139,12 @@ public sealed class UiRenderer
             }
         }
         if (selectable is Slider slider) DrawSlider(slider, rect);
-        if (selectable is Button { Shortcut: not Key.None } b && b.Interactable) DrawShortcut(b.Shortcut, rect);
+        if (selectable is Button { Interactable: true } b)
+        {
+            // The hints speak the language of the device the player used last.
+            if (_padHints && b.PadShortcut is { } pad) DrawBadge(PadName(pad), rect);
+            else if (b.Shortcut != Key.None) DrawShortcut(b.Shortcut, rect);
+        }
         if (selectable is { IsFocused: true }) Raylib.DrawRectangleRoundedLinesEx(Inflate(ToWindow(rect), 3 * _scale + 2), 0.3f, 6, MathF.Max(2f, 5 * _scale), new RlColor(255, 220, 90, 230));
     }
 
@@ -255,11 +262,27 @@ public sealed class UiRenderer
         Raylib.DrawCircleV(centre, knob, knobCol);
     }
 
+    private bool _padHints;
+
+    public static string PadName(GamepadButton b) => b switch
+    {
+        GamepadButton.LeftBumper => "LB",
+        GamepadButton.RightBumper => "RB",
+        GamepadButton.LeftStick => "L3",
+        GamepadButton.RightStick => "R3",
+        GamepadButton.DpadUp => "D-Up",
+        GamepadButton.DpadDown => "D-Down",
+        GamepadButton.DpadLeft => "D-Left",
+        GamepadButton.DpadRight => "D-Right",
+        _ => b.ToString(),
+    };
+
     /// <summary>A small key cap at the button's top right corner naming its shortcut.</summary>
-    private void DrawShortcut(Key key, Rect rect)
+    private void DrawShortcut(Key key, Rect rect) => DrawBadge(KeyNames.Display(key), rect);
+
+    private void DrawBadge(string label, Rect rect)
     {
         var r = ToWindow(rect);
-        string label = KeyNames.Display(key);
         float size = MathF.Max(11f, 30f * _scale);
         var font = _fonts.Bold;
         var m = Raylib.MeasureTextEx(font, label, size, 0);

@@ -62,6 +62,9 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>Lamps lighting one view: the nearest that reach what is seen. Each costs every pixel, so few are kept.</summary>
     public const int LampsPerView = LitShader.MaxLights;
+
+    /// <summary>Moving parts that would cover less than this many pixels across are not drawn.</summary>
+    public const float SmallestDrawnPixels = 1.5f;
     private readonly Vector4[] _lightPos = new Vector4[LitShader.MaxLights];
     private readonly Vector4[] _lightColor = new Vector4[LitShader.MaxLights];
     private readonly Vector4[] _lightDir = new Vector4[LitShader.MaxLights];
@@ -255,15 +258,16 @@ public sealed class SceneRenderer : IDisposable
             else if (view.Sees(b.Center, b.Radius)) _transparent.Add((Vector3.DistanceSquared(b.Center, eye), null, b));
         }
         _opaque.Sort((a, b) => a.Key.CompareTo(b.Key));
+        float minRadiusPerMetre = SmallestDrawnPixels * view.TanV / MathF.Max(1f, rect.Height);
         foreach (var r in _dynamic)
         {
+            if (r.OnlyFor is { } only && !ReferenceEquals(only, cam)) continue;
             var world = r.WorldMatrix;
             var center = MeshBuilder.ToGl(world.Translation);
             float radius = 0.5f * (new Vector3(world.M11, world.M12, world.M13).Length() + new Vector3(world.M21, world.M22, world.M23).Length() + new Vector3(world.M31, world.M32, world.M33).Length()) * 0.58f + 0.01f;
             if (!view.Sees(center, radius)) continue;
-            // Small moving parts (wheel nuts, lamp lenses, people far down the street) drop out where their batches would.
-            float reach = StaticBatches.SizeClasses[StaticBatches.SizeClassOf(world)].DrawDistance;
-            if (float.IsFinite(reach) && Vector3.DistanceSquared(center, eye) > reach * reach) continue;
+            // A part smaller than a pixel or so from here (a far lamp, a door handle down the street) is skipped.
+            if (radius < Vector3.Distance(center, eye) * minRadiusPerMetre) continue;
             var m = r.Material!;
             if (m.IsTransparent) { _transparent.Add((Vector3.DistanceSquared(center, eye), r, null)); continue; }
             DrawMesh(_unitMeshes[(int)r.Shape], m, MeshBuilder.ToGlModel(world));
@@ -312,7 +316,7 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     private void DrawShadows(Scene scene, in View view)
     {
-        if (_bodies.Count == 0) return;
+        if (_bodies.Count == 0 || !scene.Render.Shadows) return;
         float day = Math.Clamp(Daylight(scene), 0f, 1f);
         byte alpha = (byte)(60 + 70 * day);
         Rlgl.DrawRenderBatchActive();

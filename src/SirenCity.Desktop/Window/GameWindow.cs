@@ -27,6 +27,7 @@ public sealed class GameWindow : IDisposable
     private readonly UiRenderer _ui;
     private readonly InputBackend _input = new();
     private readonly SoundBackend _sound;
+    private readonly OptionsApplier _options;
     private readonly bool _probe;
     private RawProbeDrawer? _raw;
     private GameRuntime? _runtime;
@@ -36,6 +37,7 @@ public sealed class GameWindow : IDisposable
     private long _frames;
     private bool _drawn;
     private string? _screenshot;
+    private string? _toastFor;
 
     private GameWindow(LaunchOptions options, GameSettings settings, GameLog log)
     {
@@ -49,6 +51,7 @@ public sealed class GameWindow : IDisposable
         _renderer = new SceneRenderer();
         if (!_renderer.ShaderReady) log.Warn("the lit shader did not compile; shapes draw unlit");
         _ui = new UiRenderer(_fonts);
+        _options = new OptionsApplier(log, options);
         _sound = SoundBackend.Open(AudioWiring.Synthesize, log, QuietAudioDevice);
         foreach (var g in Enum.GetValues<Engine.Audio.AudioGroup>())
             if (float.TryParse(settings.Get("volume." + g.ToString().ToLowerInvariant(), "1"), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v))
@@ -119,6 +122,8 @@ public sealed class GameWindow : IDisposable
 
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
             ToggleFullScreen();
+        _options.BeforeFrame(runtime, _sound);
+        if (Raylib.IsKeyPressed(KeyboardKey.F12) && _screenshot is null) _screenshot = _toastFor = OptionsApplier.ScreenshotPath();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         runtime.Screen.Width = w;
         runtime.Screen.Height = h;
@@ -136,7 +141,9 @@ public sealed class GameWindow : IDisposable
             _screenshot = null;
             Rlgl.DrawRenderBatchActive();
             SaveScreenshot(shot);
+            if (shot == _toastFor) { _options.Toast($"Screenshot saved to {Path.GetFullPath(shot)}", _clock.Elapsed.TotalSeconds); _toastFor = null; }
         }
+        _options.DrawToast(_fonts.Regular, w, h, _clock.Elapsed.TotalSeconds);
         Raylib.EndDrawing();
 
         _frames++;
@@ -145,7 +152,7 @@ public sealed class GameWindow : IDisposable
             _raw?.DrawCalls ?? _renderer.DrawCalls, _raw is null ? _renderer.ObjectsDrawn + _ui.ElementsDrawn : 0, frameStart);
 
         // Frame pacing of our own, so --stats reports the work of a frame rather than the wait for the next.
-        int target = runtime.Clock.TargetFrameRate;
+        int target = _options.PaceTarget(runtime.Clock.TargetFrameRate);
         if (target > 0 && !_probe) Pace(frameStart, 1.0 / target);
     }
 

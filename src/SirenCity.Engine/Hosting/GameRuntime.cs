@@ -27,6 +27,16 @@ public sealed class GameRuntime : IDisposable
     public SceneManager Scenes { get; }
     public Gui Gui { get; } = new();
     public Vehicles.DrivingSettings Driving { get; } = new();
+
+    /// <summary>The player's settings and their file; a runtime made without one keeps them in memory only.</summary>
+    public Options.OptionsStore OptionsStore
+    {
+        get => _optionsStore ??= new Options.OptionsStore(null, Log);
+        set => _optionsStore = value;
+    }
+    private Options.OptionsStore? _optionsStore;
+
+    public Options.PlayerOptions Options => OptionsStore.Options;
     public Scene? ActiveScene => Scenes.Active;
 
     /// <summary>Makes the physics world of each new scene; the default is the engine's own.</summary>
@@ -92,11 +102,13 @@ public sealed class GameRuntime : IDisposable
         Audio.Tick(Clock.UnscaledDeltaTime);
         Scenes.EndOfFrame();
         Prefs.Tick(Clock.UnscaledTime);
+        _optionsStore?.Tick(Clock.UnscaledTime);
     }
 
     public void Dispose()
     {
         Prefs.Save();
+        _optionsStore?.Save();
         Log.Flush();
     }
 }

@@ -58,8 +58,9 @@ public class PhysicsWorld : IDisposable
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<(RigidBodyShape, RigidBodyShape)> _triggerCandidates = new();
 
-    // Contacts: solver arbiters alive, and collider pairs touching (with the step they last touched).
-    private readonly List<Arbiter> _arbiters = new();
+    // Contacts: collider pairs touching (with the step they last touched). The contacts themselves are read
+    // from the rigid bodies after each step: the solver drops and reuses them without telling (a shape taken
+    // off, a body placed), so none is kept from one step to the next.
     private readonly Dictionary<(ShapeLink, ShapeLink), int> _contactPairs = new();
     private readonly List<(ShapeLink A, ShapeLink B, Vector3 Point, Vector3 Normal, Vector3 RelVel)> _begins = new();
     private readonly List<(ShapeLink, ShapeLink)> _staleScratch = new();
@@ -86,6 +87,7 @@ public class PhysicsWorld : IDisposable
             BroadPhaseFilter = new PairFilter(_triggerCandidates),
         };
         _world.NarrowPhaseFilter = new GroundContactFilter(_world.NarrowPhaseFilter);
+        _world.DynamicTree.Filter = KeepPair;
         _world.Gravity = Gravity.ToJ();
         _rayPre = AcceptProxy;
         _rayPost = r => r.Lambda > 0f;
@@ -104,7 +106,7 @@ public class PhysicsWorld : IDisposable
         get => _floorHeight;
         set
         {
-            if (_floorHeight == value) return;
+            if (_floorHeight == value || _disposed) return;
             _floorHeight = value;
             if (_floor is not null) { RemoveBody(_floor); _floor = null; }
             if (value is { } y) _floor = CreateFloor(y);
@@ -119,14 +121,18 @@ public class PhysicsWorld : IDisposable
 
     // ---- registration, driven by the scene's lifecycle ----------------------------------------
 
+    private bool _disposed;
+
     internal virtual void OnComponentEnabled(Component c)
     {
+        if (_disposed) return;
         if (c is Collider col) MarkDirty(col);
         else if (c is Rigidbody rb) { _dirtyBodies.Add(rb); MarkSubtree(rb.Object); }
     }
 
     internal virtual void OnComponentDisabled(Component c)
     {
+        if (_disposed) return;
         if (c is Collider col) { _dirtyColliders.Remove(col); Unlink(col); }
         else if (c is Rigidbody rb)
         {
@@ -147,6 +153,7 @@ public class PhysicsWorld : IDisposable
     /// <summary>A collider's size, centre, trigger flag or triangles changed: rebuild it before the next step.</summary>
     internal void OnColliderChanged(Collider c)
     {
+        if (_disposed) return;
         if (_colliders.ContainsKey(c) || _dirtyColliders.Contains(c)) MarkDirty(c);
     }
 
@@ -164,6 +171,7 @@ public class PhysicsWorld : IDisposable
 
     private void Flush()
     {
+        if (_disposed) return;
         if (_dirtyBodies.Count > 0)
         {
             foreach (var rb in _dirtyBodies)
@@ -194,8 +202,6 @@ public class PhysicsWorld : IDisposable
         body.Friction = 0.4f;
         link.LastPos = rb.Transform.Position;
         link.LastRot = rb.Transform.Rotation;
-        body.BeginCollide += OnBeginCollide;
-        body.EndCollide += OnEndCollide;
         _moving.Add(link);
         return link;
     }
@@ -243,11 +249,12 @@ public class PhysicsWorld : IDisposable
             body.Tag = link;
             var pos = c.Transform.Position;
             var rot = c.Transform.Rotation;
-            BuildShapes(sl, c, pos, rot);
-            foreach (var s in sl.Shapes) body.AddShape(s, MassInertiaUpdateMode.Preserve);
+            // Place the body before its shapes go in, so each shape enters the tree once, where it belongs.
+            body.MotionType = link.IsStaticGeometry ? MotionType.Static : MotionType.Kinematic;
             body.Position = pos.ToJ();
             body.Orientation = rot.ToJ();
-            body.MotionType = link.IsStaticGeometry ? MotionType.Static : MotionType.Kinematic;
+            BuildShapes(sl, c, pos, rot);
+            foreach (var s in sl.Shapes) body.AddShape(s, MassInertiaUpdateMode.Preserve);
             // A car standing still in a stop zone must go on reporting: position-driven bodies never sleep.
             if (!link.IsStaticGeometry) body.DeactivationTime = TimeSpan.MaxValue;
             body.Friction = 0.3f; // walls let a car slide along them rather than grab it
@@ -302,7 +309,7 @@ public class PhysicsWorld : IDisposable
     }
 
     /// <summary>Puts the solver body at the centre of mass of its boxes, keeping the object where it is.</summary>
-    private static void Recentre(BodyLink owner)
+    private void Recentre(BodyLink owner)
     {
         var body = owner.Body;
         var rb = owner.Rigidbody!;
@@ -344,7 +351,6 @@ public class PhysicsWorld : IDisposable
         {
             foreach (var s in sl.Shapes) owner.Body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
             if (!owner.Removed) Recentre(owner);
-            ForgetArbiters(sl);
         }
         else RemoveBody(owner);
     }
@@ -354,13 +360,6 @@ public class PhysicsWorld : IDisposable
         if (link.Removed) return;
         link.Removed = true;
         _moving.Remove(link);
-        for (int i = _arbiters.Count - 1; i >= 0; i--)
-            if (_arbiters[i].Body1 == link.Body || _arbiters[i].Body2 == link.Body) _arbiters.RemoveAt(i);
-        if (link.Kind == LinkKind.Body)
-        {
-            link.Body.BeginCollide -= OnBeginCollide;
-            link.Body.EndCollide -= OnEndCollide;
-        }
         _world.Remove(link.Body);
     }
 
@@ -375,30 +374,12 @@ public class PhysicsWorld : IDisposable
         foreach (var p in _staleScratch) _contactPairs.Remove(p);
     }
 
-    private void ForgetArbiters(ShapeLink sl)
-    {
-        for (int i = _arbiters.Count - 1; i >= 0; i--)
-        {
-            if (_arbiters[i].Handle.IsZero) { _arbiters.RemoveAt(i); continue; }
-            ref var cd = ref _arbiters[i].Handle.Data;
-            if (_byShape.ContainsKey(cd.Key.Key1) && _byShape.ContainsKey(cd.Key.Key2)) continue;
-            _arbiters.RemoveAt(i);
-        }
-    }
-
-    private void OnBeginCollide(Arbiter a)
-    {
-        if (!_arbiters.Contains(a)) _arbiters.Add(a);
-    }
-
-    private void OnEndCollide(Arbiter a) => _arbiters.Remove(a);
-
     // ---- the step ------------------------------------------------------------------------------
 
     /// <summary>One fixed step of the world.</summary>
     public virtual void Step(float dt)
     {
-        if (dt <= 0f) return;
+        if (dt <= 0f || _disposed) return;
         Flush();
         _stepIndex++;
         _triggerCandidates.Clear();
@@ -555,30 +536,13 @@ public class PhysicsWorld : IDisposable
     private void FindContacts()
     {
         _begins.Clear();
-        for (int i = 0; i < _arbiters.Count; i++)
+        // Every contact has a rigid body on at least one side; one between two bodies is met twice and
+        // counted once, by the step stamp below.
+        for (int m = 0; m < _moving.Count; m++)
         {
-            var arb = _arbiters[i];
-            // An arbiter the solver has already let go of (its contact freed without an end report) holds no data.
-            if (arb.Handle.IsZero) { _arbiters.RemoveAt(i--); continue; }
-            ref var cd = ref arb.Handle.Data;
-            if (!_byShape.TryGetValue(cd.Key.Key1, out var s1) || !_byShape.TryGetValue(cd.Key.Key2, out var s2)) continue;
-            if (s1.Collider is null || s2.Collider is null) continue; // the endless floor reports nothing
-            var (a, b) = s1.Id < s2.Id ? (s1, s2) : (s2, s1);
-            var key = (a, b);
-            // Once a pair has touched, it stays in contact while the solver keeps its contact alive (resting
-            // against a wall pushes nothing), and for a few steps after, so a grinding contact is one collision.
-            if (_contactPairs.TryGetValue(key, out int last) && _stepIndex - last <= ContactGraceSteps)
-            {
-                _contactPairs[key] = _stepIndex;
-                continue;
-            }
-            if (!Touching(ref cd, out var point, out var normal)) continue;
-            _contactPairs[key] = _stepIndex;
-            var bodyOfA = a == s1 ? arb.Body1 : arb.Body2;
-            // The solver's normal points from body 1 into body 2; each side hears it pointing back at itself.
-            var nA = bodyOfA == arb.Body1 ? -normal : normal;
-            var rel = a.Body.PreStepVelocity - b.Body.PreStepVelocity;
-            _begins.Add((a, b, point, nA, rel));
+            var link = _moving[m];
+            if (link.Kind != LinkKind.Body) continue;
+            foreach (var arb in link.Body.Contacts) FindContact(arb);
         }
         if (_stepIndex % 64 == 0 && _contactPairs.Count > 0)
         {
@@ -586,6 +550,29 @@ public class PhysicsWorld : IDisposable
             foreach (var (k, last) in _contactPairs) if (_stepIndex - last > 8) _staleScratch.Add(k);
             foreach (var k in _staleScratch) _contactPairs.Remove(k);
         }
+    }
+
+    private void FindContact(Arbiter arb)
+    {
+        ref var cd = ref arb.Handle.Data;
+        if (!_byShape.TryGetValue(cd.Key.Key1, out var s1) || !_byShape.TryGetValue(cd.Key.Key2, out var s2)) return;
+        if (s1.Collider is null || s2.Collider is null) return; // the endless floor reports nothing
+        var (a, b) = s1.Id < s2.Id ? (s1, s2) : (s2, s1);
+        var key = (a, b);
+        // Once a pair has touched, it stays in contact while the solver keeps its contact alive (resting
+        // against a wall pushes nothing), and for a few steps after, so a grinding contact is one collision.
+        if (_contactPairs.TryGetValue(key, out int last) && _stepIndex - last <= ContactGraceSteps)
+        {
+            _contactPairs[key] = _stepIndex;
+            return;
+        }
+        if (!Touching(ref cd, out var point, out var normal)) return;
+        _contactPairs[key] = _stepIndex;
+        var bodyOfA = a.Body.Body;
+        // The solver's normal points from body 1 into body 2; each side hears it pointing back at itself.
+        var nA = bodyOfA == arb.Body1 ? -normal : normal;
+        var rel = a.Body.PreStepVelocity - b.Body.PreStepVelocity;
+        _begins.Add((a, b, point, nA, rel));
     }
 
     /// <summary>A pair touches when the solver pushed on one of its contacts (a predicted contact that never closed does not count).</summary>
@@ -763,7 +750,7 @@ public class PhysicsWorld : IDisposable
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, Rigidbody? ignore = null, bool hitTriggers = false, Collider? ignoreCollider = null)
     {
         hit = default;
-        if (!JitterConvert.IsFinite(origin) || !JitterConvert.IsFinite(direction) || direction.LengthSquared() < 1e-12f || !(maxDistance > 0f)) return false;
+        if (_disposed || !JitterConvert.IsFinite(origin) || !JitterConvert.IsFinite(direction) || direction.LengthSquared() < 1e-12f || !(maxDistance > 0f)) return false;
         Flush();
         var dir = Vector3.Normalize(direction);
         _queryIgnore = ignore is not null && _bodies.TryGetValue(ignore, out var il) ? il : null;
@@ -781,7 +768,7 @@ public class PhysicsWorld : IDisposable
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, out RaycastHit hit, Rigidbody? ignore = null, Collider? ignoreCollider = null)
     {
         hit = default;
-        if (!JitterConvert.IsFinite(origin) || !JitterConvert.IsFinite(direction) || direction.LengthSquared() < 1e-12f || !(maxDistance > 0f) || !(radius > 0f)) return false;
+        if (_disposed || !JitterConvert.IsFinite(origin) || !JitterConvert.IsFinite(direction) || direction.LengthSquared() < 1e-12f || !(maxDistance > 0f) || !(radius > 0f)) return false;
         Flush();
         var dir = Vector3.Normalize(direction);
         _queryIgnore = ignore is not null && _bodies.TryGetValue(ignore, out var il) ? il : null;
@@ -840,8 +827,9 @@ public class PhysicsWorld : IDisposable
     /// <summary>Colliders whose shapes overlap a box (centre, size, turn), triggers included when asked.</summary>
     public List<Collider> OverlapBox(Vector3 center, Vector3 size, Quaternion rotation, bool includeTriggers = false)
     {
-        Flush();
         var result = new List<Collider>();
+        if (_disposed) return result;
+        Flush();
         var probe = new BoxShape(Vector3.Max(Vector3.Abs(size), new Vector3(MinBoxSide)).ToJ());
         var ori = rotation.ToJ();
         var pos = center.ToJ();
@@ -859,15 +847,33 @@ public class PhysicsWorld : IDisposable
         return result;
     }
 
+    /// <summary>Ends the world; a scene unloading calls this before hiding its objects, so nothing is taken out one by one.</summary>
     public virtual void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         _colliders.Clear();
         _bodies.Clear();
         _byShape.Clear();
         _moving.Clear();
         _triggers.Clear();
-        _arbiters.Clear();
         if (!_world.IsDisposed) _world.Dispose();
+    }
+
+    /// <summary>
+    /// Pairs the solver's tree keeps track of at all: only those that can ever report or push. Two pieces of
+    /// static geometry never meet, and without a trigger a contact needs a rigid body on one side, so traffic
+    /// set by position costs nothing against the streets it drives on.
+    /// </summary>
+    private static bool KeepPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (!World.DefaultDynamicTreeFilter(a, b)) return false;
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+        if (sa.RigidBody?.Tag is not BodyLink la || sb.RigidBody?.Tag is not BodyLink lb) return true;
+        if (la.IsStaticGeometry && lb.IsStaticGeometry) return false;
+        if (la.Kind == LinkKind.Body || lb.Kind == LinkKind.Body) return true;
+        if (la.Kind == LinkKind.Floor || lb.Kind == LinkKind.Floor) return false;
+        return la.Kind == LinkKind.Trigger || lb.Kind == LinkKind.Trigger;
     }
 
     /// <summary>Contacts only where a dynamic body takes part, and never with a trigger volume.</summary>

@@ -14,6 +14,9 @@ public sealed class RenderSettings
     public float FogStart { get; set; } = 150f;
     public float FogEnd { get; set; } = 600f;
 
+    /// <summary>Whether the renderer draws the soft shadows under moving bodies (a graphics setting).</summary>
+    public bool Shadows { get; set; } = true;
+
     /// <summary>The directional light that lights the scene; hidden means night.</summary>
     public Light? Sun { get; set; }
 

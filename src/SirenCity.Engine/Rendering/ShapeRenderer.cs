@@ -19,6 +19,9 @@ public sealed class ShapeRenderer : Component
 
     public bool CastShadows { get; set; } = true;
 
+    /// <summary>When set, only this camera draws the shape (the minimap's markers); every other view skips it.</summary>
+    public Camera? OnlyFor { get; set; }
+
     /// <summary>World matrix of the unit shape.</summary>
     public Matrix4x4 WorldMatrix =>
         Matrix4x4.CreateScale(Size) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(Offset) * Transform.LocalToWorld;

@@ -359,6 +359,7 @@ public sealed class Scene
     {
         if (IsUnloaded) return;
         Sequences.StopAll();
+        Physics.Dispose(); // first: the whole world goes at once, not collider by collider
         foreach (var root in _roots.ToArray())
         {
             if (root.ActiveInHierarchy) HideTree(root);
@@ -369,7 +370,6 @@ public sealed class Scene
         _late.Clear();
         _gui.Clear();
         _pendingStart.Clear();
-        Physics.Dispose();
         IsUnloaded = true;
         IsLive = false;
     }

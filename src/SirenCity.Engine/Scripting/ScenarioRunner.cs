@@ -116,6 +116,7 @@ public sealed class ScenarioRunner
             case "press": Args(w, 2, "press PATH"); Press(w[1]); break;
             case "drag": Args(w, 4, "drag X1,Y1 X2,Y2 SECONDS"); Drag(Point(w[1]), Point(w[2]), Seconds(w[3])); break;
             case "key": Args(w, 3, "key KEY SECONDS"); HoldKey(w[1], Seconds(w[2])); break;
+            case "place": Place(w); break;
             case "expect": Expect(w); break;
             case "screenshot": Args(w, 2, "screenshot FILE"); _host.Screenshot(w[1]); break;
             case "dump":
@@ -124,7 +125,7 @@ public sealed class ScenarioRunner
                 SceneTreeDump.Write(ActiveScene, _output);
                 break;
             default:
-                throw new ScenarioFailure($"unknown command {ScenarioLine.Quote(w[0])} (commands: prefs, load, await, frames, wait, call, set, press, drag, key, expect, screenshot, dump)");
+                throw new ScenarioFailure($"unknown command {ScenarioLine.Quote(w[0])} (commands: prefs, load, await, frames, wait, call, set, press, drag, key, place, expect, screenshot, dump)");
         }
     }
 
@@ -182,7 +183,8 @@ public sealed class ScenarioRunner
     {
         RequireScene(name);
         double end = Runtime.Clock.UnscaledTime + AwaitSceneLimitSeconds;
-        while (!string.Equals(Runtime.Scenes.ActiveName, name, StringComparison.Ordinal))
+        // A load still running counts as not there yet: reloading the scene that is showing (retry) waits for the new one.
+        while (!string.Equals(Runtime.Scenes.ActiveName, name, StringComparison.Ordinal) || Runtime.Scenes.BackgroundLoad is not null)
         {
             if (Runtime.Clock.UnscaledTime >= end - TimeSlack)
                 throw new ScenarioFailure($"expected scene \"{name}\" within {AwaitSceneLimitSeconds:0} s, got \"{Runtime.Scenes.ActiveName}\"");
@@ -214,6 +216,32 @@ public sealed class ScenarioRunner
             throw new ScenarioFailure($"expected \"{path}\" interactable to press it, got {(sel.Enabled ? "not interactable" : "disabled")}");
         scene.UI.SimulatePress(target);
         _host.RunFrame();
+    }
+
+    /// <summary>
+    /// "place PATH X,Y,Z" puts an object at a world point; "place PATH X,Y,Z of OTHER" at a point in another
+    /// object's own frame, turned as that object is (a car beside the police car, wherever it drives). A body
+    /// on the object stops where it is put.
+    /// </summary>
+    private void Place(List<string> w)
+    {
+        const string usage = "place PATH X,Y,Z [of OTHER]";
+        if (w.Count != 3 && !(w.Count == 5 && w[3] == "of")) throw Usage(usage, w);
+        var scene = ActiveScene;
+        var target = scene.Find(w[1]) ?? throw new ScenarioFailure($"unknown target: no object at \"{w[1]}\"");
+        if (!ScenarioValues.TryParseVector(w[2], 3, out var v)) throw new ScenarioFailure($"expected a point X,Y,Z, got {ScenarioLine.Word(w[2])}");
+        var point = new Vector3(v[0], v[1], v[2]);
+        if (w.Count == 5)
+        {
+            var other = scene.Find(w[4]) ?? throw new ScenarioFailure($"unknown target: no object at \"{w[4]}\"");
+            target.Transform.SetPositionAndRotation(other.Transform.TransformPoint(point), other.Transform.Rotation);
+        }
+        else target.Transform.Position = point;
+        if (target.GetComponent<Physics.Rigidbody>() is { } body)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
     }
 
     private static Vector2 Point(string text)
@@ -282,6 +310,12 @@ public sealed class ScenarioRunner
                 if (!string.Equals(Runtime.Scenes.ActiveName, w[2], StringComparison.Ordinal))
                     throw Expected("scene", $"\"{w[2]}\"", $"\"{Runtime.Scenes.ActiveName}\"");
                 return;
+            case "gone":
+            {
+                Args(w, 3, "expect gone PATH");
+                if (ActiveScene.Find(w[2]) is { IsDestroyed: false } left) throw Expected("gone", $"\"{w[2]}\"", left.ActiveInHierarchy ? "shown" : "hidden");
+                return;
+            }
             case "shown" or "hidden":
             {
                 Args(w, 3, $"expect {w[1]} PATH");

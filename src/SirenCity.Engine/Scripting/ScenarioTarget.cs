@@ -72,7 +72,7 @@ internal sealed class ScenarioTarget
         return value;
     }
 
-    /// <summary>Writes a public field or property of a number, bool or string type (enums by name too).</summary>
+    /// <summary>Writes a public field or property of a number, bool, string or vector type (enums by name too, vectors as x,y,z).</summary>
     public void Write(Scene scene, string text)
     {
         object owner = ReadOwner(scene);
@@ -94,7 +94,7 @@ internal sealed class ScenarioTarget
         if (!ScenarioValues.TryParseSettable(text, type, out var value))
             throw new ScenarioFailure(ScenarioValues.IsSettable(type)
                 ? $"expected a {ScenarioValues.TypeWord(type)} for \"{Text}\", got {ScenarioLine.Word(text)}"
-                : $"expected \"{Text}\" to be a number, bool or string, got {type.Name}");
+                : $"expected \"{Text}\" to be a number, bool, string or vector, got {type.Name}");
         try
         {
             if (member is FieldInfo field) field.SetValue(owner, value);

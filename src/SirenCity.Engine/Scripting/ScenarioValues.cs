@@ -107,13 +107,14 @@ public static class ScenarioValues
     internal static bool IsSettable(Type type)
     {
         type = Nullable.GetUnderlyingType(type) ?? type;
-        return type == typeof(string) || type == typeof(bool) || type.IsEnum || IsNumber(type);
+        return type == typeof(string) || type == typeof(bool) || type.IsEnum || IsNumber(type) || type == typeof(Vector3);
     }
 
     internal static string TypeWord(Type type)
     {
         type = Nullable.GetUnderlyingType(type) ?? type;
         if (type == typeof(bool)) return "bool (true or false)";
+        if (type == typeof(Vector3)) return "vector x,y,z";
         if (type.IsEnum) return $"{type.Name} ({string.Join(", ", Enum.GetNames(type))})";
         if (type == typeof(float) || type == typeof(double) || type == typeof(decimal)) return "number";
         return "whole number";
@@ -127,6 +128,12 @@ public static class ScenarioValues
         if (under is not null && text == "null") return true;
         type = under ?? type;
         if (type == typeof(string)) { value = text; return true; }
+        if (type == typeof(Vector3))
+        {
+            if (!TryParseVector(text, 3, out var v)) return false;
+            value = new Vector3(v[0], v[1], v[2]);
+            return true;
+        }
         if (type == typeof(bool))
         {
             if (string.Equals(text, "true", StringComparison.OrdinalIgnoreCase)) { value = true; return true; }

@@ -11,6 +11,12 @@ public sealed class Button : Selectable
     /// <summary>Gamepad button that clicks it while it is shown.</summary>
     public Input.GamepadButton? PadShortcut { get; set; }
 
+    /// <summary>
+    /// The player's control this button stands for ("Siren1"): when set, its shortcut and pad button follow the
+    /// bindings in the settings, so a rebinding is used and drawn on the next frame.
+    /// </summary>
+    public string? Action { get; set; }
+
     protected internal override void OnEnable() => Scene.UI.RegisterShortcut(this);
     protected internal override void OnDisable() => Scene.UI.UnregisterShortcut(this);
 

@@ -124,7 +124,128 @@ public sealed class EventSystem
             Release(releasedOn);
         }
 
+        ProcessNavigation(input);
         ProcessShortcuts(input);
+    }
+
+    // ---- gamepad navigation ----------------------------------------------------------------
+
+    private Selectable? _focused;
+    private Vector2 _stickHeld;
+    private float _repeatAt;
+    private bool _focusClicked;
+    private const float StickThreshold = 0.55f, RepeatFirst = 0.4f, RepeatNext = 0.15f, SliderStep = 0.05f;
+
+    /// <summary>The control the gamepad's d-pad or left stick has moved to; A presses it.</summary>
+    public Selectable? Focused => _focused;
+
+    /// <summary>
+    /// The d-pad and the left stick move a focus ring between the controls the player can reach (shown, usable and
+    /// not covered by a panel on top), picking the nearest one in the direction pressed; A clicks the focused
+    /// button, and left and right move a focused slider. B and Start keep their shortcuts (back, pause).
+    /// </summary>
+    private void ProcessNavigation(Input.InputState input)
+    {
+        _focusClicked = false;
+        if (_focused is not null && (!_focused.IsActiveAndEnabled || !Reachable(_focused))) SetFocus(null);
+        if (!input.GamepadConnected && input.LastDevice != Input.InputDevice.Gamepad) return;
+
+        var dir = NavigationDirection(input);
+        if (dir != Vector2.Zero)
+        {
+            if (_focused is Slider slider && dir.Y == 0f) slider.NormalizedValue += dir.X * SliderStep;
+            else SetFocus(_focused is null ? FirstReachable() : Neighbour(_focused, dir) ?? _focused);
+        }
+        if (_focused is Button b && input.GetButtonUp(Input.GamepadButton.A))
+        {
+            _focusClicked = true;
+            Click(b);
+        }
+    }
+
+    private Vector2 NavigationDirection(Input.InputState input)
+    {
+        Vector2 dir = Vector2.Zero;
+        if (input.GetButtonDown(Input.GamepadButton.DpadUp)) dir = new(0, 1);
+        else if (input.GetButtonDown(Input.GamepadButton.DpadDown)) dir = new(0, -1);
+        else if (input.GetButtonDown(Input.GamepadButton.DpadLeft)) dir = new(-1, 0);
+        else if (input.GetButtonDown(Input.GamepadButton.DpadRight)) dir = new(1, 0);
+        if (dir != Vector2.Zero) return dir;
+
+        // The stick steps once when pushed past the threshold, then repeats while held.
+        float x = input.GetAxis(Input.GamepadAxis.LeftX), y = -input.GetAxis(Input.GamepadAxis.LeftY);
+        Vector2 stick = MathF.Abs(x) > MathF.Abs(y)
+            ? (MathF.Abs(x) > StickThreshold ? new(MathF.Sign(x), 0) : Vector2.Zero)
+            : (MathF.Abs(y) > StickThreshold ? new(0, MathF.Sign(y)) : Vector2.Zero);
+        float now = (float)_scene.Runtime.Clock.UnscaledTime;
+        if (stick == Vector2.Zero) { _stickHeld = Vector2.Zero; return Vector2.Zero; }
+        if (stick != _stickHeld) { _stickHeld = stick; _repeatAt = now + RepeatFirst; return stick; }
+        if (now >= _repeatAt) { _repeatAt = now + RepeatNext; return stick; }
+        return Vector2.Zero;
+    }
+
+    private void SetFocus(Selectable? s)
+    {
+        if (_focused == s) return;
+        if (_focused is not null) _focused.IsFocused = false;
+        _focused = s;
+        if (s is not null) s.IsFocused = true;
+    }
+
+    private bool Reachable(Selectable s)
+    {
+        if (!s.IsActiveAndEnabled || !s.Interactable) return false;
+        var rt = s.Object.GetComponent<RectTransform>();
+        if (rt is null) return false;
+        var r = rt.CanvasRect(CanvasSize);
+        var size = CanvasSize;
+        if (r.Width <= 0 || r.Center.X < 0 || r.Center.Y < 0 || r.Center.X > size.X || r.Center.Y > size.Y) return false;
+        var top = HitTest(r.Center);
+        return top is not null && FindSelectable(top.Object) == s;
+    }
+
+    private List<Selectable> ReachableControls()
+    {
+        var list = new List<Selectable>();
+        foreach (var s in _scene.FindComponents<Selectable>())
+            if (Reachable(s)) list.Add(s);
+        return list;
+    }
+
+    private Vector2 CentreOf(Selectable s) => s.Object.GetComponent<RectTransform>()!.CanvasRect(CanvasSize).Center;
+
+    /// <summary>The control to focus first: the one nearest the top left of what can be reached.</summary>
+    private Selectable? FirstReachable()
+    {
+        Selectable? best = null;
+        float bestScore = float.MaxValue;
+        var size = CanvasSize;
+        foreach (var s in ReachableControls())
+        {
+            var c = CentreOf(s);
+            float score = c.X + (size.Y - c.Y) * 2f;
+            if (score < bestScore) { bestScore = score; best = s; }
+        }
+        return best;
+    }
+
+    private Selectable? Neighbour(Selectable from, Vector2 dir)
+    {
+        var origin = CentreOf(from);
+        Selectable? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var s in ReachableControls())
+        {
+            if (s == from) continue;
+            var d = CentreOf(s) - origin;
+            float along = Vector2.Dot(d, dir);
+            if (along <= 1f) continue;
+            float across = MathF.Abs(dir.X != 0 ? d.Y : d.X);
+            if (across > along * 2.5f) continue;
+            float score = along + across * 2f;
+            if (score < bestScore) { bestScore = score; best = s; }
+        }
+        return best;
     }
 
     private void Press(SceneObject target, Vector2 canvasPoint)
@@ -169,11 +290,19 @@ public sealed class EventSystem
         if (_shortcutButtons.Count == 0) return;
         _shortcutScratch.Clear();
         _shortcutScratch.AddRange(_shortcutButtons);
+        var bindings = _scene.Runtime.Options.Bindings;
         foreach (var b in _shortcutScratch)
         {
             if (!b.IsActiveAndEnabled) continue;
+            if (b.Action is { } action && bindings.IsDefined(action))
+            {
+                var bound = bindings.Get(action);
+                b.Shortcut = bound.Primary;
+                b.PadShortcut = bound.Pad;
+            }
             if (b.Shortcut != Input.Key.None && input.GetKeyUp(b.Shortcut) && !IsBlocked(b)) Click(b);
-            else if (b.PadShortcut is { } pb && input.GetButtonUp(pb) && !IsBlocked(b)) Click(b);
+            // A on a focused control is that control's press, not the A shortcut of another button.
+            else if (b.PadShortcut is { } pb && !(pb == Input.GamepadButton.A && (_focusClicked || _focused is not null)) && input.GetButtonUp(pb) && !IsBlocked(b)) Click(b);
         }
     }
 

@@ -53,6 +53,8 @@ public sealed class VehicleController : Component
     public float HandbrakeDeceleration { get; set; } = 9f;
     /// <summary>Slowing when coasting, m/s² (air drag comes on top at speed).</summary>
     public float RollingDeceleration { get; set; } = 2.2f;
+    /// <summary>Air drag: slowing in m/s² per (m/s)², about 1.5 m/s² at 43 m/s.</summary>
+    public float AirDrag { get; set; } = 0.0008f;
     /// <summary>Slowing once driving input is gone (can-control off, officer on foot).</summary>
     public float StopDeceleration { get; set; } = 4f;
     public float Wheelbase { get; set; } = 2.7f;
@@ -183,8 +185,11 @@ public sealed class VehicleController : Component
                 if (vf < -0.3f) { accel += BrakeDeceleration * throttle; braking = true; }
                 else
                 {
+                    // The pull holds well into the speed range and fades fast near the top, so flat out the car
+                    // settles a little under top speed against the air.
                     float t = Math.Clamp(vf / MathF.Max(MaxSpeed, 0.1f), 0f, 1f);
-                    accel += EngineAcceleration * throttle * (1f - t * t);
+                    float t2 = t * t;
+                    accel += EngineAcceleration * throttle * (1f - t2 * t2);
                 }
             }
             if (handbrake) { accel -= MathF.Sign(vf) * HandbrakeDeceleration; braking = true; }
@@ -192,7 +197,7 @@ public sealed class VehicleController : Component
             if (!braking && MathF.Abs(gradF) > 0.02f) accel -= 9.81f * gradF / MathF.Sqrt(1f + gradF * gradF);
             // Rolling resistance and air drag, towards a standstill and never past it.
             bool driving = throttle > 0.05f || reversing;
-            float resist = (driving ? 0f : RollingDeceleration) + 0.0011f * vf * vf;
+            float resist = (driving ? 0f : RollingDeceleration) + AirDrag * vf * vf;
             if (!HasControl) resist += StopDeceleration;
             float before = vf;
             vf += accel * dt;
@@ -246,16 +251,24 @@ public sealed class VehicleController : Component
     /// <summary>Turns the body towards its heading plus this step's yaw, tilted to the ground (or held as it is in the air).</summary>
     private static void SteerBody(Rigidbody rb, Quaternion rot, Vector3 fwd, float yawRate, float pitch, float roll, float dt)
     {
-        float yaw = MathF.Atan2(fwd.X, fwd.Z) + yawRate * dt;
-        Quaternion target;
+        float heading = MathF.Atan2(fwd.X, fwd.Z);
         if (float.IsNaN(pitch))
         {
             // In the air: keep the tilt, ease it back towards level.
             var e = Rotation.ToEuler(rot);
-            float px = Mathx.DeltaAngle(0f, e.X) * 0.98f, rz = Mathx.DeltaAngle(0f, e.Z) * 0.98f;
-            target = Quaternion.CreateFromYawPitchRoll(yaw, px * Mathx.Deg2Rad, rz * Mathx.Deg2Rad);
+            pitch = Mathx.DeltaAngle(0f, e.X) * 0.98f * Mathx.Deg2Rad;
+            roll = Mathx.DeltaAngle(0f, e.Z) * 0.98f * Mathx.Deg2Rad;
         }
-        else target = Quaternion.CreateFromYawPitchRoll(yaw, pitch, roll);
+        if (rb.FreezeTilt)
+        {
+            // Knocks cannot tip this body, so the solver turns it about the vertical only; the tilt that lays it
+            // on the ground is placed here, and only when it changes, so a car on a flat street is left alone.
+            var tilted = Quaternion.CreateFromYawPitchRoll(heading, pitch, roll);
+            if (MathF.Abs(Quaternion.Dot(tilted, rot)) < 0.9999999f) rb.MoveRotation(tilted);
+            rb.AngularVelocity = new Vector3(0f, yawRate, 0f);
+            return;
+        }
+        var target = Quaternion.CreateFromYawPitchRoll(heading + yawRate * dt, pitch, roll);
         var dq = Quaternion.Normalize(target * Quaternion.Inverse(rot));
         if (dq.W < 0f) dq = -dq;
         var axis = new Vector3(dq.X, dq.Y, dq.Z);
@@ -316,11 +329,12 @@ public sealed class VehicleController : Component
         if (HasControl)
         {
             var input = Input;
-            if (input.GetKey(Key.W) || input.GetKey(Key.Up)) throttle = 1f;
-            if (input.GetKey(Key.S) || input.GetKey(Key.Down)) brake = 1f;
-            if (input.GetKey(Key.Space)) handbrake = true;
-            if (input.GetKey(Key.A) || input.GetKey(Key.Left)) digitalSteer -= 1f;
-            if (input.GetKey(Key.D) || input.GetKey(Key.Right)) digitalSteer += 1f;
+            var keys = Runtime.Options.Bindings;
+            if (keys.IsHeld(input, Bindings.Accelerate)) throttle = 1f;
+            if (keys.IsHeld(input, Bindings.Brake)) brake = 1f;
+            if (keys.IsHeld(input, Bindings.Handbrake)) handbrake = true;
+            if (keys.IsHeld(input, Bindings.SteerLeft)) digitalSteer -= 1f;
+            if (keys.IsHeld(input, Bindings.SteerRight)) digitalSteer += 1f;
             digital = digitalSteer != 0f;
 
             if (input.GamepadConnected)

@@ -32,6 +32,14 @@ public sealed class LampKnockDown : Component
         _upright = Transform.Rotation;
         _falling = true;
         foreach (var c in Object.GetComponents<Collider>()) c.Enabled = false;
+        // A standing lamp is drawn with the street; a falling one has to be drawn where it is each frame.
+        Unpin(Object);
+    }
+
+    private static void Unpin(SceneObject o)
+    {
+        o.IsStatic = false;
+        foreach (var child in o.Children) Unpin(child);
     }
 
     protected override void Update()

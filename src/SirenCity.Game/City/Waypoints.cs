@@ -63,6 +63,16 @@ public sealed class Waypoints : Component
     private static bool IsObstacle(SceneObject o) =>
         o.CompareTag("BotCar") || o.CompareTag("Oyuncu") || o.CompareTag("Player") || o.CompareTag("Human") || o.CompareTag("TrafikDur");
 
+    /// <summary>
+    /// An obstacle that was removed from the city (an arrested car) sends no exit: the traffic stop reports it
+    /// here instead, as if it had left the sensor.
+    /// </summary>
+    internal void ObstacleGone()
+    {
+        hizEvet = false;
+        tekerYeni = false;
+    }
+
     /// <summary>The traffic stop holds the car: it stands still from the next frame on.</summary>
     public void ArabayiDurdur()
     {
@@ -76,4 +86,24 @@ public sealed class Waypoints : Component
     public void TekeriDurdur() => tekerYeni = true;
 
     public void TekeriHareketEt() => tekerYeni = false;
+
+    /// <summary>
+    /// Puts the car at waypoint <paramref name="index"/> of its loop, facing the one after, with its sensor cleared:
+    /// how a car stuck out of sight is moved on so the traffic never locks up.
+    /// </summary>
+    public void MoveOnTo(int index)
+    {
+        if (waypoints.Length == 0) return;
+        index = ((index % waypoints.Length) + waypoints.Length) % waypoints.Length;
+        if (waypoints[index] is not { } at) return;
+        var next = waypoints[(index + 1) % waypoints.Length];
+        var pos = at.Transform.Position;
+        var ahead = next is null ? Transform.Forward : next.Transform.Position - pos;
+        ahead.Y = 0f;
+        var rot = ahead.LengthSquared() > 1e-4f ? Rotation.LookRotation(System.Numerics.Vector3.Normalize(ahead)) : Transform.Rotation;
+        Transform.SetPositionAndRotation(pos with { Y = Transform.Position.Y }, rot);
+        current = (index + 1) % waypoints.Length;
+        speed = 0f;
+        hizEvet = hiz = tekerYeni = false;
+    }
 }

@@ -106,7 +106,8 @@ public static class PrefKeys
             Wheels, CamberNew, CamberNew2, Spoiler, Stickers, LightColors,
         ];
         foreach (var k in single) yield return k;
-        for (int i = 1; i <= 20; i++) yield return LevelN(i);
+        // LevelN21 marks the last parking level; nothing unlocks after it.
+        for (int i = 1; i <= 21; i++) yield return LevelN(i);
         for (int i = 1; i <= 4; i++) yield return Day(i);
         Func<int, string>[] families = [ColorN, WindowN, WheelN, SpoilerN, StickerN, LightColorsN];
         foreach (var f in families)

@@ -12,6 +12,9 @@ public sealed class CamberWheel : Component
     public Transform? hub;
     public bool mirrored;
 
+    /// <summary>On a driven car, the model's own wheel whose spin and steering this wheel takes on (its shapes are hidden).</summary>
+    public Transform? drive;
+
     private Quaternion _rest = Quaternion.Identity;
     private bool _hasRest;
 
@@ -26,7 +29,8 @@ public sealed class CamberWheel : Component
         if (hub is null) return;
         CaptureRest();
         var turn = hub.LocalRotation;
-        Transform.LocalRotation = _rest * (mirrored ? Quaternion.Inverse(turn) : turn);
+        var camber = _rest * (mirrored ? Quaternion.Inverse(turn) : turn);
+        Transform.LocalRotation = drive is null ? camber : drive.LocalRotation * camber;
     }
 
     private void CaptureRest()

@@ -22,13 +22,16 @@ public sealed class CarFinish : Component
     /// "WindowTint" get private copies, so other cars sharing those materials keep their colours.
     /// <paramref name="replacedParts"/> (the model's own wheels, say) are hidden: the finish brings its own.
     /// </summary>
-    public static CarFinish Attach(SceneObject car, Materials materials, CarLayout? layout = null, IEnumerable<SceneObject>? replacedParts = null)
+    public static CarFinish Attach(SceneObject car, Materials materials, CarLayout? layout = null, IEnumerable<SceneObject>? replacedParts = null,
+        IReadOnlyList<SceneObject>? drivenWheels = null)
     {
         var paint = OwnCopy(car, PaintName) ?? materials.Get(PaintName + "." + car.Name, TorvelColor.PaintColors[0]);
         var tint = OwnCopy(car, TintName) ?? materials.Get(TintName + "." + car.Name, TorvelColor.TintColors[0]);
         var parts = CarFinishParts.Of(car) ?? CarFinishParts.Build(car, materials, paint, layout, tagHubs: false);
         if (replacedParts is not null)
             foreach (var o in replacedParts) o.SetActive(false);
+
+        if (drivenWheels is { Count: 4 }) DriveWheels(parts, drivenWheels);
 
         var holder = parts.Root;
         var color = holder.AddComponent<TorvelColor>();
@@ -56,6 +59,20 @@ public sealed class CarFinish : Component
 
     private static void SetCamber(SceneObject hub, float degrees) =>
         hub.Transform.LocalRotation = Rotation.Euler(0f, 0f, -RotateWithSlider.Sanitize(degrees));
+
+    /// <summary>
+    /// A car that drives keeps its own wheel objects, which its controller spins and steers (front left, front right,
+    /// rear left, rear right): their shapes are hidden and every set's wheel turns with its counterpart.
+    /// </summary>
+    private static void DriveWheels(CarFinishParts parts, IReadOnlyList<SceneObject> driven)
+    {
+        foreach (var w in driven)
+            foreach (var r in w.GetComponentsInChildren<ShapeRenderer>(includeInactive: true)) r.Enabled = false;
+        string[] names = ["FL", "FR", "BL", "BR"];
+        foreach (var set in parts.WheelSets)
+            for (int i = 0; i < 4; i++)
+                if (set.Find(names[i])?.GetComponent<CamberWheel>() is { } cw) cw.drive = driven[i].Transform;
+    }
 
     public static void Wire(WheelsSec w, CarFinishParts p)
     {

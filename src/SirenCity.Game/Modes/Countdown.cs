@@ -14,7 +14,7 @@ public sealed class Countdown : Component
     public int sec;
     private int totalSeconds;
     private int TOTAL_SECONDS;
-#pragma warning disable CS0169 // declared by the original timer; unused
+#pragma warning disable CS0169 // declared with the timer's state; nothing reads it
     private float fillamount;
 #pragma warning restore CS0169
 

@@ -73,6 +73,24 @@ public class BodyTests
     }
 
     [Fact]
+    public void Freezing_a_car_while_it_touches_a_wall_and_releasing_it_steps_on()
+    {
+        var (f, car, rb) = CarOnFloor(new Vector3(0, 95.7f, 0));
+        var wall = f.Box("Wall", new Vector3(0, 95.7f, 2.6f), new Vector3(4, 3, 1));
+        f.Record(car);
+        f.Step(5);
+        rb.IsKinematic = true;
+        f.Step(5);
+        rb.IsKinematic = false;
+        rb.Velocity = new Vector3(0, 0, 5);
+        f.Step(10);
+        Assert.True(car.Transform.Position.Z < 0.5f, "the released car went through the wall");
+        f.Scene.Destroy(wall);
+        f.Step(5);
+        Assert.Contains("PoliceCar1.hit:Wall", f.Log);
+    }
+
+    [Fact]
     public void A_kinematic_body_ignores_gravity_and_forces()
     {
         var f = new PhysicsFixture();
@@ -178,5 +196,102 @@ public class BodyTests
         Assert.Equal(300f, car.Transform.Position.X, 1);
         Assert.Equal(-40f, car.Transform.Position.Z, 1);
         Assert.NotNull(rb);
+    }
+
+    [Fact]
+    public void A_body_placed_or_frozen_by_game_code_while_it_touches_things_goes_on_reporting_its_hits()
+    {
+        // Placing a body or freezing it drops its contacts inside the solver; later hits must still be heard.
+        var f = new PhysicsFixture();
+        f.Box("Street", new Vector3(0, 94.5f, 0), new Vector3(20, 1, 200), isStatic: true);
+        var car = f.Box("PoliceCar1", new Vector3(0, 95.7f, 0), new Vector3(2f, 1.4f, 4.5f));
+        var rb = f.Body(car, 1200);
+        var events = f.Record(car);
+        var freeze = car.AddComponent<FreezeOnWall>();
+        f.Step(20); // resting on the street
+        car.Transform.Position = new Vector3(0, 95.7f, 40);
+        f.Step(10);
+        var wall = f.Box("Wall", new Vector3(0, 96, 60), new Vector3(20, 4, 0.3f), isStatic: true);
+        rb.Velocity = new Vector3(0, 0, 20);
+        f.Step(60);
+        Assert.Single(events.Collisions, c => c.Object == wall);
+        Assert.True(rb.IsKinematic);
+
+        rb.IsKinematic = false; // released: it backs off and drives into the wall again
+        freeze.Enabled = false;
+        rb.Velocity = new Vector3(0, 0, -10);
+        f.Step(30);
+        rb.Velocity = new Vector3(0, 0, 15);
+        f.Step(60);
+        Assert.Equal(2, events.Collisions.Count(c => c.Object == wall));
+    }
+
+    /// <summary>Stops its car dead on a hit of the wall, as a crash panel does.</summary>
+    private sealed class FreezeOnWall : Component
+    {
+        protected internal override void OnCollisionEnter(Collision collision)
+        {
+            if (collision.Object.Name == "Wall") GetComponent<Rigidbody>()!.IsKinematic = true;
+        }
+    }
+
+    [Fact]
+    public void Taking_colliders_away_while_bodies_touch_is_safe_and_reloading_the_scene_is_too()
+    {
+        var (f, car, rb) = CarOnFloor(new Vector3(0, 95.7f, 0));
+        var bumper = f.Box("Bumper", new Vector3(0, 95.7f, 2.5f), new Vector3(2, 0.5f, 0.5f), parent: car);
+        var crate = f.Box("crate", new Vector3(0, 95.5f, 3.5f), Vector3.One);
+        f.Body(crate, 30);
+        rb.Velocity = new Vector3(0, 0, 3);
+        f.Step(20); // resting and pushing: contacts alive
+        bumper.SetActive(false); // a shape leaves the car's body mid-contact
+        f.Step(5);
+        f.Scene.Destroy(crate);
+        f.Step(5);
+        car.GetComponent<BoxCollider>()!.Size = new Vector3(2, 1.2f, 4); // rebuilt while resting on the floor
+        f.Step(5);
+        f.Host.Runtime.Scenes.LoadNow("T");
+        f.Step(5);
+        Assert.Equal(0, f.Host.Runtime.ErrorCount);
+    }
+
+    /// <summary>
+    /// The solver drops contacts without an end event when a body turns kinematic (its contacts with static
+    /// bodies go) or when a body's boxes change; the world must not read those contacts again.
+    /// </summary>
+    [Theory]
+    [InlineData("kinematic")]
+    [InlineData("box added")]
+    [InlineData("box removed")]
+    public void Contacts_the_solver_drops_on_its_own_are_not_read_again(string change)
+    {
+        var f = new PhysicsFixture();
+        // The car stands on a static deck and against a static wall, so it holds contacts with both.
+        f.Box("Deck", new Vector3(0, 94.5f, 0), new Vector3(20, 1, 20), isStatic: true);
+        var wall = f.Box("Wall", new Vector3(0, 96, 3.2f), new Vector3(6, 3, 1), isStatic: true);
+        var car = f.Box("PoliceCar1", new Vector3(0, 95.71f, 0), new Vector3(2f, 1.4f, 4.5f));
+        var rb = f.Body(car, 1200f);
+        var bumper = f.Box("Bumper", new Vector3(0, 95.4f, -2.4f), new Vector3(1.8f, 0.3f, 0.3f), parent: car);
+        var events = f.Record(car);
+        for (int i = 0; i < 20; i++)
+        {
+            rb.Velocity = rb.Velocity with { Z = 3f };
+            f.Step();
+        }
+        Assert.Contains(events.Collisions, c => c.Object == wall);
+
+        switch (change)
+        {
+            case "kinematic": rb.IsKinematic = true; break;
+            case "box added": f.Box("Guard", new Vector3(0, 96f, 2.4f), new Vector3(1.8f, 0.3f, 0.3f), parent: car); break;
+            case "box removed": bumper.SetActive(false); break;
+        }
+        f.Step(5);
+        rb.IsKinematic = false;
+        events.Collisions.Clear();
+        // Back off and drive into the wall again: contacts are made and reported as before.
+        for (int i = 0; i < 30; i++) { rb.Velocity = rb.Velocity with { Z = -4f }; f.Step(); }
+        for (int i = 0; i < 40; i++) { rb.Velocity = rb.Velocity with { Z = 6f }; f.Step(); }
+        Assert.Contains(events.Collisions, c => c.Object == wall);
     }
 }

@@ -17,6 +17,7 @@ public class ScenarioRunnerTests
         public float Speed { get; set; } = 1.5f;
         public bool open = true;
         public string title = "";
+        public System.Numerics.Vector3 Heading;
         private readonly string _owner = "Ali Veli";
         private Text label = null!;
         private Image badge = null!;
@@ -114,6 +115,30 @@ public class ScenarioRunnerTests
         }
     }
 
+    [Fact]
+    public void Place_puts_an_object_at_a_world_point_or_in_another_objects_frame_and_stops_its_body()
+    {
+        using var host = Host(out var shop, out _);
+        var scene = host.Runtime.ActiveScene!;
+        var other = scene.CreateObject("Other");
+        other.Transform.SetPositionAndRotation(new Vector3(10f, 0f, 0f), SirenCity.Engine.Rotation.Euler(0f, 90f, 0f));
+        var body = shop.Object.AddComponent<SirenCity.Engine.Physics.Rigidbody>();
+        body.UseGravity = false;
+        body.Velocity = new Vector3(5f, 0f, 0f);
+        var result = Run(host, """
+            place Garage 4,5,6
+            expect Shop.Transform 4,5,6
+            place Garage 0,0,2 of Other
+            expect Shop.Transform 12,0,0
+            """);
+        Assert.True(result.Passed, result.Failure);
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        Assert.True(Vector3.Dot(shop.Transform.Forward, Vector3.UnitX) > 0.999f);
+        var bad = Run(host, "place Garage 1,2");
+        Assert.False(bad.Passed);
+        Assert.Contains("X,Y,Z", bad.Failure);
+    }
+
     private static ScenarioResult Run(HeadlessHost host, string text, TextWriter? output = null) =>
         new ScenarioRunner(host, output ?? TextWriter.Null).Run(text, "shop.txt");
 
@@ -161,10 +186,12 @@ public class ScenarioRunnerTests
         Assert.Equal("shop.txt:34: expected hidden \"Canvas/Nothing/Here\", got no object at that path", result.Failure);
         Assert.Equal(40, shop.coins);
         var passing = Run(host, """
+            expect gone Canvas/Nothing/Here
             set Shop.coins 12
             set Shop.Speed 2.25
             set Shop.open false
             set Shop.title "Polis Garajı"
+            set Shop.Heading 0,-1.5,2
             expect Shop.coins 12
             expect Shop.Speed 2.25
             expect Shop.open false
@@ -182,6 +209,7 @@ public class ScenarioRunnerTests
             expect timescale 0
             """);
         Assert.True(passing.Passed, passing.Failure);
+        Assert.Equal(new System.Numerics.Vector3(0f, -1.5f, 2f), shop.Heading);
         Assert.Equal((5, 1, 1), (shop.Keys, shop.KeyDowns, shop.KeyUps));
         Assert.Equal("Polis Garajı", shop.title);
     }
@@ -198,6 +226,7 @@ public class ScenarioRunnerTests
     [InlineData("expect pref Coins 1.5", "shop.txt:2: expected pref Coins 1.5, got 0 (not set)")]
     [InlineData("expect scene Street", "shop.txt:2: expected scene \"Street\", got \"Garage\"")]
     [InlineData("expect shown Canvas/Panel/Close", "shop.txt:2: expected shown \"Canvas/Panel/Close\", got hidden (its parent \"Canvas/Panel\" is hidden)")]
+    [InlineData("expect gone Canvas/Panel", "shop.txt:2: expected gone \"Canvas/Panel\", got hidden")]
     [InlineData("expect timescale 0.5", "shop.txt:2: expected timescale 0.5, got 1")]
     [InlineData("expect log \"sold\"", "shop.txt:2: expected log \"sold\", got no line containing it since the scenario began")]
     [InlineData("honk twice", "shop.txt:2: unknown command \"honk\"")]
@@ -207,6 +236,7 @@ public class ScenarioRunnerTests
     [InlineData("call Shop.Fail", "shop.txt:2: call \"Shop.Fail\" threw InvalidOperationException: out of stock")]
     [InlineData("call Shop.Wire", "shop.txt:2: expected a public operation with no arguments at \"Shop.Wire\"")]
     [InlineData("set Shop.coins 1.5", "shop.txt:2: expected a whole number for \"Shop.coins\", got 1.5")]
+    [InlineData("set Shop.Heading 1,2", "shop.txt:2: expected a vector x,y,z for \"Shop.Heading\", got 1,2")]
     [InlineData("set Shop._owner x", "shop.txt:2: expected a public writable field or property at \"Shop._owner\", got a private field")]
     [InlineData("press Canvas/Panel/Close", "shop.txt:2: expected \"Canvas/Panel/Close\" shown to press it, got hidden (its parent \"Canvas/Panel\" is hidden)")]
     [InlineData("key Hyper 1", "shop.txt:2: expected a key name")]

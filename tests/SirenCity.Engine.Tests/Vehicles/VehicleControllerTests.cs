@@ -132,11 +132,16 @@ public class VehicleControllerTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_car_climbs_a_ramp_onto_a_deck_and_falls_off_its_far_end_onto_the_street(bool boxRamp)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)] // a body kept upright against knocks still lies on the slope it drives
+    public void The_car_climbs_a_ramp_onto_a_deck_and_falls_off_its_far_end_onto_the_street(bool boxRamp, bool freezeTilt)
     {
         var (f, car) = Street(deck: true, boxRamp: boxRamp);
+        car.Body!.FreezeTilt = freezeTilt;
+        var hull = car.GetComponent<BoxCollider>()!;
+        hull.Center = new Vector3(0, 0.75f, 0); // low: a level hull would dig its nose into the deck's edge
+        var hits = f.Record(car.Object);
         f.Host.Runtime.Input.SetKey(Key.W, true);
         Assert.True(f.Host.RunUntil(() => car.Transform.Position.Z > 30f, 10f));
         float midRamp = car.Transform.Position.Y;
@@ -144,6 +149,7 @@ public class VehicleControllerTests
         Assert.True(car.Transform.EulerAngles.X > 300f, "nose up on the ramp");
         Assert.True(f.Host.RunUntil(() => car.Transform.Position.Z > 55f, 10f));
         Assert.Equal(101f, car.Transform.Position.Y, 0);
+        Assert.Empty(hits.Collisions);
         f.Host.Runtime.Input.SetKey(Key.W, false);
         Assert.True(f.Host.RunUntil(() => car.Transform.Position.Z > 82f, 10f));
         Assert.True(f.Host.RunUntil(() => car.IsGrounded && car.Transform.Position.Y < 95.5f, 5f), $"fell to the street: {car.Transform.Position}");

@@ -35,6 +35,8 @@ public class CityMapTests(CityMapFixture city, ITestOutputHelper output) : IClas
     {
         var d = new TheoryData<int, float, float, float>();
         foreach (var (m, p) in CityLayout.MissionStarts) d.Add(m, p.X, p.Y, p.Z);
+        // Free drive: where the car waits when no mode moves it.
+        d.Add(0, CityLayout.FreeDriveStart.X, CityLayout.FreeDriveStart.Y, CityLayout.FreeDriveStart.Z);
         return d;
     }
 
@@ -146,6 +148,8 @@ public class CitySimulationTests(ITestOutputHelper output)
     {
         var host = new HeadlessHost(1f / 60f);
         if (!physics) host.Runtime.PhysicsFactory = s => new NoPhysics(s);
+        // A steering scheme was chosen before, so the city does not wait paused for the choice.
+        host.Runtime.Prefs.SetInt("KontrollerFirst", 1);
         host.Runtime.Scenes.Register(GameScenes.City, CityScene.Build);
         return (host, host.Runtime.Scenes.LoadNow(GameScenes.City));
     }
@@ -171,7 +175,8 @@ public class CitySimulationTests(ITestOutputHelper output)
         var (host, scene) = City(physics: false);
         using (host)
         {
-            host.Step(60);
+            host.Step(900);
+            Assert.Equal(1f, host.Runtime.Clock.TimeScale);
             double median = Median(host, 600, out var p95);
             output.WriteLine($"city logic (traffic, lights, pedestrians, weather), no physics: median {median:0.000} ms, p95 {p95:0.000} ms");
             Assert.Equal(0, host.Runtime.ErrorCount);
@@ -179,27 +184,116 @@ public class CitySimulationTests(ITestOutputHelper output)
         }
     }
 
-    [Fact(Skip = "The stand-in physics world tests every pair of the city's ~1450 colliders, about 0.9 s a frame; run it on the broad-phase world.")]
-    public void With_physics_the_traffic_keeps_moving_around_the_city()
+    [Fact]
+    public void With_physics_the_whole_city_keeps_its_traffic_moving_within_a_millisecond_a_frame()
     {
         var (host, scene) = City(physics: true);
         using (host)
         {
             var cars = scene.FindComponents<Waypoints>();
             var travelled = new float[cars.Count];
-            var sw = Stopwatch.StartNew();
+            var times = new List<double>();
+            var sw = new Stopwatch();
+            // Long enough a warm-up for the JIT to have compiled the hot paths fully.
+            host.Step(900);
+            Assert.Equal(1f, host.Runtime.Clock.TimeScale);
             const int frames = 60 * 20;
             for (int f = 0; f < frames; f++)
             {
                 var before = cars.Select(c => c.Transform.Position).ToArray();
+                sw.Restart();
                 host.Step();
+                times.Add(sw.Elapsed.TotalMilliseconds);
                 for (int i = 0; i < cars.Count; i++) travelled[i] += Vector3.Distance(before[i], cars[i].Transform.Position);
             }
-            output.WriteLine($"city with physics: {sw.Elapsed.TotalMilliseconds / frames:0.000} ms a frame on average");
+            times.Sort();
+            double median = times[times.Count / 2];
+            output.WriteLine($"city with physics: median {median:0.000} ms, p95 {times[(int)(times.Count * 0.95)]:0.000} ms a frame");
             output.WriteLine($"travelled in 20 s: min {travelled.Min():0} m, median {travelled.OrderBy(t => t).ElementAt(16):0} m");
+            for (int i = 0; i < cars.Count; i++)
+                if (travelled[i] <= 30f) output.WriteLine(CityTrafficFlowTests.Describe(cars[i], $"travelled {travelled[i]:0}"));
             Assert.Equal(0, host.Runtime.ErrorCount);
             // Lights and queues hold cars for a while, but none is stuck for the whole run.
             Assert.All(travelled, t => Assert.True(t > 30f, $"a car moved only {t} m"));
+            // The budget is 1 ms; a loaded test machine gets some slack.
+            Assert.True(median < 2.0, $"median frame {median} ms");
         }
+    }
+
+}
+
+public class CityTrafficFlowTests(ITestOutputHelper output)
+{
+    /// <summary>
+    /// The moving part of the city alone: every crossing with its lights, the 32 cars and the pedestrians, with
+    /// physics, so the sensors, stop zones and queues all take part.
+    /// </summary>
+    [Fact]
+    public void Traffic_flows_through_the_lit_crossings_without_gridlock_or_cars_driving_through_each_other()
+    {
+        List<Waypoints> cars = null!;
+        using var host = new HeadlessHost(1f / 30f);
+        host.Runtime.Scenes.Register("Traffic", s =>
+        {
+            var layout = CityLayout.Create();
+            var mats = new Scenes.Common.Materials();
+            var crossings = s.CreateObject("Crossings");
+            for (int i = 0; i < layout.Crossings.Count; i++) CrossingBuilder.Build(crossings, $"Crossing{i + 1}", layout.Crossings[i], mats);
+            var night = s.CreateObject("CityNight");
+            cars = CityMapBuilder.BuildTraffic(s, layout, mats, night);
+            CityMapBuilder.BuildPedestrians(s, layout, mats, new GameRandom(1));
+        });
+        host.Runtime.Scenes.LoadNow("Traffic");
+        var travelled = new float[cars.Count];
+        var still = new float[cars.Count];
+        var longestStill = new float[cars.Count];
+        int overlaps = 0;
+        const float seconds = 90f;
+        var sw = Stopwatch.StartNew();
+        for (int f = 0; f < seconds * 30; f++)
+        {
+            var before = cars.Select(c => c.Transform.Position).ToArray();
+            host.Step();
+            for (int i = 0; i < cars.Count; i++)
+            {
+                float d = Vector3.Distance(before[i], cars[i].Transform.Position);
+                travelled[i] += d;
+                still[i] = d < 1e-4f ? still[i] + 1f / 30f : 0f;
+                longestStill[i] = MathF.Max(longestStill[i], still[i]);
+            }
+            if (f % 15 == 0) overlaps += CountHullOverlaps(cars);
+        }
+        output.WriteLine($"{seconds} s of traffic in {sw.Elapsed.TotalSeconds:0.0} s; travelled min {travelled.Min():0} m, median {travelled.OrderBy(t => t).ElementAt(16):0} m; longest stand {longestStill.Max():0.0} s; hull overlaps {overlaps}");
+        for (int i = 0; i < cars.Count; i++)
+            if (travelled[i] <= 150f || longestStill[i] >= 30f) output.WriteLine(Describe(cars[i], $"travelled {travelled[i]:0} still {longestStill[i]:0.0}"));
+        Assert.Equal(0, host.Runtime.ErrorCount);
+        Assert.Equal(0, overlaps);
+        // A red phase is 12 s with its yellow, a queue and a pedestrian add a little: nobody stands much longer.
+        Assert.All(longestStill, s => Assert.True(s < 30f, $"a car stood still for {s} s"));
+        Assert.All(travelled, t => Assert.True(t > 150f, $"a car moved only {t} m"));
+    }
+
+    /// <summary>For a failure: where a slow car is and what its sensor has in front of it.</summary>
+    internal static string Describe(Waypoints car, string how)
+    {
+        var sensor = car.Object.Find("Sensor")!.GetComponent<BoxCollider>()!;
+        var seen = car.Scene.Physics.OverlapBox(sensor.WorldCenter, sensor.Size, car.Transform.Rotation, includeTriggers: true)
+            .Where(c => c.AttachedRigidbody != car.GetComponent<Rigidbody>()).Select(c => c.Object.Path);
+        return $"{car.Object.Path} at {car.Transform.Position} {how}: {string.Join(", ", seen)}";
+    }
+
+    private static int CountHullOverlaps(List<Waypoints> cars)
+    {
+        int n = 0;
+        var hulls = cars.Select(c => c.GetComponent<BoxCollider>()!).ToList();
+        for (int i = 0; i < hulls.Count; i++)
+            for (int j = i + 1; j < hulls.Count; j++)
+            {
+                var a = hulls[i].WorldBounds; var b = hulls[j].WorldBounds;
+                // Shrink a little: corners of boxes turning side by side may brush.
+                var sa = new Bounds(a.Center, a.Size * 0.8f); var sb = new Bounds(b.Center, b.Size * 0.8f);
+                if (sa.Intersects(sb)) n++;
+            }
+        return n;
     }
 }

@@ -13,6 +13,7 @@ public class HavaDurumuTests
         public SceneObject City = null!, Night = null!, Sun = null!, Rain = null!, RainCar = null!, RainSes = null!;
         public Material SceneSky = null!, RainSky = null!;
         public AudioSource Thunder = null!;
+        public CityAtmosphere Air = null!;
     }
 
     private static readonly Color SceneAmbient = new(0.45f, 0.47f, 0.5f);
@@ -42,6 +43,8 @@ public class HavaDurumuTests
             (w.Hava.rain, w.Hava.rainCar, w.Hava.rainSes) = (w.Rain, w.RainCar, w.RainSes);
             w.Hava.ThunderSes = w.Thunder;
             w.Hava.skyboxDef = w.RainSky;
+            w.Air = s.CreateObject("Atmosphere").AddComponent<CityAtmosphere>();
+            (w.Air.day, w.Air.night, w.Air.rain) = (w.City, w.Night, w.Rain);
         });
         host.Runtime.Scenes.LoadNow("T");
         return (host, w);
@@ -95,6 +98,31 @@ public class HavaDurumuTests
             };
             Assert.Equal(expected, ambient);
             if (index == 4) Assert.Equal(new Color(143f / 255f, 143f / 255f, 143f / 255f, 100f / 255f), host.Scene.Render.FogColor);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, "day")]
+    [InlineData(1, "rain")]
+    [InlineData(2, "night")]
+    [InlineData(3, "night")]
+    [InlineData(4, "weather")]
+    [InlineData(9, "scene")]
+    public void The_haze_follows_the_dressing_and_leaves_fog_weather_alone(int index, string haze)
+    {
+        var (host, w) = Load(index, startGo: 1, freeDrive: null);
+        using (host)
+        {
+            host.Step();
+            var expected = haze switch
+            {
+                "day" => w.Air.dayFog,
+                "rain" => w.Air.rainFog,
+                "night" => w.Air.nightFog,
+                "weather" => HavaDurumu.FogColour,
+                _ => new RenderSettings().FogColor,
+            };
+            Assert.Equal(expected, host.Scene!.Render.FogColor);
         }
     }
 

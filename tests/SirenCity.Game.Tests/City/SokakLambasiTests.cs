@@ -34,9 +34,12 @@ public class SokakLambasiTests
         var (host, lamp, _) = Hit("Player");
         using (host)
         {
+            Assert.True(lamp.IsStatic);
             Assert.True(host.RunUntil(() => lamp.GetComponent<LampKnockDown>()!.HasFallen, 2f));
             host.RunFor(1f);
             Assert.True(Vector3.Dot(lamp.Transform.Up, Vector3.UnitY) < 0.3f);
+            // Drawn where it lies now, not where it stood.
+            Assert.False(lamp.IsStatic || lamp.Find("Glow")!.IsStatic);
             host.RunFor(8.8f);
             Assert.False(lamp.IsDestroyed);
             host.RunFor(0.3f);

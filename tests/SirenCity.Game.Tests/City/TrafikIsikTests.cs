@@ -86,7 +86,8 @@ public class TrafikIsikTests
             // Northbound lanes lie east of the centre line south of the crossing, southbound ones the other way.
             bool south = w.Center.Z < 200f;
             Assert.Equal(south, w.Center.X > 100f);
-            Assert.InRange(MathF.Abs(w.Center.Z - 200f), CityLayout.HalfRoad + CityLayout.CrosswalkWidth, 14f);
+            // Before the crosswalk, and far enough back that a car turning right in the crossing does not reach it.
+            Assert.InRange(MathF.Abs(w.Center.Z - 200f), CityLayout.HalfRoad + CityLayout.CrosswalkWidth + 3f, 16f);
             Assert.Equal(CityLayout.HalfRoad, w.Size.X, 2);
         }
         host.RunFor(12.5f);

@@ -106,12 +106,16 @@ public class GarageTests
     [Fact]
     public void Edited_notice_counter_above_one_wraps_to_zero()
     {
+        // In English: a garage waking in Turkish restarts the counter itself.
         using var run = new GameRun();
-        run.Prefs.SetInt(PrefKeys.dilSec, 1);
+        run.Prefs.SetInt(PrefKeys.dilSec, 0);
         run.Prefs.SetInt(PrefKeys.TurkceBildiri, 7);
         run.Load("Garage");
+        Assert.Equal(7, run.Prefs.GetInt(PrefKeys.TurkceBildiri));
         run.Get<Garage>().APlay();
         Assert.Equal(0, run.Prefs.GetInt(PrefKeys.TurkceBildiri));
+        run.Get<Garage>().APlay();
+        Assert.Equal(1, run.Prefs.GetInt(PrefKeys.TurkceBildiri));
         Assert.False(run.Shown("Canvas/TurkceBildiri"));
     }
 

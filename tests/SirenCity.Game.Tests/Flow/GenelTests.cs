@@ -10,12 +10,7 @@ public class GenelTests
     private const string Panel = "Canvas/PausePanel";
     private const string Card = "Canvas/PausePanel/Card/";
 
-    private static GameRun City()
-    {
-        var run = new GameRun();
-        run.Load("OyunYedek");
-        return run;
-    }
+    private static GameRun City() => CityWithCar.Load();
 
     [Fact]
     public void City_asks_for_the_full_screen_at_60_frames_per_second()
@@ -216,5 +211,23 @@ public class GenelTests
         Assert.Equal(0f, fade.Color.A, 3);
         run.Get<Genel>().SiyahEkranOynat();
         Assert.Equal(1f, fade.Color.A, 3);
+    }
+
+    [Fact]
+    public void On_a_first_start_the_black_screen_waits_behind_the_steering_choice_then_fades_the_city_in()
+    {
+        using var run = new GameRun();
+        run.Load("OyunYedek");
+        Assert.Single(run.Scene.FindComponents<Genel>());
+        Assert.False(run.Shown("FadeCanvas/SiyahEkran"));
+        run.Host.RunFor(2f);
+        Assert.False(run.Shown("FadeCanvas/SiyahEkran"));
+
+        run.Press("ControlCanvas/ControlPanel/ArrowChoice");
+        var fade = run.Obj("FadeCanvas/SiyahEkran").GetComponent<Engine.UI.Image>()!;
+        Assert.True(run.Shown("FadeCanvas/SiyahEkran"));
+        Assert.True(fade.Color.A > 0.9f);
+        run.Host.RunFor(1.5f);
+        Assert.Equal(0f, fade.Color.A, 3);
     }
 }

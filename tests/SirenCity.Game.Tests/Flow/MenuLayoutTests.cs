@@ -1,5 +1,6 @@
 using SirenCity.Engine;
 using SirenCity.Engine.UI;
+using SirenCity.Game.Flow;
 using SirenCity.Game.Tests.TestSupport;
 
 namespace SirenCity.Game.Tests.Flow;
@@ -12,6 +13,7 @@ public class MenuLayoutTests
         ("Garage", null), ("Garage", "Canvas/ModePanel"), ("Garage", "Canvas/GarageMenu"), ("Garage", "Canvas/TurkceBildiri"),
         ("OyunYedek", null), ("OyunYedek", "Canvas/PausePanel"), ("OyunYedek", "Canvas/FailPanel"),
         ("OyunYedek", "Canvas/RaceFinishPanel"), ("OyunYedek", "Canvas/ParkingFinishPanel"), ("OyunYedek", "Canvas/RatePanel"),
+        ("OyunYedek", "ControlCanvas/ControlPanel"),
         ("Menu", null),
     ];
 
@@ -33,6 +35,8 @@ public class MenuLayoutTests
         using var run = new GameRun();
         run.Runtime.Screen.Width = width;
         run.Runtime.Screen.Height = height;
+        // A returning player: the steering-scheme choice, which covers the city on a first start, is one of the panels.
+        run.Prefs.SetInt(PrefKeys.KontrollerFirst, 1);
         run.Load(scene);
         if (panel is not null)
         {

@@ -121,4 +121,29 @@ public class CarFinishTests
         Assert.True(st!.wheels!.ActiveSelf);
         Assert.Equal(LightColors.Colors[3], lc!.Light1!.Color);
     }
+
+    [Fact]
+    public void The_real_city_dresses_the_players_police_car_and_its_sold_wheels_turn_with_the_drive()
+    {
+        using var run = TestSupport.GarageRun.Start(p =>
+        {
+            p.SetInt("ArabaRenk", 3); p.SetInt("Wheels", 4); p.SetInt("Spoiler", 2); p.SetFloat("CamberNew", 5f);
+        }, scene: "OyunYedek");
+        var car = run.Object("Cars/test/PoliceCar1");
+        var parts = CarFinishParts.Of(car)!;
+        Assert.Contains(car.GetComponentsInChildren<ShapeRenderer>(), r => r.Material?.Color == TorvelColor.PaintColors[3]);
+        Assert.True(parts.WheelSets[4].ActiveSelf);
+        Assert.True(parts.Spoilers[1].ActiveSelf);
+        // The model's own wheels stay for the controller to turn, unseen; the sold set turns with them.
+        var own = car.Find("Wheels/WheelFL")!;
+        Assert.All(own.GetComponentsInChildren<ShapeRenderer>(), r => Assert.False(r.Enabled));
+        // Stand in for the controller: the model's wheel steered and spun; the sold wheel takes that on over its camber.
+        car.GetComponent<Engine.Vehicles.VehicleController>()!.Enabled = false;
+        var turned = Rotation.Euler(0f, 20f, 0f) * Rotation.Euler(75f, 0f, 0f);
+        own.Transform.LocalRotation = turned;
+        run.Host.Step();
+        var sold = parts.WheelSets[4].Find("FL")!.Transform.LocalRotation;
+        var expected = turned * Rotation.Euler(0f, 0f, -5f);
+        Assert.True(MathF.Abs(System.Numerics.Quaternion.Dot(sold, expected)) > 0.9999f, $"sold wheel at {Rotation.ToEuler(sold)}");
+    }
 }

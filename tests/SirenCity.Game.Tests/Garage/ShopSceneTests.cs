@@ -42,6 +42,7 @@ public class ShopSceneTests
     public void A_player_opens_paint_presses_a_locked_colour_buys_it_and_sees_it_marked()
     {
         using var run = GarageRun.Start(p => p.SetInt("coin", 9000));
+        run.OpenShop();
         var ui = run.Scene.UI;
         var sections = run.GetAny<ShopSections>();
         var t = run.Get<TorvelColor>();
@@ -78,6 +79,67 @@ public class ShopSceneTests
         ui.SimulatePress(sections.backButton!.Object);
         Assert.False(sections.PanelOf(ShopSections.Paint)!.ActiveSelf);
         Assert.False(run.Get<TorvelColor>().genelOk);
+    }
+
+    [Fact]
+    public void An_open_question_holds_the_tabs_and_back_until_it_is_answered_and_escape_answers_no()
+    {
+        using var run = GarageRun.Start(p => { p.SetInt("coin", 9000); p.SetInt("Spoiler", 2); p.SetInt("SpoilerN2", 1); });
+        run.OpenShop();
+        var sections = run.GetAny<ShopSections>();
+        var spoilers = run.Get<Spoilers>();
+        Screens.PointerPress(run.Host, sections.Tabs[ShopSections.Spoilers].Object);
+        Screens.PointerPress(run.Host, spoilers.SpoilerMenu!.Find("Item5/Lock")!);
+        Assert.True(spoilers.DoYouWantSpoiler!.ActiveSelf);
+
+        // Tabs by pointer and by number, and the back button, do nothing while the dialog asks.
+        Screens.PointerPress(run.Host, sections.Tabs[ShopSections.Paint].Object);
+        Screens.KeyPress(run.Host, Engine.Input.Key.D1);
+        Screens.PointerPress(run.Host, sections.backButton!.Object);
+        Assert.Equal(ShopSections.Spoilers, sections.Current);
+        Assert.True(spoilers.DoYouWantSpoiler!.ActiveSelf);
+        Assert.True(run.Object("Canvas/GarageMenu").ActiveInHierarchy);
+
+        // Escape is NO: the default spoiler is applied and saved, and the section stays open.
+        Screens.KeyPress(run.Host, Engine.Input.Key.Escape);
+        run.Host.Step();
+        Assert.False(spoilers.DoYouWantSpoiler!.ActiveSelf);
+        Assert.Equal(0, run.Prefs.GetInt("Spoiler"));
+        Assert.Equal(ShopSections.Spoilers, sections.Current);
+        Assert.True(run.Object("Canvas/GarageMenu").ActiveInHierarchy);
+
+        // Now the tabs answer again.
+        Screens.PointerPress(run.Host, sections.Tabs[ShopSections.Paint].Object);
+        Assert.Equal(ShopSections.Paint, sections.Current);
+    }
+
+    [Fact]
+    public void The_language_button_turns_the_shop_tabs_back_button_every_dialog_and_the_refusal_turkish_and_back()
+    {
+        using var run = GarageRun.Start();
+        var sections = run.GetAny<ShopSections>();
+        string Caption(SceneObject o) => o.Find("Text")!.GetComponent<Text>()!.Value;
+        string Line(SceneObject dialog, string path) => dialog.Find(path)!.GetComponent<Text>()!.Value;
+        var t = run.Get<TorvelColor>();
+        var dialogs = new[] { t.DoYouWant!, t.DoYouWantWindow!, run.Get<WheelsSec>().DoYouWantWheel!, run.Get<Spoilers>().DoYouWantSpoiler!,
+            run.Get<Stickers>().DoYouWantWheel!, run.Get<LightColors>().DoYouWantSpoiler! };
+
+        Screens.PointerPress(run.Host, run.Object("Canvas/MainMenu/Buttons/Language"));
+        Assert.Equal("RENK", Caption(sections.Tabs[ShopSections.Paint].Object));
+        Assert.Equal("KAMBER", Caption(sections.Tabs[ShopSections.Camber].Object));
+        Assert.Equal("GERI", Caption(sections.backButton!.Object));
+        Assert.All(dialogs, d =>
+        {
+            Assert.Equal("Satın Alacak Mısın?", Line(d, "Question"));
+            Assert.Equal("Evet", Line(d, "YES/Text"));
+            Assert.Equal("Hayır", Line(d, "NO/Text"));
+        });
+        Assert.Equal("Yeterli altının yok :(", Line(t.notEnough!, "Message"));
+
+        Screens.PointerPress(run.Host, run.Object("Canvas/MainMenu/Buttons/Language"));
+        Assert.Equal("PAINT", Caption(sections.Tabs[ShopSections.Paint].Object));
+        Assert.All(dialogs, d => Assert.Equal(ShopTexts.Yes, Line(d, "YES/Text")));
+        Assert.Equal(ShopTexts.NotEnoughCoin, Line(t.notEnough!, "Message"));
     }
 
     [Fact]

@@ -30,6 +30,7 @@ public class TourFramingTests
     public void The_section_is_in_the_picture(string op)
     {
         using var run = GarageRun.Start(p => p.SetInt("Spoiler", 13));
+        run.OpenShop();
         var t = run.Get<TorvelColor>();
         var cam = run.Scene.FindComponent<Camera>()!;
         var car = run.Car;

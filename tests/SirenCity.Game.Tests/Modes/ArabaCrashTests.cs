@@ -15,16 +15,17 @@ public class ArabaCrashTests
     public void Driving_into_a_building_fails_the_level()
     {
         using var run = City();
+        var car = run.Car();
         var building = run.Scene.CreateObject("Building");
         building.Tag = "Bina";
-        building.Transform.Position = new Vector3(0, 95, 12);
+        building.Transform.Position = car.Transform.Position + car.Transform.Forward * 12f + new Vector3(0, 2, 0);
         building.AddComponent<BoxCollider>().Size = new Vector3(10, 10, 10);
         Assert.True(run.Runtime.App.Ads.VisibleBanner is not null);
 
-        run.Car().GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, 15);
+        car.GetComponent<Rigidbody>()!.Velocity = car.Transform.Forward * 15f;
         Assert.True(run.Host.RunUntil(() => run.Shown("Canvas/FailPanel"), 2f));
 
-        Assert.False(run.Car().GetComponent<VehicleController>()!.CanControl);
+        Assert.False(car.GetComponent<VehicleController>()!.CanControl);
         Assert.Equal(2, run.Prefs.GetInt(PrefKeys.AdsOwn));
         Assert.Null(run.Runtime.App.Ads.VisibleBanner);
         Assert.True(run.Shown("Canvas/FailPanel/PromoSlot/Ads2"));
@@ -73,10 +74,12 @@ public class ArabaCrashTests
     }
 
     [Fact]
-    public void A_city_without_a_player_car_builds_without_a_crash_detector()
+    public void The_detector_rides_the_car_whichCar_chose()
     {
-        using var run = new GameRun();
-        run.Load("OyunYedek");
-        Assert.Empty(run.Scene.FindComponents<ArabaCrash>(includeInactive: true));
+        using var run = CityWithCar.Load(r => r.Prefs.SetInt(PrefKeys.whichCar, 4));
+        var crash = Assert.Single(run.Scene.FindComponents<ArabaCrash>(includeInactive: true));
+        Assert.Equal("Cars/test/PoliceCar5", crash.Object.Path);
+        Assert.True(crash.Object.ActiveInHierarchy);
+        Assert.Same(crash.Object.GetComponent<VehicleController>(), crash.car);
     }
 }

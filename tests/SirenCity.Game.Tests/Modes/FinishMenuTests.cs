@@ -9,8 +9,7 @@ public class FinishMenuTests
     [InlineData("Canvas/ParkingFinishPanel")]
     public void Game_comes_to_rest_four_seconds_after_a_finish_panel_shows(string panel)
     {
-        using var run = new GameRun();
-        run.Load("OyunYedek");
+        using var run = CityWithCar.Load();
         run.Host.RunFor(10f);
         Assert.Equal(1f, run.Runtime.Clock.TimeScale);
         run.Obj(panel).SetActive(true);
@@ -23,8 +22,7 @@ public class FinishMenuTests
     [Fact]
     public void Next_level_from_a_frozen_finish_runs_the_new_city_at_full_speed()
     {
-        using var run = new GameRun();
-        run.Load("OyunYedek");
+        using var run = CityWithCar.Load();
         run.Obj("Canvas/RaceFinishPanel").SetActive(true);
         run.Host.RunFor(4.5f);
         run.Press("Canvas/RaceFinishPanel/Card/Next");

@@ -6,7 +6,7 @@ namespace SirenCity.Game.Tests.Scenarios;
 /// <summary>Every play-through in the repository's scenarios folder passes headless.</summary>
 public class ScenarioFilesTests
 {
-    private static string Folder()
+    internal static string Folder()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

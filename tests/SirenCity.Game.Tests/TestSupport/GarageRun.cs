@@ -41,6 +41,14 @@ internal sealed class GarageRun : IDisposable
         Host.Step();
     }
 
+    /// <summary>Presses the main menu's garage button and lets the menus slide past each other.</summary>
+    public void OpenShop()
+    {
+        Assert.True(Scene.UI.SimulatePress(Object("Canvas/MainMenu/Buttons/Garage")));
+        Host.Step(30);
+        Assert.True(Object("Canvas/GarageMenu").ActiveInHierarchy);
+    }
+
     public T Get<T>() where T : class => Scene.FindComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name}");
 
     /// <summary>A component also on a hidden object.</summary>

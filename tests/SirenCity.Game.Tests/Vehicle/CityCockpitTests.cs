@@ -53,10 +53,13 @@ public class CityCockpitTests
         var follow = scene.FindComponent<FollowCamera>()!;
         Assert.Same(car1.GetComponent<VehicleController>(), follow.Target);
         Assert.Same(car1.Find("LookAt")!.Transform, follow.LookAtPoint);
-        var start = SirenCity.Game.Scenes.City.CityLayout.MissionStarts[0].Position;
+        // Free drive: the car waits where the map puts it, on a street.
+        var start = Game.Scenes.City.CityLayout.FreeDriveStart;
         Assert.Equal(new Vector2(start.X, start.Z), new Vector2(car1.Transform.Position.X, car1.Transform.Position.Z));
-        Assert.InRange(car1.Transform.Position.Y, 95f, 95.3f);
-        var tint = scene.FindComponents<ShapeRenderer>().First(r => r.Material?.Name == "WindowTint").Material!;
+        Assert.InRange(car1.Transform.Position.Y, start.Y - 0.3f, start.Y + 0.3f);
+        // On a street of the city, standing on it, not falling through where the map has no ground.
+        Assert.True(CityLayout.Create().IsDrivable(car1.Transform.Position.X, car1.Transform.Position.Z));
+        var tint = scene.FindComponents<ShapeRenderer>().First(r => r.Material?.Name.StartsWith("WindowTint", StringComparison.Ordinal) == true).Material!;
         Assert.True(tint.Color.A < 1f);
     }
 
@@ -86,6 +89,9 @@ public class CityCockpitTests
         Assert.Equal(0f, host.Runtime.Clock.TimeScale);
         Assert.Equal(0f, host.Runtime.Audio.ListenerVolume);
         Assert.True(scene.Find("ControlCanvas/ControlPanel")!.ActiveSelf);
+        // The city's fade-in, which waits on game time, is held back so it does not cover the panel.
+        var fade = scene.Find("FadeCanvas/SiyahEkran")!;
+        Assert.False(fade.ActiveSelf);
 
         host.Runtime.Input.SetKey(Key.D1, true);
         host.Step();
@@ -99,21 +105,25 @@ public class CityCockpitTests
         host.Step();
         Assert.True(scene.Find("Canvas/Cockpit/DrivingControls/Wheel")!.ActiveSelf);
         Assert.False(scene.Find("Canvas/Cockpit/DrivingControls/Arrows")!.ActiveSelf);
-        // The city's black screen, held back while the player chose, fades in over the city.
-        var fade = scene.Find("FadeCanvas/SiyahEkran")!;
+        // The fade-in plays once the choice is made.
         Assert.True(fade.ActiveSelf);
+        Assert.True(fade.GetComponent<Image>()!.Color.A > 0.8f);
         host.RunFor(1.5f);
-        Assert.Equal(0f, fade.GetComponent<Image>()!.Color.A, 2);
+        Assert.Equal(0f, fade.GetComponent<Image>()!.Color.A, 3);
     }
 
     [Fact]
     public void Camera_button_cycles_the_views_and_the_ambience_drops_inside()
     {
         var (host, scene) = City(p => p.SetInt("KontrollerFirst", 1));
-        var ambience = scene.Find("CityAmbience")!.GetComponent<AudioSource>()!;
+        var ambience = scene.FindComponent<TorvelCamera>()!.city!;
+        Assert.Same(scene.Find("Weather/Ambience")!.GetComponent<AudioSource>(), ambience);
         var stored = new List<int>();
         var volumes = new List<float>();
         var mains = new List<string>();
+        var glare = new List<bool>();
+        var flares = scene.Find("Cars/test/PoliceCar1")!.GetComponentsInChildren<LensFlare>(includeInactive: true);
+        Assert.NotEmpty(flares);
         for (int i = 0; i < 3; i++)
         {
             Press(scene, Equipment + "CameraButton");
@@ -121,10 +131,13 @@ public class CityCockpitTests
             stored.Add(host.Runtime.Prefs.GetInt("CameraSelect"));
             volumes.Add(ambience.Volume);
             mains.Add(Camera.Main(scene)!.Name);
+            glare.Add(flares.All(f => f.Enabled));
         }
         Assert.Equal([1, 2, 0], stored);
         Assert.Equal([0.1f, 0.4f, 0.4f], volumes);
         Assert.Equal(["InteriorCamera", "Main Camera", "Main Camera"], mains);
+        // The car's own lamps glare only in the outside views.
+        Assert.Equal([false, true, true], glare);
     }
 
     [Fact]

@@ -14,11 +14,12 @@ public static class BlockBuilder
 {
     public const float FloorHeight = 3.5f;
 
+    // Every colour is its own material, and the renderer draws each material's pieces of a patch of the city in
+    // one go: a short palette keeps the draws few.
     private static readonly Color[] Facades =
     [
         new(0.78f, 0.74f, 0.66f), new(0.62f, 0.6f, 0.58f), new(0.72f, 0.55f, 0.45f), new(0.55f, 0.6f, 0.66f),
-        new(0.85f, 0.82f, 0.76f), new(0.5f, 0.46f, 0.42f), new(0.66f, 0.7f, 0.62f), new(0.8f, 0.66f, 0.52f),
-        new(0.42f, 0.45f, 0.5f), new(0.9f, 0.88f, 0.84f),
+        new(0.85f, 0.82f, 0.76f), new(0.5f, 0.46f, 0.42f), new(0.8f, 0.66f, 0.52f),
     ];
 
     public static void Build(SceneObject parent, string name, Block block, Materials mats, GameRandom rng,
@@ -37,7 +38,16 @@ public static class BlockBuilder
 
         switch (block.Kind)
         {
-            case BlockKind.Buildings: Buildings(root, land, block.Downtown, mats, rng, dayWindows, nightWindows); break;
+            case BlockKind.Buildings:
+            {
+                // The windows of a whole block are one object in each dressing: the city loads and unloads faster.
+                var dayBands = dayWindows.CreateChild(name);
+                var nightBands = nightWindows.CreateChild(name);
+                dayBands.IsStatic = nightBands.IsStatic = true;
+                dayBands.Transform.Position = nightBands.Transform.Position = root.Transform.Position;
+                Buildings(root, land, block.Downtown, mats, rng, dayBands, nightBands);
+                break;
+            }
             case BlockKind.Park: Park(root, land, mats, rng); break;
             case BlockKind.Square: Square(root, land, mats, rng); break;
             default:
@@ -63,14 +73,14 @@ public static class BlockBuilder
 
     private static void Buildings(SceneObject root, Area land, bool downtown, Materials mats, GameRandom rng, SceneObject dayWindows, SceneObject nightWindows)
     {
-        Shapes.AddShape(root, Shape.Box, mats.Get("Courtyard", new Color(0.3f, 0.45f, 0.25f)), new(0, 0.15f, 0), new(land.Width - 2f, 0.02f, land.Depth - 2f));
+        Shapes.AddShape(root, Shape.Box, mats.Get("Grass", new Color(0.32f, 0.55f, 0.26f)), new(0, 0.15f, 0), new(land.Width - 2f, 0.02f, land.Depth - 2f));
         var xs = Split(land.Width, 16f, 32f, rng);
         var zs = Split(land.Depth, 16f, 30f, rng);
         var day = mats.Get("WindowDay", new Color(0.2f, 0.26f, 0.32f));
         Material[] night =
         [
-            mats.Get("WindowWarm", new Color(1f, 0.85f, 0.55f), new Color(0.95f, 0.75f, 0.4f)),
-            mats.Get("WindowCool", new Color(0.75f, 0.85f, 1f), new Color(0.55f, 0.65f, 0.85f)),
+            mats.Get("WindowWarm", new Color(0.85f, 0.7f, 0.42f), new Color(0.62f, 0.46f, 0.22f)),
+            mats.Get("WindowCool", new Color(0.6f, 0.7f, 0.85f), new Color(0.32f, 0.4f, 0.55f)),
             mats.Get("WindowDark", new Color(0.08f, 0.09f, 0.12f)),
         ];
         float x = land.MinX;
@@ -92,6 +102,11 @@ public static class BlockBuilder
         }
     }
 
+    private static readonly Color[] Awnings =
+    [
+        new(0.7f, 0.15f, 0.12f), new(0.12f, 0.35f, 0.2f), new(0.15f, 0.25f, 0.5f), new(0.85f, 0.6f, 0.15f),
+    ];
+
     private static void Building(SceneObject block, string name, Area lot, float floors, Materials mats, GameRandom rng,
         Material day, Material[] night, SceneObject dayWindows, SceneObject nightWindows)
     {
@@ -102,24 +117,52 @@ public static class BlockBuilder
         var c = lot.Centre;
         o.Transform.Position = new Vector3(c.X, CityLayout.GroundY, c.Y);
         var facade = Facades[rng.Range(0, Facades.Length)];
+        var facadeMat = mats.Get($"Facade{facade}", facade);
+        var roof = mats.Get("Roof", new Color(0.3f, 0.3f, 0.32f));
         var size = new Vector3(lot.Width, h, lot.Depth);
-        Shapes.AddShape(o, Shape.Box, mats.Get($"Facade{facade}", facade), new(0, h * 0.5f, 0), size);
-        Shapes.AddShape(o, Shape.Box, mats.Get("Roof", new Color(0.3f, 0.3f, 0.32f)), new(0, h + 0.3f, 0), new(lot.Width - 1f, 0.6f, lot.Depth - 1f));
+        Shapes.AddShape(o, Shape.Box, facadeMat, new(0, h * 0.5f, 0), size);
+        Shapes.AddShape(o, Shape.Box, roof, new(0, h + 0.3f, 0), new(lot.Width - 1f, 0.6f, lot.Depth - 1f));
         Shapes.AddBoxCollider(o, size, new Vector3(0, h * 0.5f, 0));
 
-        // One band of windows a floor, slightly proud of the facade, in each dressing.
-        var dayBands = dayWindows.CreateChild(name);
-        var nightBands = nightWindows.CreateChild(name);
-        dayBands.IsStatic = nightBands.IsStatic = true;
-        dayBands.Transform.Position = nightBands.Transform.Position = o.Transform.Position;
-        var band = new Vector3(lot.Width + 0.1f, 1.5f, lot.Depth + 0.1f);
-        for (int f = 0; f < floors; f++)
+        // A shop floor under an awning on most low and middle buildings; the windows start above it.
+        bool shops = floors <= 12 && rng.Range(0, 3) > 0;
+        if (shops)
         {
-            var at = new Vector3(0, f * FloorHeight + 2f, 0);
-            Shapes.AddShape(dayBands, Shape.Box, day, at, band);
-            int pick = rng.Range(0, 10);
-            Shapes.AddShape(nightBands, Shape.Box, night[pick < 5 ? 0 : pick < 7 ? 1 : 2], at, band);
+            var awning = Awnings[rng.Range(0, Awnings.Length)];
+            Shapes.AddShape(o, Shape.Box, mats.Get($"Awning{awning}", awning), new(0, 3.1f, 0), new(lot.Width + 1.4f, 0.25f, lot.Depth + 1.4f));
+            Shapes.AddShape(o, Shape.Box, day, new(0, 1.5f, 0), new(lot.Width + 0.1f, 2.4f, lot.Depth + 0.1f));
         }
+
+        // Tall buildings step back: an upper tier over part of the floors, and plant rooms on the roof.
+        float tierFloors = floors >= 10 && rng.Range(0, 2) == 0 ? MathF.Round(floors * rng.Range(0.25f, 0.45f)) : 0f;
+        var tierSize = new Vector3(lot.Width * 0.62f, tierFloors * FloorHeight, lot.Depth * 0.62f);
+        if (tierFloors > 0)
+        {
+            Shapes.AddShape(o, Shape.Box, facadeMat, new(0, h + tierSize.Y * 0.5f, 0), tierSize);
+            Shapes.AddBoxCollider(o, tierSize, new Vector3(0, h + tierSize.Y * 0.5f, 0));
+        }
+        float top = h + tierSize.Y;
+        var plant = rng.Range(0.25f, 0.45f);
+        Shapes.AddShape(o, Shape.Box, roof, new(lot.Width * rng.Range(-0.15f, 0.15f), top + 1.2f, lot.Depth * rng.Range(-0.15f, 0.15f)),
+            new(lot.Width * plant, 2.4f, lot.Depth * plant));
+
+        // One band of windows a floor, slightly proud of the facade, in each dressing.
+        var dayBands = dayWindows;
+        var nightBands = nightWindows;
+        var here = o.Transform.LocalPosition;
+        var band = new Vector3(lot.Width + 0.1f, 1.5f, lot.Depth + 0.1f);
+        var tierBand = new Vector3(tierSize.X + 0.1f, 1.5f, tierSize.Z + 0.1f);
+        int first = shops ? 1 : 0;
+        for (int f = first; f < floors + tierFloors; f++)
+        {
+            var at = here + new Vector3(0, f * FloorHeight + 2f, 0);
+            var b = f < floors ? band : tierBand;
+            Shapes.AddShape(dayBands, Shape.Box, day, at, b);
+            int pick = rng.Range(0, 10);
+            Shapes.AddShape(nightBands, Shape.Box, night[pick < 4 ? 0 : pick < 6 ? 1 : 2], at, b);
+        }
+        if (shops)
+            Shapes.AddShape(nightBands, Shape.Box, night[0], here + new Vector3(0, 1.5f, 0), new(lot.Width + 0.12f, 2.4f, lot.Depth + 0.12f));
     }
 
     private static void Park(SceneObject root, Area land, Materials mats, GameRandom rng)

@@ -14,7 +14,7 @@ public static class CarInteriorBuilder
 {
     /// <summary>The driver sits on the left; his eyes are where the interior camera is.</summary>
     public static readonly Vector3 DriverSeat = new(-0.38f, 0.62f, -0.35f);
-    public static readonly Vector3 EyePoint = new(-0.38f, 1.27f, -0.36f);
+    public static readonly Vector3 EyePoint = new(-0.38f, 1.25f, -0.36f);
     public static readonly Vector3 WheelPoint = new(-0.38f, 0.97f, 0.2f);
 
     /// <summary>How far the wheel turns in one steering clip, and how long the clip lasts.</summary>
@@ -22,6 +22,10 @@ public static class CarInteriorBuilder
     public const float WheelClipSeconds = 0.22f;
 
     private const float WheelTilt = -25f;
+
+    /// <summary>The driver looks a little down the road, with the windscreen filling most of a view not much wider than his eyes.</summary>
+    private const float EyePitch = 4f;
+    private const float EyeFieldOfView = 58f;
 
     public static CarInterior Build(PoliceCarParts car, Materials mats)
     {
@@ -73,7 +77,9 @@ public static class CarInteriorBuilder
         Shapes.AddShape(aracIc, Shape.Box, mats.Get("RadioSet", new Color(0.15f, 0.15f, 0.16f), new Color(0.1f, 0.25f, 0.05f)), new Vector3(0f, 0.8f, 0.43f), new Vector3(0.2f, 0.06f, 0.03f));
         Shapes.AddShape(aracIc, Shape.Cylinder, dash, new Vector3(0f, 0.76f, 0.05f), new Vector3(0.035f, 0.2f, 0.035f));
         Shapes.AddShape(aracIc, Shape.Sphere, dash, new Vector3(0f, 0.87f, 0.05f), new Vector3(0.06f, 0.06f, 0.06f));
-        // Floor, headliner and door cards, so the view inside reads as a car.
+        // Floor, headliner and door cards, so the view inside reads as a car. The body's shell fills the car up to
+        // the window line, so the lower dash and the footwells are laid over it there, or its paint shows below the dash.
+        Shapes.AddShape(aracIc, Shape.Box, mats.Get("Footwell", new Color(0.07f, 0.07f, 0.08f)), new Vector3(0f, 0.935f, 0.15f), new Vector3(1.66f, 0.02f, 1.5f));
         Shapes.AddShape(aracIc, Shape.Box, seat, new Vector3(0f, 0.4f, -0.25f), new Vector3(1.66f, 0.04f, 2.4f));
         Shapes.AddShape(aracIc, Shape.Box, mats.Get("Headliner", new Color(0.55f, 0.54f, 0.52f)), new Vector3(0f, 1.415f, -0.3f), new Vector3(1.64f, 0.02f, 1.7f));
         foreach (float x in new[] { -1f, 1f })
@@ -102,10 +108,10 @@ public static class CarInteriorBuilder
 
         var eye = cabin.CreateChild("InteriorCamera");
         eye.Transform.LocalPosition = EyePoint;
-        eye.Transform.LocalRotation = Rotation.Euler(3f, 0f, 0f);
+        eye.Transform.LocalRotation = Rotation.Euler(EyePitch, 0f, 0f);
         var cam = eye.AddComponent<Camera>();
         cam.Depth = 1f;
-        cam.FieldOfView = 70f;
+        cam.FieldOfView = EyeFieldOfView;
         cam.NearClip = 0.05f;
         cam.FarClip = 1200f;
         mirror.Playercam = eye.Transform;

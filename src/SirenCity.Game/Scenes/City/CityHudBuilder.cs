@@ -21,23 +21,38 @@ namespace SirenCity.Game.Scenes.City;
 /// </summary>
 public static class CityHudBuilder
 {
-    public const string PlayerCarPath = "Cars/test/PoliceCar1";
     public const float FadeSeconds = 1.2f;
 
     /// <summary>The sibling games the promotion slot cycles through, one panel each.</summary>
-    public static readonly IReadOnlyList<(string Title, string Line, Color Color)> PromotedGames =
+    public static readonly IReadOnlyList<(string Title, string Line, Color Color, string Icon)> PromotedGames =
     [
-        ("FIRE RESCUE", "Sirens, ladders and hoses", new Color(0.85f, 0.28f, 0.12f)),
-        ("AMBULANCE RUSH", "Every second counts", new Color(0.9f, 0.9f, 0.92f)),
-        ("TAXI TOWN", "Pick up, drop off, get paid", new Color(0.95f, 0.78f, 0.1f)),
-        ("TRUCK HAULER", "Heavy loads, long roads", new Color(0.3f, 0.45f, 0.6f)),
-        ("BUS ROUTE", "Keep the city moving", new Color(0.2f, 0.6f, 0.35f)),
-        ("TOW TRUCK", "Clear the road", new Color(0.55f, 0.35f, 0.7f)),
-        ("DRIFT KINGS", "Sideways is the only way", new Color(0.8f, 0.15f, 0.45f)),
-        ("GARBAGE CREW", "Clean streets, happy city", new Color(0.4f, 0.5f, 0.2f)),
-        ("CARGO PORT", "Cranes, crates and ships", new Color(0.15f, 0.4f, 0.7f)),
-        ("AIRPORT SHUTTLE", "Runway rush hour", new Color(0.45f, 0.5f, 0.55f)),
+        ("FIRE RESCUE", "Sirens, ladders and hoses", new Color(0.85f, 0.28f, 0.12f), "siren"),
+        ("AMBULANCE RUSH", "Every second counts", new Color(0.9f, 0.9f, 0.92f), "siren"),
+        ("TAXI TOWN", "Pick up, drop off, get paid", new Color(0.95f, 0.78f, 0.1f), "coin"),
+        ("TRUCK HAULER", "Heavy loads, long roads", new Color(0.3f, 0.45f, 0.6f), "arrow"),
+        ("BUS ROUTE", "Keep the city moving", new Color(0.2f, 0.6f, 0.35f), "home"),
+        ("TOW TRUCK", "Clear the road", new Color(0.55f, 0.35f, 0.7f), "gear"),
+        ("DRIFT KINGS", "Sideways is the only way", new Color(0.8f, 0.15f, 0.45f), "star"),
+        ("GARBAGE CREW", "Clean streets, happy city", new Color(0.4f, 0.5f, 0.2f), "check"),
+        ("CARGO PORT", "Cranes, crates and ships", new Color(0.15f, 0.4f, 0.7f), "camera"),
+        ("AIRPORT SHUTTLE", "Runway rush hour", new Color(0.45f, 0.5f, 0.55f), "play"),
     ];
+
+    /// <summary>White on a dark colour, near-black on a light one.</summary>
+    private static Color InkOn(Color c) =>
+        0.3f * c.R + 0.59f * c.G + 0.11f * c.B > 0.6f ? new Color(0.1f, 0.1f, 0.12f) : Color.White;
+
+    /// <summary>A promoted game's cover: its colour, a large emblem, a darker band and a "FREE" badge.</summary>
+    private static void Cover(SceneObject parent, string name, Vector2 anchor, Vector2 at, Vector2 size, Color color, string icon)
+    {
+        var art = Ui.Image(parent, name, anchor, at, size, color).Object;
+        var ink = InkOn(color);
+        Ui.Image(art, "Band", Anchors.Bottom, new Vector2(0, size.Y * 0.12f), new Vector2(size.X, size.Y * 0.24f),
+            new Color(0f, 0f, 0f, 0.18f), ImageShape.Rectangle);
+        Ui.Image(art, "Emblem", Anchors.Center, new Vector2(0, size.Y * 0.08f), new Vector2(size.Y * 0.55f, size.Y * 0.55f), ink, icon: icon);
+        var badge = Ui.Panel(art, "Badge", Anchors.TopRight, new Vector2(-size.X * 0.12f, -size.Y * 0.1f), new Vector2(size.X * 0.2f, size.Y * 0.13f), Palette.SirenRed);
+        Ui.Label(badge, "Text", "FREE", Anchors.Center, Vector2.Zero, new Vector2(size.X * 0.2f, size.Y * 0.13f), size.Y * 0.08f, Color.White, bold: true);
+    }
 
     public static void Build(CityContext ctx)
     {
@@ -85,12 +100,12 @@ public static class CityHudBuilder
         PadShortcuts.FromKeys(ctx.Hud);
         PadShortcuts.FromKeys(scene.Find("AdCanvas")!);
 
-        AttachToPlayerCar(ctx, scene.Find(PlayerCarPath));
+        AttachToPlayerCar(ctx, ctx.PlayerCar);
     }
 
     /// <summary>
     /// Puts the crash detector and the rating counter on the player's car and gives <c>Genel</c> its body.
-    /// A car that is not there (yet) is skipped; the cars' builder may call this again with its car.
+    /// The player's car is the one <c>whichCar</c> chose; a city without one gets neither.
     /// </summary>
     public static void AttachToPlayerCar(CityContext ctx, SceneObject? car)
     {
@@ -238,7 +253,7 @@ public static class CityHudBuilder
             var game = PromotedGames[i];
             var p = Ui.Panel(slot, $"Ads{i + 1}", Anchors.Center, Vector2.Zero, new Vector2(760, 900), Palette.NavyLight);
             Ui.Label(p, "Caption", "MORE FROM US", Anchors.Top, new Vector2(0, -60), new Vector2(700, 50), 34, Palette.SoftText, bold: true);
-            Ui.Image(p, "Art", Anchors.Top, new Vector2(0, -290), new Vector2(600, 360), game.Color);
+            Cover(p, "Art", Anchors.Top, new Vector2(0, -290), new Vector2(600, 360), game.Color, game.Icon);
             Ui.Label(p, "Title", game.Title, Anchors.Top, new Vector2(0, -540), new Vector2(700, 90), 62, bold: true);
             Ui.Label(p, "Line", game.Line, Anchors.Top, new Vector2(0, -620), new Vector2(700, 60), 38, Palette.SoftText);
             Ui.Button(p, "Get", "GET IT FREE", Anchors.Bottom, new Vector2(0, 110), new Vector2(560, 120), links[i], color: Palette.Go, fontSize: 48);
@@ -271,7 +286,9 @@ public static class CityHudBuilder
         var panel = Ui.Overlay(ctx.Hud, "RatePanel", Palette.Dim);
         var card = Ui.Panel(panel, "Card", Anchors.Center, Vector2.Zero, new Vector2(1200, 700), Palette.Navy);
         Ui.Label(card, "Title", "ENJOYING SIREN CITY?", Anchors.Top, new Vector2(0, -110), new Vector2(1100, 120), 76, bold: true);
-        Ui.Label(card, "Stars", "* * * * *", Anchors.Top, new Vector2(0, -240), new Vector2(1000, 100), 80, Palette.Gold, bold: true);
+        var stars = Ui.Group(card, "Stars", Anchors.Top, new Vector2(0, -240), new Vector2(600, 110));
+        for (int i = 0; i < 5; i++)
+            Ui.Image(stars, $"Star{i + 1}", Anchors.Left, new Vector2(60 + i * 120, 0), new Vector2(100, 100), Palette.Gold, icon: "star");
         Ui.Label(card, "Message", "A rating helps us build the next patrol.", Anchors.Top, new Vector2(0, -340), new Vector2(1100, 70), 44, Palette.SoftText);
         var rate = Ui.Button(card, "Rate", "RATE US", Anchors.Bottom, new Vector2(-250, 120), new Vector2(440, 130), genel.RateGame, color: Palette.Go, fontSize: 54);
         var later = Ui.Button(card, "Later", "LATER", Anchors.Bottom, new Vector2(250, 120), new Vector2(440, 130), genel.RateDevam, Key.Escape, Palette.Steel, 54);
@@ -286,9 +303,12 @@ public static class CityHudBuilder
         var canvas = Ui.Canvas(ctx.Scene, "AdCanvas", sortOrder: 100);
         var panel = Ui.Overlay(canvas, "Interstitial", new Color(0.04f, 0.05f, 0.09f, 0.97f));
         Ui.Label(panel, "AdTag", "ADVERTISEMENT", Anchors.Top, new Vector2(0, -70), new Vector2(900, 60), 36, Palette.SoftText, bold: true);
-        Ui.Image(panel, "Art", Anchors.Center, new Vector2(0, 140), new Vector2(1400, 700), new Color(0.95f, 0.78f, 0.1f));
-        Ui.Label(panel, "Title", "TAXI TOWN", Anchors.Center, new Vector2(0, 200), new Vector2(1300, 160), 130, new Color(0.1f, 0.1f, 0.12f), bold: true);
-        Ui.Label(panel, "Line", "Pick up, drop off, get paid", Anchors.Center, new Vector2(0, 60), new Vector2(1300, 80), 56, new Color(0.2f, 0.2f, 0.25f));
+        var game = PromotedGames[2];
+        Cover(panel, "Art", Anchors.Center, new Vector2(0, 200), new Vector2(1400, 700), game.Color, game.Icon);
+        Ui.Label(panel, "Title", game.Title, Anchors.Center, new Vector2(0, -260), new Vector2(1300, 160), 120, Color.White, bold: true);
+        Ui.Label(panel, "Line", game.Line, Anchors.Center, new Vector2(0, -370), new Vector2(1300, 80), 56, Palette.SoftText);
+        Ui.Panel(panel, "Install", Anchors.Center, new Vector2(0, -500), new Vector2(640, 130), Palette.Go);
+        Ui.Label(panel.Find("Install")!, "Text", "INSTALL", Anchors.Center, Vector2.Zero, new Vector2(600, 120), 64, Color.White, bold: true);
         var view = canvas.AddComponent<AdInterstitialView>();
         view.panel = panel;
         Ui.Button(panel, "Close", "X", Anchors.TopRight, new Vector2(-90, -90), new Vector2(120, 120), view.Close, Key.Escape, Palette.Steel, 60);

@@ -87,6 +87,12 @@ public sealed class CityLayout
         (20, new(2035.93f, 95.29f, 929.9f)),
     ];
 
+    /// <summary>
+    /// Where the police car waits when no mode moves it (free drive, the race before its start point is set): the
+    /// outer northbound lane of the main street downtown, beside a traffic loop.
+    /// </summary>
+    public static readonly Vector3 FreeDriveStart = new(OuterLane, GroundY + 0.2f, 1960f);
+
     // The west district: old town, from the southern ring road up to the northern avenue.
     public static readonly float[] WestStreetsX = [-120f, 0f, 120f, 240f, 360f];
     public static readonly float[] WestStreetsZ = MakeRange(1228.955f, 116.455f, 10);
@@ -215,9 +221,10 @@ public sealed class CityLayout
         Rect(wx[0], wz[4], wx[2], wz[6], OuterLane, 2);
         Rect(wx[3], wz[5], wx[4], wz[9], OuterLane, 2);
         Rect(wx[0], wz[7], wx[2], wz[9], OuterLane, 2);
-        Rect(wx[1], wz[6], wx[3], wz[8], InnerLane, 2);
-        Rect(wx[0], wz[0], wx[4], wz[9], InnerLane, 3);
-        Rect(wx[4], wz[0], ex[0], wz[1], OuterLane, 4);
+        // Downtown, where free drive starts, has the busiest loop.
+        Rect(wx[1], wz[6], wx[3], wz[8], InnerLane, 4);
+        Rect(wx[0], wz[0], wx[4], wz[9], InnerLane, 2);
+        Rect(wx[4], wz[0], ex[0], wz[1], OuterLane, 3);
         Rect(ex[0], ez[^1], ex[1], wz[1], OuterLane, 2);
         Rect(ex[0], ez[0], ex[1], ez[2], OuterLane, 2);
         Rect(ex[1], ez[1], ex[2], ez[3], OuterLane, 2);
@@ -273,7 +280,7 @@ public sealed class CityLayout
     }
 
     /// <summary>
-    /// The waypoints of a traffic loop: its lane inset from the corners, each corner rounded by three points.
+    /// The waypoints of a traffic loop: its lane inset from the corners, each corner rounded by a quarter circle of five points.
     /// Positions are at ground height.
     /// </summary>
     public static List<Vector3> LanePath(TrafficLoop loop, float cornerRadius = 7f)
@@ -290,12 +297,18 @@ public sealed class CityLayout
             var dOut = Vector2.Normalize(next - here);
             var corner = here + RightOf(dIn) * loop.LaneOffset + RightOf(dOut) * loop.LaneOffset;
             float r = MathF.Max(2.5f, cornerRadius - loop.LaneOffset);
-            pts.Add(Flat(corner - dIn * r));
-            pts.Add(Flat(corner + (dOut - dIn) * (r * 0.2929f)));
-            pts.Add(Flat(corner + dOut * r));
+            // A quarter circle about the point r in from both legs, in steps of a fifth.
+            var centre = corner - dIn * r + RightOf(dIn) * r;
+            for (int k = 0; k <= CornerSteps; k++)
+            {
+                float a = k * MathF.PI * 0.5f / CornerSteps;
+                pts.Add(Flat(centre - RightOf(dIn) * (r * MathF.Cos(a)) + dIn * (r * MathF.Sin(a))));
+            }
         }
         return pts;
     }
+
+    private const int CornerSteps = 4;
 
     /// <summary>The right-hand side of a direction of travel in x/z (+x is right of +z).</summary>
     public static Vector2 RightOf(Vector2 d) => new(d.Y, -d.X);

@@ -26,6 +26,7 @@ public static class CityScene
         PoliceWorkBuilder.Build(ctx);
         ModesBuilder.Build(ctx);
         yield return 0.8f;
+        Comforts.ComfortsBuilder.City(ctx);
         CityLocaleWiring.Build(ctx);
         yield return 0.9f;
     }

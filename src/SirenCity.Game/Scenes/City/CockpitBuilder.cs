@@ -249,12 +249,6 @@ public static class CockpitBuilder
         Ui.Button(panel, "TiltChoice", "TILT", Anchors.Center, new Vector2(640f, -80f), size, choice.GyroSec, Key.D3, fontSize: 56f);
         Ui.Label(panel, "Keys", "1  wheel     2  arrows     3  tilt", Anchors.Bottom, new Vector2(0f, 200f), new Vector2(1600f, 70f), 44f, new Color(0.6f, 0.65f, 0.75f));
         panel.SetActive(false);
-
-        var black = Ui.Overlay(canvas, "SiyahEkran", Color.Black);
-        black.GetComponent<Image>()!.RaycastTarget = false;
-        black.AddComponent<FadeOut>();
-        black.SetActive(false);
-        choice.siyahEkran = black;
     }
 
     private static AudioSource Sound(SceneObject parent, string name, string clip, bool loop, AudioGroup group = AudioGroup.Effects)

@@ -6,7 +6,8 @@ namespace SirenCity.Game.Scenes.City;
 
 /// <summary>
 /// Ties the cockpit to the car as the scene wires it: the interior wheel turns with the steering, the city
-/// ambience drops inside the car, the rear-view mirror follows the driver's eye, and the car takes dents.
+/// ambience drops inside the car and its own lamps stop glaring into the driver's view, the rear-view mirror
+/// follows the driver's eye, and the car takes dents.
 /// </summary>
 public sealed class CockpitLinks : Component
 {
@@ -18,10 +19,18 @@ public sealed class CockpitLinks : Component
     public VehicleInput? touch;
     public Mirror? mirror;
 
+    /// <summary>The player's car: from the driver's seat its own lamps light the road but do not glare into the view.</summary>
+    public SceneObject? car;
+
     private int _steerSide;
     private bool? _inside;
+    private List<Engine.Rendering.LensFlare> _ownFlares = [];
 
-    protected override void Start() => vehicle?.DamageKullan();
+    protected override void Start()
+    {
+        vehicle?.DamageKullan();
+        if (car is not null) _ownFlares = car.GetComponentsInChildren<Engine.Rendering.LensFlare>(includeInactive: true);
+    }
 
     protected override void Update()
     {
@@ -43,6 +52,7 @@ public sealed class CockpitLinks : Component
         {
             if (inside) cameras.CitySesAzalt();
             else cameras.CitySesNormal();
+            foreach (var f in _ownFlares) f.Enabled = !inside;
             _inside = inside;
         }
     }

@@ -13,8 +13,12 @@ namespace SirenCity.Game.Scenes.City;
 /// </summary>
 public static class CrossingBuilder
 {
-    /// <summary>Distance from the crossing's centre to the middle of a stop zone: just before the crosswalk.</summary>
-    public const float ZoneDistance = CityLayout.HalfRoad + CityLayout.CrosswalkWidth + 1.2f;
+    /// <summary>
+    /// Distance from the crossing's centre to the middle of a stop zone, a few metres before the crosswalk: a car
+    /// turning right across the crossing swings its sensor over the far approach, and must not find that
+    /// approach's red zone there and stop in the middle of the crossing.
+    /// </summary>
+    public const float ZoneDistance = CityLayout.HalfRoad + CityLayout.CrosswalkWidth + 4.2f;
 
     public const float ZoneDepth = 1.5f;
     public const float ZoneHeight = 2f;
@@ -104,6 +108,9 @@ public static class CrossingBuilder
     private static (SceneObject red, SceneObject yellow, SceneObject green) SignalHead(SceneObject light, string name, Vector2 at, Vector2 facing, Materials mats)
     {
         var head = light.CreateChild(name);
+        // The heads never move: the renderer merges them with the street, and a lamp switching on or off only
+        // rebuilds the few lenses of its colour nearby.
+        head.IsStatic = true;
         head.Transform.LocalPosition = new Vector3(at.X, 0, at.Y);
         head.Transform.LocalRotation = Engine.Rotation.LookRotation(new Vector3(facing.X, 0, facing.Y), Vector3.UnitY);
         var pole = mats.Get("SignalPole", new Color(0.2f, 0.22f, 0.22f));
@@ -119,6 +126,10 @@ public static class CrossingBuilder
     }
 
     // The lenses glow by their own emission: a point light per lens would be hundreds across the city.
-    private static SceneObject Lamp(SceneObject head, string name, float height, Material lit) =>
-        Shapes.Make(head, name, Shape.Sphere, new Vector3(0, height, 0.22f), new Vector3(0.25f, 0.25f, 0.08f), lit);
+    private static SceneObject Lamp(SceneObject head, string name, float height, Material lit)
+    {
+        var lamp = Shapes.Make(head, name, Shape.Sphere, new Vector3(0, height, 0.22f), new Vector3(0.25f, 0.25f, 0.08f), lit);
+        lamp.IsStatic = true;
+        return lamp;
+    }
 }

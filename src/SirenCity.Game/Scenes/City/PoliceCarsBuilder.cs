@@ -45,6 +45,8 @@ public static class PoliceCarsBuilder
             cars.Add(car);
         }
         var parts = cars[player];
+        // The player's car wears what was bought in the garage; the controller turns the sold wheels through its own.
+        Game.Garage.CarFinish.Attach(parts.Root, ctx.Materials, CarLayout.PoliceCar, drivenWheels: parts.WheelList);
         ctx.PoliceCars = cars;
         ctx.PlayerParts = parts;
         ctx.PlayerCar = parts.Root;
@@ -114,6 +116,7 @@ public static class PoliceCarsBuilder
         links.vehicle = ctx.PlayerVehicle;
         links.touch = ctx.PlayerTouchInput;
         links.mirror = interior.Mirror;
+        links.car = parts.Root;
     }
 
     internal static AudioSource ClickSound(SceneObject parent)

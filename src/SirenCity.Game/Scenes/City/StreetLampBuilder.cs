@@ -17,6 +17,8 @@ public static class StreetLampBuilder
     public static SceneObject Build(SceneObject parent, string name, Vector3 foot, Vector2 towardRoad, Materials mats, SceneObject nightDressing)
     {
         var lamp = parent.CreateChild(name);
+        // Standing lamps are drawn merged with the street; a knocked lamp is let go of that (LampKnockDown).
+        lamp.IsStatic = true;
         lamp.Transform.Position = foot;
         lamp.Transform.Rotation = Engine.Rotation.LookRotation(new Vector3(towardRoad.X, 0, towardRoad.Y), Vector3.UnitY);
         var metal = mats.Get("LampPost", new Color(0.25f, 0.27f, 0.28f));
@@ -28,6 +30,7 @@ public static class StreetLampBuilder
         lamp.AddComponent<LampKnockDown>();
 
         var glow = lamp.CreateChild("Glow");
+        glow.IsStatic = true;
         glow.Transform.LocalPosition = new Vector3(0, PostHeight - 0.4f, 1.7f);
         Shapes.AddShape(glow, Shape.Box, mats.Get("LampGlow", new Color(1f, 0.9f, 0.65f), new Color(1f, 0.85f, 0.55f)), Vector3.Zero, new(0.36f, 0.05f, 0.62f));
         var light = glow.AddComponent<Light>();

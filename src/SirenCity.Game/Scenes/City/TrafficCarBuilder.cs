@@ -10,7 +10,7 @@ namespace SirenCity.Game.Scenes.City;
 
 public enum CarModel { Sedan, Hatchback, Taxi, Van, Pickup, Truck }
 
-/// <summary>Builds a traffic car: a model of shapes, its body and stop-range colliders, the sensor ahead and the horn.</summary>
+/// <summary>Builds a traffic car: a model of shapes, its hull and stop-range colliders, the sensor ahead (its only trigger) and the horn.</summary>
 public static class TrafficCarBuilder
 {
     /// <summary>
@@ -20,6 +20,12 @@ public static class TrafficCarBuilder
     public const float SensorReach = 9.5f;
 
     public const float SensorWidth = 1.6f;
+
+    /// <summary>
+    /// The city's cars turn briskly: the cars take corners at speed, and a car still facing the old street after a
+    /// corner would point its sensor past whatever is ahead of it in the new one.
+    /// </summary>
+    public const float TurnRate = 9f;
     public const float SensorGap = 0.2f;
 
     /// <summary>The sizes of each model's body: width, height, length.</summary>
@@ -52,7 +58,9 @@ public static class TrafficCarBuilder
 
         var stopRange = car.CreateChild("Tutuklanan");
         stopRange.Tag = "TutuklananCar";
-        Shapes.AddBoxCollider(stopRange, size + new Vector3(0.4f, 0f, 0.6f), new Vector3(0, size.Y * 0.5f, 0), trigger: true);
+        // Solid, the size of the hull: a trigger on the car would report the car queued behind it to this car's
+        // own loop as an obstacle, and the two would wait for each other for ever.
+        Shapes.AddBoxCollider(stopRange, size, new Vector3(0, size.Y * 0.5f, 0));
 
         var sensor = car.CreateChild("Sensor");
         Shapes.AddBoxCollider(sensor, new Vector3(SensorWidth, 1.4f, SensorReach),
@@ -74,6 +82,7 @@ public static class TrafficCarBuilder
         var w = car.AddComponent<Waypoints>();
         w.waypoints = loop;
         w.horn = horn;
+        w.DonusHizi = TurnRate;
         return w;
     }
 

@@ -11,6 +11,11 @@ public sealed record CarLayout(
     float WheelRadius = 0.36f, float DeckHeight = 1.02f, float BeltHeight = 0.72f)
 {
     public static readonly CarLayout Default = new();
+
+    /// <summary>The police car the city drives and the garage shows.</summary>
+    public static readonly CarLayout PoliceCar = new(
+        Length: PoliceCarModel.Length, Width: PoliceCarModel.Width, WheelBase: PoliceCarModel.Wheelbase, Track: PoliceCarModel.Track,
+        WheelRadius: PoliceCarModel.WheelRadius, DeckHeight: 0.94f, BeltHeight: 0.6f);
 }
 
 /// <summary>

@@ -18,6 +18,9 @@ public sealed class HoldControl : Component
     /// <summary>A second key that holds it too (the arrow keys beside W, A, S, D).</summary>
     public Key AltKey = Key.None;
 
+    /// <summary>The player's control it stands for ("Horn"): when set, its keys follow the bindings in the settings.</summary>
+    public string? Action;
+
     public EventList OnPress { get; } = new();
     public EventList OnRelease { get; } = new();
 
@@ -28,6 +31,12 @@ public sealed class HoldControl : Component
 
     protected override void Update()
     {
+        if (Action is { } action && Runtime.Options.Bindings.IsDefined(action))
+        {
+            var bound = Runtime.Options.Bindings.Get(action);
+            Key = bound.Primary;
+            AltKey = bound.Secondary;
+        }
         bool down = (Key != Key.None && Input.GetKey(Key)) || (AltKey != Key.None && Input.GetKey(AltKey));
         if (down != _key) Set(ref _key, down);
     }

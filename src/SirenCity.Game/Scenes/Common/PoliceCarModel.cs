@@ -368,7 +368,7 @@ public static class PoliceCarModel
         var o = Shapes.Make(parent, name, Shape.Box, at, size, m);
         var f = o.AddComponent<LensFlare>();
         f.Color = glow;
-        f.Size = small ? 0.6f : 1.4f;
+        f.Size = small ? 0.5f : 0.9f;
         if (!small)
         {
             var l = o.AddComponent<Light>();

@@ -1,9 +1,48 @@
+using System.Numerics;
+using SirenCity.Engine;
+using SirenCity.Engine.UI;
+using SirenCity.Game.Locale;
+using SirenCity.Game.Police;
+using SirenCity.Game.Scenes.Common;
+
 namespace SirenCity.Game.Scenes.Garage;
 
-/// <summary>Builds the officer picker.</summary>
+/// <summary>
+/// The officer picker of the main menu: the chosen officer stands beside the car, and a small panel turns through
+/// the four with "&lt;" and "&gt;" over four marks.
+/// </summary>
 public static class CharacterPickerBuilder
 {
-    public static void Build(GarageContext ctx)
+    /// <summary>Where the officer stands on the garage floor, beside the turntable and facing the camera.</summary>
+    public static readonly Vector3 StandAt = new(-1.4f, 0f, -3.1f);
+
+    private static readonly Vector3 FacingPoint = new(-5.2f, 0f, 1.5f);
+
+    public static CharacterSelect Build(GarageContext ctx)
     {
+        var scene = ctx.Scene;
+        var stand = scene.CreateObject("Characters");
+        stand.Transform.Position = StandAt;
+        stand.Transform.LookAt(FacingPoint);
+        var models = new SceneObject[4];
+        for (int i = 0; i < 4; i++)
+        {
+            models[i] = OfficerModel.Build(stand, $"karakter{i + 1}", OfficerModel.Looks[i], ctx.Materials);
+            models[i].SetActive(false);
+        }
+
+        var holder = ctx.MainMenu ?? ctx.Hud;
+        var panel = Ui.Panel(holder, "CharacterPanel", Anchors.Right, new Vector2(-290f, -390f), new Vector2(520f, 240f), Palette.Navy);
+        bool turkish = scene.Runtime.Prefs.GetInt(Languages.ChoiceKey) == Languages.Turkish;
+        Ui.Label(panel, "Title", turkish ? "MEMUR" : "OFFICER", Anchors.Top, new Vector2(0f, -50f), new Vector2(480f, 70f), 48f, bold: true);
+        var pick = panel.AddComponent<CharacterSelect>();
+        Ui.Button(panel, "GoLeft", "<", Anchors.BottomLeft, new Vector2(75f, 80f), new Vector2(110f, 110f), pick.GoLeft, color: Palette.Steel, fontSize: 64f);
+        Ui.Button(panel, "GoRight", ">", Anchors.BottomRight, new Vector2(-75f, 80f), new Vector2(110f, 110f), pick.GoRight, color: Palette.Steel, fontSize: 64f);
+        var marks = new Image[4];
+        for (int i = 0; i < 4; i++)
+            marks[i] = Ui.Image(panel, $"gosterge{i + 1}", Anchors.Bottom, new Vector2(-75f + i * 50f, 80f), new Vector2(36f, 36f), CharacterSelect.Dim, ImageShape.Circle);
+        (pick.karakter1, pick.karakter2, pick.karakter3, pick.karakter4) = (models[0], models[1], models[2], models[3]);
+        (pick.gosterge1, pick.gosterge2, pick.gosterge3, pick.gosterge4) = (marks[0], marks[1], marks[2], marks[3]);
+        return pick;
     }
 }

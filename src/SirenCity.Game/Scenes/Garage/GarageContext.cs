@@ -45,10 +45,10 @@ public sealed partial class GarageContext
     /// <summary>Main menu group (play, garage, quit, links), hidden while the garage shop is open.</summary>
     public SceneObject MainMenu { get; set; } = null!;
 
-    /// <summary>The shop's screen group: tab bar (<see cref="ShopTabs"/>) and an empty content area ("Content").</summary>
+    /// <summary>The shop's screen group: an empty content area ("Content") for the shop and a back button to the main menu.</summary>
     public SceneObject GarageMenu { get; set; } = null!;
 
-    /// <summary>Shop tab buttons by name ("Paint", "Tint", "Wheels", "Spoilers", "Stickers", "Lights"), unbound.</summary>
+    /// <summary>Shop tab buttons by section name; the room brings none, so the shop makes its own tab bar.</summary>
     public Dictionary<string, Button> ShopTabs { get; } = new(StringComparer.Ordinal);
 
     /// <summary>Parking level list panel (carries the level list component); its "Content" child is empty.</summary>

@@ -25,7 +25,7 @@ public static class GarageRoomBuilder
         var scene = ctx.Scene;
         BuildRoom(ctx);
         BuildTurntable(ctx);
-        ctx.Car = BuildStandInCar(ctx, ctx.Turntable);
+        ctx.Car = BuildDisplayCar(ctx, ctx.Turntable);
         BuildCameraAndLights(ctx);
 
         // Sounds and the hub.
@@ -138,48 +138,17 @@ public static class GarageRoomBuilder
         ctx.Turntable = table;
     }
 
-    /// <summary>A police car of boxes standing in until the real model is wired in under "GarageCar".</summary>
-    private static SceneObject BuildStandInCar(GarageContext ctx, SceneObject parent)
+    /// <summary>The police car the city drives, standing on the turntable as "GarageCar".</summary>
+    private static SceneObject BuildDisplayCar(GarageContext ctx, SceneObject parent)
     {
-        var m = ctx.Materials;
-        var paint = m.Get("CarPaint", new Color(0.92f, 0.93f, 0.95f));
-        paint.Glossiness = 0.85f;
-        var blue = m.Get("CarStripe", Palette.PoliceBlue);
-        var glass = m.Get("CarGlass", new Color(0.1f, 0.14f, 0.2f, 0.75f));
-        var tyre = m.Get("CarTyre", new Color(0.06f, 0.06f, 0.07f));
-        var rim = m.Get("CarRim", new Color(0.7f, 0.72f, 0.76f));
-        var head = m.Get("CarHeadlight", Color.White, new Color(1f, 1f, 0.9f));
-        var tail = m.Get("CarTaillight", Palette.SirenRed, new Color(0.8f, 0.05f, 0.05f));
-        var sirenRed = m.Get("CarSirenRed", Palette.SirenRed, new Color(1f, 0.1f, 0.1f));
-        var sirenBlue = m.Get("CarSirenBlue", Palette.PoliceBlue, new Color(0.1f, 0.3f, 1f));
-
-        var car = parent.CreateChild("GarageCar");
+        var parts = PoliceCarModel.BuildDisplay(parent, "GarageCar", ctx.Materials);
+        var car = parts.Root;
         car.Transform.LocalPosition = new Vector3(0, 0.08f, 0);
-        var body = car.CreateChild("Body");
-        Shapes.AddShape(body, Shape.Box, paint, new Vector3(0, 0.62f, 0), new Vector3(1.86f, 0.62f, 4.5f));
-        Shapes.AddShape(body, Shape.Box, blue, new Vector3(0, 0.66f, 0), new Vector3(1.88f, 0.16f, 3.6f));
-        var cabin = car.CreateChild("Cabin");
-        Shapes.AddShape(cabin, Shape.Box, paint, new Vector3(0, 1.2f, -0.15f), new Vector3(1.6f, 0.55f, 2.3f));
-        Shapes.AddShape(cabin, Shape.Box, glass, new Vector3(0, 1.2f, -0.15f), new Vector3(1.64f, 0.42f, 2.1f));
-        var lightBar = car.CreateChild("LightBar");
-        Shapes.AddShape(lightBar, Shape.Box, sirenRed, new Vector3(-0.35f, 1.55f, -0.1f), new Vector3(0.6f, 0.14f, 0.3f));
-        Shapes.AddShape(lightBar, Shape.Box, sirenBlue, new Vector3(0.35f, 1.55f, -0.1f), new Vector3(0.6f, 0.14f, 0.3f));
-        var lights = car.CreateChild("Lights");
-        Shapes.AddShape(lights, Shape.Box, head, new Vector3(-0.65f, 0.7f, 2.26f), new Vector3(0.4f, 0.14f, 0.04f));
-        Shapes.AddShape(lights, Shape.Box, head, new Vector3(0.65f, 0.7f, 2.26f), new Vector3(0.4f, 0.14f, 0.04f));
-        Shapes.AddShape(lights, Shape.Box, tail, new Vector3(-0.65f, 0.72f, -2.26f), new Vector3(0.4f, 0.14f, 0.04f));
-        Shapes.AddShape(lights, Shape.Box, tail, new Vector3(0.65f, 0.72f, -2.26f), new Vector3(0.4f, 0.14f, 0.04f));
-        var wheelTurn = Rotation.Euler(0, 0, 90f);
-        string[] names = ["WheelFL", "WheelFR", "WheelRL", "WheelRR"];
-        for (int i = 0; i < 4; i++)
-        {
-            float x = i % 2 == 0 ? -0.86f : 0.86f;
-            float z = i < 2 ? 1.45f : -1.45f;
-            var wheel = car.CreateChild(names[i]);
-            wheel.Transform.LocalPosition = new Vector3(x, 0.36f, z);
-            Shapes.AddShape(wheel, Shape.Cylinder, tyre, Vector3.Zero, new Vector3(0.72f, 0.26f, 0.72f), wheelTurn);
-            Shapes.AddShape(wheel, Shape.Cylinder, rim, new Vector3(x < 0 ? -0.02f : 0.02f, 0, 0), new Vector3(0.42f, 0.24f, 0.42f), wheelTurn);
-        }
+        // The shop recolours the paint and the glass and puts its own wheel sets in place of the model's.
+        ctx.PaintMaterial = ctx.Materials.Find(PoliceCarModel.PaintMaterial);
+        ctx.TintMaterial = ctx.Materials.Find(PoliceCarModel.TintMaterial);
+        ctx.CarOwnWheels = parts.WheelList;
+        ctx.CarLayout = CarLayout.PoliceCar;
         return car;
     }
 
@@ -190,7 +159,7 @@ public static class GarageRoomBuilder
         cam.Transform.Position = CameraPosition;
         cam.Transform.LookAt(CameraTarget);
         var camera = cam.AddComponent<Camera>();
-        camera.FieldOfView = 50f;
+        camera.FieldOfView = 60f;
         camera.ClearColor = new Color(0.1f, 0.11f, 0.14f);
         ctx.Camera = camera;
 
@@ -259,9 +228,12 @@ public static class GarageRoomBuilder
         var garage = ctx.Garage;
         var menu = Ui.Fill(ctx.Hud, "MainMenu");
 
-        var title = Ui.Group(menu, "Title", Anchors.TopLeft, new Vector2(520, -130), new Vector2(900, 200));
-        Ui.Label(title, "Name", "SIREN CITY", Anchors.Top, new Vector2(0, -55), new Vector2(900, 120), 112, Color.White, TextAlign.Left, bold: true);
-        Ui.Label(title, "Tagline", "POLICE PATROL", Anchors.Top, new Vector2(0, -150), new Vector2(900, 60), 48, Palette.SirenRed, TextAlign.Left, bold: true);
+        // The game's name on a dark plate over the column, with a siren stripe under it.
+        var title = Ui.Panel(menu, "Title", Anchors.TopLeft, new Vector2(440, -150), new Vector2(760, 220), Palette.Navy);
+        Ui.Label(title, "Name", "SIREN CITY", Anchors.Top, new Vector2(0, -70), new Vector2(680, 120), 112, Color.White, bold: true);
+        Ui.Image(title, "StripeRed", Anchors.Top, new Vector2(-170, -142), new Vector2(340, 10), Palette.SirenRed);
+        Ui.Image(title, "StripeBlue", Anchors.Top, new Vector2(170, -142), new Vector2(340, 10), Palette.PoliceBlue);
+        Ui.Label(title, "Tagline", "POLICE PATROL", Anchors.Top, new Vector2(0, -182), new Vector2(680, 56), 44, Palette.Gold, bold: true);
 
         var column = Ui.Panel(menu, "Buttons", Anchors.Left, new Vector2(440, -60), new Vector2(760, 692), Palette.Navy);
         var play = Ui.Button(column, "Play", "PLAY", Anchors.Top, new Vector2(0, -106), BigButton, color: Palette.Go, fontSize: 64);
@@ -294,13 +266,7 @@ public static class GarageRoomBuilder
     private static SceneObject BuildGarageMenu(GarageContext ctx)
     {
         var menu = Ui.Fill(ctx.Hud, "GarageMenu");
-        var bar = Ui.Panel(menu, "Tabs", Anchors.Left, new Vector2(240, 0), new Vector2(400, 1000), Palette.Navy);
-        string[] tabs = ["Paint", "Tint", "Wheels", "Spoilers", "Stickers", "Lights"];
-        for (int i = 0; i < tabs.Length; i++)
-        {
-            var b = Ui.Button(bar, tabs[i], tabs[i].ToUpperInvariant(), Anchors.Top, new Vector2(0, -90 - i * 150), new Vector2(340, 120), color: Palette.PoliceBlue, fontSize: 44);
-            ctx.ShopTabs[tabs[i]] = b;
-        }
+        // The shop fills it: its tabs, sections and dialogs. The room gives only the way back to the main menu.
         Ui.Fill(menu, "Content");
         Ui.Button(menu, "Back", "BACK", Anchors.BottomLeft, new Vector2(240, 110), new Vector2(400, 120), ctx.Garage.MenuBack,
             Engine.Input.Key.Escape, Palette.Steel, 48);

@@ -18,6 +18,7 @@ public static class GarageScene
         GarageRewardsBuilder.Build(ctx);
         CharacterPickerBuilder.Build(ctx);
         yield return 0.8f;
+        Comforts.ComfortsBuilder.Garage(ctx);
         GarageLocaleWiring.Build(ctx);
         yield return 0.9f;
     }

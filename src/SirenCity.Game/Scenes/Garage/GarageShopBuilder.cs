@@ -12,9 +12,12 @@ namespace SirenCity.Game.Scenes.Garage;
 /// <summary>Builds the shop: paints, tints, wheels, spoilers, plates, stickers and light colours.</summary>
 public static class GarageShopBuilder
 {
-    private static readonly Vector2 TabSize = new(330f, 84f);
-    private const float TabTop = 560f;
-    private const float TabStep = 92f;
+    private static readonly Vector2 TabSize = new(340f, 88f);
+    private const float TabStep = 100f;
+    private const float TabMargin = 26f;
+    private static readonly Vector2 TabColumnAt = new(240f, 40f);
+    private static readonly Vector2 BackAt = new(240f, -100f);
+    private static readonly Color TabColor = ShopSections.TabColor;
 
     public static void Build(GarageContext ctx)
     {
@@ -84,13 +87,15 @@ public static class GarageShopBuilder
         Action[] spoilerOps = [spoilers.SpoilerNO, spoilers.Spoiler1, spoilers.Spoiler2, spoilers.Spoiler3, spoilers.Spoiler4, spoilers.Spoiler5,
             spoilers.Spoiler6, spoilers.Spoiler7, spoilers.Spoiler8, spoilers.Spoiler9, spoilers.Spoiler10, spoilers.Spoiler11, spoilers.Spoiler12, spoilers.Spoiler13];
         var spoilerItems = Items(spoilerBar, 14, k => k == 0 ? ShopTexts.NoSpoiler : $"{ShopTexts.SpoilerItem} {k}",
-            k => k == 0 ? ShopTexts.Free : ShopFlow.FormatCoins(Spoilers.Prices[k - 1]), spoilerOps, _ => null, ImageShape.Rectangle, texts);
+            k => k == 0 ? ShopTexts.Free : ShopFlow.FormatCoins(Spoilers.Prices[k - 1]), spoilerOps, _ => null, ImageShape.Rectangle, texts,
+            icon: k => k == 0 ? null : o => ShopHud.WingIcon(o, PartColor(stage.Parts.Spoilers[k - 1], stage.Paint)));
 
         var stickerBar = ShopHud.Bar(stickerSec, "StickerMenu", 14);
         Action[] stickerOps = [stickers.StickerNO, stickers.Wheel1, stickers.Wheel2, stickers.Wheel3, stickers.Wheel4, stickers.Wheel5, stickers.Wheel6,
             stickers.Wheel7, stickers.Wheel8, stickers.Wheel9, stickers.Wheel10, stickers.Wheel11, stickers.Wheel12, stickers.Wheel13];
         var stickerItems = Items(stickerBar, 14, k => k == 0 ? ShopTexts.NoSticker : $"{ShopTexts.StickerItem} {k}",
-            k => k == 0 ? ShopTexts.Free : ShopFlow.FormatCoins(Stickers.Prices[k - 1]), stickerOps, _ => null, ImageShape.Rectangle, texts);
+            k => k == 0 ? ShopTexts.Free : ShopFlow.FormatCoins(Stickers.Prices[k - 1]), stickerOps, _ => null, ImageShape.Rectangle, texts,
+            icon: k => k == 0 ? null : o => ShopHud.LiveryIcon(o, PartColor(stage.Parts.Stickers[k - 1], stage.Paint)));
 
         var lightBar = ShopHud.Bar(lightSec, "LightMenu", 6);
         Action[] lightOps = [lights.LightColorsNO, lights.Spoiler1, lights.Spoiler2, lights.Spoiler3, lights.Spoiler4, lights.Spoiler5];
@@ -100,45 +105,73 @@ public static class GarageShopBuilder
         var (slider1, slider2) = CamberPanel(camberSec, texts);
         var plateLabel = PlatePanel(plateSec, spoilers.PlakaDegis, texts);
 
-        // ---- tabs: the room's tab buttons where it has them, the shop's own for the rest ----
+        // ---- tabs: one column down the left, the room's tab buttons where it has them and new ones for the rest ----
         var sectionsIndex = ctx.GarageMenu.AddComponent<ShopSections>();
         sectionsIndex.click = click;
-        sectionsIndex.back = color.BackDon;
+        sectionsIndex.back = () => { stage.Anchor(); color.BackDon(); };
         sectionsIndex.texts = texts;
-        var tabList = new (string key, string label, SceneObject section, Action tour)[]
+        var tabList = new (string key, string slot, SceneObject section, Action tour)[]
         {
-            (ShopSections.Paint, ShopTexts.Paint, paintSec, color.AnimColors), (ShopSections.Tint, ShopTexts.Windows, tintSec, color.AnimWindow),
-            (ShopSections.Wheels, ShopTexts.Wheels, wheelSec, color.AnimWheels), (ShopSections.Camber, ShopTexts.CamberTab, camberSec, color.AnimCamber),
-            (ShopSections.Spoilers, ShopTexts.Spoilers, spoilerSec, color.AnimSpoilers), (ShopSections.Plate, ShopTexts.Plate, plateSec, color.AnimPlate),
-            (ShopSections.Stickers, ShopTexts.Stickers, stickerSec, color.AnimStickers), (ShopSections.Lights, ShopTexts.Lights, lightSec, color.AnimLightColor),
-            (ShopSections.RearView, ShopTexts.RearView, rearSec, color.AnimBackDetail),
+            (ShopSections.Paint, "text8", paintSec, color.AnimColors), (ShopSections.Tint, "text9", tintSec, color.AnimWindow),
+            (ShopSections.Wheels, "text11", wheelSec, color.AnimWheels), (ShopSections.Camber, "text46", camberSec, color.AnimCamber),
+            (ShopSections.Spoilers, "text10", spoilerSec, color.AnimSpoilers), (ShopSections.Plate, "text12", plateSec, color.AnimPlate),
+            (ShopSections.Stickers, "text44", stickerSec, color.AnimStickers), (ShopSections.Lights, "text48", lightSec, color.AnimLightColor),
+            (ShopSections.RearView, "text47", rearSec, color.AnimBackDetail),
         };
-        SceneObject? ownTabs = null;
-        int ownCount = tabList.Count(t => !ctx.ShopTabs.ContainsKey(t.key));
-        for (int i = 0, own = 0; i < tabList.Length; i++)
+        var column = ctx.GarageMenu.Find("Tabs") ?? Ui.Panel(ctx.GarageMenu, "Tabs", Anchors.Left, Vector2.Zero, Vector2.One);
+        Ui.RectOf(column).Place(Anchors.Left, TabColumnAt, new Vector2(TabSize.X + 2 * TabMargin, tabList.Length * TabStep + TabMargin));
+        for (int i = 0; i < tabList.Length; i++)
         {
-            var (key, label, section, tour) = tabList[i];
-            sectionsIndex.Add(key, section, tour);
-            if (!ctx.ShopTabs.TryGetValue(key, out var b))
+            var (key, slot, section, tour) = tabList[i];
+            sectionsIndex.Add(key, section, () => { stage.Anchor(); tour(); });
+            var at = new Vector2(0f, -TabMargin - TabSize.Y / 2f - i * TabStep);
+            if (ctx.ShopTabs.TryGetValue(key, out var b))
+                Ui.RectOf(b.Object).Place(Anchors.Top, at, TabSize);
+            else
+                ctx.ShopTabs[key] = b = Ui.Button(column, key, key.ToUpperInvariant(), Anchors.Top, at, TabSize, color: TabColor, fontSize: 40f);
+            if (Ui.LabelOf(b) is { } caption)
             {
-                ownTabs ??= Ui.Group(shop, "Tabs", Anchors.Left, new Vector2(200f, 0f), new Vector2(TabSize.X, 1200f));
-                b = Ui.Button(ownTabs, "Tab" + key, label, Anchors.Center, new Vector2(0f, TabTop - own * TabStep), TabSize,
-                    shortcut: (Engine.Input.Key)((int)Engine.Input.Key.D1 + own), fontSize: 40f);
-                texts.Add(label, Ui.LabelOf(b)!);
-                ctx.ShopTabs[key] = b;
-                own++;
+                caption.FontSize = 40f;
+                texts.Add(ctx.Labels.Label(slot, caption).Value, caption);
             }
+            b.Shortcut = (Engine.Input.Key)((int)Engine.Input.Key.D1 + i);
+            if (b.Object.GetComponent<Image>() is { } face) face.Color = TabColor;
             b.OnClick.Add(() => sectionsIndex.Open(key));
             sectionsIndex.Tabs[key] = b;
         }
-        var back = Ui.Button(ownTabs ?? shop, "Back", ShopTexts.Back, ownTabs is null ? Anchors.TopLeft : Anchors.Center,
-            ownTabs is null ? new Vector2(200f, -80f) : new Vector2(0f, TabTop - ownCount * TabStep - 20f), TabSize,
-            sectionsIndex.Back, Engine.Input.Key.Backspace, new Color(0.3f, 0.32f, 0.38f), 40f);
-        texts.Add(ShopTexts.Back, Ui.LabelOf(back)!);
+
+        // One back button: from a section to the overview, from the overview out to the main menu.
+        var back = ctx.GarageMenu.Find("Back")?.GetComponent<Button>();
+        if (back is null)
+            back = Ui.Button(ctx.GarageMenu, "Back", "", Anchors.TopLeft, Vector2.Zero, TabSize, shortcut: Engine.Input.Key.Escape, color: new Color(0.3f, 0.32f, 0.38f), fontSize: 44f);
+        else
+            back.OnClick.Clear();
+        Ui.RectOf(back.Object).Place(Anchors.TopLeft, BackAt, new Vector2(TabSize.X + 2 * TabMargin, 110f));
+        var leave = ctx.Garage is { } hub ? hub.MenuBack : (Action?)null;
+        back.OnClick.Add(() =>
+        {
+            if (sectionsIndex.busy?.Invoke() == true) return;
+            if (sectionsIndex.Current is not null) sectionsIndex.Back();
+            else { sectionsIndex.Back(); leave?.Invoke(); }
+        });
+        if (Ui.LabelOf(back) is { } backCaption) texts.Add(ctx.Labels.Label("text7", backCaption).Value, backCaption);
         sectionsIndex.backButton = back;
+
+        // Into the shop from the main menu: the camera glides to the garage entry; the turntable holds still inside.
+        if (ctx.MainMenu?.Find("Buttons/Garage")?.GetComponent<Button>() is { } enter)
+            enter.OnClick.Add(() => { stage.Anchor(); color.GarageHareket(); });
+        if (ctx.Turntable?.GetComponent<Engine.Rendering.Animation>() is { } spin)
+        {
+            var hold = logic.AddComponent<TurntableHold>();
+            hold.shop = ctx.GarageMenu;
+            hold.spin = spin;
+        }
 
         // ---- dialogs on top of everything ----
         var dialogs = Ui.Fill(shop, "Dialogs");
+        // Behind an open dialog a light shade takes every press, so tabs and back wait for the answer.
+        var shade = Ui.Overlay(dialogs, "Shade", new Color(0f, 0f, 0f, 0.18f));
+        shade.SetActive(false);
         var dyw = ShopHud.Dialog(dialogs, "DoYouWant", color.BuyYES, color.BuyNO, color.Paint, texts);
         var dywWindow = ShopHud.Dialog(dialogs, "DoYouWantWindow", color.WindowBuyYES, color.WindowBuyNO, color.Tint, texts);
         var dywWheel = ShopHud.Dialog(dialogs, "DoYouWantWheel", wheels.WheelBuyYES, wheels.WheelBuyNO, wheels.Shop, texts);
@@ -147,6 +180,21 @@ public static class GarageShopBuilder
         var dywLight = ShopHud.Dialog(dialogs, "DoYouWantLight", lights.SpoilerBuyYES, lights.SpoilerBuyNO, lights.Shop, texts);
         // Made last, so the not-enough panel shows over the dialog it follows.
         var notEnough = ShopHud.NotEnough(dialogs, click, texts);
+        // The language switch rewrites the questions, the answers and the refusal; the sixth dialog follows the first's texts.
+        SceneObject[] purchaseDialogs = [dyw, dywWindow, dywWheel, dywSpoiler, dywSticker, dywLight];
+        for (int i = 0; i < purchaseDialogs.Length; i++)
+        {
+            var slots = Locale.GarageTexts.PurchaseDialogs;
+            var (q, no, yes) = i < slots.Length ? slots[i] : slots[0];
+            Hand(ctx, purchaseDialogs[i].Find("Question"), $"text{q}");
+            Hand(ctx, purchaseDialogs[i].Find("NO/Text"), $"text{no}");
+            Hand(ctx, purchaseDialogs[i].Find("YES/Text"), $"text{yes}");
+        }
+        Hand(ctx, notEnough.Find("Message"), "text39");
+        var modal = dialogs.AddComponent<ModalShade>();
+        modal.shade = shade;
+        modal.dialogs = [.. purchaseDialogs, notEnough];
+        sectionsIndex.busy = () => modal.AnyOpen;
 
         // ---- wiring ----
         color.click = click; color.click2 = tick; color.CashSound = cash; color.notSound = refuse;
@@ -195,6 +243,11 @@ public static class GarageShopBuilder
         Marks(logic, "LightColors", lightItems);
     }
 
+    private static void Hand(GarageContext ctx, SceneObject? label, string slot)
+    {
+        if (label?.GetComponent<Text>() is { } t) ctx.Labels.Label(slot, t);
+    }
+
     private static string Price(int slot, int price) => slot == 0 ? ShopTexts.Free : ShopFlow.FormatCoins(price);
 
     private static AudioSource Sound(SceneObject parent, string clip)
@@ -221,12 +274,22 @@ public static class GarageShopBuilder
     }
 
     private static ShopHud.Item[] Items(SceneObject bar, int count, Func<int, string> name, Func<int, string> price, Action[] ops,
-        Func<int, Color?> swatch, ImageShape shape, ShopTextLabels texts, Color? backdrop = null)
+        Func<int, Color?> swatch, ImageShape shape, ShopTextLabels texts, Color? backdrop = null, Func<int, Action<SceneObject>?>? icon = null)
     {
         var items = new ShopHud.Item[count];
         for (int k = 0; k < count; k++)
-            items[k] = ShopHud.AddItem(bar, k, count, name(k), price(k), ops[k], swatch(k), shape, k > 0, texts, backdrop);
+            items[k] = ShopHud.AddItem(bar, k, count, name(k), price(k), ops[k], swatch(k), shape, k > 0, texts, backdrop, icon?.Invoke(k));
         return items;
+    }
+
+    private static Engine.Rendering.Material? FirstMaterial(SceneObject part) =>
+        part.GetComponents<Engine.Rendering.ShapeRenderer>().FirstOrDefault()?.Material;
+
+    /// <summary>The colour a sold part is made in; a part in the body's paint shows a mid grey, since the paint changes.</summary>
+    private static Color PartColor(SceneObject part, Engine.Rendering.Material paint)
+    {
+        var m = FirstMaterial(part);
+        return m is null || m == paint ? new Color(0.7f, 0.72f, 0.76f) : m.Color;
     }
 
     private static Func<int, Color?> RimColor(CarFinishParts parts) => k =>
@@ -295,6 +358,30 @@ public static class GarageShopBuilder
                 ?? throw new InvalidOperationException($"{target.GetType().Name} has no field {prefix}{k}.");
             f.SetValue(target, items[k].Lock);
         }
+    }
+}
+
+/// <summary>Shows the shade while any of the shop's dialogs is open.</summary>
+internal sealed class ModalShade : Component
+{
+    public SceneObject? shade;
+    public SceneObject[] dialogs = [];
+
+    public bool AnyOpen
+    {
+        get
+        {
+            foreach (var d in dialogs)
+                if (d.ActiveSelf) return true;
+            return false;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (shade is null) return;
+        bool open = AnyOpen;
+        if (shade.ActiveSelf != open) shade.SetActive(open);
     }
 }
 

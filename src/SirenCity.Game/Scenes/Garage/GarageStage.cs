@@ -43,6 +43,9 @@ internal sealed class GarageStage
         s.Paint = ctx.PaintMaterial ??= m.Find(CarFinish.PaintName) ?? m.Get(CarFinish.PaintName, TorvelColor.PaintColors[0]);
         s.Tint = ctx.TintMaterial ??= m.Find(CarFinish.TintName) ?? m.Get(CarFinish.TintName, TorvelColor.TintColors[0]);
         s.Paint.Glossiness = 0.7f;
+        // Until a saved finish is restored the car wears the catalogues' default items, whatever the room built.
+        s.Paint.Color = TorvelColor.PaintColors[0];
+        s.Tint.Color = TorvelColor.TintColors[0];
         if (ctx.Car is null)
         {
             BuildRoom(ctx.Scene, m);
@@ -55,9 +58,7 @@ internal sealed class GarageStage
 
         // The tour space: the car stands in it at a fixed pose, wherever the room put the car.
         s.Tour = ctx.Scene.CreateObject("Tour");
-        var tourRot = s.Car.Transform.Rotation * Quaternion.Inverse(Rotation.Euler(0f, CarYawInTour, 0f));
-        s.Tour.Transform.Rotation = tourRot;
-        s.Tour.Transform.Position = s.Car.Transform.Position - Vector3.Transform(CarInTour, tourRot);
+        s.PlaceTour();
 
         Transform Point(string name, Vector3 local)
         {
@@ -88,6 +89,30 @@ internal sealed class GarageStage
         s.CarIdle = IdleBob(s.Car);
         s.Spot = OrbitingSpot(ctx.Scene, s.Car);
         return s;
+    }
+
+    /// <summary>
+    /// Lays the tour space around the car as it stands now (a turntable may have turned it) before a section
+    /// opens. The camera and its look point keep their place in the world and glide on from there.
+    /// </summary>
+    public void Anchor()
+    {
+        var camPos = Camera.Position;
+        var camRot = Camera.Rotation;
+        var look = LookAt.Position;
+        PlaceTour();
+        Camera.Position = camPos;
+        Camera.Rotation = camRot;
+        LookAt.Position = look;
+    }
+
+    private void PlaceTour()
+    {
+        // Only the car's heading counts: the tour stays level whatever the car's springs do.
+        float yaw = Rotation.ToEuler(Car.Transform.Rotation).Y;
+        var tourRot = Rotation.Euler(0f, yaw - CarYawInTour, 0f);
+        Tour.Transform.Rotation = tourRot;
+        Tour.Transform.Position = Car.Transform.Position - Vector3.Transform(CarInTour, tourRot);
     }
 
     /// <summary>The display car's idle motion: the body settles gently on its springs.</summary>

@@ -1,6 +1,7 @@
 using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.UI;
+using Color = SirenCity.Engine.Color;
 
 namespace SirenCity.Game.Scenes.Garage;
 
@@ -20,10 +21,19 @@ public sealed class ShopSections : Component
     public const string Lights = "Lights";
     public const string RearView = "RearView";
 
+    /// <summary>The open section's tab stands out in gold; the others keep their blue.</summary>
+    public static readonly Color TabColor = new(0.16f, 0.36f, 0.78f, 1f);
+    public static readonly Color OpenTabColor = new(1f, 0.8f, 0.22f, 1f);
+    private static readonly Color TabText = Color.White;
+    private static readonly Color OpenTabText = new(0.08f, 0.1f, 0.2f, 1f);
+
     private readonly Dictionary<string, (SceneObject panel, Action tour)> _sections = new(StringComparer.Ordinal);
 
     public AudioSource? click;
     public Action? back;
+
+    /// <summary>True while a question waits for its answer: sections neither open nor close until then.</summary>
+    public Func<bool>? busy;
     public Button? backButton;
 
     /// <summary>The shop's labels by the English text they show, for the language switch.</summary>
@@ -42,18 +52,31 @@ public sealed class ShopSections : Component
 
     public void Open(string name)
     {
-        if (!_sections.TryGetValue(name, out var section)) return;
+        if (!_sections.TryGetValue(name, out var section) || busy?.Invoke() == true) return;
         click?.Play();
         foreach (var (panel, _) in _sections.Values) panel.SetActive(panel == section.panel);
         Current = name;
+        MarkTabs();
         section.tour();
     }
 
     public void Back()
     {
+        if (busy?.Invoke() == true) return;
         click?.Play();
         foreach (var (panel, _) in _sections.Values) panel.SetActive(false);
         Current = null;
+        MarkTabs();
         back?.Invoke();
+    }
+
+    private void MarkTabs()
+    {
+        foreach (var (name, tab) in Tabs)
+        {
+            bool open = name == Current;
+            if (tab.Object.GetComponent<Image>() is { } face) face.Color = open ? OpenTabColor : TabColor;
+            if (tab.Object.Find("Text")?.GetComponent<Text>() is { } caption) caption.Color = open ? OpenTabText : TabText;
+        }
     }
 }

@@ -1,0 +1,96 @@
+using Raylib_cs;
+using SirenCity.Engine;
+using SirenCity.Engine.Diagnostics;
+using SirenCity.Engine.Audio;
+using SirenCity.Engine.Options;
+using SirenCity.Desktop.Sound;
+
+namespace SirenCity.Desktop.Window;
+
+/// <summary>
+/// Puts the player's settings into effect on the window and the sound, each frame: volumes at once, and on a
+/// change of the settings the full-screen mode, window size, vertical sync and frame cap. Also reports the monitor
+/// size and focus to the game, and takes the F12 screenshot into the pictures folder.
+/// </summary>
+public sealed class OptionsApplier
+{
+    private readonly GameLog _log;
+    private int _applied = -1;
+    private bool _first = true;
+    private readonly bool _commandLineSize, _commandLineFullScreen;
+
+    public OptionsApplier(GameLog log, LaunchOptions launch)
+    {
+        _log = log;
+        _commandLineSize = launch.Width != 1280 || launch.Height != 720;
+        _commandLineFullScreen = launch.FullScreen;
+    }
+
+    /// <summary>Frames a second the window should hold for the settings, 0 for none of ours.</summary>
+    public int FrameCap { get; private set; }
+
+    public void BeforeFrame(GameRuntime runtime, SoundBackend sound)
+    {
+        var o = runtime.Options;
+        foreach (var g in Enum.GetValues<AudioGroup>()) sound.GroupVolume[g] = o.Gain(g);
+
+        int monitor = Raylib.GetCurrentMonitor();
+        runtime.Screen.MonitorWidth = Raylib.GetMonitorWidth(monitor);
+        runtime.Screen.MonitorHeight = Raylib.GetMonitorHeight(monitor);
+        runtime.Screen.Focused = Raylib.IsWindowFocused();
+
+        if (o.Version == _applied) return;
+        _applied = o.Version;
+        bool borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        // The command line wins over the settings file for the run it starts.
+        bool wantFull = _first && _commandLineFullScreen ? true : o.FullScreen;
+        if (wantFull != borderless) GameWindow.ToggleFullScreen();
+        if (!wantFull && !(_first && _commandLineSize) && (Raylib.GetScreenWidth() != o.WindowWidth || Raylib.GetScreenHeight() != o.WindowHeight))
+        {
+            int w = Math.Min(o.WindowWidth, Math.Max(640, runtime.Screen.MonitorWidth));
+            int h = Math.Min(o.WindowHeight, Math.Max(360, runtime.Screen.MonitorHeight));
+            Raylib.SetWindowSize(w, h);
+        }
+        if (o.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        FrameCap = o.EffectiveFrameCap;
+        _first = false;
+    }
+
+    /// <summary>The frame rate to pace to: the game's own target, lowered by the player's cap.</summary>
+    public int PaceTarget(int gameTarget)
+    {
+        if (FrameCap <= 0) return gameTarget;
+        return gameTarget > 0 ? Math.Min(gameTarget, FrameCap) : FrameCap;
+    }
+
+    /// <summary>Where F12 saves its screenshot: the user's pictures folder, else the data folder.</summary>
+    public static string ScreenshotPath()
+    {
+        string folder = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
+        if (string.IsNullOrEmpty(folder)) folder = Engine.Prefs.DataFolders.DefaultDataFolder();
+        string name = "SirenCity-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture) + ".png";
+        return Path.Combine(folder, name);
+    }
+
+    private string? _toast;
+    private double _toastUntil;
+
+    /// <summary>A line shown at the bottom of the window for a few seconds (where a screenshot went).</summary>
+    public void Toast(string text, double now)
+    {
+        _toast = text;
+        _toastUntil = now + 4.0;
+        _log.Write(text);
+    }
+
+    public void DrawToast(Font font, int width, int height, double now)
+    {
+        if (_toast is null || now > _toastUntil) return;
+        float size = MathF.Max(14f, height * 0.028f);
+        var m = Raylib.MeasureTextEx(font, _toast, size, 0);
+        var box = new Rectangle((width - m.X) / 2 - size, height - m.Y - size * 2.2f, m.X + size * 2, m.Y + size);
+        Raylib.DrawRectangleRounded(box, 0.4f, 6, new Raylib_cs.Color(10, 14, 24, 220));
+        Raylib.DrawTextEx(font, _toast, new System.Numerics.Vector2(box.X + size, box.Y + size / 2), size, 0, Raylib_cs.Color.White);
+    }
+}

@@ -1,0 +1,68 @@
+namespace SirenCity.Game.Locale;
+
+/// <summary>
+/// Texts of the settings panel, the minimap and the first-drive hints, in English and Turkish. They follow the
+/// stored language (<c>dilSec</c>): Turkish for 1, English otherwise.
+/// </summary>
+public static class ComfortTexts
+{
+    private static readonly Dictionary<string, (string English, string Turkish)> Texts = new(StringComparer.Ordinal)
+    {
+        ["settings"] = ("SETTINGS", "AYARLAR"),
+        ["tab.sound"] = ("SOUND", "SES"),
+        ["tab.display"] = ("DISPLAY", "EKRAN"),
+        ["tab.graphics"] = ("GRAPHICS", "GRAFİK"),
+        ["tab.controls"] = ("CONTROLS", "KONTROLLER"),
+        ["close"] = ("CLOSE", "KAPAT"),
+        ["volume.master"] = ("Master volume", "Ana ses"),
+        ["volume.music"] = ("Music", "Müzik"),
+        ["volume.effects"] = ("Effects", "Efektler"),
+        ["volume.siren"] = ("Siren", "Siren"),
+        ["display.mode"] = ("Window", "Pencere"),
+        ["display.windowed"] = ("Windowed", "Pencereli"),
+        ["display.fullscreen"] = ("Full screen", "Tam ekran"),
+        ["display.size"] = ("Window size", "Pencere boyutu"),
+        ["display.vsync"] = ("Vertical sync", "Dikey senkron"),
+        ["display.cap"] = ("Frame cap", "Kare sınırı"),
+        ["display.nocap"] = ("None", "Yok"),
+        ["graphics.preset"] = ("Quality", "Kalite"),
+        ["preset.low"] = ("Low", "Düşük"),
+        ["preset.medium"] = ("Medium", "Orta"),
+        ["preset.high"] = ("High", "Yüksek"),
+        ["preset.custom"] = ("Custom", "Özel"),
+        ["graphics.distance"] = ("Draw distance", "Görüş mesafesi"),
+        ["graphics.traffic"] = ("Traffic", "Trafik"),
+        ["graphics.pedestrians"] = ("Pedestrians", "Yayalar"),
+        ["graphics.shadows"] = ("Shadows", "Gölgeler"),
+        ["graphics.rain"] = ("Rain drops", "Yağmur damlaları"),
+        ["graphics.windows"] = ("Lit windows", "Işıklı pencereler"),
+        ["hud.minimap"] = ("Minimap", "Mini harita"),
+        ["hints.again"] = ("Show driving hints again", "Sürüş ipuçlarını yeniden göster"),
+        ["on"] = ("ON", "AÇIK"),
+        ["off"] = ("OFF", "KAPALI"),
+        ["controls.reset"] = ("RESET TO DEFAULTS", "VARSAYILANA DÖN"),
+        ["controls.press"] = ("Press a key or pad button for {0}  (Esc cancels)", "{0} için bir tuşa veya kol düğmesine basın  (Esc iptal)"),
+        ["controls.taken"] = ("{0} is already used by {1}: choose another", "{0} zaten {1} için kullanılıyor: başka birini seçin"),
+        ["controls.reserved"] = ("{0} is kept for the menus", "{0} menüler için ayrılmış"),
+        ["controls.done"] = ("{0} is now on {1}", "{0} artık {1} tuşunda"),
+        ["controls.key"] = ("Key", "Tuş"),
+        ["controls.alt"] = ("Second key", "İkinci tuş"),
+        ["controls.pad"] = ("Pad", "Kol"),
+        ["hint.drive"] = ("Drive with W A S D or the arrow keys; S brakes and reverses", "W A S D veya ok tuşlarıyla sür; S fren yapar ve geri gider"),
+        ["hint.siren"] = ("Sirens on {0} and {1}, the light bar on {2}", "Sirenler {0} ve {1}, tepe lambası {2}"),
+        ["hint.stop"] = ("Drive up behind a car and press the pull-over button to stop it", "Bir aracın arkasına yanaşıp kenara çek düğmesiyle durdur"),
+        ["hint.camera"] = ("Switch the camera view with {0}", "Kamera görünümünü {0} ile değiştir"),
+        ["hint.out"] = ("Get out of the car with the door button to walk", "Yürümek için kapı düğmesiyle arabadan in"),
+        ["hint.skip"] = ("SKIP", "GEÇ"),
+        ["hint.next"] = ("Enter: next", "Enter: sonraki"),
+        ["focus.paused"] = ("Paused while the window was in the background", "Pencere arka plandayken oyun durduruldu"),
+    };
+
+    public static string Get(string key, bool turkish) =>
+        Texts.TryGetValue(key, out var t) ? (turkish ? t.Turkish : t.English) : key;
+
+    public static bool IsTurkish(Engine.Prefs.PreferenceStore prefs) => prefs.GetInt(Languages.ChoiceKey) == Languages.Turkish;
+
+    /// <summary>Every text of both languages, for the glyph check.</summary>
+    public static IEnumerable<string> AllTexts => Texts.Values.SelectMany(t => new[] { t.English, t.Turkish });
+}

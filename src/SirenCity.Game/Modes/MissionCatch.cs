@@ -1,0 +1,23 @@
+using SirenCity.Engine;
+using SirenCity.Game.Police;
+
+namespace SirenCity.Game.Modes;
+
+/// <summary>
+/// Tells a mission's goal when its suspect is caught: the police car's rams have used up the suspect's
+/// <c>arabaHP</c>. Sits on the suspect's car and reports once.
+/// </summary>
+public sealed class MissionCatch : Component
+{
+    public SucluCar? suspect;
+    public MissionGoal? goal;
+
+    public bool Reported { get; private set; }
+
+    protected override void Update()
+    {
+        if (Reported || suspect is null || suspect.arabaHP > 0f) return;
+        Reported = true;
+        goal?.ReportCatch();
+    }
+}

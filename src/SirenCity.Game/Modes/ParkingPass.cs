@@ -1,0 +1,108 @@
+using System.Globalization;
+using System.Numerics;
+using SirenCity.Engine;
+using SirenCity.Engine.Audio;
+using SirenCity.Engine.Physics;
+using SirenCity.Engine.UI;
+using SirenCity.Engine.Vehicles;
+using SirenCity.Game.Flow;
+
+namespace SirenCity.Game.Modes;
+
+/// <summary>
+/// Decides that a parking level is passed: the car stands still (under 0.5 m/s) inside the bay, with the spot's
+/// <c>ok</c> set, for two seconds. Then the finish panel shows and the level's key (<c>LevelN1</c>..<c>LevelN21</c>)
+/// becomes 1; the first pass of a level also pays its reward into <c>coin</c>. After a crash nothing passes.
+/// At start it puts the car at the level's start.
+/// </summary>
+public sealed class ParkingPass : Component
+{
+    public const float StillSpeed = 0.5f;
+    public const float HoldSeconds = 2f;
+
+    /// <summary>First-pass reward of a level: 1,000 for level 1, 250 more for every level after it.</summary>
+    public static int RewardFor(int level) => 1000 + 250 * (level - 1);
+
+    public int level;
+    public int reward;
+    public Park1? spot;
+    /// <summary>Width (x) and length (z) of the bay, around the spot's position and turned with it.</summary>
+    public Vector2 baySize = new(3.4f, 6.4f);
+    public SceneObject? car;
+    public Transform? start;
+    public SceneObject? finishMenu;
+    public Text? rewardText;
+    public SceneObject? failMenu;
+    public AudioSource? ses;
+    /// <summary>The crash detector, switched off at the pass so a late touch of a barrier cannot fail a parked car.</summary>
+    public ArabaCrash? crashScript;
+    /// <summary>The level's name on screen ("PARKING 3") and the bar that fills while the car holds still in the bay.</summary>
+    public Text? levelText;
+    public Image? holdFill;
+
+    public float Held { get; private set; }
+    public bool Passed { get; private set; }
+
+    private Vector3 _lastPosition;
+
+    protected override void Start()
+    {
+        if (car is not null && start is not null)
+        {
+            car.Transform.Position = start.Position;
+            car.Transform.Rotation = start.Rotation;
+            if (car.GetComponent<Rigidbody>() is { } body) body.Velocity = Vector3.Zero;
+        }
+        if (car is not null) _lastPosition = car.Transform.Position;
+        if (levelText is not null) levelText.Value = "PARKING " + level.ToString(CultureInfo.InvariantCulture);
+        if (holdFill is not null) holdFill.FillAmount = 0f;
+    }
+
+    protected override void Update()
+    {
+        if (Passed || car is null || spot is null) return;
+        float dt = Time.DeltaTime;
+        var position = car.Transform.Position;
+        float speed = car.GetComponent<Rigidbody>() is { } body ? body.Velocity.Length()
+            : dt > 0f ? Vector3.Distance(position, _lastPosition) / dt : 0f;
+        _lastPosition = position;
+        if (failMenu is { ActiveSelf: true } || !spot.ok || speed >= StillSpeed || !InBay()) Held = 0f;
+        else Held += dt;
+        if (holdFill is not null) holdFill.FillAmount = Held / HoldSeconds;
+        if (Held >= HoldSeconds) Pass();
+    }
+
+    /// <summary>Whether the car's footprint lies inside the bay's lines.</summary>
+    public bool InBay()
+    {
+        if (car is null || spot is null) return false;
+        var box = car.GetComponent<BoxCollider>();
+        var centre = box?.WorldCenter ?? car.Transform.Position;
+        var half = box is null ? Vector3.Zero : box.WorldHalfExtents;
+        var bay = spot.Transform;
+        var right = car.Transform.Right * half.X;
+        var forward = car.Transform.Forward * half.Z;
+        Span<Vector3> corners = [centre + right + forward, centre + right - forward, centre - right + forward, centre - right - forward];
+        foreach (var c in corners)
+        {
+            var local = Vector3.Transform(c - bay.Position, Quaternion.Inverse(bay.Rotation));
+            if (MathF.Abs(local.X) > baySize.X * 0.5f || MathF.Abs(local.Z) > baySize.Y * 0.5f) return false;
+        }
+        return true;
+    }
+
+    private void Pass()
+    {
+        Passed = true;
+        string key = PrefKeys.LevelN(level);
+        bool first = Prefs.GetInt(key) <= 0;
+        Prefs.SetInt(key, 1);
+        if (first) Prefs.SetInt(PrefKeys.coin, Prefs.GetInt(PrefKeys.coin) + reward);
+        if (rewardText is not null)
+            rewardText.Value = first ? "+" + reward.ToString("#,##0", CultureInfo.InvariantCulture) + " COINS" : "Level already passed";
+        ses?.Play();
+        if (car?.GetComponent<VehicleController>() is { } controller) controller.CanControl = false;
+        if (crashScript is not null) crashScript.Enabled = false;
+        finishMenu?.SetActive(true);
+    }
+}

@@ -1,0 +1,120 @@
+using SirenCity.Engine;
+using SirenCity.Engine.Physics;
+using SirenCity.Engine.Rendering;
+
+using SirenCity.Game.City;
+
+namespace SirenCity.Game.Police;
+
+/// <summary>
+/// A fleeing suspect: cruises its route with the traffic cars' waypoint steps (never braking), speeds up and runs
+/// once the police car comes into its trigger, and is caught when the police car's rams use up <c>arabaHP</c>,
+/// which plays the slow-motion busted scene with its own camera.
+/// </summary>
+public sealed class SucluCar : Component
+{
+    /// <summary>How fast the wheels spin while the car drives, degrees a second of game time.</summary>
+    public const float WheelSpin = 250f;
+
+    /// <summary>Length of the busted scene in game seconds (twice that in real time at half speed).</summary>
+    public const float BustedSeconds = 2f;
+
+    public const float BustedTimeScale = 0.5f;
+
+    public SceneObject?[] waypoints = [];
+    private int current;
+    public float speed;
+    public float maxSpeed = 20f;
+    private float hizArtis = 2f;
+    private readonly float WPradius = 3f;
+    public float DonusHizi = 3f;
+    private bool tekerYeni;
+    public Transform? teker1, teker2, teker3, teker4;
+    public float maxKacOlsun;
+    public float hizArtisKacOlsun;
+    public float arabaHP = 1f;
+    public SceneObject? arrow;
+    public ParticleSystem? smoke;
+    public SceneObject? cam1;
+    public SceneObject? cam2;
+    public SceneObject? canvasUI;
+    public SceneObject? busted;
+
+    private bool _bustedPlaying;
+
+    internal int Current => current;
+    internal float Acceleration => hizArtis;
+    internal bool WheelsStopped => tekerYeni;
+
+    /// <summary>The busted scene is on screen now.</summary>
+    public bool BustedPlaying => _bustedPlaying;
+
+    protected override void Update()
+    {
+        float dt = Time.DeltaTime;
+        if (!tekerYeni)
+        {
+            float turn = WheelSpin * dt;
+            Spin(teker1, turn);
+            Spin(teker2, turn);
+            Spin(teker3, turn);
+            Spin(teker4, turn);
+        }
+        speed = WaypointFollower.Accelerate(speed, maxSpeed, hizArtis, dt);
+        current = WaypointFollower.Follow(Transform, waypoints, current, speed, WPradius, DonusHizi, dt);
+    }
+
+    private static void Spin(Transform? wheel, float degrees)
+    {
+        if (wheel is null || wheel.Object.IsDestroyed) return;
+        wheel.Rotate(System.Numerics.Vector3.UnitX, degrees, Space.Self);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.Object.CompareTag("Player")) return;
+        maxSpeed = maxKacOlsun;
+        hizArtis = hizArtisKacOlsun;
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (!collision.Object.CompareTag("Player")) return;
+        arabaHP -= 1f;
+        if (arabaHP == 0f) StartSequence(Busted());
+    }
+
+    private IEnumerator<Wait> Busted()
+    {
+        smoke?.Play();
+        arrow?.SetActive(false);
+        tekerYeni = true;
+        cam1?.SetActive(false);
+        cam2?.SetActive(true);
+        canvasUI?.SetActive(false);
+        busted?.SetActive(true);
+        Time.TimeScale = BustedTimeScale;
+        _bustedPlaying = true;
+        yield return Wait.For(BustedSeconds);
+        EndBusted();
+    }
+
+    private void EndBusted()
+    {
+        _bustedPlaying = false;
+        cam1?.SetActive(true);
+        cam2?.SetActive(false);
+        canvasUI?.SetActive(true);
+        busted?.SetActive(false);
+        Time.TimeScale = 1f;
+    }
+
+    /// <summary>
+    /// A suspect hidden or removed while its busted scene plays takes the scene's sequence with it; the player
+    /// still gets the cameras, the interface and full speed back rather than a slow city seen from the circling camera.
+    /// </summary>
+    protected override void OnDisable()
+    {
+        if (_bustedPlaying) EndBusted();
+    }
+}

@@ -1,0 +1,147 @@
+using SirenCity.Engine;
+using SirenCity.Engine.Audio;
+using SirenCity.Engine.Physics;
+using SirenCity.Engine.UI;
+using SirenCity.Game.City;
+using SirenCity.Game.Flow;
+using SirenCity.Game.Locale;
+
+namespace SirenCity.Game.Police;
+
+/// <summary>
+/// The traffic stop: pulls over the car in the player's stop range (the car stands, the police car is frozen, the
+/// officer–driver exchange and perhaps a licence card are shown), then arrests the driver (the car leaves the
+/// city) or lets the car drive on. The player alone decides; nothing here judges the licence.
+/// </summary>
+public sealed class TutuklanmaGenel : Component
+{
+    public const int CaseCount = StopDialogue.CaseCount;
+
+    public SceneObject? ArrestMenu;
+    public AudioSource? Kelepce;
+    public AudioSource? click;
+    public AudioSource? Duduk;
+    public Tutuklanma? script;
+    private SceneObject? Car2;
+    public Rigidbody? Car;
+    public SceneObject? obje2;
+    public SceneObject? KenaraCekk;
+    public SceneObject? lisansResim;
+    public Text? officer;
+    public Text? man;
+    public int sayi;
+    public Text? Isim;
+    public Text? Memleket;
+    public Text? Yas;
+    public Text? Gecerlilik;
+
+    /// <summary>A car is pulled over and waits for arrest or release.</summary>
+    private bool durdu;
+
+    internal SceneObject? PlayerCar => Car2;
+    public bool CarStopped => durdu;
+
+    protected override void Start()
+    {
+        int which = Prefs.GetInt(PrefKeys.whichCar);
+        // Only the first four cars carry a stop range; any other value keeps what the scene wired.
+        if (which is < 0 or > 3) return;
+        string car = $"Cars/test/PoliceCar{which + 1}";
+        Car2 = FindObject(car);
+        script = FindObject(car + "/Tutuklanma")?.GetComponent<Tutuklanma>() ?? script;
+        if (Car2?.GetComponent<Rigidbody>() is { } body) Car = body;
+    }
+
+    /// <summary>Pull over the car in range. With no car there (none came, or it was arrested) nothing happens.</summary>
+    public void KenaraCek()
+    {
+        var target = script?.botAraba;
+        if (target is null || target.IsDestroyed || !target.ActiveInHierarchy) return;
+        obje2 = target;
+        var waypoints = obje2.GetComponent<Waypoints>();
+        waypoints?.ArabayiDurdur();
+        obje2.GetComponent<Waypoints>()?.TekeriDurdur();
+        Duduk?.Play();
+        ArrestMenu?.SetActive(true);
+        if (Car is not null) Car.IsKinematic = true;
+        durdu = true;
+        sayi = Random.Range(1, CaseCount + 1);
+        var table = Languages.Dialogue(Prefs.GetInt(PrefKeys.dilSec));
+        if (table is null) return; // no language chosen: the panel keeps the texts it holds
+        Fill(table[sayi]);
+    }
+
+    private void Fill(StopCase row)
+    {
+        Set(officer, row.Officer);
+        Set(man, row.Man);
+        if (row.Licence is not { } card)
+        {
+            lisansResim?.SetActive(false);
+            return;
+        }
+        lisansResim?.SetActive(true);
+        Set(Isim, card.Isim);
+        Set(Memleket, card.Memleket);
+        Set(Yas, card.Yas);
+        Set(Gecerlilik, card.Gecerlilik);
+    }
+
+    private static void Set(Text? label, string text)
+    {
+        if (label is not null) label.Value = text;
+    }
+
+    /// <summary>Arrest the driver: the stopped car leaves the city. Without a stopped car nothing happens.</summary>
+    public void Arrest()
+    {
+        if (!durdu) return;
+        durdu = false;
+        Kelepce?.Play();
+        ArrestMenu?.SetActive(false);
+        if (Car is not null) Car.IsKinematic = false;
+        KenaraCekk?.SetActive(false);
+        var gone = obje2;
+        if (gone is null || gone.IsDestroyed) return;
+        if (script is not null && script.botAraba == gone) script.botAraba = null;
+        ReleaseQueue(gone);
+        // Gone from the physics at once, not at the end of the frame, so no later step this frame sees it in range.
+        gone.SetActive(false);
+        Destroy(gone);
+    }
+
+    /// <summary>Let the car go: it pulls away again, at most at 8. Without a stopped car nothing happens.</summary>
+    public void SerbestBirak()
+    {
+        if (!durdu) return;
+        durdu = false;
+        click?.Play();
+        ArrestMenu?.SetActive(false);
+        if (Car is not null) Car.IsKinematic = false;
+        if (obje2 is null || obje2.IsDestroyed) return;
+        obje2.GetComponent<Waypoints>()?.ArabaHareketEt();
+        obje2.GetComponent<Waypoints>()?.TekeriHareketEt();
+    }
+
+    /// <summary>
+    /// A removed car sends no exit to the sensors of the cars queued behind it, which would then wait for it for
+    /// ever. Tell each sensor it touches that it has gone; a sensor that still holds another obstacle brakes again
+    /// at the next physics step.
+    /// </summary>
+    private void ReleaseQueue(SceneObject gone)
+    {
+        var physics = Scene.Physics;
+        foreach (var own in gone.GetComponentsInChildren<Collider>())
+        {
+            if (own.IsTrigger) continue;
+            var b = own.WorldBounds;
+            foreach (var c in physics.OverlapBox(b.Center, b.Size, System.Numerics.Quaternion.Identity, includeTriggers: true))
+            {
+                if (!c.IsTrigger || c.Object.IsDestroyed) continue;
+                var behind = c.Object.GetComponentInParent<Waypoints>();
+                if (behind is null || behind.Object == gone) continue;
+                behind.ObstacleGone();
+            }
+        }
+    }
+}

@@ -1,0 +1,149 @@
+using System.Numerics;
+using SirenCity.Engine;
+using SirenCity.Engine.Audio;
+using SirenCity.Engine.Physics;
+using SirenCity.Engine.UI;
+using SirenCity.Game.Modes;
+using SirenCity.Game.Scenes.Common;
+
+namespace SirenCity.Game.Scenes.City;
+
+/// <summary>
+/// The checkpoint race under "Modes/Race": <c>CheckpointLevels</c> with 22 level objects in "Levels" (shown by
+/// <c>Genel</c> in a race), each a checkpoint at a crossing further from the starts than the one before; three
+/// start points on the avenue between the districts, the officer's beside each; the distance panel's readout and
+/// the arrow to the checkpoint; and the fixed layout of <c>CheckpointGenel</c>.
+/// </summary>
+public static class RaceBuilder
+{
+    /// <summary>The avenue the race starts on and the car's starts along it, in its eastbound lane.</summary>
+    public static readonly float StartZ = CityLayout.WestStreetsZ[0] - CityLayout.InnerLane;
+    public static readonly float[] StartX = [810f, 1110f, 1410f];
+    public const float StartHeading = 90f;
+    /// <summary>The officer waits on the sidewalk beside the car.</summary>
+    public static readonly float OfficerZ = CityLayout.WestStreetsZ[0] - CityLayout.WalkOffset;
+
+    /// <summary>A checkpoint is never this close to a start.</summary>
+    public const float MinStartDistance = 80f;
+    public static readonly Vector3 TriggerSize = new(12f, 5f, 12f);
+
+    /// <summary>Coins a level pays: 500 for the first, 250 more for every level after it.</summary>
+    public static int RewardFor(int level) => 250 + 250 * level;
+
+    /// <summary>The crossing each level's checkpoint stands on, level 1 first: ever further from the starts.</summary>
+    public static IReadOnlyList<Vector2> CheckpointSpots(CityLayout layout)
+    {
+        var centre = new Vector2(StartX[1], StartZ);
+        var candidates = layout.Crossings
+            .Where(c => StartX.All(x => Vector2.Distance(c, new Vector2(x, StartZ)) >= MinStartDistance))
+            .Where(c => layout.GroundHeightAt(c.X, c.Y) == CityLayout.GroundY)
+            .Distinct()
+            .OrderBy(c => Vector2.Distance(c, centre)).ThenBy(c => c.X).ThenBy(c => c.Y)
+            .ToList();
+        var spots = new List<Vector2>();
+        int n = CheckpointLevels.LevelCount;
+        for (int k = 0; k < n; k++) spots.Add(candidates[(int)MathF.Round(k * (candidates.Count - 1) / (float)(n - 1))]);
+        return spots;
+    }
+
+    public static void Build(CityContext ctx)
+    {
+        var race = ctx.RaceRoot;
+        var levelsRoot = ctx.RaceLevels ?? race.CreateChild("Levels");
+        var holder = race.CreateChild("CheckpointLevels");
+        var levels = holder.AddComponent<CheckpointLevels>();
+        ctx.Race = levels;
+        levels.CarMain = ctx.PlayerCar;
+        levels.CharacterMain = ctx.Officer;
+        levels.RateUsMenu = ctx.RatePanel;
+        levels.loading = ctx.Loading;
+        levels.click = ctx.Click;
+
+        var turn = holder.AddComponent<StartHeading>();
+        turn.target = ctx.PlayerCar?.Transform;
+        turn.heading = StartHeading;
+
+        var spawns = new SceneObject[3];
+        var officers = new SceneObject[3];
+        for (int i = 0; i < 3; i++)
+        {
+            spawns[i] = race.CreateChild($"spawn{i + 1}");
+            spawns[i].Transform.Position = new Vector3(StartX[i], CityLayout.GroundY, StartZ);
+            officers[i] = race.CreateChild($"spawn{i + 1}C");
+            officers[i].Transform.Position = new Vector3(StartX[i], CityLayout.GroundY, OfficerZ);
+        }
+        (levels.spawn1, levels.spawn2, levels.spawn3) = (spawns[0], spawns[1], spawns[2]);
+        (levels.spawn1C, levels.spawn2C, levels.spawn3C) = (officers[0], officers[1], officers[2]);
+
+        var finish = ctx.RaceFinishPanel;
+        var rewardLabel = RewardLabel(ctx, finish);
+        var sound = holder.AddComponent<AudioSource>();
+        sound.Clip = AudioClip.Named("reward");
+        var spots = CheckpointSpots(ctx.Layout);
+        for (int v = 1; v <= CheckpointLevels.LevelCount; v++)
+        {
+            var level = levelsRoot.CreateChild($"Level{v}Game");
+            levels.SetLevelObject(v, level);
+            var spot = spots[v - 1];
+            var o = level.CreateChild("Checkpoint");
+            o.Transform.Position = new Vector3(spot.X, CityLayout.GroundY, spot.Y);
+            Shapes.AddBoxCollider(o, TriggerSize, new Vector3(0f, TriggerSize.Y * 0.5f, 0f), trigger: true);
+            ModesBuilder.Marker(o, ctx.Materials, Palette.Gold, TriggerSize.X - 1f, "Checkpoint");
+            var cp = o.AddComponent<Checkpoint>();
+            cp.kendi = o;
+            cp.ses = sound;
+            cp.VerilecekCoin = RewardFor(v);
+            cp.coinText = rewardLabel;
+            cp.FinishMenu = finish;
+            cp.car = ctx.PlayerVehicle;
+            cp.crashScript = ctx.Crash;
+            cp.AdsScript = ctx.Promotion;
+            level.SetActive(false);
+        }
+
+        BuildGuidance(ctx, levels);
+        BuildFixedLayout(ctx, race);
+    }
+
+    /// <summary>The finish panel's reward line: a coin and the level's reward.</summary>
+    private static Text RewardLabel(CityContext ctx, SceneObject finish)
+    {
+        var card = finish.Find("Card")!;
+        Ui.Image(card, "CoinIcon", Anchors.Top, new Vector2(-150, -250), new Vector2(70, 70), Palette.Gold, ImageShape.Circle, icon: "coin");
+        var label = Ui.Label(card, "Reward", "", Anchors.Top, new Vector2(40, -250), new Vector2(320, 80), 64, Palette.Gold, TextAlign.Left, bold: true);
+        // The spine's empty message line sits where the reward goes.
+        if (card.Find("Message") is { } message) message.SetActive(false);
+        return label;
+    }
+
+    private static void BuildGuidance(CityContext ctx, CheckpointLevels levels)
+    {
+        var distance = ctx.Race!.Object.AddComponent<RaceDistance>();
+        distance.car = ctx.PlayerCar?.Transform;
+        distance.levels = levels;
+        distance.label = ctx.DistancePanel.Find("Value")?.GetComponent<Text>();
+        var arrow = Ui.Image(ctx.RaceHud, "CheckpointArrow", Anchors.Top, new Vector2(0, -250), new Vector2(150, 150), Palette.Gold, icon: "arrow");
+        arrow.RaycastTarget = false;
+        distance.arrow = Ui.RectOf(arrow.Object);
+        distance.indicator = ctx.Race.Object.AddComponent<OffScreenIndicator>();
+    }
+
+    /// <summary>The fixed layout's 21 level objects, each a checkpoint marker; shown only while <c>StartGO</c> is 2.</summary>
+    private static void BuildFixedLayout(CityContext ctx, SceneObject race)
+    {
+        var root = race.CreateChild("CheckpointGenel");
+        var genel = root.AddComponent<CheckpointGenel>();
+        genel.Loading = ctx.Loading;
+        var spots = CheckpointSpots(ctx.Layout);
+        for (int n = 0; n <= CheckpointGenel.LastLevel; n++)
+        {
+            var level = root.CreateChild($"Level{n}");
+            var spot = spots[n];
+            var marker = level.CreateChild("Marker");
+            marker.Transform.Position = new Vector3(spot.X, CityLayout.GroundY, spot.Y);
+            ModesBuilder.Marker(marker, ctx.Materials, Palette.Gold, TriggerSize.X - 1f, "Checkpoint");
+            genel.SetLevelObject(n, level);
+            level.SetActive(false);
+        }
+    }
+}
