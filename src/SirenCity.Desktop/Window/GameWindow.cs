@@ -74,6 +74,9 @@ public sealed class GameWindow : IDisposable
     }
 
     public WindowStats Stats { get; } = new();
+
+    /// <summary>What the sound device played this run.</summary>
+    public string SoundSummary => _sound.Summary;
     public GameRuntime Runtime => _runtime ?? throw new InvalidOperationException("attach a runtime first");
     public bool CloseRequested => Raylib.WindowShouldClose();
 
