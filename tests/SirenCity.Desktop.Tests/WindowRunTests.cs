@@ -84,6 +84,23 @@ public class WindowRunTests : IDisposable
         Assert.Contains("sound: silent (no audio device)", silent.Output);
     }
 
+    /// <summary>F11 goes to borderless full screen at the desktop's size and back to the window it left.</summary>
+    [WindowFact]
+    public void F11_toggles_full_screen_at_the_desktop_size_and_back()
+    {
+        var script = FileIn("f11.txt");
+        File.WriteAllText(script, $"frames 5\nscreenshot {FileIn("a.png")}\nkey F11 0.1\nframes 10\nscreenshot {FileIn("b.png")}\n" +
+                                  $"key F11 0.1\nframes 10\nscreenshot {FileIn("c.png")}\n");
+        var r = GameProcess.Run(["--script", script, "--width", "960", "--height", "540", "--prefs", FileIn("prefs.txt")], virtualScreen: true);
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Output} {r.Error}");
+        var (a, b, c) = (Png.Load(FileIn("a.png")), Png.Load(FileIn("b.png")), Png.Load(FileIn("c.png")));
+        Assert.Equal((960, 540), (a.Width, a.Height));
+        Assert.True(b.Width > a.Width && b.Height > a.Height, $"full screen was {b.Width}x{b.Height}");
+        if (Screen.XvfbRun is not null) Assert.Equal((1280, 720), (b.Width, b.Height));
+        Assert.Equal((960, 540), (c.Width, c.Height));
+    }
+
     [WindowFact]
     public void A_screenshot_that_cannot_be_saved_fails_the_run_with_one_line()
     {

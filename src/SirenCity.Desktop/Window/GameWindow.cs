@@ -123,8 +123,6 @@ public sealed class GameWindow : IDisposable
         float dt = (float)(frameStart - _last);
         _last = frameStart;
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
-            ToggleFullScreen();
         _options.BeforeFrame(runtime, _sound);
         if (Raylib.IsKeyPressed(KeyboardKey.F12) && _screenshot is null) _screenshot = _toastFor = OptionsApplier.ScreenshotPath();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -137,6 +135,9 @@ public sealed class GameWindow : IDisposable
         Raylib.BeginDrawing();
         _drawn = false;
         runtime.Frame(dt);
+        // Read from the game's own input, so a scenario's "key F11" toggles it as the keyboard does.
+        var keys = runtime.Input;
+        bool toggle = keys.GetKeyDown(Engine.Input.Key.F11) || (keys.GetKeyDown(Engine.Input.Key.Enter) && (keys.GetKey(Engine.Input.Key.LeftAlt) || keys.GetKey(Engine.Input.Key.RightAlt)));
         if (!_drawn) Raylib.ClearBackground(new Raylib_cs.Color(12, 14, 20, 255));
         _sound.Update(runtime.Audio, ListenerPosition(runtime), runtime.Clock.UnscaledTime);
         if (_screenshot is { } shot)
@@ -148,6 +149,7 @@ public sealed class GameWindow : IDisposable
         }
         _options.DrawToast(_fonts.Regular, w, h, _clock.Elapsed.TotalSeconds);
         Raylib.EndDrawing();
+        if (toggle) ToggleFullScreen();
 
         _frames++;
         if (_frames == 1 && _launch is not null) Stats.FirstFrameMs = _launch.Elapsed.TotalMilliseconds;
