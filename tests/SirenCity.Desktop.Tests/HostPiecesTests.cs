@@ -174,4 +174,16 @@ public class HostPiecesTests
         var headlight = new Vector3(0.6f, 1f, 2.26f);
         Assert.Equal(hidden, SceneRenderer.FlareHidden(host.Scene!, new Vector3(eyeX, 1.5f, eyeZ), headlight));
     }
+
+    /// <summary>A trigger reads 0..1 whether its pad rests it at -1 (mapped) or at 0 (unmapped, or not yet touched).</summary>
+    [Theory]
+    [InlineData(new[] { 0f, 0f }, new[] { 0f, 0f })]                      // untouched at 0: not half pressed
+    [InlineData(new[] { 0f, 0.5f, 1f }, new[] { 0f, 0.5f, 1f })]          // rests at 0, presses to 1
+    [InlineData(new[] { -1f, 0f, 1f, -1f }, new[] { 0f, 0.5f, 1f, 0f })]  // rests at -1: the full swing is used
+    [InlineData(new[] { float.NaN, 2f }, new[] { 0f, 1f })]               // junk and overshoot stay in range
+    public void A_gamepad_trigger_reads_released_at_rest_either_way(float[] raw, float[] expected)
+    {
+        var trigger = new InputBackend.Trigger();
+        Assert.Equal(expected, raw.Select(trigger.Read).ToArray());
+    }
 }
