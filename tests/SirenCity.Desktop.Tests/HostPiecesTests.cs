@@ -186,4 +186,19 @@ public class HostPiecesTests
         var trigger = new InputBackend.Trigger();
         Assert.Equal(expected, raw.Select(trigger.Read).ToArray());
     }
+
+    /// <summary>A day-grey haze left on at night dims with the sky; a fog already dark, or a day sky, is drawn as set.</summary>
+    [Theory]
+    [InlineData(1f, 0.56f, 0.56f)]
+    [InlineData(0.2f, 0.56f, 0.25f)]
+    [InlineData(0.2f, 0.08f, 0.08f)]
+    public void Fog_is_never_brighter_than_the_sky_allows(float exposure, float fogGrey, float shownGrey)
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Scenes.Register("T", _ => { });
+        var scene = host.Runtime.Scenes.LoadNow("T");
+        scene.Render.FogColor = new Engine.Color(fogGrey, fogGrey, fogGrey);
+        scene.Render.Skybox.SetFloat("_Exposure", exposure);
+        Assert.Equal(shownGrey, SceneRenderer.ShownFog(scene).G, 2);
+    }
 }
