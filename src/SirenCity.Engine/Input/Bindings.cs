@@ -30,7 +30,7 @@ public sealed class Bindings
         Define(Brake, Key.S, Key.Down, null);
         Define(SteerLeft, Key.A, Key.Left, null);
         Define(SteerRight, Key.D, Key.Right, null);
-        Define(Handbrake, Key.Space, Key.None, GamepadButton.X);
+        Define(Handbrake, Key.Space, Key.None, GamepadButton.LeftStick);
     }
 
     /// <summary>Actions in the order they were defined (the order the settings list them).</summary>

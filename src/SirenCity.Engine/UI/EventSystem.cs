@@ -140,6 +140,12 @@ public sealed class EventSystem
     public Selectable? Focused => _focused;
 
     /// <summary>
+    /// Whether the d-pad and stick move the focus. A scene turns it off while they drive (the city, between its
+    /// menus), so the pad's buttons do their driving work instead.
+    /// </summary>
+    public bool NavigationEnabled { get; set; } = true;
+
+    /// <summary>
     /// The d-pad and the left stick move a focus ring between the controls the player can reach (shown, usable and
     /// not covered by a panel on top), picking the nearest one in the direction pressed; A clicks the focused
     /// button, and left and right move a focused slider. B and Start keep their shortcuts (back, pause).
@@ -147,6 +153,7 @@ public sealed class EventSystem
     private void ProcessNavigation(Input.InputState input)
     {
         _focusClicked = false;
+        if (!NavigationEnabled) { SetFocus(null); return; }
         if (_focused is not null && (!_focused.IsActiveAndEnabled || !Reachable(_focused))) SetFocus(null);
         if (!input.GamepadConnected && input.LastDevice != Input.InputDevice.Gamepad) return;
 

@@ -13,8 +13,9 @@ namespace SirenCity.Engine.Vehicles;
 /// falls. Walls and other cars stop or deflect it through the physics world.
 /// <para>
 /// Input comes from the keyboard (arrows or WASD, Space hand brake), a gamepad (right trigger gas, left trigger
-/// brake, left stick steering, X hand brake; picked up when plugged in) and <see cref="TouchInput"/>, which the
-/// on-screen controls of the global control scheme fill; with scheme 1 the steering comes from the device tilt.
+/// brake, left stick steering; picked up when plugged in) and <see cref="TouchInput"/>, which the on-screen
+/// controls of the global control scheme fill (and the game's own bindings, such as a pad's hand brake); with
+/// scheme 1 the steering comes from the device tilt.
 /// </para>
 /// <para>
 /// Damage: with <see cref="UseDamage"/> on, a hit harder than <see cref="DentSpeed"/> dents the body panel nearest
@@ -341,7 +342,6 @@ public sealed class VehicleController : Component
             {
                 throttle = MathF.Max(throttle, Deadzone(input.GetAxis(GamepadAxis.RightTrigger)));
                 brake = MathF.Max(brake, Deadzone(input.GetAxis(GamepadAxis.LeftTrigger)));
-                if (input.GetButton(GamepadButton.X)) handbrake = true;
                 analogSteer = Deadzone(input.GetAxis(GamepadAxis.LeftX));
             }
 

@@ -19,10 +19,10 @@ public static class GameActions
         new(Bindings.Brake, Key.S, Key.Down, null, "", "Brake / reverse", "Fren / geri"),
         new(Bindings.SteerLeft, Key.A, Key.Left, null, "", "Steer left", "Sola dön"),
         new(Bindings.SteerRight, Key.D, Key.Right, null, "", "Steer right", "Sağa dön"),
-        new(Bindings.Handbrake, Key.Space, Key.None, GamepadButton.X, "", "Handbrake", "El freni"),
+        new(Bindings.Handbrake, Key.Space, Key.None, GamepadButton.LeftStick, "", "Handbrake", "El freni"),
         new("Siren1", Key.D1, Key.None, GamepadButton.Y, "Siren1Button", "Siren 1", "Siren 1"),
         new("Siren2", Key.D2, Key.None, null, "Siren2Button", "Siren 2", "Siren 2"),
-        new("Horn", Key.H, Key.None, GamepadButton.LeftStick, "HornButton", "Horn", "Korna"),
+        new("Horn", Key.H, Key.None, null, "HornButton", "Horn", "Korna"),
         new("Radio", Key.R, Key.None, GamepadButton.DpadUp, "RadioButton", "Radio", "Radyo"),
         new("Lights", Key.L, Key.None, GamepadButton.RightBumper, "LightBarButton", "Light bar", "Tepe lambası"),
         new("Flasher", Key.K, Key.None, GamepadButton.LeftBumper, "FlasherButton", "Flasher", "Flaşör"),
@@ -31,6 +31,9 @@ public static class GameActions
         new("IndicatorLeft", Key.Z, Key.None, GamepadButton.DpadLeft, "LeftIndicatorButton", "Left indicator", "Sol sinyal"),
         new("Hazard", Key.X, Key.None, GamepadButton.RightStick, "HazardButton", "Hazard lights", "Dörtlüler"),
         new("IndicatorRight", Key.C, Key.None, GamepadButton.DpadRight, "RightIndicatorButton", "Right indicator", "Sağ sinyal"),
+        new("PullOver", Key.F, Key.None, GamepadButton.A, "KenaraCek", "Pull over", "Kenara çek"),
+        new("GetOut", Key.G, Key.None, GamepadButton.B, "ArabadanIn", "Get out", "Arabadan in"),
+        new("GetIn", Key.E, Key.None, GamepadButton.X, "ArabaBin", "Get in", "Arabaya bin"),
     ];
 
     /// <summary>Adds the actions with their defaults (again is harmless) and repairs clashes with bindings already loaded.</summary>

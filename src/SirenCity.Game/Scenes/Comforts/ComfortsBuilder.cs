@@ -56,6 +56,12 @@ public static class ComfortsBuilder
         ctx.Scene.CreateObject("TrafficUnjam").AddComponent<Game.City.TrafficUnjam>().cars = ctx.TrafficCars;
         BuildMinimap(ctx);
         BuildHints(ctx);
+
+        var nav = ctx.Scene.CreateObject("MenuNavigation").AddComponent<MenuNavigation>();
+        nav.Scene.UI.NavigationEnabled = false;
+        foreach (var panel in new[] { (SceneObject?)ctx.PausePanel, ctx.FailPanel, ctx.RaceFinishPanel, ctx.ParkingFinishPanel, ctx.RatePanel,
+                     ctx.ControlChoicePanel, menu.Panel, ctx.Scene.Find("Canvas/ArrestMenu"), ctx.Scene.Find("AdCanvas/Interstitial") })
+            if (panel is not null) nav.menus.Add(panel);
         if ((Flow.Genel?)ctx.Genel is { } genel)
         {
             var focus = ctx.Scene.CreateObject("FocusPause").AddComponent<FocusPause>();
