@@ -251,9 +251,11 @@ public sealed class SceneRenderer : IDisposable
         _transparent.Clear();
         // Nearest first, so the depth test rejects most hidden pixels before they are shaded.
         _opaque.Clear();
+        // Small things are drawn to a distance that shrinks with the view: a mirror or the map shows them only close by.
+        float reachScale = isMain ? 1f : Math.Clamp(rect.Height / MathF.Max(1f, height), 0.05f, 1f);
         foreach (var b in _static.All)
         {
-            if (!b.HasMesh || TooFar(b, eye)) continue;
+            if (!b.HasMesh || TooFar(b, eye, reachScale)) continue;
             if (!b.Material.IsTransparent) _opaque.Add((Vector3.DistanceSquared(b.Center, eye), b));
             else if (view.Sees(b.Center, b.Radius)) _transparent.Add((Vector3.DistanceSquared(b.Center, eye), null, b));
         }
@@ -357,8 +359,8 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Whether all of a batch of small things lies beyond the distance they are drawn to.</summary>
-    private static bool TooFar(StaticBatches.Batch b, Vector3 eye) =>
-        float.IsFinite(b.DrawDistance) && Vector3.Distance(b.Center, eye) - b.Radius > b.DrawDistance;
+    private static bool TooFar(StaticBatches.Batch b, Vector3 eye, float reachScale) =>
+        float.IsFinite(b.DrawDistance) && Vector3.Distance(b.Center, eye) - b.Radius > b.DrawDistance * reachScale;
 
     /// <summary>How far from the eye a lamp still lays its pool of light on the ground.</summary>
     public const float LightPoolDistance = 110f;
