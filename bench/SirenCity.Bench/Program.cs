@@ -4,5 +4,10 @@ namespace SirenCity.Bench;
 
 internal static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static void Main(string[] args)
+    {
+        if (args.Length == 1 && args[0] == "arrest-parts") { ArrestParts.Run(); return; }
+        if (args.Length == 1 && args[0] == "busted-frames") { BustedFrames.Run(); return; }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

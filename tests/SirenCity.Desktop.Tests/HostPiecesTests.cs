@@ -155,6 +155,25 @@ public class HostPiecesTests
         Assert.Equal(48.0, WindowStats.Percentile([10.0, 20, 30, 40, 50], 0.95), 6);
     }
 
+    [Fact]
+    public void Stats_follow_each_background_load_to_the_first_picture_of_its_scene()
+    {
+        var stats = new WindowStats();
+        stats.AddLoadFrame(null, true, 15);
+        foreach (var ms in new[] { 20.0, 45, 30 }) stats.AddLoadFrame("OyunYedek", false, ms);
+        stats.AddLoadFrame("OyunYedek", true, 60);
+        stats.AddLoadFrame(null, true, 25);
+        stats.AddLoadFrame(null, true, 99);
+        stats.AddLoadFrame("Garage", true, 40);
+
+        Assert.Equal(2, stats.Loads.Count);
+        var city = stats.Loads[0];
+        Assert.Equal(("OyunYedek", 4, 155.0, 45.0, 60.0, 25.0), (city.Scene, city.Frames, city.Ms, city.WorstFrameMs, city.SwitchFrameMs, city.FirstPictureMs));
+        Assert.Equal(("Garage", 1, 0.0), (stats.Loads[1].Scene, stats.Loads[1].Frames, stats.Loads[1].WorstFrameMs));
+        Assert.True(double.IsNaN(stats.Loads[1].FirstPictureMs));
+        Assert.Contains("load \"OyunYedek\": 155 ms, 4 frames, slowest while loading 45.0 ms, switch frame 60.0 ms, first picture 25.0 ms", stats.Summary("Garage"));
+    }
+
     /// <summary>A car's own body hides its headlight glow from behind; seen from the front, or past it, the glow shows.</summary>
     [Theory]
     [InlineData(0f, -10f, true)]    // behind the car: the body is in the way

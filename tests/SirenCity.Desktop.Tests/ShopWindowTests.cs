@@ -25,6 +25,7 @@ public class ShopWindowTests : IDisposable
     [Theory]
     [InlineData("shop-purchases.txt")]
     [InlineData("shop-bad-keys.txt")]
+    [InlineData("shop-city-finish.txt")]
     public void A_shop_scenario_passes_in_the_window(string file)
     {
         var script = Path.Combine(Repo, "scenarios", "garage", file);

@@ -132,13 +132,87 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
+    // ---- the next scene, readied while the old one still shows its loading panel ----
+
+    private Scene? _nextScene;
+    private StaticBatches? _next;
+    private Task? _nextWork;
+
+    /// <summary>Milliseconds of each loading frame that may go to uploading the next scene's meshes.</summary>
+    public const double UploadBudgetMs = 6.0;
+
+    /// <summary>
+    /// Readies the static meshes of a scene about to replace the shown one: its shapes are merged on a worker thread
+    /// (nothing runs on that scene until the switch), then uploaded a few at a time. True while there is work left.
+    /// </summary>
+    public bool Preparing(Scene next)
+    {
+        if (!ReferenceEquals(next, _nextScene))
+        {
+            DropNext();
+            _nextScene = next;
+            var batches = new StaticBatches();
+            foreach (var root in next.Roots) SeeStatics(root, batches);
+            // Every shape's triangles made here, so the worker only reads the shared cache.
+            foreach (var shape in Enum.GetValues<Shape>()) ShapeGeometry.For(shape);
+            _next = batches;
+            _nextWork = Task.Run(batches.BuildAllGeometry);
+            return true;
+        }
+        if (_nextWork is null || _next is null) return false;
+        if (!_nextWork.IsCompleted) return true;
+        if (!_nextWork.IsCompletedSuccessfully)
+        {
+            DropNext();
+            return false;
+        }
+        return !_next.UploadPending(UploadBudgetMs);
+    }
+
+    /// <summary>The readied batches of this scene, finished now if the switch came early; null when none were readied.</summary>
+    private StaticBatches? TakeReady(Scene scene)
+    {
+        if (!ReferenceEquals(scene, _nextScene) || _next is null || _nextWork is null) { DropNext(); return null; }
+        try { _nextWork.Wait(); }
+        catch (AggregateException) { DropNext(); return null; }
+        var ready = _next;
+        ready.UploadPending(double.PositiveInfinity);
+        _next = null; _nextScene = null; _nextWork = null;
+        return ready;
+    }
+
+    private void DropNext()
+    {
+        if (_nextWork is { IsCompleted: false } work)
+        {
+            try { work.Wait(); } catch (AggregateException) { }
+        }
+        _next?.Dispose();
+        _next = null; _nextScene = null; _nextWork = null;
+    }
+
+    private static void SeeStatics(SceneObject o, StaticBatches into)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        if (o.IsStatic)
+        {
+            // Worked out here, so the workers only read the transforms.
+            _ = o.Transform.LocalToWorld;
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is ShapeRenderer { Enabled: true, Visible: true, Material: { } m } r) into.See(r, m);
+        }
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) SeeStatics(children[i], into);
+    }
+
     /// <summary>Walks the shown objects once: static shapes feed their batches, the rest are listed for this frame.</summary>
     private void Prepare(Scene scene)
     {
         if (!ReferenceEquals(scene, _scene))
         {
             _static.Dispose();
-            _static = new StaticBatches();
+            _static = TakeReady(scene) ?? new StaticBatches();
             _particles.Clear();
             _groundUnder.Clear();
             _scene = scene;
@@ -616,6 +690,7 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        DropNext();
         _static.Dispose();
         foreach (var m in _unitMeshes) Raylib.UnloadMesh(m);
         Raylib.UnloadTexture(_glow);

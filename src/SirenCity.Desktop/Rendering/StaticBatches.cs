@@ -52,6 +52,9 @@ internal sealed class StaticBatches : IDisposable
         public float Radius;
         public int DrawnMembers;
         public float DrawDistance = float.PositiveInfinity;
+
+        /// <summary>Merged geometry built off the GL thread and not uploaded yet (see <see cref="BuildAllGeometry"/>).</summary>
+        public MeshBuilder? Pending;
     }
 
     private readonly Dictionary<ShapeRenderer, Member> _members = new(ReferenceEqualityComparer.Instance);
@@ -93,6 +96,7 @@ internal sealed class StaticBatches : IDisposable
                 foreach (var m in b.Members)
                     if (m.Seen != m.Built) { b.Dirty = true; break; }
             if (b.Dirty) { Rebuild(b); rebuilt++; }
+            else if (b.Pending is { } merged) Upload(b, merged);
             foreach (var m in b.Members) m.Seen = false;
         }
         return rebuilt;
@@ -100,8 +104,13 @@ internal sealed class StaticBatches : IDisposable
 
     private static void Rebuild(Batch b)
     {
-        foreach (var mesh in b.Meshes) Raylib.UnloadMesh(mesh);
-        b.Meshes.Clear();
+        var builder = Merge(b);
+        Upload(b, builder);
+    }
+
+    /// <summary>The geometry of a batch's shown members; no graphics call, so it may run on any thread.</summary>
+    private static MeshBuilder Merge(Batch b)
+    {
         var builder = new MeshBuilder();
         int drawn = 0;
         for (int i = b.Members.Count - 1; i >= 0; i--)
@@ -114,10 +123,46 @@ internal sealed class StaticBatches : IDisposable
         }
         b.Dirty = false;
         b.DrawnMembers = drawn;
+        return builder;
+    }
+
+    private static void Upload(Batch b, MeshBuilder builder)
+    {
+        foreach (var mesh in b.Meshes) Raylib.UnloadMesh(mesh);
+        b.Meshes.Clear();
+        b.Pending = null;
         if (builder.VertexCount == 0) return;
         b.Meshes = builder.Upload();
         b.Center = (builder.Min + builder.Max) / 2f;
         b.Radius = (builder.Max - builder.Min).Length() / 2f;
+    }
+
+    /// <summary>
+    /// For a scene about to be shown, after its shapes were seen once: merges every batch's geometry without touching
+    /// the graphics device (worker threads run it; the scene's transforms must be worked out already), leaving the uploads to <see cref="UploadPending"/>, and clears
+    /// the marks as a frame's refresh does.
+    /// </summary>
+    public void BuildAllGeometry()
+    {
+        // Each batch owns its members and its builder, so the batches merge side by side.
+        Parallel.ForEach(_list, b =>
+        {
+            if (b.Dirty || b.Members.Exists(m => m.Seen != m.Built)) b.Pending = Merge(b);
+            foreach (var m in b.Members) m.Seen = false;
+        });
+    }
+
+    /// <summary>Uploads merged geometry until the time is up; true once nothing is left to upload.</summary>
+    public bool UploadPending(double budgetMs)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        foreach (var b in _list)
+        {
+            if (b.Pending is not { } builder) continue;
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) return false;
+            Upload(b, builder);
+        }
+        return true;
     }
 
     /// <summary>Forgets members that were destroyed, so a long scene does not hold on to them.</summary>

@@ -88,6 +88,8 @@ public sealed class GameWindow : IDisposable
         runtime.App.IsHeadless = false;
         runtime.App.Links = new SystemLinkOpener();
         runtime.Draw = Draw;
+        // A scene loaded in the background has its meshes readied before it is shown, so its first picture is not a stall.
+        if (_raw is null) runtime.Scenes.HoldSwitch = _renderer.Preparing;
         _last = _clock.Elapsed.TotalSeconds;
     }
 
@@ -134,6 +136,7 @@ public sealed class GameWindow : IDisposable
 
         Raylib.BeginDrawing();
         _drawn = false;
+        string? loading = runtime.Scenes.BackgroundLoad?.SceneName;
         runtime.Frame(dt);
         // Read from the game's own input, so a scenario's "key F11" toggles it as the keyboard does.
         var keys = runtime.Input;
@@ -153,8 +156,9 @@ public sealed class GameWindow : IDisposable
 
         _frames++;
         if (_frames == 1 && _launch is not null) Stats.FirstFrameMs = _launch.Elapsed.TotalMilliseconds;
-        Stats.Add((_clock.Elapsed.TotalSeconds - frameStart) * 1000.0,
-            _raw?.DrawCalls ?? _renderer.DrawCalls, _raw is null ? _renderer.ObjectsDrawn + _ui.ElementsDrawn : 0, frameStart);
+        double frameMs = (_clock.Elapsed.TotalSeconds - frameStart) * 1000.0;
+        Stats.Add(frameMs, _raw?.DrawCalls ?? _renderer.DrawCalls, _raw is null ? _renderer.ObjectsDrawn + _ui.ElementsDrawn : 0, frameStart);
+        Stats.AddLoadFrame(loading, runtime.Scenes.BackgroundLoad is null, frameMs);
 
         // Frame pacing of our own, so --stats reports the work of a frame rather than the wait for the next.
         int target = _options.PaceTarget(runtime.Clock.TargetFrameRate);

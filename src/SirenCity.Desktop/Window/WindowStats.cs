@@ -32,6 +32,40 @@ public sealed class WindowStats
 
     public int Count => _frameMs.Count;
 
+    /// <summary>One background load: the scene, its frames (the one that switched scenes included), wall time and slowest frame.</summary>
+    public sealed record Load(string Scene, int Frames, double Ms, double WorstFrameMs, double SwitchFrameMs)
+    {
+        /// <summary>The frame after the switch: the new scene's first picture (its meshes are built for drawing then).</summary>
+        public double FirstPictureMs { get; set; } = double.NaN;
+    }
+
+    private readonly List<Load> _loads = new();
+    private string? _loadScene;
+    private int _loadFrames;
+    private double _loadMs, _loadWorst;
+
+    public IReadOnlyList<Load> Loads => _loads;
+
+    /// <summary>
+    /// Follows background loads frame by frame: <paramref name="loading"/> is the scene being loaded when the frame
+    /// began (null for none); <paramref name="done"/> says no load is left at its end.
+    /// </summary>
+    public void AddLoadFrame(string? loading, bool done, double frameMs)
+    {
+        if (_loads.Count > 0 && double.IsNaN(_loads[^1].FirstPictureMs) && _loadScene is null) _loads[^1].FirstPictureMs = frameMs;
+        if (loading is null) return;
+        if (_loadScene != loading) { _loadScene = loading; _loadFrames = 0; _loadMs = 0; _loadWorst = 0; }
+        _loadFrames++;
+        _loadMs += frameMs;
+        if (!done)
+        {
+            _loadWorst = Math.Max(_loadWorst, frameMs);
+            return;
+        }
+        _loads.Add(new Load(loading, _loadFrames, _loadMs, _loadWorst, frameMs));
+        _loadScene = null;
+    }
+
     /// <summary>Frames a second as shown, waits for the target frame rate included; NaN before two timed frames.</summary>
     public double FramesPerSecond =>
         Count >= 2 && _lastStart > _firstStart ? (Count - 1) / (_lastStart - _firstStart) : double.NaN;
@@ -71,8 +105,12 @@ public sealed class WindowStats
     {
         var s = Sorted();
         int n = Math.Max(1, s.Count);
-        return string.Create(CultureInfo.InvariantCulture,
+        string head = string.Create(CultureInfo.InvariantCulture,
             $"stats ({what}): frames {s.Count}, frame ms median {Percentile(s, 0.5):0.00}, p95 {Percentile(s, 0.95):0.00}, max {(s.Count > 0 ? s[^1] : double.NaN):0.00}; " +
             $"draw calls {(double)_drawCalls / n:0}, objects drawn {(double)_objects / n:0}; first frame {FirstFrameMs:0} ms; peak memory {PeakMemoryMb():0} MB; {FramesPerSecond:0.0} frames a second");
+        return head + string.Concat(_loads.Select(l => "\n  " + Describe(l)));
     }
+
+    private static string Describe(Load l) => string.Create(CultureInfo.InvariantCulture,
+        $"load \"{l.Scene}\": {l.Ms:0} ms, {l.Frames} frames, slowest while loading {l.WorstFrameMs:0.0} ms, switch frame {l.SwitchFrameMs:0.0} ms, first picture {l.FirstPictureMs:0.0} ms");
 }

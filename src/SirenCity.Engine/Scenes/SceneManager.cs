@@ -36,6 +36,21 @@ public sealed class SceneManager
     public IReadOnlyCollection<string> Known => _builders.Keys;
     public SceneLoad? BackgroundLoad => _background;
 
+    /// <summary>The scene a background load has finished building, before it replaces the active one; null otherwise.
+    /// Nothing runs on it until the switch, so a host may read it (its renderer readies its meshes, say).</summary>
+    public Scene? WaitingScene => _backgroundBuilt ? _backgroundScene : null;
+
+    /// <summary>
+    /// Asked at the end of each frame once a background scene is built: while it answers true the switch waits a
+    /// frame, never longer than <see cref="MaxSwitchHoldSeconds"/> of real time. The host's renderer uses it to
+    /// prepare the new scene while the old one still shows its loading panel.
+    /// </summary>
+    public Func<Scene, bool>? HoldSwitch { get; set; }
+
+    public double MaxSwitchHoldSeconds { get; set; } = 1.5;
+
+    private long _builtAt;
+
     /// <summary>Raised after a new scene became active (the old one is already unloaded).</summary>
     public event Action<Scene>? SceneActivated;
 
@@ -162,15 +177,31 @@ public sealed class SceneManager
                     _backgroundSteps = null;
                     return;
                 }
-                float step = _backgroundSteps.Current;
-                if (more && float.IsFinite(step)) _background.Progress = Math.Clamp(step, _background.Progress, 0.9f);
+                // Past its end an enumerator may have no current value (a builder of one step has none at all).
+                if (more && _backgroundSteps.Current is var step && float.IsFinite(step)) _background.Progress = Math.Clamp(step, _background.Progress, 0.9f);
                 if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds >= BackgroundBudgetSeconds) break;
             }
             if (more) return;
             // Built: the loading panel shows the full bar for one more frame before the switch.
             _backgroundBuilt = true;
+            _builtAt = System.Diagnostics.Stopwatch.GetTimestamp();
             _background.Progress = 0.9f;
             return;
+        }
+        if (HoldSwitch is { } hold && System.Diagnostics.Stopwatch.GetElapsedTime(_builtAt).TotalSeconds < MaxSwitchHoldSeconds)
+        {
+            bool wait;
+            try
+            {
+                wait = hold(_backgroundScene);
+            }
+            catch (Exception e)
+            {
+                _runtime.ReportError($"the host failed to prepare scene \"{_background.SceneName}\"; switching without it", e);
+                HoldSwitch = null;
+                wait = false;
+            }
+            if (wait) return;
         }
         var scene = _backgroundScene;
         var load = _background;

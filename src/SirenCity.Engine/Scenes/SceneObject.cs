@@ -41,6 +41,9 @@ public sealed class SceneObject
     /// <summary>Destroy was asked for this frame; it happens at the end of the frame.</summary>
     internal bool DestroyQueued;
 
+    /// <summary>Its removal is asked for and happens at the end of this frame; until then it still takes part.</summary>
+    public bool IsDestroyQueued => DestroyQueued;
+
     public string Name
     {
         get => _name;

@@ -118,7 +118,13 @@ public sealed class ScenarioRunner
             case "key": Args(w, 3, "key KEY SECONDS"); HoldKey(w[1], Seconds(w[2])); break;
             case "place": Place(w); break;
             case "expect": Expect(w); break;
-            case "screenshot": Args(w, 2, "screenshot FILE"); _host.Screenshot(w[1]); break;
+            case "screenshot":
+                Args(w, 2, "screenshot FILE");
+                _host.Screenshot(w[1]);
+                // A window saves its next drawn frame: draw it now, so the picture shows the game as the script
+                // left it rather than after the next line.
+                if (!Runtime.App.IsHeadless) _host.RunFrame();
+                break;
             case "dump":
                 Args(w, 2, "dump tree");
                 if (w[1] != "tree") throw Usage("dump tree", w);

@@ -60,8 +60,9 @@ public sealed class Waypoints : Component
         tekerYeni = false;
     }
 
-    private static bool IsObstacle(SceneObject o) =>
-        o.CompareTag("BotCar") || o.CompareTag("Oyuncu") || o.CompareTag("Player") || o.CompareTag("Human") || o.CompareTag("TrafikDur");
+    /// <summary>A car being removed this frame (an arrest) still stands in the physics until the frame ends; it blocks nobody.</summary>
+    private static bool IsObstacle(SceneObject o) => !o.IsDestroyQueued &&
+        (o.CompareTag("BotCar") || o.CompareTag("Oyuncu") || o.CompareTag("Player") || o.CompareTag("Human") || o.CompareTag("TrafikDur"));
 
     /// <summary>
     /// An obstacle that was removed from the city (an arrested car) sends no exit: the traffic stop reports it

@@ -21,6 +21,8 @@ public sealed class FirstDriveHints : Component
     public SceneObject? panel;
     public Text? text;
     public VehicleController? vehicle;
+    /// <summary>Panels that put the hints away while they are up (pause, crash, finish, the traffic stop...).</summary>
+    public List<SceneObject> covers = new();
 
     private int _step = -1;
     private float _waited;
@@ -48,7 +50,10 @@ public sealed class FirstDriveHints : Component
             Show(0);
             return;
         }
-        if (Time.TimeScale <= 0f) return;
+        bool covered = Time.TimeScale <= 0f;
+        for (int i = 0; i < covers.Count && !covered; i++) covered = covers[i] is { IsDestroyed: false, ActiveInHierarchy: true };
+        if (panel is not null && panel.ActiveSelf == covered) panel.SetActive(!covered);
+        if (covered) return;
         if (Input.GetKeyUp(Key.Enter) || Input.GetButtonUp(GamepadButton.A) || Done(_step)) Show(_step + 1);
     }
 

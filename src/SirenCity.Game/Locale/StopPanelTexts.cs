@@ -8,7 +8,7 @@ public sealed record StopPanelTexts(string PullOver, string Arrest, string Relea
         "DRIVING LICENCE", "Name", "Hometown", "Age", "Valid until", "GET OUT", "GET IN", "JUMP");
 
     public static readonly StopPanelTexts Turkish = new("KENARA ÇEK", "TUTUKLA", "SERBEST BIRAK", "Memur", "Sürücü",
-        "SÜRÜCÜ BELGESİ", "İsim", "Memleket", "Yaş", "Geçerlilik", "İN", "BİN", "ZIPLA");
+        "SÜRÜCÜ BELGESİ", "İsim", "Memleket", "Yaş", "Geçerlilik", "ARABADAN İN", "ARABAYA BİN", "ZIPLA");
 
     /// <summary>The captions of a stored choice; English while none is chosen, as the city is built in English.</summary>
     public static StopPanelTexts For(int dilSec) => dilSec == Languages.Turkish ? Turkish : English;

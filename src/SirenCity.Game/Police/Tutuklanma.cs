@@ -43,6 +43,8 @@ public sealed class Tutuklanma : Component
     protected override void OnTriggerStay(Collider other)
     {
         if (!PathByName.TryGetValue(other.Object.Name, out var path)) return;
+        // A car arrested this frame is still in the physics until the frame ends; it is no car to pull over.
+        if (other.Object.IsDestroyQueued) return;
         botAraba = FindObject(path);
         KenaraCek?.SetActive(true);
     }

@@ -56,7 +56,7 @@ public sealed class TutuklanmaGenel : Component
     public void KenaraCek()
     {
         var target = script?.botAraba;
-        if (target is null || target.IsDestroyed || !target.ActiveInHierarchy) return;
+        if (target is null || target.IsDestroyed || target.IsDestroyQueued || !target.ActiveInHierarchy) return;
         obje2 = target;
         var waypoints = obje2.GetComponent<Waypoints>();
         waypoints?.ArabayiDurdur();
@@ -104,9 +104,12 @@ public sealed class TutuklanmaGenel : Component
         var gone = obje2;
         if (gone is null || gone.IsDestroyed) return;
         if (script is not null && script.botAraba == gone) script.botAraba = null;
-        ReleaseQueue(gone);
-        // Gone from the physics at once, not at the end of the frame, so no later step this frame sees it in range.
-        gone.SetActive(false);
+        var colliders = gone.GetComponentsInChildren<Collider>();
+        ReleaseQueue(gone, colliders);
+        // Its solid parts leave the physics at once rather than at the end of the frame: an arrest called between
+        // frames (a script, a test) would otherwise leave the car one more step to be bumped into or seen in range.
+        foreach (var c in colliders)
+            if (!c.IsTrigger) c.Enabled = false;
         Destroy(gone);
     }
 
@@ -128,20 +131,32 @@ public sealed class TutuklanmaGenel : Component
     /// ever. Tell each sensor it touches that it has gone; a sensor that still holds another obstacle brakes again
     /// at the next physics step.
     /// </summary>
-    private void ReleaseQueue(SceneObject gone)
+    private void ReleaseQueue(SceneObject gone, List<Collider> colliders)
     {
-        var physics = Scene.Physics;
-        foreach (var own in gone.GetComponentsInChildren<Collider>())
+        _sensors ??= FindSensors();
+        foreach (var own in colliders)
         {
-            if (own.IsTrigger) continue;
+            if (own.IsTrigger || !own.IsActiveAndEnabled) continue;
             var b = own.WorldBounds;
-            foreach (var c in physics.OverlapBox(b.Center, b.Size, System.Numerics.Quaternion.Identity, includeTriggers: true))
+            foreach (var (sensor, car) in _sensors)
             {
-                if (!c.IsTrigger || c.Object.IsDestroyed) continue;
-                var behind = c.Object.GetComponentInParent<Waypoints>();
-                if (behind is null || behind.Object == gone) continue;
-                behind.ObstacleGone();
+                if (car.IsDestroyed || car.Object == gone || !sensor.IsActiveAndEnabled) continue;
+                if (Touch(b, sensor.WorldBounds)) car.ObstacleGone();
             }
         }
     }
+
+    private List<(Collider Sensor, Waypoints Car)>? _sensors;
+
+    private List<(Collider, Waypoints)> FindSensors()
+    {
+        var list = new List<(Collider, Waypoints)>();
+        foreach (var car in Scene.FindComponents<Waypoints>(includeInactive: true))
+            foreach (var c in car.GetComponentsInChildren<Collider>(includeInactive: true))
+                if (c.IsTrigger && !c.Object.CompareTag(Tutuklanma.StopRangeTag)) list.Add((c, car));
+        return list;
+    }
+
+    private static bool Touch(Bounds a, Bounds b) =>
+        a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
 }

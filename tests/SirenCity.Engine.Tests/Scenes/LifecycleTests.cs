@@ -269,6 +269,48 @@ public class LifecycleTests
         Assert.NotNull(host.Runtime.ActiveScene!.Find("Part4"));
     }
 
+    [Theory]
+    [InlineData("ready after 3 frames")]
+    [InlineData("never ready")]
+    [InlineData("throws")]
+    public void The_host_may_hold_a_built_scene_back_for_a_while_but_never_for_good(string host_)
+    {
+        var (host, _) = Build((s, log) => { });
+        host.Runtime.Scenes.Register("Next", s => s.CreateObject("Made"));
+        var scenes = host.Runtime.Scenes;
+        int asked = 0;
+        Scene? seen = null;
+        scenes.MaxSwitchHoldSeconds = 0.5;
+        scenes.HoldSwitch = s =>
+        {
+            seen = s;
+            asked++;
+            return host_ switch
+            {
+                "ready after 3 frames" => asked < 3,
+                "never ready" => true,
+                _ => throw new InvalidOperationException("no meshes"),
+            };
+        };
+        var load = scenes.LoadSceneAsync("Next");
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!load.IsDone)
+        {
+            Assert.True(scenes.WaitingScene is null || scenes.WaitingScene.Find("Made") is not null);
+            host.Step();
+            Assert.True(clock.Elapsed.TotalSeconds < 5, "the switch never came");
+        }
+        Assert.Equal("Next", scenes.ActiveName);
+        Assert.Same(host.Runtime.ActiveScene, seen);
+        Assert.Null(scenes.WaitingScene);
+        switch (host_)
+        {
+            case "ready after 3 frames": Assert.Equal(3, asked); Assert.True(clock.Elapsed.TotalSeconds < 0.5); break;
+            case "never ready": Assert.True(clock.Elapsed.TotalSeconds >= 0.5); break;
+            default: Assert.Equal(1, asked); Assert.Equal(1, host.Runtime.ErrorCount); Assert.Null(scenes.HoldSwitch); break;
+        }
+    }
+
     [Fact]
     public void An_unknown_scene_is_an_error_naming_the_known_scenes()
     {

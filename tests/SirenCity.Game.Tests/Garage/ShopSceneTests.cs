@@ -143,6 +143,55 @@ public class ShopSceneTests
     }
 
     [Fact]
+    public void In_the_overview_the_knob_turns_the_held_car_and_a_section_puts_the_rail_away()
+    {
+        using var run = GarageRun.Start();
+        var officer = run.Object("Characters");
+        Assert.True(officer.ActiveSelf);
+        run.OpenShop();
+        Assert.False(officer.ActiveSelf);                     // out of the close-ups' way
+        var knob = run.Object("Canvas/GarageMenu/Content/TurnRail/Knob");
+        var table = run.Object("Turntable").Transform;
+        float Yaw() => Engine.Rotation.ToEuler(table.LocalRotation).Y;
+        run.Host.Step(10);
+        float before = Yaw();
+        run.Host.Step(30);
+        Assert.Equal(before, Yaw(), 3);                       // the turntable holds while the shop is open
+
+        var input = run.Host.Runtime.Input;
+        var at = Screens.WindowPointOf(run.Host, knob);
+        float step = Engine.UI.Canvas.ScaleFor(run.Host.Runtime.Screen.Width, run.Host.Runtime.Screen.Height) * 100f;
+        input.SetPointer(at, true);
+        run.Host.Step();
+        for (int i = 1; i <= 3; i++)
+        {
+            input.SetPointer(at + new System.Numerics.Vector2(i * step, 0f), true);
+            run.Host.Step();
+        }
+        input.SetPointer(at + new System.Numerics.Vector2(3 * step, 0f), false);
+        run.Host.Step(2);
+        // 300 of the rail's 1,200 units: a quarter turn.
+        float turned = (Yaw() - before + 360f) % 360f;
+        Assert.InRange(turned, 80f, 100f);
+        Assert.False(knob.GetComponent<DragNew>()!.dragging);
+
+        var sections = run.GetAny<ShopSections>();
+        Screens.PointerPress(run.Host, sections.Tabs[ShopSections.Wheels].Object);
+        Assert.False(knob.ActiveInHierarchy);
+        Screens.PointerPress(run.Host, sections.backButton!.Object);
+        Assert.True(knob.ActiveInHierarchy);
+
+        // Out to the main menu: the officer is back and the turntable turns again.
+        Screens.PointerPress(run.Host, sections.backButton!.Object);
+        run.Host.Step(30);
+        Assert.False(run.Object("Canvas/GarageMenu").ActiveInHierarchy);
+        Assert.True(officer.ActiveSelf);
+        float stood = Yaw();
+        run.Host.Step(30);
+        Assert.NotEqual(stood, Yaw(), 3);
+    }
+
+    [Fact]
     public void Every_translatable_label_is_listed_under_the_text_it_shows()
     {
         using var run = GarageRun.Start();

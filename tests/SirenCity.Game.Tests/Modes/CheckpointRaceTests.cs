@@ -190,6 +190,25 @@ public class CheckpointRaceTests(Xunit.Abstractions.ITestOutputHelper output)
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(4)]   // a draw of 3: the car stays at the scene's start, on another street
+    public void The_car_starts_facing_along_its_street_towards_the_checkpoint(int seed)
+    {
+        using var run = new GameRun();
+        run.Runtime.Random.Reseed(seed);
+        run.Prefs.SetInt("KontrollerFirst", 1);
+        run.Prefs.SetInt(PrefKeys.ModeSelect, GameModes.Race);
+        run.Prefs.SetInt(PrefKeys.StartGO, 1);
+        run.Load("OyunYedek");
+        var car = run.Car().Transform;
+        var to = Checkpoint(run, 1).Transform.Position - car.Position;
+        Assert.True(Vector3.Dot(car.Forward, to with { Y = 0 }) > 0f, $"start {run.Get<CheckpointLevels>().sayi}: the car faces away");
+        Assert.Equal(0f, MathF.Abs(car.Forward.Z) * MathF.Abs(car.Forward.X), 3);
+        output.WriteLine($"seed {seed}: start {run.Get<CheckpointLevels>().sayi}");
+    }
+
+    [Theory]
     [InlineData(-1)]
     [InlineData(23)]
     [InlineData(int.MaxValue)]

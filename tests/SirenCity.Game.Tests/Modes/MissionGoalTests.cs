@@ -43,7 +43,7 @@ public class MissionGoalTests
         {
             Assert.False(run.Shown("Canvas/MissionSuccessPanel"));
             s.arabaHP = 0f;
-            run.Host.Step();
+            run.Host.Step(2);
         }
         Assert.True(run.Shown("Canvas/MissionSuccessPanel"));
         Assert.Equal(kills, run.Obj($"Modes/Missions/LevelsOyun/Level{mission}").GetComponent<MissionGoal>()!.Caught);
@@ -70,6 +70,9 @@ public class MissionGoalTests
             body.Velocity = suspect.Transform.Forward * (suspect.speed + 6f);
             return run.Shown("Canvas/MissionSuccessPanel");
         }, 10f), $"no catch; arabaHP {suspect.arabaHP}");
+        // The success panel waits for the busted scene to play out, so the two never lie on top of each other.
+        Assert.False(suspect.BustedPlaying);
+        Assert.Equal(1f, run.Runtime.Clock.TimeScale);
     }
 
     [Theory]

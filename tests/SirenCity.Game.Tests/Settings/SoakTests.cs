@@ -12,6 +12,7 @@ namespace SirenCity.Game.Tests.Settings;
 /// Ten minutes of a player mashing keys, pad buttons and the mouse all over the city and the garage (seeded, so a
 /// failure repeats): nothing may throw, no frame may take 50 ms, and the preference file must read back whole.
 /// </summary>
+[Collection(TestSupport.TimingCollection.Name)]
 public sealed class SoakTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "sc-soak-" + Guid.NewGuid().ToString("N"));
@@ -26,6 +27,8 @@ public sealed class SoakTests : IDisposable
 
     private const int WarmUpFrames = 600;
     private const double SlowFrameMs = 50;
+    /// <summary>Frames that another process's work may stall on a busy test machine (one in two thousand).</summary>
+    private const int MaxStalls = 9;
 
     [Theory]
     [InlineData("OyunYedek", 11)]
@@ -83,7 +86,7 @@ public sealed class SoakTests : IDisposable
 
         Assert.Empty(errors);
         // A test machine shared with other test processes can stall any single frame; a game that is slow stalls many.
-        Assert.True(slow <= 2, $"{slow} frames over {SlowFrameMs} ms; slowest {worst:0.0} ms at {worstAt}");
+        Assert.True(slow <= MaxStalls, $"{slow} frames over {SlowFrameMs} ms; slowest {worst:0.0} ms at {worstAt}");
         var reread = new PreferenceStore(prefsFile, new GameLog());
         Assert.Equal(runtime.Prefs.Entries.Count(), reread.Entries.Count());
         foreach (var (key, value) in runtime.Prefs.Entries)

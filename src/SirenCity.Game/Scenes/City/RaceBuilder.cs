@@ -59,8 +59,9 @@ public static class RaceBuilder
         levels.loading = ctx.Loading;
         levels.click = ctx.Click;
 
-        var turn = holder.AddComponent<StartHeading>();
-        turn.target = ctx.PlayerCar?.Transform;
+        var turn = holder.AddComponent<RaceStartHeading>();
+        turn.car = ctx.PlayerCar?.Transform;
+        turn.levels = levels;
         turn.heading = StartHeading;
 
         var spawns = new SceneObject[3];

@@ -60,8 +60,9 @@ public static class ComfortsBuilder
         var nav = ctx.Scene.CreateObject("MenuNavigation").AddComponent<MenuNavigation>();
         nav.Scene.UI.NavigationEnabled = false;
         foreach (var panel in new[] { (SceneObject?)ctx.PausePanel, ctx.FailPanel, ctx.RaceFinishPanel, ctx.ParkingFinishPanel, ctx.RatePanel,
-                     ctx.ControlChoicePanel, menu.Panel, ctx.Scene.Find("Canvas/ArrestMenu"), ctx.Scene.Find("AdCanvas/Interstitial") })
+                     ctx.ControlChoicePanel, menu.Panel, ctx.Scene.Find("Canvas/ArrestMenu"), ctx.Scene.Find("AdCanvas/Interstitial"), ctx.Scene.Find("Canvas/MissionSuccessPanel") })
             if (panel is not null) nav.menus.Add(panel);
+        if (ctx.Scene.FindComponents<FirstDriveHints>().FirstOrDefault() is { } hints) hints.covers = nav.menus;
         if ((Flow.Genel?)ctx.Genel is { } genel)
         {
             var focus = ctx.Scene.CreateObject("FocusPause").AddComponent<FocusPause>();

@@ -17,6 +17,10 @@ public static class GarageShopBuilder
     private const float TabMargin = 26f;
     private static readonly Vector2 TabColumnAt = new(240f, 40f);
     private static readonly Vector2 BackAt = new(240f, -100f);
+    private static readonly Vector2 TurnRailAt = new(230f, 110f);
+
+    /// <summary>The officer the main menu shows beside the car; the shop puts him away.</summary>
+    private const string OfficerStand = "Characters";
     private static readonly Color TabColor = ShopSections.TabColor;
 
     public static void Build(GarageContext ctx)
@@ -124,6 +128,10 @@ public static class GarageShopBuilder
         {
             var (key, slot, section, tour) = tabList[i];
             sectionsIndex.Add(key, section, () => { stage.Anchor(); tour(); });
+            // The section's name over its row, in the language of the tabs.
+            float headerY = key switch { ShopSections.Camber or ShopSections.Plate => 400f, ShopSections.RearView => 150f, _ => 300f };
+            var header = Ui.Label(section, "Title", "", Anchors.Bottom, new Vector2(TurnRailAt.X, headerY), new Vector2(900f, 80f), 56f, ShopHud.PriceColor, bold: true);
+            ctx.Labels.Label(slot, header);
             var at = new Vector2(0f, -TabMargin - TabSize.Y / 2f - i * TabStep);
             if (ctx.ShopTabs.TryGetValue(key, out var b))
                 Ui.RectOf(b.Object).Place(Anchors.Top, at, TabSize);
@@ -165,6 +173,23 @@ public static class GarageShopBuilder
             var hold = logic.AddComponent<TurntableHold>();
             hold.shop = ctx.GarageMenu;
             hold.spin = spin;
+            hold.bystander = () => ctx.Scene.Find(OfficerStand);
+        }
+
+        // ---- overview: a knob on a rail turns the car on the held turntable ----
+        if (ctx.Turntable is { } table)
+        {
+            var rail = Ui.Panel(shop, "TurnRail", Anchors.Bottom, TurnRailAt, new Vector2(2f * DragNew.Rail + 260f, 120f));
+            Ui.Image(rail, "Track", Anchors.Center, Vector2.Zero, new Vector2(2f * DragNew.Rail, 12f), new Color(0.45f, 0.48f, 0.56f), ImageShape.RoundedRectangle);
+            Ui.Label(rail, "Left", "<", Anchors.Left, new Vector2(60f, 0f), new Vector2(80f, 90f), 64f, ShopHud.PriceColor, bold: true);
+            Ui.Label(rail, "Right", ">", Anchors.Right, new Vector2(-60f, 0f), new Vector2(80f, 90f), 64f, ShopHud.PriceColor, bold: true);
+            var knob = Ui.Image(rail, "Knob", Anchors.Center, Vector2.Zero, new Vector2(96f, 96f), ShopHud.PriceColor, ImageShape.Circle, raycast: true).Object;
+            var drag = knob.AddComponent<DragNew>();
+            var turn = logic.AddComponent<TurnWithKnob>();
+            turn.knob = drag;
+            turn.table = table.Transform;
+            turn.rail = rail;
+            turn.overview = () => sectionsIndex.Current is null;
         }
 
         // ---- dialogs on top of everything ----
@@ -316,7 +341,7 @@ public static class GarageShopBuilder
 
     private static (Slider front, Slider rear) CamberPanel(SceneObject section, ShopTextLabels texts)
     {
-        var p = Ui.Panel(section, "CamberPanel", Anchors.Bottom, new Vector2(0f, 190f), new Vector2(1500f, 300f));
+        var p = Ui.Panel(section, "CamberPanel", Anchors.Bottom, new Vector2(TurnRailAt.X, 190f), new Vector2(1500f, 300f));
         Slider Row(string label, float y)
         {
             texts.Add(label, Ui.Label(p, label + "Label", label, Anchors.Center, new Vector2(-560f, y), new Vector2(280f, 80f), 46f, bold: true));
@@ -332,7 +357,7 @@ public static class GarageShopBuilder
 
     private static Text PlatePanel(SceneObject section, Action change, ShopTextLabels texts)
     {
-        var p = Ui.Panel(section, "PlatePanel", Anchors.Bottom, new Vector2(0f, 190f), new Vector2(1100f, 280f));
+        var p = Ui.Panel(section, "PlatePanel", Anchors.Bottom, new Vector2(TurnRailAt.X, 190f), new Vector2(1100f, 280f));
         var plate = Ui.Panel(p, "PlatePreview", Anchors.Center, new Vector2(-230f, 0f), new Vector2(520f, 150f), new Color(0.95f, 0.95f, 0.93f), ImageShape.Rectangle);
         Ui.Image(plate, "Band", Anchors.Left, new Vector2(22f, 0f), new Vector2(44f, 150f), new Color(0.05f, 0.2f, 0.7f), ImageShape.Rectangle);
         var number = Ui.Label(plate, "Number", PlateNumber.Format(0), Anchors.Center, new Vector2(24f, 0f), new Vector2(460f, 130f), 84f, new Color(0.05f, 0.05f, 0.08f), bold: true);
@@ -358,6 +383,42 @@ public static class GarageShopBuilder
                 ?? throw new InvalidOperationException($"{target.GetType().Name} has no field {prefix}{k}.");
             f.SetValue(target, items[k].Lock);
         }
+    }
+}
+
+/// <summary>
+/// In the overview the rail and its knob are shown; while the knob is held, its travel along the rail turns the
+/// car (the whole rail is a full turn).
+/// </summary>
+internal sealed class TurnWithKnob : Component
+{
+    public DragNew? knob;
+    public Transform? table;
+    public SceneObject? rail;
+    public Func<bool>? overview;
+
+    private float _lastX;
+
+    protected override void Update()
+    {
+        if (rail is not null)
+        {
+            bool show = overview?.Invoke() ?? true;
+            if (rail.ActiveSelf != show) rail.SetActive(show);
+        }
+    }
+
+    // After the knob has followed the pointer this frame.
+    protected override void LateUpdate()
+    {
+        if (knob is null || table is null) return;
+        float x = Ui.RectOf(knob.Object).AnchoredPosition.X;
+        if (knob.dragging && x != _lastX)
+        {
+            var yaw = Rotation.ToEuler(table.LocalRotation).Y + 180f * (x - _lastX) / DragNew.Rail;
+            table.LocalRotation = Rotation.Euler(0f, yaw, 0f);
+        }
+        _lastX = x;
     }
 }
 

@@ -20,6 +20,7 @@ internal static class ShopHud
 
     /// <summary>Dialogs stand where the item row was (it is hidden while they ask), leaving the car in view.</summary>
     public static readonly Vector2 DialogAt = new(230f, 260f);
+    public static readonly Color DialogColor = new(0.08f, 0.1f, 0.16f, 0.97f);
 
     /// <summary>One item of a catalogue: its button, its lock (sold slots only) and its applied mark.</summary>
     public sealed record Item(Button Button, SceneObject? Lock, SceneObject Mark);
@@ -66,7 +67,7 @@ internal static class ShopHud
     /// <summary>The question dialog with YES and NO; the price of the item waiting in it is shown by <see cref="PendingPrice"/>.</summary>
     public static SceneObject Dialog(SceneObject parent, string name, Action yes, Action no, ShopCatalogue shop, ShopTextLabels texts)
     {
-        var d = Ui.Panel(parent, name, Anchors.Bottom, DialogAt, new Vector2(900f, 440f));
+        var d = Ui.Panel(parent, name, Anchors.Bottom, DialogAt, new Vector2(900f, 440f), DialogColor);
         texts.Add(ShopTexts.BuyQuestion, Ui.Label(d, "Question", ShopTexts.BuyQuestion, Anchors.Top, new Vector2(0f, -80f), new Vector2(840f, 80f), 60f, bold: true));
         var price = Ui.Label(d, "Price", "", Anchors.Center, new Vector2(0f, 10f), new Vector2(600f, 70f), 56f, PriceColor, bold: true);
         Ui.Image(d, "CoinIcon", Anchors.Center, new Vector2(-200f, 10f), new Vector2(56f, 56f), PriceColor, ImageShape.Circle, icon: "coin");

@@ -1,0 +1,41 @@
+using SirenCity.Desktop.Tests.Support;
+
+namespace SirenCity.Desktop.Tests;
+
+/// <summary>Play-throughs of the garage and the city menu in the real window, where frames take real time.</summary>
+[Collection(WindowCollection.Name)]
+public class SpineWindowTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "sirencity-spine-window", Guid.NewGuid().ToString("N"));
+
+    public SpineWindowTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private static string Repo => new FileInfo(GameProcess.Executable).Directory!.Parent!.Parent!.Parent!.Parent!.Parent!.FullName;
+
+    [WindowTheory]
+    [InlineData("first-run-coins.txt")]
+    [InlineData("pause-and-retry.txt")]
+    [InlineData("crash-into-building.txt")]
+    public void A_scenario_passes_in_the_window(string file)
+    {
+        var r = GameProcess.Run(["--script", Path.Combine(Repo, "scenarios", file), "--prefs", Path.Combine(_dir, "prefs.txt")], virtualScreen: true);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Output} {r.Error}");
+        Assert.Contains("passed", r.Output);
+    }
+
+    /// <summary>The trip from the garage into the city and back, with the window's figures for each load.</summary>
+    [WindowFact]
+    public void Garage_to_city_and_back_report_their_loads()
+    {
+        var script = Path.Combine(_dir, "trip.txt");
+        File.WriteAllText(script, string.Join('\n',
+            "prefs clear", "prefs set KontrollerFirst int 1", "load Garage", "wait 0.5", "call Garage.FreeDriveNight", "await scene OyunYedek",
+            "wait 0.5", "call Genel.Garage", "await scene Garage", "wait 0.5", ""));
+        var r = GameProcess.Run(["--script", script, "--stats", "--prefs", Path.Combine(_dir, "prefs.txt")], virtualScreen: true);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Output} {r.Error}");
+        Assert.Matches(@"load ""OyunYedek"": \d+ ms, \d+ frames, slowest while loading [\d.]+ ms, switch frame [\d.]+ ms, first picture [\d.]+ ms", r.Output);
+        Assert.Matches(@"load ""Garage"": \d+ ms", r.Output);
+    }
+}
