@@ -32,7 +32,7 @@ public class CityWindowTests(ITestOutputHelper output)
         return sum / n;
     }
 
-    [Theory]
+    [WindowTheory]
     [InlineData(0, "day")]
     [InlineData(1, "night")]
     [InlineData(2, "rain")]
