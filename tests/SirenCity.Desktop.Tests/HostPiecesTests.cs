@@ -138,6 +138,26 @@ public class HostPiecesTests
         }
     }
 
+    [Fact]
+    public void A_long_thin_marking_is_split_along_its_length_only()
+    {
+        // A road marking a kilometre long and a hand wide: pieces of at most the longest edge, a few hundred of them.
+        var world = Matrix4x4.CreateScale(0.12f, 0.01f, 1000f);
+        var (positions, _) = MergedTriangles(ShapeGeometry.For(Shape.Box), world);
+        for (int i = 0; i < positions.Count; i += 3)
+            for (int k = 0; k < 3; k++)
+                Assert.True(Vector3.Distance(positions[i + k], positions[i + (k + 1) % 3]) <= MeshBuilder.MaxEdge + 0.01f);
+        Assert.InRange(positions.Count / 3, 2 * 1000 / (int)MeshBuilder.MaxEdge, 2000);
+    }
+
+    [Fact]
+    public void Small_round_shapes_are_merged_with_fewer_segments()
+    {
+        Assert.True(ShapeGeometry.ForSize(Shape.Sphere, 0.25f).VertexCount * 3 < ShapeGeometry.For(Shape.Sphere).VertexCount);
+        Assert.Same(ShapeGeometry.For(Shape.Sphere), ShapeGeometry.ForSize(Shape.Sphere, 4f));
+        Assert.Same(ShapeGeometry.For(Shape.Box), ShapeGeometry.ForSize(Shape.Box, 0.1f));
+    }
+
     private static (List<Vector3> Positions, List<Vector3> Normals) MergedTriangles(ShapeGeometry.Triangles t, Matrix4x4 world)
     {
         var b = new MeshBuilder();

@@ -66,27 +66,76 @@ public sealed class MeshBuilder
     /// </summary>
     public const float MaxEdge = 96f;
 
-    /// <summary>Most halvings of one triangle: 4096 pieces, so even the endless ground stays a few thousand triangles.</summary>
-    public const int MaxSplitDepth = 12;
+    /// <summary>Halvings of one triangle at most: enough to bring the city's ground down to <see cref="MaxEdge"/>.</summary>
+    private const int MaxSplits = 16;
 
+    /// <summary>
+    /// Halves the longest edge until every edge is short enough. A long thin face (a road marking a kilometre long and
+    /// a hand wide) becomes a row of pieces along its length, not a grid that also splits its width.
+    /// </summary>
     private void Emit(Vector3 a, Vector3 b, Vector3 c, Vector3 na, Vector3 nb, Vector3 nc, int depth)
     {
-        float ab2 = Vector3.DistanceSquared(a, b), bc2 = Vector3.DistanceSquared(b, c), ca2 = Vector3.DistanceSquared(c, a);
-        float longest = MathF.Max(ab2, MathF.Max(bc2, ca2));
-        if (longest <= MaxEdge * MaxEdge || depth >= MaxSplitDepth)
+        float ab = Vector3.DistanceSquared(a, b), bc = Vector3.DistanceSquared(b, c), ca = Vector3.DistanceSquared(c, a);
+        if (MathF.Max(ab, MathF.Max(bc, ca)) <= MaxEdge * MaxEdge || depth >= MaxSplits)
         {
             Put(a, na); Put(b, nb); Put(c, nc);
             return;
         }
-        // Halve the longest edge only: a long thin road line becomes a row of pieces along its length instead of
-        // being cut across its width as well. Both halves keep the winding of the one they replace.
-        if (longest == bc2) { (a, b, c) = (b, c, a); (na, nb, nc) = (nb, nc, na); }
-        else if (longest == ca2) { (a, b, c) = (c, a, b); (na, nb, nc) = (nc, na, nb); }
-        // Now a-b is the longest edge.
-        var m = (a + b) / 2;
-        var nm = SafeNormal(na + nb);
-        Emit(a, m, c, na, nm, nc, depth + 1);
-        Emit(m, b, c, nm, nb, nc, depth + 1);
+        float shortest = MathF.Min(ab, MathF.Min(bc, ca));
+        if (shortest <= MaxEdge * MaxEdge / 4f)
+        {
+            // A sliver: cut it into strips across its length, parallel to its short edge, kept in the same turn.
+            if (bc == shortest) Strips(a, b, c, na, nb, nc);
+            else if (ca == shortest) Strips(b, c, a, nb, nc, na);
+            else Strips(c, a, b, nc, na, nb);
+            return;
+        }
+        // Both halves keep the winding of the triangle they replace.
+        if (ab >= bc && ab >= ca)
+        {
+            var m = (a + b) / 2; var nm = SafeNormal(na + nb);
+            Emit(a, m, c, na, nm, nc, depth + 1);
+            Emit(m, b, c, nm, nb, nc, depth + 1);
+        }
+        else if (bc >= ca)
+        {
+            var m = (b + c) / 2; var nm = SafeNormal(nb + nc);
+            Emit(a, b, m, na, nb, nm, depth + 1);
+            Emit(a, m, c, na, nm, nc, depth + 1);
+        }
+        else
+        {
+            var m = (c + a) / 2; var nm = SafeNormal(nc + na);
+            Emit(a, b, m, na, nb, nm, depth + 1);
+            Emit(m, b, c, nm, nb, nc, depth + 1);
+        }
+    }
+
+    /// <summary>Triangle (r, p, q) with a short edge pq, as strips from the apex r: every edge of a strip is short.</summary>
+    private void Strips(Vector3 r, Vector3 p, Vector3 q, Vector3 nr, Vector3 np, Vector3 nq)
+    {
+        float longest = MathF.Max(Vector3.Distance(r, p), Vector3.Distance(r, q));
+        int n = Math.Max(1, (int)MathF.Ceiling(longest / (MaxEdge * 0.7f)));
+        Vector3 P(int i) => OnEdge(r, p, i, n);
+        Vector3 Q(int i) => OnEdge(r, q, i, n);
+        Vector3 NP(int i) => SafeNormal(Vector3.Lerp(nr, np, (float)i / n));
+        Vector3 NQ(int i) => SafeNormal(Vector3.Lerp(nr, nq, (float)i / n));
+        Put(r, nr); Put(P(1), NP(1)); Put(Q(1), NQ(1));
+        for (int i = 1; i < n; i++)
+        {
+            Put(P(i), NP(i)); Put(P(i + 1), NP(i + 1)); Put(Q(i + 1), NQ(i + 1));
+            Put(P(i), NP(i)); Put(Q(i + 1), NQ(i + 1)); Put(Q(i), NQ(i));
+        }
+    }
+
+    /// <summary>
+    /// Point i of n along an edge, worked out from the same end whichever way round the edge is given, so the
+    /// triangle on the other side of it gets the very same points and no pinhole opens between them.
+    /// </summary>
+    private static Vector3 OnEdge(Vector3 from, Vector3 to, int i, int n)
+    {
+        bool forward = from.X != to.X ? from.X < to.X : from.Y != to.Y ? from.Y < to.Y : from.Z <= to.Z;
+        return forward ? Vector3.Lerp(from, to, (float)i / n) : Vector3.Lerp(to, from, (float)(n - i) / n);
     }
 
     private static Vector3 SafeNormal(Vector3 n)

@@ -32,30 +32,41 @@ public static class ShapeGeometry
     }
 
     private const int Segments = 18;
-    private static readonly Dictionary<Shape, Triangles> Cache = new();
 
-    public static Triangles For(Shape shape)
+    /// <summary>Round shapes no bigger than this across (a lamp, a post, a wheel hub) get few segments: at that size nobody counts them.</summary>
+    public const float SmallRoundSize = 0.6f;
+    private const int SmallSegments = 8;
+
+    private static readonly Dictionary<(Shape, int), Triangles> Cache = new();
+
+    public static Triangles For(Shape shape) => For(shape, Segments);
+
+    /// <summary>The shape for a given largest size across in the world: small round shapes come coarser.</summary>
+    public static Triangles ForSize(Shape shape, float sizeAcross) => For(shape, sizeAcross <= SmallRoundSize ? SmallSegments : Segments);
+
+    private static Triangles For(Shape shape, int segments)
     {
+        if (shape is Shape.Box or Shape.Plane or Shape.Wedge) segments = Segments;
         lock (Cache)
         {
-            if (!Cache.TryGetValue(shape, out var t))
+            if (!Cache.TryGetValue((shape, segments), out var t))
             {
-                t = Build(shape);
-                Cache[shape] = t;
+                t = Build(shape, segments);
+                Cache[(shape, segments)] = t;
             }
             return t;
         }
     }
 
-    private static Triangles Build(Shape shape) => shape switch
+    private static Triangles Build(Shape shape, int n) => shape switch
     {
         Shape.Box => Box(),
-        Shape.Cylinder => Cylinder(),
-        Shape.Sphere => Sphere(0.5f, 0f, 0.5f),
+        Shape.Cylinder => Cylinder(n),
+        Shape.Sphere => Sphere(0.5f, 0f, 0.5f, n),
         Shape.Plane => Plane(),
         Shape.Wedge => Wedge(),
-        Shape.Capsule => Capsule(),
-        Shape.Cone => Cone(),
+        Shape.Capsule => Capsule(n),
+        Shape.Cone => Cone(n),
         _ => Box(),
     };
 
@@ -85,19 +96,19 @@ public static class ShapeGeometry
         return t;
     }
 
-    private static Vector3 Ring(int i, float radius, float y)
+    private static Vector3 Ring(int i, float radius, float y, int segments)
     {
-        float a = MathF.Tau * i / Segments;
+        float a = MathF.Tau * i / segments;
         return new Vector3(MathF.Cos(a) * radius, y, MathF.Sin(a) * radius);
     }
 
-    private static Triangles Cylinder()
+    private static Triangles Cylinder(int n)
     {
         var t = new Triangles();
-        for (int i = 0; i < Segments; i++)
+        for (int i = 0; i < n; i++)
         {
-            var b0 = Ring(i, 0.5f, -0.5f); var b1 = Ring(i + 1, 0.5f, -0.5f);
-            var t0 = Ring(i, 0.5f, 0.5f); var t1 = Ring(i + 1, 0.5f, 0.5f);
+            var b0 = Ring(i, 0.5f, -0.5f, n); var b1 = Ring(i + 1, 0.5f, -0.5f, n);
+            var t0 = Ring(i, 0.5f, 0.5f, n); var t1 = Ring(i + 1, 0.5f, 0.5f, n);
             var n0 = Vector3.Normalize(b0 with { Y = 0 }); var n1 = Vector3.Normalize(b1 with { Y = 0 });
             t.Add(b0, b1, t1, n0, n1, n1);
             t.Add(b0, t1, t0, n0, n1, n0);
@@ -107,16 +118,16 @@ public static class ShapeGeometry
         return t;
     }
 
-    private static Triangles Cone()
+    private static Triangles Cone(int n)
     {
         var t = new Triangles();
         var apex = new Vector3(0, 0.5f, 0);
-        for (int i = 0; i < Segments; i++)
+        for (int i = 0; i < n; i++)
         {
-            var b0 = Ring(i, 0.5f, -0.5f); var b1 = Ring(i + 1, 0.5f, -0.5f);
+            var b0 = Ring(i, 0.5f, -0.5f, n); var b1 = Ring(i + 1, 0.5f, -0.5f, n);
             // The side normal leans up by the slope (radius 0.5 over height 1).
             Vector3 Side(Vector3 p) => Vector3.Normalize(new Vector3(p.X, 0.25f, p.Z));
-            var mid = Ring(i, 0.5f, -0.5f) + Ring(i + 1, 0.5f, -0.5f);
+            var mid = Ring(i, 0.5f, -0.5f, n) + Ring(i + 1, 0.5f, -0.5f, n);
             t.Add(b0, b1, apex, Side(b0), Side(b1), Side(mid));
             t.AddFlat(new Vector3(0, -0.5f, 0), b1, b0, -Vector3.UnitY);
         }
@@ -124,21 +135,22 @@ public static class ShapeGeometry
     }
 
     /// <summary>A sphere of the given horizontal radius whose halves are pulled apart by <paramref name="stretch"/> and squashed to <paramref name="capHeight"/>.</summary>
-    private static Triangles Sphere(float radius, float stretch, float capHeight, Triangles? into = null)
+    private static Triangles Sphere(float radius, float stretch, float capHeight, int segments, Triangles? into = null)
     {
         var t = into ?? new Triangles();
-        const int rings = 12;
+        // Rings to segments as 12 to 18.
+        int rings = Math.Max(4, segments * 2 / 3);
         Vector3 P(int ring, int seg, out Vector3 n)
         {
             float phi = MathF.PI * ring / rings; // 0 top .. pi bottom
-            float a = MathF.Tau * seg / Segments;
+            float a = MathF.Tau * seg / segments;
             var unit = new Vector3(MathF.Sin(phi) * MathF.Cos(a), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(a));
             n = Vector3.Normalize(new Vector3(unit.X / radius, unit.Y / capHeight, unit.Z / radius));
             float y = unit.Y * capHeight + (unit.Y >= 0 ? stretch : -stretch);
             return new Vector3(unit.X * radius, y, unit.Z * radius);
         }
         for (int r = 0; r < rings; r++)
-        for (int s = 0; s < Segments; s++)
+        for (int s = 0; s < segments; s++)
         {
             var a = P(r, s, out var na); var b = P(r, s + 1, out var nb);
             var c = P(r + 1, s + 1, out var nc); var d = P(r + 1, s, out var nd);
@@ -148,14 +160,14 @@ public static class ShapeGeometry
         return t;
     }
 
-    private static Triangles Capsule()
+    private static Triangles Capsule(int n)
     {
         // Radius 0.5 across, a straight middle of 0.5 and rounded ends of 0.25 each: scaled tall it reads as a capsule.
-        var t = Sphere(0.5f, 0.25f, 0.25f);
-        for (int i = 0; i < Segments; i++)
+        var t = Sphere(0.5f, 0.25f, 0.25f, n);
+        for (int i = 0; i < n; i++)
         {
-            var b0 = Ring(i, 0.5f, -0.25f); var b1 = Ring(i + 1, 0.5f, -0.25f);
-            var t0 = Ring(i, 0.5f, 0.25f); var t1 = Ring(i + 1, 0.5f, 0.25f);
+            var b0 = Ring(i, 0.5f, -0.25f, n); var b1 = Ring(i + 1, 0.5f, -0.25f, n);
+            var t0 = Ring(i, 0.5f, 0.25f, n); var t1 = Ring(i + 1, 0.5f, 0.25f, n);
             var n0 = Vector3.Normalize(b0 with { Y = 0 }); var n1 = Vector3.Normalize(b1 with { Y = 0 });
             t.Add(b0, b1, t1, n0, n1, n1);
             t.Add(b0, t1, t0, n0, n1, n0);

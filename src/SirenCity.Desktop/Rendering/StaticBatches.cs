@@ -118,7 +118,10 @@ internal sealed class StaticBatches : IDisposable
             var m = b.Members[i];
             m.Built = m.Seen;
             if (!m.Seen) continue;
-            builder.Append(ShapeGeometry.For(m.Renderer.Shape), m.Renderer.WorldMatrix);
+            var w = m.Renderer.WorldMatrix;
+            float across = MathF.Max(new Vector3(w.M11, w.M12, w.M13).Length(),
+                MathF.Max(new Vector3(w.M21, w.M22, w.M23).Length(), new Vector3(w.M31, w.M32, w.M33).Length()));
+            builder.Append(ShapeGeometry.ForSize(m.Renderer.Shape, across), w);
             drawn++;
         }
         b.Dirty = false;

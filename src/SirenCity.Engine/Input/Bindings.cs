@@ -14,10 +14,11 @@ public readonly record struct Binding(Key Primary, Key Secondary, GamepadButton?
 /// </summary>
 public sealed class Bindings
 {
-    private readonly Dictionary<string, Binding> _defaults = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Binding> _current = new(StringComparer.Ordinal);
+    // Action names are matched without regard to case: a hand-edited file may write "lights" for "Lights".
+    private readonly Dictionary<string, Binding> _defaults = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, Binding> _current = new(StringComparer.OrdinalIgnoreCase);
     private readonly List<string> _order = new();
-    private readonly HashSet<string> _chosen = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _chosen = new(StringComparer.OrdinalIgnoreCase);
 
     public event Action? Changed;
 
@@ -40,7 +41,9 @@ public sealed class Bindings
     public void Define(string action, Key primary, Key secondary = Key.None, GamepadButton? pad = null)
     {
         var b = new Binding(primary, secondary, pad);
-        if (!_defaults.ContainsKey(action) && !_current.ContainsKey(action)) _order.Add(action);
+        int listed = _order.FindIndex(a => string.Equals(a, action, StringComparison.OrdinalIgnoreCase));
+        if (listed < 0) _order.Add(action);
+        else _order[listed] = action; // the game's own spelling from now on
         _defaults[action] = b;
         // A binding the player chose (or the settings file holds) stays; otherwise the new defaults apply.
         if (!_chosen.Contains(action)) _current[action] = b;
@@ -72,14 +75,14 @@ public sealed class Bindings
     {
         if (key == Key.None) return null;
         foreach (var a in _order)
-            if (a != except && _current[a].Uses(key)) return a;
+            if (!string.Equals(a, except, StringComparison.OrdinalIgnoreCase) && _current[a].Uses(key)) return a;
         return null;
     }
 
     public string? HolderOf(GamepadButton pad, string? except = null)
     {
         foreach (var a in _order)
-            if (a != except && _current[a].Pad == pad) return a;
+            if (!string.Equals(a, except, StringComparison.OrdinalIgnoreCase) && _current[a].Pad == pad) return a;
         return null;
     }
 
@@ -153,9 +156,16 @@ public sealed class Bindings
             if (clash && _defaults.TryGetValue(a, out var def))
             {
                 b = def;
-                _current[a] = b;
                 _chosen.Remove(a);
                 repaired.Add(a);
+            }
+            if (clash)
+            {
+                // Even the default is taken (a file bound it elsewhere): leave that part unbound.
+                if (b.Primary != Key.None && keys.ContainsKey(b.Primary)) b = b with { Primary = Key.None };
+                if (b.Secondary != Key.None && keys.ContainsKey(b.Secondary)) b = b with { Secondary = Key.None };
+                if (b.Pad is { } taken && pads.ContainsKey(taken)) b = b with { Pad = null };
+                _current[a] = b;
             }
             if (b.Primary != Key.None) keys.TryAdd(b.Primary, a);
             if (b.Secondary != Key.None) keys.TryAdd(b.Secondary, a);

@@ -109,8 +109,8 @@ public static class OptionsFile
                 "graphics.litwindows" => Bool(value, o.SetLitWindows),
                 "hud.minimap" => Bool(value, o.SetMinimap),
                 "hints.seen" => Bool(value, o.SetHintsSeen),
-                _ when name.StartsWith("key.", StringComparison.Ordinal) => Keys(o.Bindings, ActionOf(o.Bindings, name[4..]), value),
-                _ when name.StartsWith("pad.", StringComparison.Ordinal) => Pad(o.Bindings, ActionOf(o.Bindings, name[4..]), value),
+                _ when name.StartsWith("key.", StringComparison.Ordinal) => Keys(o.Bindings, ActionOf(o.Bindings, written[4..]), value),
+                _ when name.StartsWith("pad.", StringComparison.Ordinal) => Pad(o.Bindings, ActionOf(o.Bindings, written[4..]), value),
                 _ => Unknown(warnings, n, written),
             };
             if (!ok) warnings.Add($"line {n}: \"{written} = {value}\" is not a valid value; using the default");

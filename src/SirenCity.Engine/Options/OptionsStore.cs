@@ -57,9 +57,9 @@ public sealed class OptionsStore
 
         if (text is null)
         {
-            // First start: write the defaults so the player finds every setting in the file.
+            // First start: the defaults are written shortly (once the game has named all its controls), so the
+            // player finds every setting in the file.
             _dirty = true;
-            Save();
             return;
         }
 
@@ -69,7 +69,6 @@ public sealed class OptionsStore
         {
             SetAside(path, problem);
             _dirty = true;
-            Save();
             return;
         }
         Options.CopyFrom(loaded);

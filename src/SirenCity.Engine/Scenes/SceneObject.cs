@@ -212,6 +212,14 @@ public sealed class SceneObject
         if (wasActive != isActive) Scene.OnActiveChanged(this, isActive);
     }
 
+    /// <summary>Moves the object to the end of its parent's children: an interface element is then drawn over its siblings.</summary>
+    public void SetAsLastSibling()
+    {
+        if (Parent is null) return;
+        Parent._children.Remove(this);
+        Parent._children.Add(this);
+    }
+
     internal void AddChild(SceneObject child)
     {
         _children.Add(child);

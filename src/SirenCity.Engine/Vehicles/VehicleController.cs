@@ -349,7 +349,9 @@ public sealed class VehicleController : Component
             throttle = MathF.Max(throttle, touch.Throttle);
             brake = MathF.Max(brake, touch.Brake);
             handbrake |= touch.Handbrake;
-            float touchSteer = Runtime.Driving.MobileControlScheme == 1 ? Math.Clamp(float.IsFinite(input.Tilt) ? input.Tilt : 0f, -1f, 1f) : touch.Steer;
+            // A pointer held on an on-screen control (the gas pedal) is pressing it, not tilting.
+            float tilt = float.IsFinite(input.Tilt) && !Scene.UI.PointerOverUI ? input.Tilt : 0f;
+            float touchSteer = Runtime.Driving.MobileControlScheme == 1 ? Math.Clamp(tilt, -1f, 1f) : touch.Steer;
             if (Runtime.Driving.MobileControlScheme == 0 && touch.SteerIsDigital)
             {
                 if (touchSteer != 0f) { digitalSteer = Math.Clamp(digitalSteer + touchSteer, -1f, 1f); digital = true; }

@@ -308,22 +308,30 @@ public sealed class SettingsMenu : Component
     private void BuildControls(SceneObject page)
     {
         GameActions.Define(Runtime.Options.Bindings);
-        const float rowH = 56f;
-        var header = Ui.Group(page, "Header", Anchors.Top, new Vector2(0, -20), new Vector2(1800, rowH));
-        Text(Ui.Label(header, "Key", "", Anchors.Left, new Vector2(900, 0), new Vector2(260, rowH), 34, Palette.SoftText), "controls.key");
-        Text(Ui.Label(header, "Alt", "", Anchors.Left, new Vector2(1180, 0), new Vector2(260, rowH), 34, Palette.SoftText), "controls.alt");
-        Text(Ui.Label(header, "Pad", "", Anchors.Left, new Vector2(1460, 0), new Vector2(260, rowH), 34, Palette.SoftText), "controls.pad");
+        // Two columns of actions, each row: name, first key, second key, pad button.
+        const float rowH = 60f, colW = 920f;
+        int perColumn = (GameActions.All.Length + 1) / 2;
+        for (int col = 0; col < 2; col++)
+        {
+            float cx = (col == 0 ? -1 : 1) * (colW / 2 + 15);
+            var header = Ui.Group(page, "Header" + (col + 1), Anchors.Top, new Vector2(cx, -20), new Vector2(colW, rowH));
+            Text(Ui.Label(header, "Key", "", Anchors.Left, new Vector2(480, 0), new Vector2(150, rowH), 30, Palette.SoftText), "controls.key");
+            Text(Ui.Label(header, "Alt", "", Anchors.Left, new Vector2(640, 0), new Vector2(150, rowH), 30, Palette.SoftText), "controls.alt");
+            Text(Ui.Label(header, "Pad", "", Anchors.Left, new Vector2(800, 0), new Vector2(150, rowH), 30, Palette.SoftText), "controls.pad");
+        }
         for (int i = 0; i < GameActions.All.Length; i++)
         {
             var a = GameActions.All[i];
-            var r = Ui.Group(page, a.Id, Anchors.Top, new Vector2(0, -20 - (i + 1) * (rowH + 2)), new Vector2(1800, rowH));
-            var name = Ui.Label(r, "Name", "", Anchors.Left, new Vector2(380, 0), new Vector2(740, rowH), 36, Color.White, TextAlign.Left);
+            int col = i / perColumn, row = i % perColumn;
+            float cx = (col == 0 ? -1 : 1) * (colW / 2 + 15);
+            var r = Ui.Group(page, a.Id, Anchors.Top, new Vector2(cx, -20 - (row + 1) * (rowH + 6)), new Vector2(colW, rowH));
+            var name = Ui.Label(r, "Name", "", Anchors.Left, new Vector2(200, 0), new Vector2(390, rowH), 34, Color.White, TextAlign.Left);
             _refreshers.Add(() => name.Value = GameActions.Name(a.Id, Turkish));
             for (int slot = 0; slot < 3; slot++)
             {
                 int s = slot;
-                var b = Ui.Button(r, s switch { 0 => "Key", 1 => "Alt", _ => "Pad" }, " ", Anchors.Left, new Vector2(900 + s * 280, 0), new Vector2(260, rowH - 6),
-                    () => BeginCapture(a.Id, s), color: Palette.NavyLight, fontSize: 34);
+                var b = Ui.Button(r, s switch { 0 => "Key", 1 => "Alt", _ => "Pad" }, " ", Anchors.Left, new Vector2(480 + s * 160, 0), new Vector2(150, rowH - 6),
+                    () => BeginCapture(a.Id, s), color: Palette.NavyLight, fontSize: 32);
                 var label = Ui.LabelOf(b)!;
                 _refreshers.Add(() =>
                 {
@@ -332,15 +340,29 @@ public sealed class SettingsMenu : Component
                     {
                         0 => Display(bound.Primary),
                         1 => Display(bound.Secondary),
-                        _ => bound.Pad?.ToString() ?? "-",
+                        _ => bound.Pad is { } pad ? PadName(pad) : "-",
                     };
                     if (b.Object.GetComponent<Image>() is { } img) img.Color = _capturing == a.Id && _captureSlot == s ? Palette.Gold : Palette.NavyLight;
                 });
             }
         }
-        var reset = Ui.Button(page, "Reset", " ", Anchors.Bottom, new Vector2(0, -10), new Vector2(700, 80), ResetControls, color: Palette.SirenRed, fontSize: 38);
+        var reset = Ui.Button(page, "Reset", " ", Anchors.Bottom, new Vector2(0, 20), new Vector2(700, 80), ResetControls, color: Palette.SirenRed, fontSize: 38);
         Text(Ui.LabelOf(reset)!, "controls.reset");
     }
+
+    /// <summary>A pad button as the button hints name it ("RB", "D-Up").</summary>
+    public static string PadName(GamepadButton b) => b switch
+    {
+        GamepadButton.LeftBumper => "LB",
+        GamepadButton.RightBumper => "RB",
+        GamepadButton.LeftStick => "L3",
+        GamepadButton.RightStick => "R3",
+        GamepadButton.DpadUp => "D-Up",
+        GamepadButton.DpadDown => "D-Down",
+        GamepadButton.DpadLeft => "D-Left",
+        GamepadButton.DpadRight => "D-Right",
+        _ => b.ToString(),
+    };
 
     private static string Display(Key k) => k == Key.None ? "-" : KeyNames.Display(k);
 }

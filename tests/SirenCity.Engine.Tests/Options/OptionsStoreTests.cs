@@ -16,6 +16,8 @@ public sealed class OptionsStoreTests : IDisposable
     public void First_start_writes_the_defaults_and_a_change_is_read_back_after_a_restart()
     {
         var first = new OptionsStore(File, new GameLog());
+        first.Tick(0.0);
+        first.Tick(0.6);
         Assert.True(System.IO.File.Exists(File));
         Assert.Contains("volume.master = 100", System.IO.File.ReadAllText(File));
 
@@ -24,8 +26,8 @@ public sealed class OptionsStoreTests : IDisposable
         o.ApplyPreset(GraphicsPreset.Low);
         o.SetFullScreen(true);
         Assert.True(o.Bindings.TryBindKey(Bindings.Accelerate, Key.I, secondary: false, out _));
-        first.Tick(0.0);
-        first.Tick(0.6);
+        first.Tick(1.0);
+        first.Tick(1.7);
 
         var again = new OptionsStore(File, new GameLog()).Options;
         Assert.Equal(35, again.MusicVolume);
@@ -43,7 +45,9 @@ public sealed class OptionsStoreTests : IDisposable
     {
         System.IO.File.WriteAllText(File, content);
         var log = new GameLog();
-        var o = new OptionsStore(File, log).Options;
+        var store = new OptionsStore(File, log);
+        var o = store.Options;
+        store.Save();
 
         Assert.Equal(100, o.MasterVolume);
         Assert.Single(Directory.GetFiles(_dir, OptionsStore.FileName + ".damaged-*"));
@@ -69,6 +73,33 @@ public sealed class OptionsStoreTests : IDisposable
         Assert.Equal(OptionsFile.Format(defaults).Split('\n').First(l => l.StartsWith(name + " ", StringComparison.Ordinal)),
             OptionsFile.Format(o).Split('\n').First(l => l.StartsWith(name + " ", StringComparison.Ordinal)));
         Assert.True(log.ContainsSince(0, name));
+    }
+
+    [Fact]
+    public void A_file_that_took_an_actions_default_leaves_that_action_unbound_rather_than_doubled()
+    {
+        System.IO.File.WriteAllText(File, "pad.Handbrake = Y\n");
+        var store = new OptionsStore(File, new GameLog());
+        var b = store.Options.Bindings;
+        b.Define("Siren1", Key.D1, Key.None, GamepadButton.Y);
+        b.Validate();
+        Assert.Equal(GamepadButton.Y, b.Get(Bindings.Handbrake).Pad);
+        Assert.Null(b.Get("Siren1").Pad);
+        Assert.Equal(Key.D1, b.Get("Siren1").Primary);
+    }
+
+    [Fact]
+    public void A_binding_of_an_action_the_game_defines_later_is_kept_whatever_its_case_in_the_file()
+    {
+        System.IO.File.WriteAllText(File, "key.lights = J\npad.LIGHTS = Y\n");
+        var store = new OptionsStore(File, new GameLog());
+        var b = store.Options.Bindings;
+        b.Define("Lights", Key.L, Key.None, GamepadButton.RightBumper);
+        b.Validate();
+        Assert.Equal(Key.J, b.Get("Lights").Primary);
+        Assert.Equal(GamepadButton.Y, b.Get("Lights").Pad);
+        Assert.Single(b.Actions, a => string.Equals(a, "Lights", StringComparison.OrdinalIgnoreCase));
+        Assert.Contains("key.Lights = J", OptionsFile.Format(store.Options));
     }
 
     [Fact]

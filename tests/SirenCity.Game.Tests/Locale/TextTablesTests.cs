@@ -14,7 +14,8 @@ public class TextTablesTests
     public static IEnumerable<string> AllTexts() =>
         GarageTexts.Turkish.Texts.Concat(GarageTexts.English.Texts)
             .Concat(CityTexts.Turkish.Texts).Concat(CityTexts.English.Texts)
-            .Concat(StopDialogue.Turkish.AllTexts()).Concat(StopDialogue.English.AllTexts());
+            .Concat(StopDialogue.Turkish.AllTexts()).Concat(StopDialogue.English.AllTexts())
+            .Concat(SceneTexts.Turkish.Keys).Concat(SceneTexts.Turkish.Values).Concat(ComfortTexts.AllTexts);
 
     [Theory]
     [InlineData("Roboto-Regular.ttf")]

@@ -74,6 +74,9 @@ public class CityCockpitTests
         var car = scene.Find($"Cars/test/PoliceCar{shownCar}")!;
         for (int n = 1; n <= 9; n++) Assert.Equal(n == shownCar, scene.Find($"Cars/test/PoliceCar{n}")!.ActiveSelf);
         Assert.Same(car.GetComponent<VehicleController>(), scene.FindComponent<FollowCamera>()!.Target);
+        // The menu releases and the crash handling watches the car that is driven.
+        Assert.Same(car.GetComponent<Rigidbody>(), scene.FindComponent<Game.Flow.Genel>()!.car);
+        Assert.Same(car, Assert.Single(scene.FindComponents<Game.Modes.ArabaCrash>(includeInactive: true)).Object);
         Press(scene, "Canvas/Cockpit/Cluster/LeftIndicatorButton");
         Assert.True(car.Find("Lights/SinyalSol")!.ActiveSelf);
         car.GetComponent<VehicleController>()!.OnBrakePressed.Invoke();
@@ -116,6 +119,8 @@ public class CityCockpitTests
     public void Camera_button_cycles_the_views_and_the_ambience_drops_inside()
     {
         var (host, scene) = City(p => p.SetInt("KontrollerFirst", 1));
+        // With the hazard lamps blinking, which switch their own glows on and off.
+        Press(scene, "Canvas/Cockpit/Cluster/HazardButton");
         var ambience = scene.FindComponent<TorvelCamera>()!.city!;
         Assert.Same(scene.Find("Weather/Ambience")!.GetComponent<AudioSource>(), ambience);
         var stored = new List<int>();
@@ -131,7 +136,7 @@ public class CityCockpitTests
             stored.Add(host.Runtime.Prefs.GetInt("CameraSelect"));
             volumes.Add(ambience.Volume);
             mains.Add(Camera.Main(scene)!.Name);
-            glare.Add(flares.All(f => f.Enabled));
+            glare.Add(flares.All(f => f.Brightness > 0f));
         }
         Assert.Equal([1, 2, 0], stored);
         Assert.Equal([0.1f, 0.4f, 0.4f], volumes);
@@ -264,9 +269,14 @@ public class CityCockpitTests
         var p0 = car.Transform.Position;
         var ahead = car.Transform.Forward;
 
+        var engine = car.Find("EngineSound")!.GetComponent<AudioSource>()!;
+        Assert.True(engine.IsPlaying && engine.Loop);
+        float idle = engine.Pitch;
+
         Hold(host, scene, gas, true);
         host.RunFor(3f);
         Assert.True(vehicle.Speed > 8f, $"speed {vehicle.Speed}");
+        Assert.True(engine.Pitch > idle + 0.2f, $"the engine note stayed at {engine.Pitch} on the gas");
         Assert.True(Vector3.Dot(car.Transform.Position - p0, ahead) > 10f);
         Assert.InRange(needle.Swept, 10f, 200f);
         var readout = scene.Find("Canvas/Cockpit/Cluster/Speedometer/Readout")!.GetComponent<Text>()!.Value;
@@ -308,6 +318,45 @@ public class CityCockpitTests
         Pointer(0f, false);
         host.RunFor(1f);
         Assert.Equal(0f, touch.Steer);
+    }
+
+    [Fact]
+    public void Engine_note_climbs_through_each_gear_drops_at_the_change_and_stays_below_the_redline()
+    {
+        Assert.Equal(EngineSound.IdlePitch, EngineSound.TargetPitch(0f, 0f), 3);
+        float gearShare = 1f / EngineSound.Gears;
+        for (int gear = 0; gear < EngineSound.Gears - 1; gear++)
+        {
+            float top = EngineSound.TargetPitch((gear + 0.99f) * gearShare, 1f);
+            float next = EngineSound.TargetPitch((gear + 1.01f) * gearShare, 1f);
+            Assert.True(top > EngineSound.TargetPitch((gear + 0.5f) * gearShare, 1f), $"gear {gear + 1} does not climb");
+            Assert.True(next < top - 0.2f, $"no drop changing up from gear {gear + 1}");
+        }
+        for (float share = 0f; share <= 1.2f; share += 0.01f)
+            Assert.InRange(EngineSound.TargetPitch(share, 1f), EngineSound.IdlePitch, EngineSound.RedlinePitch);
+    }
+
+    [Fact]
+    public void With_tilt_the_pointer_on_the_gas_pedal_drives_straight_and_held_on_the_road_it_steers()
+    {
+        var (host, scene) = City(p => p.SetInt("KontrollerFirst", 1));
+        host.Runtime.Driving.MobileControlScheme = 1;
+        scene.Physics.FloorHeight = 95f;
+        var vehicle = scene.Find("Cars/test/PoliceCar1")!.GetComponent<VehicleController>()!;
+        var gas = scene.Find("Canvas/Cockpit/DrivingControls/Gas")!;
+        // The desktop tilts by the pointer's offset from the middle; the gas pedal is far to the right.
+        Hold(host, scene, gas, true);
+        host.Runtime.Input.Tilt = 1f;
+        host.RunFor(1f);
+        Assert.Equal(1f, vehicle.TouchInput.Throttle);
+        Assert.Equal(0f, vehicle.Steer, 3);
+        Hold(host, scene, gas, false);
+
+        var s = host.Runtime.Screen;
+        host.Runtime.Input.SetPointer(Canvas.CanvasToWindow(new Vector2(700f, 900f), s.Width, s.Height), true);
+        host.Runtime.Input.Tilt = -0.8f;
+        host.RunFor(0.5f);
+        Assert.True(vehicle.Steer < -0.5f, $"steer {vehicle.Steer}");
     }
 
     private static void Hold(HeadlessHost host, Scene scene, SceneObject control, bool down)

@@ -119,50 +119,61 @@ public static class BlockBuilder
         var facade = Facades[rng.Range(0, Facades.Length)];
         var facadeMat = mats.Get($"Facade{facade}", facade);
         var roof = mats.Get("Roof", new Color(0.3f, 0.3f, 0.32f));
-        var size = new Vector3(lot.Width, h, lot.Depth);
-        Shapes.AddShape(o, Shape.Box, facadeMat, new(0, h * 0.5f, 0), size);
-        Shapes.AddShape(o, Shape.Box, roof, new(0, h + 0.3f, 0), new(lot.Width - 1f, 0.6f, lot.Depth - 1f));
-        Shapes.AddBoxCollider(o, size, new Vector3(0, h * 0.5f, 0));
+
+        // Now and then a tall building is a round tower. Picked from where it stands rather than drawn from the
+        // random source, so the rest of the city comes out the same either way.
+        bool round = floors >= 10 && (((int)MathF.Floor(c.X) * 7 + (int)MathF.Floor(c.Y) * 13) & 7) == 0;
+        var shape = round ? Shape.Cylinder : Shape.Box;
+        float across = MathF.Min(lot.Width, lot.Depth);
+        var plan = round ? new Vector2(across, across) : new Vector2(lot.Width, lot.Depth);
+        Vector3 Footprint(float grow, float height) => new(plan.X + grow, height, plan.Y + grow);
+
+        var size = Footprint(0f, h);
+        Shapes.AddShape(o, shape, facadeMat, new(0, h * 0.5f, 0), size);
+        Shapes.AddShape(o, shape, roof, new(0, h + 0.3f, 0), Footprint(-1f, 0.6f));
+        // A round tower's box collider sits between its inscribed and its outer square.
+        var hull = round ? new Vector3(across * 0.8f, h, across * 0.8f) : size;
+        Shapes.AddBoxCollider(o, hull, new Vector3(0, h * 0.5f, 0));
 
         // A shop floor under an awning on most low and middle buildings; the windows start above it.
         bool shops = floors <= 12 && rng.Range(0, 3) > 0;
         if (shops)
         {
             var awning = Awnings[rng.Range(0, Awnings.Length)];
-            Shapes.AddShape(o, Shape.Box, mats.Get($"Awning{awning}", awning), new(0, 3.1f, 0), new(lot.Width + 1.4f, 0.25f, lot.Depth + 1.4f));
-            Shapes.AddShape(o, Shape.Box, day, new(0, 1.5f, 0), new(lot.Width + 0.1f, 2.4f, lot.Depth + 0.1f));
+            Shapes.AddShape(o, shape, mats.Get($"Awning{awning}", awning), new(0, 3.1f, 0), Footprint(1.4f, 0.25f));
+            Shapes.AddShape(o, shape, day, new(0, 1.5f, 0), Footprint(0.1f, 2.4f));
         }
 
         // Tall buildings step back: an upper tier over part of the floors, and plant rooms on the roof.
         float tierFloors = floors >= 10 && rng.Range(0, 2) == 0 ? MathF.Round(floors * rng.Range(0.25f, 0.45f)) : 0f;
-        var tierSize = new Vector3(lot.Width * 0.62f, tierFloors * FloorHeight, lot.Depth * 0.62f);
+        var tierPlan = plan * 0.62f;
+        var tierSize = new Vector3(tierPlan.X, tierFloors * FloorHeight, tierPlan.Y);
         if (tierFloors > 0)
         {
-            Shapes.AddShape(o, Shape.Box, facadeMat, new(0, h + tierSize.Y * 0.5f, 0), tierSize);
-            Shapes.AddBoxCollider(o, tierSize, new Vector3(0, h + tierSize.Y * 0.5f, 0));
+            Shapes.AddShape(o, shape, facadeMat, new(0, h + tierSize.Y * 0.5f, 0), tierSize);
+            var tierHull = round ? new Vector3(tierPlan.X * 0.8f, tierSize.Y, tierPlan.Y * 0.8f) : tierSize;
+            Shapes.AddBoxCollider(o, tierHull, new Vector3(0, h + tierSize.Y * 0.5f, 0));
         }
         float top = h + tierSize.Y;
         var plant = rng.Range(0.25f, 0.45f);
-        Shapes.AddShape(o, Shape.Box, roof, new(lot.Width * rng.Range(-0.15f, 0.15f), top + 1.2f, lot.Depth * rng.Range(-0.15f, 0.15f)),
-            new(lot.Width * plant, 2.4f, lot.Depth * plant));
+        Shapes.AddShape(o, Shape.Box, roof, new(plan.X * rng.Range(-0.15f, 0.15f), top + 1.2f, plan.Y * rng.Range(-0.15f, 0.15f)),
+            new(plan.X * plant, 2.4f, plan.Y * plant));
 
         // One band of windows a floor, slightly proud of the facade, in each dressing.
-        var dayBands = dayWindows;
-        var nightBands = nightWindows;
         var here = o.Transform.LocalPosition;
-        var band = new Vector3(lot.Width + 0.1f, 1.5f, lot.Depth + 0.1f);
+        var band = Footprint(0.1f, 1.5f);
         var tierBand = new Vector3(tierSize.X + 0.1f, 1.5f, tierSize.Z + 0.1f);
         int first = shops ? 1 : 0;
         for (int f = first; f < floors + tierFloors; f++)
         {
             var at = here + new Vector3(0, f * FloorHeight + 2f, 0);
             var b = f < floors ? band : tierBand;
-            Shapes.AddShape(dayBands, Shape.Box, day, at, b);
+            Shapes.AddShape(dayWindows, shape, day, at, b);
             int pick = rng.Range(0, 10);
-            Shapes.AddShape(nightBands, Shape.Box, night[pick < 4 ? 0 : pick < 6 ? 1 : 2], at, b);
+            Shapes.AddShape(nightWindows, shape, night[pick < 4 ? 0 : pick < 6 ? 1 : 2], at, b);
         }
         if (shops)
-            Shapes.AddShape(nightBands, Shape.Box, night[0], here + new Vector3(0, 1.5f, 0), new(lot.Width + 0.12f, 2.4f, lot.Depth + 0.12f));
+            Shapes.AddShape(nightWindows, shape, night[0], here + new Vector3(0, 1.5f, 0), Footprint(0.12f, 2.4f));
     }
 
     private static void Park(SceneObject root, Area land, Materials mats, GameRandom rng)
@@ -179,14 +190,18 @@ public static class BlockBuilder
             float x = rng.Range(-land.Width * 0.45f, land.Width * 0.45f);
             float z = rng.Range(-land.Depth * 0.45f, land.Depth * 0.45f);
             if (MathF.Abs(x) < 3f || MathF.Abs(z) < 3f) continue;
-            var tree = root.CreateChild($"Tree{i}");
-            tree.IsStatic = true;
-            tree.Transform.LocalPosition = new Vector3(x, 0, z);
-            float s = rng.Range(0.8f, 1.4f);
-            Shapes.AddShape(tree, Shape.Cylinder, trunk, new(0, 1.6f * s, 0), new(0.4f, 3.2f * s, 0.4f));
-            Shapes.AddShape(tree, Shape.Sphere, leaves, new(0, 4.2f * s, 0), new(3.6f * s, 3.2f * s, 3.6f * s));
-            Shapes.AddBoxCollider(tree, new Vector3(0.5f, 3f, 0.5f), new Vector3(0, 1.5f, 0));
+            Tree(root, $"Tree{i}", new Vector3(x, 0, z), rng.Range(0.8f, 1.4f), trunk, leaves);
         }
+    }
+
+    private static void Tree(SceneObject root, string name, Vector3 at, float s, Material trunk, Material leaves)
+    {
+        var tree = root.CreateChild(name);
+        tree.IsStatic = true;
+        tree.Transform.LocalPosition = at;
+        Shapes.AddShape(tree, Shape.Cylinder, trunk, new(0, 1.6f * s, 0), new(0.4f, 3.2f * s, 0.4f));
+        Shapes.AddShape(tree, Shape.Sphere, leaves, new(0, 4.2f * s, 0), new(3.6f * s, 3.2f * s, 3.6f * s));
+        Shapes.AddBoxCollider(tree, new Vector3(0.5f, 3f, 0.5f), new Vector3(0, 1.5f, 0));
     }
 
     private static void Square(SceneObject root, Area land, Materials mats, GameRandom rng)
@@ -201,6 +216,17 @@ public static class BlockBuilder
         Shapes.AddShape(fountain, Shape.Cylinder, water, new(0, 0.9f, 0), new(11f, 0.1f, 11f));
         Shapes.AddShape(fountain, Shape.Cylinder, stone, new(0, 2f, 0), new(1f, 3f, 1f));
         Shapes.AddBoxCollider(fountain, new Vector3(12f, 1f, 12f), new Vector3(0, 0.5f, 0));
+        // A row of trees round the square, clear of the fountain's benches.
+        var trunk = mats.Get("Trunk", new Color(0.35f, 0.24f, 0.15f));
+        var leaves = mats.Get("Leaves", new Color(0.2f, 0.45f, 0.18f));
+        const float spacing = 14f, inset = 4f;
+        int n = 0;
+        for (float x = -land.Width * 0.5f + inset; x <= land.Width * 0.5f - inset; x += spacing)
+            foreach (var z in new[] { -land.Depth * 0.5f + inset, land.Depth * 0.5f - inset })
+                Tree(root, $"Tree{n++}", new Vector3(x, 0, z), rng.Range(0.9f, 1.2f), trunk, leaves);
+        for (float z = -land.Depth * 0.5f + inset + spacing; z <= land.Depth * 0.5f - inset - spacing; z += spacing)
+            foreach (var x in new[] { -land.Width * 0.5f + inset, land.Width * 0.5f - inset })
+                Tree(root, $"Tree{n++}", new Vector3(x, 0, z), rng.Range(0.9f, 1.2f), trunk, leaves);
         var wood = mats.Get("Bench", new Color(0.45f, 0.3f, 0.18f));
         for (int i = 0; i < 6; i++)
         {

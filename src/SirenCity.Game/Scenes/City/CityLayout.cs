@@ -88,10 +88,13 @@ public sealed class CityLayout
     ];
 
     /// <summary>
-    /// Where the police car waits when no mode moves it (free drive, the race before its start point is set): the
-    /// outer northbound lane of the main street downtown, beside a traffic loop.
+    /// Where the police car waits when no mode moves it (free drive, the race before its start point is set): where
+    /// the first mission starts, on the old town's northern avenue, heading east (<see cref="FreeDriveHeading"/>).
     /// </summary>
-    public static readonly Vector3 FreeDriveStart = new(OuterLane, GroundY + 0.2f, 1960f);
+    public static readonly Vector3 FreeDriveStart = new(14.66f, 95.173f, 2277.05f);
+
+    /// <summary>Heading of <see cref="FreeDriveStart"/> in degrees about y (0 = +z, 90 = +x).</summary>
+    public const float FreeDriveHeading = 90f;
 
     // The west district: old town, from the southern ring road up to the northern avenue.
     public static readonly float[] WestStreetsX = [-120f, 0f, 120f, 240f, 360f];

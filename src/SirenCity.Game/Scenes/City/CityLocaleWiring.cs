@@ -20,6 +20,7 @@ public static class CityLocaleWiring
         ctx.Texts = texts;
         HandPanelLabels(ctx);
         Bind(ctx.Labels, texts, followers);
+        root.AddComponent<SceneTextTranslator>().owned = new HashSet<Text>(ctx.Labels.Handed.Select(h => h.Label));
     }
 
     /// <summary>Where the city's menus keep the labels of each slot: panel, then the label's path inside it.</summary>

@@ -36,7 +36,11 @@ public static class CityMapBuilder
         var scene = ctx.Scene;
         var layout = CityLayout.Create();
         ctx.Layout = layout;
-        ctx.PlayerStart ??= CityLayout.FreeDriveStart;
+        if (ctx.PlayerStart is null)
+        {
+            ctx.PlayerStart = CityLayout.FreeDriveStart;
+            ctx.PlayerStartHeading = CityLayout.FreeDriveHeading;
+        }
         var mats = ctx.Materials;
         var rng = new GameRandom(LayoutSeed);
 
@@ -65,7 +69,11 @@ public static class CityMapBuilder
         BuildDeck(map, mats);
 
         var crossings = scene.CreateObject("Crossings");
-        for (int i = 0; i < layout.Crossings.Count; i++) CrossingBuilder.Build(crossings, $"Crossing{i + 1}", layout.Crossings[i], mats);
+        for (int i = 0; i < layout.Crossings.Count; i++)
+        {
+            CrossingBuilder.Build(crossings, $"Crossing{i + 1}", layout.Crossings[i], mats);
+            if (i % 24 == 23) yield return 0.4f + 0.15f * i / layout.Crossings.Count;
+        }
         yield return 0.55f;
         BuildLamps(scene, layout, mats, ctx.NightDressing);
         yield return 0.65f;
@@ -441,6 +449,7 @@ public static class CityMapBuilder
         var thunder = thunderObj.AddComponent<AudioSource>();
         thunder.Clip = AudioClip.Named("thunder");
         thunder.Group = AudioGroup.Ambience;
+        thunderObj.AddComponent<EnableSound>();
 
         var ambience = weather.CreateChild("Ambience");
         var hum = ambience.AddComponent<AudioSource>();

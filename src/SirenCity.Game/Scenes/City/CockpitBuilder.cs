@@ -54,6 +54,16 @@ public static class CockpitBuilder
         arac.siren2Ses = Sound(sounds, "Siren2", "siren2", loop: true, AudioGroup.Siren);
         arac.radioSes = Sound(sounds, "CarRadio", "radio", loop: true);
         var horn = Sound(sounds, "Horn", "buzzer", loop: true);
+        if (ctx.PlayerVehicle is { } car)
+        {
+            var engine = parts.Root.CreateChild("EngineSound");
+            var hum = engine.AddComponent<AudioSource>();
+            hum.Clip = AudioClip.Named("engine");
+            hum.Loop = true;
+            var revs = engine.AddComponent<EngineSound>();
+            revs.vehicle = car;
+            revs.source = hum;
+        }
 
         var radio = equipment.AddComponent<PoliceRadio>();
         radio.Radio1 = Sound(sounds, "Dispatch1", "radio", loop: false);
@@ -197,7 +207,8 @@ public static class CockpitBuilder
         drive.right = Pedal(arrows, "SteerRight", ">", new Vector2(140f, 0f), new Vector2(240f, 220f));
 
         var tilt = Ui.Group(controls, "Tilt", Anchors.BottomLeft, new Vector2(330f, 160f), new Vector2(560f, 120f));
-        Ui.Label(tilt, "Hint", "TILT TO STEER", Anchors.Center, Vector2.Zero, new Vector2(560f, 120f), 52f, new Color(1f, 1f, 1f, 0.75f), bold: true).Shadow = true;
+        // On the desktop the screen tilts with the pointer: held down and slid to either side of the middle.
+        Ui.Label(tilt, "Hint", "HOLD AND SLIDE TO STEER", Anchors.Center, Vector2.Zero, new Vector2(560f, 120f), 40f, new Color(1f, 1f, 1f, 0.75f), bold: true).Shadow = true;
 
         var wheelGroup = Ui.Group(controls, "Wheel", Anchors.BottomLeft, new Vector2(310f, 300f), new Vector2(460f, 460f));
         var wheel = Ui.Group(wheelGroup, "SteeringWheel", Anchors.Center, Vector2.Zero, new Vector2(440f, 440f));

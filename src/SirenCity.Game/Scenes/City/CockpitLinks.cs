@@ -24,12 +24,14 @@ public sealed class CockpitLinks : Component
 
     private int _steerSide;
     private bool? _inside;
-    private List<Engine.Rendering.LensFlare> _ownFlares = [];
+    private readonly List<(Engine.Rendering.LensFlare Flare, float Brightness)> _ownFlares = [];
 
     protected override void Start()
     {
         vehicle?.DamageKullan();
-        if (car is not null) _ownFlares = car.GetComponentsInChildren<Engine.Rendering.LensFlare>(includeInactive: true);
+        // Dimmed rather than switched off: the blinking lamps switch their own glows on and off.
+        if (car is not null)
+            foreach (var f in car.GetComponentsInChildren<Engine.Rendering.LensFlare>(includeInactive: true)) _ownFlares.Add((f, f.Brightness));
     }
 
     protected override void Update()
@@ -52,7 +54,7 @@ public sealed class CockpitLinks : Component
         {
             if (inside) cameras.CitySesAzalt();
             else cameras.CitySesNormal();
-            foreach (var f in _ownFlares) f.Enabled = !inside;
+            foreach (var (f, brightness) in _ownFlares) f.Brightness = inside ? 0f : brightness;
             _inside = inside;
         }
     }

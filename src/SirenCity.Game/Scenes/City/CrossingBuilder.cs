@@ -55,8 +55,8 @@ public static class CrossingBuilder
                 Shapes.AddShape(o, Shape.Box, paint, new(side, 0.03f, t), new(CityLayout.CrosswalkWidth, 0.02f, stripe));
             }
         }
-        // Stop lines before the crosswalks, across the approach lanes.
-        float line = CityLayout.HalfRoad + CityLayout.CrosswalkWidth + 0.3f;
+        // Stop lines across the approach lanes, just behind the stop zone, where a car waiting at red stands.
+        float line = ZoneDistance + ZoneDepth * 0.5f + 0.3f;
         Shapes.AddShape(o, Shape.Box, paint, new(CityLayout.HalfRoad * 0.5f, 0.03f, -line), new(CityLayout.HalfRoad, 0.02f, 0.4f));
         Shapes.AddShape(o, Shape.Box, paint, new(-CityLayout.HalfRoad * 0.5f, 0.03f, line), new(CityLayout.HalfRoad, 0.02f, 0.4f));
         Shapes.AddShape(o, Shape.Box, paint, new(-line, 0.03f, -CityLayout.HalfRoad * 0.5f), new(0.4f, 0.02f, CityLayout.HalfRoad));

@@ -78,6 +78,7 @@ public static class TrafficCarBuilder
         var horn = car.AddComponent<AudioSource>();
         horn.Clip = AudioClip.Named("horn");
         horn.SpatialBlend = 1f;
+        car.AddComponent<EnableSound>();
 
         var w = car.AddComponent<Waypoints>();
         w.waypoints = loop;
@@ -161,6 +162,7 @@ public static class TrafficCarBuilder
         light.Intensity = 1.2f;
         light.Range = 28f;
         light.SpotAngle = 50f;
+        beam.AddComponent<EnableLights>();
         return lamps;
     }
 }

@@ -57,6 +57,11 @@ public static class ComfortsBuilder
         BuildMinimap(ctx);
         BuildHints(ctx);
 
+        // The dialogues lie over every control of the HUD (the officer's sticks, the pedals, the mode panels),
+        // the pause panel over them all.
+        foreach (var name in new[] { "ArrestMenu", "MissionSuccessPanel", "RaceFinishPanel", "ParkingFinishPanel", "FailPanel", "RatePanel", "PausePanel" })
+            ctx.Hud.Find(name)?.SetAsLastSibling();
+
         var nav = ctx.Scene.CreateObject("MenuNavigation").AddComponent<MenuNavigation>();
         nav.Scene.UI.NavigationEnabled = false;
         foreach (var panel in new[] { (SceneObject?)ctx.PausePanel, ctx.FailPanel, ctx.RaceFinishPanel, ctx.ParkingFinishPanel, ctx.RatePanel,

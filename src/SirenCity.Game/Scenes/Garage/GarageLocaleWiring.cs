@@ -34,6 +34,9 @@ public static class GarageLocaleWiring
         language.TR = tr;
         button.OnClick.Add(language.languageChange);
         button.OnClick.Add(followers.Refresh);
+        var others = root.AddComponent<SceneTextTranslator>();
+        others.owned = new HashSet<Text>(ctx.Labels.Handed.Select(h => h.Label));
+        button.OnClick.Add(others.Refresh);
     }
 
     /// <summary>Where the garage's menus keep the labels of each slot, below the canvas.</summary>
