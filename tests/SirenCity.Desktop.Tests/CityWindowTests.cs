@@ -32,7 +32,7 @@ public class CityWindowTests(ITestOutputHelper output)
         return sum / n;
     }
 
-    [Theory]
+    [WindowTheory]
     [InlineData(0, "day")]
     [InlineData(1, "night")]
     [InlineData(2, "rain")]
@@ -64,6 +64,8 @@ public class CityWindowTests(ITestOutputHelper output)
             double light = Brightness(png);
             output.WriteLine($"{name}: mean brightness {light:0} of 255, screenshot {shot}");
             if (name == "night") Assert.InRange(light, 5, 90);
+            // A storm's sky and haze are dimmer than a clear day's; a lightning flash may brighten the frame.
+            else if (name == "rain") Assert.InRange(light, 45, 240);
             else Assert.InRange(light, 70, 240);
         }
         finally { Directory.Delete(tmp, recursive: true); }

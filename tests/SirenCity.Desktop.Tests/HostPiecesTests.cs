@@ -213,4 +213,31 @@ public class HostPiecesTests
         var headlight = new Vector3(0.6f, 1f, 2.26f);
         Assert.Equal(hidden, SceneRenderer.FlareHidden(host.Scene!, new Vector3(eyeX, 1.5f, eyeZ), headlight));
     }
+
+    /// <summary>A trigger reads 0..1 whether its pad rests it at -1 (mapped) or at 0 (unmapped, or not yet touched).</summary>
+    [Theory]
+    [InlineData(new[] { 0f, 0f }, new[] { 0f, 0f })]                      // untouched at 0: not half pressed
+    [InlineData(new[] { 0f, 0.5f, 1f }, new[] { 0f, 0.5f, 1f })]          // rests at 0, presses to 1
+    [InlineData(new[] { -1f, 0f, 1f, -1f }, new[] { 0f, 0.5f, 1f, 0f })]  // rests at -1: the full swing is used
+    [InlineData(new[] { float.NaN, 2f }, new[] { 0f, 1f })]               // junk and overshoot stay in range
+    public void A_gamepad_trigger_reads_released_at_rest_either_way(float[] raw, float[] expected)
+    {
+        var trigger = new InputBackend.Trigger();
+        Assert.Equal(expected, raw.Select(trigger.Read).ToArray());
+    }
+
+    /// <summary>A day-grey haze left on at night dims with the sky; a fog already dark, or a day sky, is drawn as set.</summary>
+    [Theory]
+    [InlineData(1f, 0.56f, 0.56f)]
+    [InlineData(0.2f, 0.56f, 0.25f)]
+    [InlineData(0.2f, 0.08f, 0.08f)]
+    public void Fog_is_never_brighter_than_the_sky_allows(float exposure, float fogGrey, float shownGrey)
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Scenes.Register("T", _ => { });
+        var scene = host.Runtime.Scenes.LoadNow("T");
+        scene.Render.FogColor = new Engine.Color(fogGrey, fogGrey, fogGrey);
+        scene.Render.Skybox.SetFloat("_Exposure", exposure);
+        Assert.Equal(shownGrey, SceneRenderer.ShownFog(scene).G, 2);
+    }
 }

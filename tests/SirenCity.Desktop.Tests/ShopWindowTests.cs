@@ -22,7 +22,7 @@ public class ShopWindowTests : IDisposable
         }
     }
 
-    [Theory]
+    [WindowTheory]
     [InlineData("shop-purchases.txt")]
     [InlineData("shop-bad-keys.txt")]
     [InlineData("shop-city-finish.txt")]
@@ -34,7 +34,7 @@ public class ShopWindowTests : IDisposable
         Assert.Contains("passed", r.Output);
     }
 
-    [Fact]
+    [WindowFact]
     public void The_paint_catalogue_lies_along_the_bottom_in_its_colours()
     {
         var shot = Path.Combine(_dir, "paint.png");

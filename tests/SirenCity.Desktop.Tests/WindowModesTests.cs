@@ -16,7 +16,7 @@ public class WindowModesTests : IDisposable
 
     private static bool Goldish((byte R, byte G, byte B) c) => c.R > 200 && c.G > 150 && c.G < 235 && c.B < 110;
 
-    [Fact]
+    [WindowFact]
     public void A_race_draws_the_arrow_to_its_checkpoint_over_the_city()
     {
         var shot = FileIn("race.png");
@@ -33,7 +33,7 @@ public class WindowModesTests : IDisposable
         Assert.True(Goldish(png[640, 125]), $"no arrow at the top of the screen: {png[640, 125]}");
     }
 
-    [Fact]
+    [WindowFact]
     public void A_parking_level_shows_its_panel_and_barriers()
     {
         var shot = FileIn("parking.png");

@@ -57,6 +57,50 @@ public class WindowRunTests : IDisposable
         Assert.InRange(fps, 1, Game.Garage.TorvelColor.GarageFrameRate * 1.05);
     }
 
+    /// <summary>
+    /// A sound device that plays into nothing (ALSA's null device) stands in for a sound card: the clips made in code
+    /// reach it, loops as streams and one-shots alike. Without it the same run is silent and says so.
+    /// </summary>
+    [WindowFact]
+    public void The_city_plays_its_sounds_on_a_device_and_runs_silent_without_one()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var alsa = FileIn("asound-null.conf");
+        File.WriteAllText(alsa, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        var script = FileIn("sound.txt");
+        File.WriteAllText(script, "prefs set KontrollerFirst int 1\nprefs set RateUs int 5\nload OyunYedek\nframes 30\n");
+
+        var r = GameProcess.Run(["--script", script, "--stats", "--prefs", FileIn("prefs.txt")], virtualScreen: true,
+            env: new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = alsa });
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Output} {r.Error}");
+        var m = System.Text.RegularExpressions.Regex.Match(r.Output, @"sound: (\d+) sounds started, clips ([a-z ]+)");
+        Assert.True(m.Success, r.Output);
+        Assert.True(int.Parse(m.Groups[1].Value) > 0);
+        Assert.Contains("ambience", m.Groups[2].Value.Split(' '));
+
+        var silent = GameProcess.Run(["--script", script, "--stats", "--prefs", FileIn("prefs.txt")], virtualScreen: true,
+            env: new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = FileIn("no-such-alsa.conf") });
+        Assert.True(silent.ExitCode == 0, $"exit {silent.ExitCode}: {silent.Output} {silent.Error}");
+        Assert.Contains("sound: silent (no audio device)", silent.Output);
+    }
+
+    /// <summary>F11 goes to borderless full screen at the desktop's size and back to the window it left.</summary>
+    [WindowFact]
+    public void F11_toggles_full_screen_at_the_desktop_size_and_back()
+    {
+        var script = FileIn("f11.txt");
+        File.WriteAllText(script, $"frames 5\nscreenshot {FileIn("a.png")}\nkey F11 0.1\nframes 10\nscreenshot {FileIn("b.png")}\n" +
+                                  $"key F11 0.1\nframes 10\nscreenshot {FileIn("c.png")}\n");
+        var r = GameProcess.Run(["--script", script, "--width", "960", "--height", "540", "--prefs", FileIn("prefs.txt")], virtualScreen: true);
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Output} {r.Error}");
+        var (a, b, c) = (Png.Load(FileIn("a.png")), Png.Load(FileIn("b.png")), Png.Load(FileIn("c.png")));
+        Assert.Equal((960, 540), (a.Width, a.Height));
+        Assert.True(b.Width > a.Width && b.Height > a.Height, $"full screen was {b.Width}x{b.Height}");
+        if (Screen.XvfbRun is not null) Assert.Equal((1280, 720), (b.Width, b.Height));
+        Assert.Equal((960, 540), (c.Width, c.Height));
+    }
+
     [WindowFact]
     public void A_screenshot_that_cannot_be_saved_fails_the_run_with_one_line()
     {

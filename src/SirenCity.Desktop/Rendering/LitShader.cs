@@ -1,8 +1,9 @@
 namespace SirenCity.Desktop.Rendering;
 
 /// <summary>
-/// The forward shader every shape is drawn with. Sun, hemisphere ambient and fog are worked out per vertex (the
-/// shapes are flat-faced and large faces are split, so that loses nothing and keeps software drivers fast); lamps are per pixel.
+/// The forward shader every shape is drawn with. Sun and hemisphere ambient are worked out per vertex (the shapes
+/// are flat-faced, so that loses nothing and keeps software drivers fast); fog and lamps are per pixel, so a long
+/// street needs few vertices and still fades into the haze along its length.
 /// </summary>
 internal static class LitShader
 {
@@ -46,10 +47,9 @@ internal static class LitShader
                 vec3 v = normalize(viewPos - p);
                 lit += sunColor * pow(max(dot(reflect(-l, n), v), 0.0), 8.0 + gloss * 40.0) * (gloss - 0.3);
             }
-            float fog = clamp((length(viewPos - p) - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
             fragPosition = p;
             fragNormal = n;
-            fragLit = vec4(lit, fog);
+            fragLit = vec4(lit, 0.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -62,10 +62,13 @@ internal static class LitShader
         in vec4 fragLit;
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
+        uniform vec3 viewPos;
+        uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
         {
-            finalColor = vec4(mix(fragLit.rgb, fogColor, fragLit.a), colDiffuse.a);
+            float fog = clamp((length(viewPos - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
+            finalColor = vec4(mix(fragLit.rgb, fogColor, fog), colDiffuse.a);
         }
         """;
 
@@ -76,6 +79,8 @@ internal static class LitShader
         in vec4 fragLit;
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
+        uniform vec3 viewPos;
+        uniform vec2 fogRange;
         uniform vec4 lightPosRange[4];
         uniform vec4 lightColor[4];
         uniform vec4 lightDir[4];
@@ -97,7 +102,8 @@ internal static class LitShader
                 lamps += lightColor[i].rgb * (att * spot * clamp(dot(n, ld) * 0.8 + 0.2, 0.0, 1.0));
             }
             vec3 color = fragLit.rgb + colDiffuse.rgb * lamps;
-            finalColor = vec4(mix(color, fogColor, fragLit.a), colDiffuse.a);
+            float fog = clamp((length(viewPos - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
+            finalColor = vec4(mix(color, fogColor, fog), colDiffuse.a);
         }
         """;
 }

@@ -60,8 +60,11 @@ public sealed class MeshBuilder
         Min = min; Max = max;
     }
 
-    /// <summary>Longest edge kept whole: fog and light are worked out per vertex, so a long street is split into pieces.</summary>
-    public const float MaxEdge = 24f;
+    /// <summary>
+    /// Longest edge kept whole. Fog is per pixel, but the sun's highlight on glossy faces is per vertex, so very long
+    /// faces are still cut into pieces.
+    /// </summary>
+    public const float MaxEdge = 96f;
 
     /// <summary>Halvings of one triangle at most: enough to bring the city's ground down to <see cref="MaxEdge"/>.</summary>
     private const int MaxSplits = 16;

@@ -325,14 +325,15 @@ public sealed class SceneRenderer : IDisposable
         _transparent.Clear();
         // Nearest first, so the depth test rejects most hidden pixels before they are shaded.
         _opaque.Clear();
-        foreach (var b in _static.All)
-            if (b.HasMesh && !b.Material.IsTransparent) _opaque.Add((Vector3.DistanceSquared(b.Center, eye), b));
-        _opaque.Sort((a, b) => a.Key.CompareTo(b.Key));
+        // Small things are drawn to a distance that shrinks with the view: a mirror or the map shows them only close by.
+        float reachScale = isMain ? 1f : Math.Clamp(rect.Height / MathF.Max(1f, height), 0.05f, 1f);
         foreach (var b in _static.All)
         {
-            if (!b.HasMesh || !view.Sees(b.Center, b.Radius)) continue;
-            if (b.Material.IsTransparent) _transparent.Add((Vector3.DistanceSquared(b.Center, eye), null, b));
+            if (!b.HasMesh || TooFar(b, eye, reachScale)) continue;
+            if (!b.Material.IsTransparent) _opaque.Add((Vector3.DistanceSquared(b.Center, eye), b));
+            else if (view.Sees(b.Center, b.Radius)) _transparent.Add((Vector3.DistanceSquared(b.Center, eye), null, b));
         }
+        _opaque.Sort((a, b) => a.Key.CompareTo(b.Key));
         float minRadiusPerMetre = SmallestDrawnPixels * view.TanV / MathF.Max(1f, rect.Height);
         foreach (var r in _dynamic)
         {
@@ -430,6 +431,10 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.Vertex3f(g.X, g.Y, g.Z);
         }
     }
+
+    /// <summary>Whether all of a batch of small things lies beyond the distance they are drawn to.</summary>
+    private static bool TooFar(StaticBatches.Batch b, Vector3 eye, float reachScale) =>
+        float.IsFinite(b.DrawDistance) && Vector3.Distance(b.Center, eye) - b.Radius > b.DrawDistance * reachScale;
 
     /// <summary>How far from the eye a lamp still lays its pool of light on the ground.</summary>
     public const float LightPoolDistance = 110f;
@@ -539,7 +544,7 @@ public sealed class SceneRenderer : IDisposable
         else { sunDir = -Vector3.UnitY; sunColor = Vector3.Zero; }
         var amb = render.AmbientLight;
         var ambV = new Vector3(amb.R, amb.G, amb.B);
-        var fog = render.FogColor;
+        var fog = ShownFog(scene);
         var range = render.Fog && render.FogEnd > render.FogStart ? new Vector2(render.FogStart, render.FogEnd) : new Vector2(1e8f, 1e9f);
         foreach (var p in new[] { _plain, _lamps })
         {
@@ -598,6 +603,21 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// The fog colour as drawn: never brighter than the sky's exposure allows, so a day-grey haze left on at night
+    /// or in a storm dims with the sky instead of glowing on the horizon. A fog darker than that is left alone.
+    /// </summary>
+    internal static EngineColor ShownFog(Scene scene)
+    {
+        var f = scene.Render.FogColor;
+        float e = Math.Clamp(scene.Render.Skybox?.GetFloat("_Exposure") ?? 1f, 0f, 1.5f);
+        float cap = (0.12f + 0.88f * Math.Min(e, 1f)) * 0.85f;
+        float lum = 0.2126f * f.R + 0.7152f * f.G + 0.0722f * f.B;
+        if (lum <= cap || lum <= 0f) return f;
+        float k = cap / lum;
+        return new EngineColor(f.R * k, f.G * k, f.B * k, f.A);
+    }
+
     private static EngineColor SkyTop(Scene scene)
     {
         var sky = scene.Render.Skybox?.Color ?? new EngineColor(0.45f, 0.65f, 0.9f);
@@ -611,7 +631,7 @@ public sealed class SceneRenderer : IDisposable
     {
         var top = SkyTop(scene);
         float e = Math.Clamp(scene.Render.Skybox?.GetFloat("_Exposure") ?? 1f, 0f, 1.5f);
-        var horizon = scene.Render.Fog ? scene.Render.FogColor : EngineColor.Lerp(top, EngineColor.White, 0.35f * e);
+        var horizon = scene.Render.Fog ? ShownFog(scene) : EngineColor.Lerp(top, EngineColor.White, 0.35f * e);
         // Where the horizon crosses the view: the pitch of the camera moves it up or down.
         float pitch = MathF.Asin(Math.Clamp(view.Forward.Y, -1f, 1f));
         float hy = rect.Y + rect.Height * 0.5f * (1f + MathF.Tan(pitch) / MathF.Max(view.TanV, 1e-3f));

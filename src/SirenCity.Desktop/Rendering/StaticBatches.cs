@@ -7,12 +7,32 @@ using ShapeRenderer = SirenCity.Engine.Rendering.ShapeRenderer;
 namespace SirenCity.Desktop.Rendering;
 
 /// <summary>
-/// The shapes of static objects merged into one mesh per material and ground chunk, built when first seen and
-/// rebuilt only when a member is shown or hidden. Material colours stay live: they are set at draw time.
+/// The shapes of static objects merged into one mesh per material, ground chunk and size class, built when first
+/// seen and rebuilt only when a member is shown or hidden. Material colours stay live: they are set at draw time.
+/// Small things (kerb posts, crossing stripes, benches) are only drawn near the eye, where they are more than a
+/// few pixels; their classes carry the distance they are drawn to.
 /// </summary>
 internal sealed class StaticBatches : IDisposable
 {
     public const float ChunkSize = 64f;
+
+    /// <summary>Size classes by the largest side of a shape, and how far each is drawn (the last: as far as the view reaches).</summary>
+    public static readonly (float MaxSide, float DrawDistance)[] SizeClasses =
+    [
+        (1.5f, 180f),
+        (6f, 450f),
+        (float.PositiveInfinity, float.PositiveInfinity),
+    ];
+
+    /// <summary>The size class of a shape with this world transform (unit shapes scaled by it).</summary>
+    public static int SizeClassOf(Matrix4x4 world)
+    {
+        float side = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        for (int i = 0; i < SizeClasses.Length - 1; i++)
+            if (side <= SizeClasses[i].MaxSide) return i;
+        return SizeClasses.Length - 1;
+    }
 
     internal sealed class Member
     {
@@ -31,13 +51,14 @@ internal sealed class StaticBatches : IDisposable
         public Vector3 Center;
         public float Radius;
         public int DrawnMembers;
+        public float DrawDistance = float.PositiveInfinity;
 
         /// <summary>Merged geometry built off the GL thread and not uploaded yet (see <see cref="BuildAllGeometry"/>).</summary>
         public MeshBuilder? Pending;
     }
 
     private readonly Dictionary<ShapeRenderer, Member> _members = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<(EngineMaterial, int, int), Batch> _batches = new();
+    private readonly Dictionary<(EngineMaterial, int, int, int), Batch> _batches = new();
     private readonly List<Batch> _list = new();
 
     public IReadOnlyList<Batch> All => _list;
@@ -47,11 +68,13 @@ internal sealed class StaticBatches : IDisposable
     {
         if (!_members.TryGetValue(r, out var member))
         {
-            var p = r.Transform.Position;
-            var key = (m, (int)MathF.Floor(p.X / ChunkSize), (int)MathF.Floor(p.Z / ChunkSize));
+            var world = r.WorldMatrix;
+            var p = world.Translation;
+            int size = SizeClassOf(world);
+            var key = (m, (int)MathF.Floor(p.X / ChunkSize), (int)MathF.Floor(p.Z / ChunkSize), size);
             if (!_batches.TryGetValue(key, out var batch))
             {
-                batch = new Batch { Material = m };
+                batch = new Batch { Material = m, DrawDistance = SizeClasses[size].DrawDistance };
                 _batches[key] = batch;
                 _list.Add(batch);
             }

@@ -70,6 +70,19 @@ public sealed class SoundBackend : IDisposable
 
     public int VoiceCount => _voices.Count;
 
+    private readonly SortedSet<string> _played = new(StringComparer.Ordinal);
+    private int _started;
+
+    /// <summary>What the device was given to play this run, for <c>--stats</c>: how many sounds started, and which clips.</summary>
+    public string Summary => !IsReady ? "silent (no audio device)"
+        : $"{_started} sounds started, clips {(_played.Count == 0 ? "none" : string.Join(" ", _played))}";
+
+    private void Started(AudioClip clip)
+    {
+        _started++;
+        _played.Add(clip.Name);
+    }
+
     /// <summary>The loudness a source plays at: its own volume, the listener's and its group's, fading with distance when it is spatial.</summary>
     public static float EffectiveVolume(AudioSource s, float listener, float group, Vector3? listenerPosition)
     {
@@ -124,7 +137,7 @@ public sealed class SoundBackend : IDisposable
                 {
                     voice.Generation = s.PlayGeneration;
                     voice.Position = 0;
-                    if (!voice.Started) { Raylib.PlayAudioStream(voice.Stream); voice.Started = true; }
+                    if (!voice.Started) { Raylib.PlayAudioStream(voice.Stream); voice.Started = true; Started(s.Clip); }
                 }
                 Feed(voice);
                 continue;
@@ -137,6 +150,7 @@ public sealed class SoundBackend : IDisposable
                 Raylib.StopSound(voice.Sound);
                 Raylib.PlaySound(voice.Sound);
                 voice.Started = true;
+                Started(s.Clip);
             }
             else if (s.Loop && !Raylib.IsSoundPlaying(voice.Sound))
             {
@@ -156,6 +170,7 @@ public sealed class SoundBackend : IDisposable
                 var alias = Raylib.LoadSoundAlias(sound);
                 Raylib.SetSoundVolume(alias, Math.Clamp(shot.Volume, 0f, 1f) * EffectiveVolume(shot.Source, audio.ListenerVolume, GroupVolume.GetValueOrDefault(shot.Source.Group, 1f), listenerPosition));
                 Raylib.PlaySound(alias);
+                Started(shot.Clip);
                 _oneShots.Add((alias, now + shot.Clip.Length + 0.5));
             }
         for (int i = _oneShots.Count - 1; i >= 0; i--)

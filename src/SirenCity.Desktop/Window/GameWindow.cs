@@ -74,6 +74,9 @@ public sealed class GameWindow : IDisposable
     }
 
     public WindowStats Stats { get; } = new();
+
+    /// <summary>What the sound device played this run.</summary>
+    public string SoundSummary => _sound.Summary;
     public GameRuntime Runtime => _runtime ?? throw new InvalidOperationException("attach a runtime first");
     public bool CloseRequested => Raylib.WindowShouldClose();
 
@@ -122,8 +125,6 @@ public sealed class GameWindow : IDisposable
         float dt = (float)(frameStart - _last);
         _last = frameStart;
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
-            ToggleFullScreen();
         _options.BeforeFrame(runtime, _sound);
         if (Raylib.IsKeyPressed(KeyboardKey.F12) && _screenshot is null) _screenshot = _toastFor = OptionsApplier.ScreenshotPath();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -137,6 +138,9 @@ public sealed class GameWindow : IDisposable
         _drawn = false;
         string? loading = runtime.Scenes.BackgroundLoad?.SceneName;
         runtime.Frame(dt);
+        // Read from the game's own input, so a scenario's "key F11" toggles it as the keyboard does.
+        var keys = runtime.Input;
+        bool toggle = keys.GetKeyDown(Engine.Input.Key.F11) || (keys.GetKeyDown(Engine.Input.Key.Enter) && (keys.GetKey(Engine.Input.Key.LeftAlt) || keys.GetKey(Engine.Input.Key.RightAlt)));
         if (!_drawn) Raylib.ClearBackground(new Raylib_cs.Color(12, 14, 20, 255));
         _sound.Update(runtime.Audio, ListenerPosition(runtime), runtime.Clock.UnscaledTime);
         if (_screenshot is { } shot)
@@ -148,6 +152,7 @@ public sealed class GameWindow : IDisposable
         }
         _options.DrawToast(_fonts.Regular, w, h, _clock.Elapsed.TotalSeconds);
         Raylib.EndDrawing();
+        if (toggle) ToggleFullScreen();
 
         _frames++;
         if (_frames == 1 && _launch is not null) Stats.FirstFrameMs = _launch.Elapsed.TotalMilliseconds;

@@ -101,7 +101,14 @@ public sealed class InputBackend
         input.SetGamepad(pad);
         if (!pad)
         {
-            if (_padSeen) { foreach (var (game, _) in PadButtons) input.SetButton(game, false); _padSeen = false; }
+            if (_padSeen)
+            {
+                foreach (var (game, _) in PadButtons) input.SetButton(game, false);
+                for (int i = 0; i < (int)SirenCity.Engine.Input.GamepadAxis.Count; i++) input.SetAxis((SirenCity.Engine.Input.GamepadAxis)i, 0f);
+                // The next pad plugged in may rest its triggers either way.
+                (_leftTrigger, _rightTrigger) = (new Trigger(), new Trigger());
+                _padSeen = false;
+            }
             return;
         }
         _padSeen = true;
@@ -110,9 +117,28 @@ public sealed class InputBackend
         input.SetAxis(SirenCity.Engine.Input.GamepadAxis.LeftY, DeadZone(-Raylib.GetGamepadAxisMovement(0, RlPadAxis.LeftY)));
         input.SetAxis(SirenCity.Engine.Input.GamepadAxis.RightX, DeadZone(Raylib.GetGamepadAxisMovement(0, RlPadAxis.RightX)));
         input.SetAxis(SirenCity.Engine.Input.GamepadAxis.RightY, DeadZone(-Raylib.GetGamepadAxisMovement(0, RlPadAxis.RightY)));
-        // Triggers rest at -1 and press to +1; the engine reads them 0..1.
-        input.SetAxis(SirenCity.Engine.Input.GamepadAxis.LeftTrigger, (Raylib.GetGamepadAxisMovement(0, RlPadAxis.LeftTrigger) + 1f) / 2f);
-        input.SetAxis(SirenCity.Engine.Input.GamepadAxis.RightTrigger, (Raylib.GetGamepadAxisMovement(0, RlPadAxis.RightTrigger) + 1f) / 2f);
+        input.SetAxis(SirenCity.Engine.Input.GamepadAxis.LeftTrigger, _leftTrigger.Read(Raylib.GetGamepadAxisMovement(0, RlPadAxis.LeftTrigger)));
+        input.SetAxis(SirenCity.Engine.Input.GamepadAxis.RightTrigger, _rightTrigger.Read(Raylib.GetGamepadAxisMovement(0, RlPadAxis.RightTrigger)));
+    }
+
+    private Trigger _leftTrigger = new(), _rightTrigger = new();
+
+    /// <summary>
+    /// One analogue trigger read as 0 (released) to 1 (fully pressed). Mapped pads rest at -1 and press to +1; a pad
+    /// without a mapping, or one not yet touched, reads 0 at rest, which must not count as half pressed (a car that
+    /// drives off by itself). So -1..1 is used only once the trigger has been seen resting at -1.
+    /// </summary>
+    public sealed class Trigger
+    {
+        private bool _restsAtMinusOne;
+
+        public float Read(float raw)
+        {
+            if (!float.IsFinite(raw)) return 0f;
+            if (raw < -0.5f) _restsAtMinusOne = true;
+            float v = _restsAtMinusOne ? (raw + 1f) / 2f : raw;
+            return Math.Clamp(v, 0f, 1f);
+        }
     }
 
     private static float DeadZone(float v) => MathF.Abs(v) < 0.15f ? 0f : v;

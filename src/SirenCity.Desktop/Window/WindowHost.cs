@@ -94,7 +94,11 @@ public static class WindowHost
 
         // A screenshot asked for and not saved is a failed run, not a quiet success.
         if (window.ScreenshotError is not null && exit == 0) exit = 1;
-        if (options.Stats) Console.WriteLine(window.Stats.Summary(options.Probe is null ? runtime.Scenes.ActiveName : "probe " + options.Probe));
+        if (options.Stats)
+        {
+            Console.WriteLine(window.Stats.Summary(options.Probe is null ? runtime.Scenes.ActiveName : "probe " + options.Probe));
+            Console.WriteLine("sound: " + window.SoundSummary);
+        }
         // The window lets go of its sounds, meshes and fonts before it closes; then the preferences are saved.
         window.Dispose();
         GameBootstrap.Shutdown(runtime);
