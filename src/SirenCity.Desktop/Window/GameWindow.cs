@@ -25,6 +25,7 @@ public sealed class GameWindow : IDisposable
     private readonly FontSet _fonts;
     private readonly SceneRenderer _renderer;
     private readonly UiRenderer _ui;
+    private readonly IndicatorOverlay _indicators;
     private readonly InputBackend _input = new();
     private readonly SoundBackend _sound;
     private readonly OptionsApplier _options;
@@ -51,6 +52,7 @@ public sealed class GameWindow : IDisposable
         _renderer = new SceneRenderer();
         if (!_renderer.ShaderReady) log.Warn("the lit shader did not compile; shapes draw unlit");
         _ui = new UiRenderer(_fonts);
+        _indicators = new IndicatorOverlay(_fonts);
         _options = new OptionsApplier(log, options);
         _sound = SoundBackend.Open(AudioWiring.Synthesize, log, QuietAudioDevice);
         foreach (var g in Enum.GetValues<Engine.Audio.AudioGroup>())
@@ -112,6 +114,8 @@ public sealed class GameWindow : IDisposable
         else
         {
             _renderer.Draw(scene, w, h);
+            // Edge arrows over the city, under the interface's panels.
+            _indicators.Draw(scene, w, h, _clock.Elapsed.TotalSeconds);
             _ui.Draw(scene, w, h);
             _ui.DrawLabels(Runtime.Gui);
         }
