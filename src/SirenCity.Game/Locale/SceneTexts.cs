@@ -54,6 +54,8 @@ public static class SceneTexts
         ["The city is safe again. Well done, officer!"] = "Şehir yine güvende. Aferin memur bey!",
         ["ALL MISSIONS COMPLETE"] = "TÜM GÖREVLER TAMAMLANDI",
         ["MENU"] = "MENÜ",
+        ["MISSION REPORT"] = "GÖREV RAPORU",
+        ["Come back for the next mission, officer."] = "Bir sonraki görev için geri gel, memur bey.",
         ["BACK TO GARAGE"] = "GARAJA DÖN",
         ["MISSION COINS"] = "GÖREV ALTINLARI",
         ["PARKED!"] = "PARK EDİLDİ!",

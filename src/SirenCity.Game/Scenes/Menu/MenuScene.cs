@@ -19,8 +19,11 @@ public static class MenuScene
         var canvas = Ui.Canvas(scene, "Canvas");
         Ui.Overlay(canvas, "Background", new Color(0.05f, 0.07f, 0.13f)).GetComponent<Engine.UI.Image>()!.RaycastTarget = false;
         var card = Ui.Panel(canvas, "Card", Anchors.Center, Vector2.Zero, new Vector2(1500, 1000), Palette.Navy);
-        Ui.Label(card, "Title", "ALL MISSIONS COMPLETE", Anchors.Top, new Vector2(0, -120), new Vector2(1400, 130), 92, Palette.Gold, bold: true);
-        Ui.Label(card, "Message", "The city is safe again. Well done, officer!", Anchors.Top, new Vector2(0, -240), new Vector2(1400, 70), 48, Palette.SoftText);
+        // The last mission's "Menu" comes here, and so does the button of every earlier success panel.
+        bool allDone = scene.Runtime.Prefs.GetInt(PrefKeys.LevelsNew) > 20;
+        Ui.Label(card, "Title", allDone ? "ALL MISSIONS COMPLETE" : "MISSION REPORT", Anchors.Top, new Vector2(0, -120), new Vector2(1400, 130), 92, Palette.Gold, bold: true);
+        Ui.Label(card, "Message", allDone ? "The city is safe again. Well done, officer!" : "Come back for the next mission, officer.",
+            Anchors.Top, new Vector2(0, -240), new Vector2(1400, 70), 48, Palette.SoftText);
         Ui.Label(card, "Caption", "MISSION COINS", Anchors.Center, new Vector2(0, 60), new Vector2(900, 70), 48, Palette.SoftText, bold: true);
         var coin = Ui.Label(card, "Coins", "0", Anchors.Center, new Vector2(0, -50), new Vector2(900, 150), 130, Palette.Gold, bold: true);
 
@@ -45,5 +48,6 @@ public static class MenuScene
             scene.Runtime.Scenes.LoadSceneAsync("Garage");
         }, Key.Enter, Palette.Go, 60);
         PadShortcuts.FromKeys(canvas);
+        scene.CreateObject("Locale").AddComponent<Locale.SceneTextTranslator>();
     }
 }
