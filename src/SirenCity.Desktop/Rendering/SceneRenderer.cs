@@ -446,7 +446,8 @@ public sealed class SceneRenderer : IDisposable
     private void DrawLightPools(Scene scene, in View view)
     {
         float night = 1f - Math.Clamp(Daylight(scene), 0f, 1f);
-        if (night < 0.25f || _lights.Count == 0) return;
+        // The pools are ground effects like the shadows: the graphics setting that turns those off skips them too.
+        if (night < 0.25f || _lights.Count == 0 || !scene.Render.Shadows) return;
         if (_groundUnder.Count > 4096) _groundUnder.Clear();
         bool begun = false;
         foreach (var l in _lights)

@@ -28,6 +28,7 @@ public sealed class OptionsApplier
 
     /// <summary>Frames a second the window should hold for the settings, 0 for none of ours.</summary>
     public int FrameCap { get; private set; }
+    private bool _vsync = true;
 
     public void BeforeFrame(GameRuntime runtime, SoundBackend sound)
     {
@@ -53,16 +54,16 @@ public sealed class OptionsApplier
         }
         if (o.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-        FrameCap = o.EffectiveFrameCap;
+        FrameCap = o.FrameCap;
+        _vsync = o.VSync;
         _first = false;
     }
 
-    /// <summary>The frame rate to pace to: the game's own target, lowered by the player's cap.</summary>
-    public int PaceTarget(int gameTarget)
-    {
-        if (FrameCap <= 0) return gameTarget;
-        return gameTarget > 0 ? Math.Min(gameTarget, FrameCap) : FrameCap;
-    }
+    /// <summary>
+    /// The frame rate to pace to. With vertical sync on, the game's own target (the screen's refresh does the
+    /// rest); with it off, the player's cap rules, over the game's target: 30, 60, 120, or none at all.
+    /// </summary>
+    public int PaceTarget(int gameTarget) => _vsync ? gameTarget : FrameCap;
 
     /// <summary>Where F12 saves its screenshot: the user's pictures folder, else the data folder.</summary>
     public static string ScreenshotPath()

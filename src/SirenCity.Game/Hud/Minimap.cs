@@ -13,12 +13,12 @@ namespace SirenCity.Game.Hud;
 /// </summary>
 public sealed class Minimap : Component
 {
-    public const float Height = 170f;
+    public const float Height = 120f;
     /// <summary>How far above the car the dots float, below the camera and above any roof.</summary>
-    public const float MarkerLift = 120f;
+    public const float MarkerLift = 85f;
     public const float RescanSeconds = 0.5f;
     /// <summary>Metres on the ground from the car to the map's edge, where far markers wait.</summary>
-    public const float EdgeRadius = 78f;
+    public const float EdgeRadius = 50f;
 
     /// <summary>
     /// The markers float between the camera and the roofs; seen from the camera, something there looks this much

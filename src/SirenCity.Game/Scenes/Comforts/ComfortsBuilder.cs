@@ -87,7 +87,7 @@ public static class ComfortsBuilder
         var camObject = root.CreateChild("MinimapCamera");
         var cam = camObject.AddComponent<Engine.Rendering.Camera>();
         cam.Viewport = MinimapViewport;
-        cam.FieldOfView = 55f;
+        cam.FieldOfView = 50f;
         cam.Depth = 5f;
         cam.FarClip = Minimap.Height + 20f;
         cam.ClearColor = new Color(0.16f, 0.2f, 0.24f);
