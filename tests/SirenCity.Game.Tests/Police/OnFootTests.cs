@@ -87,6 +87,20 @@ public class OnFootTests
     }
 
     [Fact]
+    public void Getting_out_of_a_rolling_car_puts_it_in_park_so_its_door_is_still_there()
+    {
+        using var run = City();
+        var car = run.Obj("Cars/test/PoliceCar1");
+        car.GetComponent<Rigidbody>()!.Velocity = car.Transform.Forward * 12f;
+        run.Host.Step();
+        run.Press("Canvas/Cockpit/ArabadanIn");
+        var at = car.Transform.Position;
+        run.Host.RunFor(2f);
+        Assert.True(Vector3.Distance(at, car.Transform.Position) < 0.5f, $"the empty car rolled {Vector3.Distance(at, car.Transform.Position):0.0} m");
+        Assert.True(run.Shown("Canvas/ArabaBin"));
+    }
+
+    [Fact]
     public void Getting_in_does_not_give_back_controls_a_crash_took()
     {
         using var run = City();

@@ -30,6 +30,12 @@ public sealed class OnFootSwitch : Component
     public void GetOut()
     {
         if (OnFoot) return;
+        // The officer leaves a car put in park: one still rolling would drive off empty and leave its door behind.
+        if (vehicle?.GetComponent<Engine.Physics.Rigidbody>() is { IsKinematic: false } body)
+        {
+            body.Velocity = System.Numerics.Vector3.Zero;
+            body.AngularVelocity = System.Numerics.Vector3.Zero;
+        }
         genel?.ArabadanIn();
         officer?.SetActive(true);
         officerControls?.SetActive(true);
