@@ -116,6 +116,9 @@ public static class CarInteriorBuilder
         cam.NearClip = 0.05f;
         cam.FarClip = 1200f;
         mirror.Playercam = eye.Transform;
+        var fit = mirrorObject.AddComponent<MirrorFit>();
+        fit.eye = cam;
+        fit.mirror = mc;
 
         // The interior view starts hidden; the camera views show it.
         foreach (var o in new[] { aracIc, steeringIcCamera, eye }) o.SetActive(false);
