@@ -102,6 +102,8 @@ public static class ComfortsBuilder
         Mark<Modes.Checkpoint>(ctx.Scene, new Color(1f, 0.8f, 0.15f), 12f);
         Mark<Modes.Park1>(ctx.Scene, new Color(0.2f, 0.9f, 0.35f), 10f);
         Mark<Modes.MissionDestination>(ctx.Scene, new Color(1f, 0.8f, 0.15f), 12f);
+        if (ctx.Scene.FindComponents<Police.TutuklanmaGenel>().FirstOrDefault() is { } stop)
+            root.AddComponent<StoppedCarMarker>().stop = stop;
     }
 
     private static void Mark<T>(Scene scene, Color color, float size) where T : Component
