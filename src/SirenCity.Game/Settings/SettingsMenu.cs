@@ -165,7 +165,8 @@ public sealed class SettingsMenu : Component
         var panel = Ui.Overlay(holder, "Panel", new Color(0f, 0f, 0f, 0.6f));
         var menu = holder.AddComponent<SettingsMenu>();
         menu.Panel = panel;
-        var card = Ui.Panel(panel, "Card", Anchors.Center, Vector2.Zero, new Vector2(2000, 1300), Palette.Navy);
+        // Opaque, so the pause card under it does not show through.
+        var card = Ui.Panel(panel, "Card", Anchors.Center, Vector2.Zero, new Vector2(2000, 1300), Palette.Navy.WithAlpha(1f));
         menu.Text(Ui.Label(card, "Title", "", Anchors.Top, new Vector2(0, -80), new Vector2(1200, 110), 80, Color.White, bold: true), "settings");
         var close = Ui.Button(card, "Close", " ", Anchors.TopRight, new Vector2(-150, -80), new Vector2(240, 100), menu.Close, Key.Escape, Palette.SirenRed, 40);
         close.PadShortcut = GamepadButton.B;
