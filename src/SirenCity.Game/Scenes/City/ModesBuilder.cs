@@ -13,8 +13,16 @@ public static class ModesBuilder
 {
     public static void Build(CityContext ctx)
     {
+        foreach (var _ in Steps(ctx)) { }
+    }
+
+    /// <summary>The same, a mode a step, so a background load draws a frame between them.</summary>
+    public static IEnumerable<float> Steps(CityContext ctx)
+    {
         MissionsBuilder.Build(ctx);
+        yield return 1f / 3f;
         RaceBuilder.Build(ctx);
+        yield return 2f / 3f;
         ParkingBuilder.Build(ctx);
     }
 
