@@ -25,6 +25,17 @@ internal static class GameProcess
     /// </summary>
     public static Result Run(IEnumerable<string> args, bool virtualScreen, IDictionary<string, string?>? env = null, int timeoutSeconds = 120)
     {
+        var list = args.ToList();
+        var r = RunOnce(list, virtualScreen, env, timeoutSeconds);
+        // xvfb-run reports its own trouble tidying its temporary folder as exit 5, hiding the game's exit code:
+        // that run says nothing about the game, so it is run again.
+        if (r.ExitCode == 5 && r.Error.Contains("problem while cleaning up temporary directory", StringComparison.Ordinal))
+            r = RunOnce(list, virtualScreen, env, timeoutSeconds);
+        return r;
+    }
+
+    private static Result RunOnce(List<string> args, bool virtualScreen, IDictionary<string, string?>? env, int timeoutSeconds)
+    {
         var psi = new ProcessStartInfo
         {
             UseShellExecute = false,
