@@ -28,6 +28,7 @@ public static class CityScene
         foreach (var p in ModesBuilder.Steps(ctx)) yield return 0.72f + p * 0.08f;
         yield return 0.8f;
         Comforts.ComfortsBuilder.City(ctx);
+        yield return 0.85f;
         CityLocaleWiring.Build(ctx);
         yield return 0.9f;
     }

@@ -28,6 +28,12 @@ public static class MissionsBuilder
 
     public static void Build(CityContext ctx)
     {
+        foreach (var _ in Steps(ctx)) { }
+    }
+
+    /// <summary>The same, five missions a step, so a background load draws frames in between.</summary>
+    public static IEnumerable<float> Steps(CityContext ctx)
+    {
         var root = ctx.MissionsRoot.CreateChild("LevelsOyun");
         var levels = root.AddComponent<LevelsOyun>();
         ctx.Missions = levels;
@@ -61,6 +67,7 @@ public static class MissionsBuilder
             if (m.Kills == 0) BuildDestination(ctx, level, goal, start, dir, run);
             else BuildSuspects(ctx, level, goal, k, m.Kills, start, dir, run);
             level.SetActive(false);
+            if (k % 5 == 0) yield return k / (float)LevelsOyun.MissionCount;
         }
     }
 

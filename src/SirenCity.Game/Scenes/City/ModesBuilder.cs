@@ -19,7 +19,7 @@ public static class ModesBuilder
     /// <summary>The same, a mode a step, so a background load draws a frame between them.</summary>
     public static IEnumerable<float> Steps(CityContext ctx)
     {
-        MissionsBuilder.Build(ctx);
+        foreach (var p in MissionsBuilder.Steps(ctx)) yield return p / 3f;
         yield return 1f / 3f;
         RaceBuilder.Build(ctx);
         yield return 2f / 3f;
