@@ -73,7 +73,7 @@ public static class BustedFrames
             BustedOverlay = scene.Find("BustedCanvas/busted"),
         };
         var level = scene.CreateObject("ChaseLevel");
-        placed(SuspectBuilder.Place(ctx, level, "Suspect",
+        placed(FleeingCarBuilder.Place(ctx, level, "Suspect",
             [car.TransformPoint(new Vector3(0f, 0f, 25f)), car.TransformPoint(new Vector3(0f, 0f, 600f))], 1));
     }
 }

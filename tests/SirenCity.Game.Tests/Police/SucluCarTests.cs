@@ -11,7 +11,7 @@ public class SucluCarTests
     [InlineData(3, 3)]
     public void Suspect_is_caught_by_the_ram_that_uses_up_its_hits_and_later_rams_start_nothing(int hp, int catchingRam)
     {
-        using var f = new SuspectFixture(arabaHP: hp);
+        using var f = new FleeingCarFixture(arabaHP: hp);
         for (int ram = 1; ram < catchingRam; ram++)
         {
             f.Ram();
@@ -36,7 +36,7 @@ public class SucluCarTests
     [Fact]
     public void Collisions_with_anything_but_the_police_car_do_not_count()
     {
-        using var f = new SuspectFixture(arabaHP: 1);
+        using var f = new FleeingCarFixture(arabaHP: 1);
         f.Ram(f.Other);
         f.Ram(f.Other);
         Assert.Equal(1f, f.Suspect.arabaHP);
@@ -49,7 +49,7 @@ public class SucluCarTests
     [InlineData(0f)]
     public void A_hit_budget_that_never_lands_on_zero_never_catches(float hp)
     {
-        using var f = new SuspectFixture(tweak: s => s.arabaHP = hp);
+        using var f = new FleeingCarFixture(tweak: s => s.arabaHP = hp);
         for (int i = 0; i < 4; i++) f.Ram();
         Assert.Equal(hp - 4f, f.Suspect.arabaHP);
         Assert.False(f.Suspect.BustedPlaying);
@@ -59,7 +59,7 @@ public class SucluCarTests
     [Fact]
     public void Busted_scene_swaps_cameras_and_interface_at_half_speed_for_four_real_seconds()
     {
-        using var f = new SuspectFixture();
+        using var f = new FleeingCarFixture();
         f.Ram();
         var s = f.Suspect;
         Assert.False(f.GameCamera.ActiveSelf);
@@ -82,7 +82,7 @@ public class SucluCarTests
     [Fact]
     public void Pause_holds_the_busted_scene_and_resuming_still_ends_it()
     {
-        using var f = new SuspectFixture();
+        using var f = new FleeingCarFixture();
         f.Ram();
         f.Host.RunFor(1f);
         f.Runtime.Clock.TimeScale = 0f; // the pause menu
@@ -101,7 +101,7 @@ public class SucluCarTests
     [InlineData(true)]
     public void Suspect_hidden_or_removed_mid_scene_still_gives_back_the_view(bool destroy)
     {
-        using var f = new SuspectFixture();
+        using var f = new FleeingCarFixture();
         f.Ram();
         var overlay = f.Suspect.busted!;
         var cam2 = f.Suspect.cam2!;
@@ -119,7 +119,7 @@ public class SucluCarTests
     [Fact]
     public void Police_car_coming_close_sets_the_suspect_fleeing_at_its_new_cap()
     {
-        using var f = new SuspectFixture(cruise: 10f);
+        using var f = new FleeingCarFixture(cruise: 10f);
         f.Host.RunFor(8f);
         Assert.Equal(10f, f.Suspect.speed);
         f.Police.Transform.Position = f.Suspect.Transform.Position + new Vector3(5f, 0f, -12f);
@@ -133,7 +133,7 @@ public class SucluCarTests
     [Fact]
     public void Wheels_spin_250_degrees_a_second_until_the_car_is_caught_and_it_keeps_driving_its_route()
     {
-        using var f = new SuspectFixture();
+        using var f = new FleeingCarFixture();
         var wheel = f.Suspect.teker1!;
         var before = wheel.LocalRotation;
         f.Host.RunFor(0.1f);
@@ -152,7 +152,7 @@ public class SucluCarTests
     [Fact]
     public void Route_of_one_point_drives_there_and_stays()
     {
-        using var f = new SuspectFixture(route: [new Vector3(0, 0, 30)]);
+        using var f = new FleeingCarFixture(route: [new Vector3(0, 0, 30)]);
         f.Host.RunFor(15f);
         Assert.Equal(new Vector3(0, 0, 30), f.Suspect.Transform.Position);
         f.Host.RunFor(1f);
@@ -162,7 +162,7 @@ public class SucluCarTests
     [Fact]
     public void Pointer_arrow_turns_towards_its_target_every_frame()
     {
-        using var f = new SuspectFixture();
+        using var f = new FleeingCarFixture();
         var arrow = f.Suspect.arrow!.Transform;
         f.Host.RunFor(1f);
         var to = Vector3.Normalize(f.Suspect.Transform.Position - arrow.Position);
@@ -174,7 +174,7 @@ public class SucluCarTests
     {
         Assert.Throws<ArgumentOutOfRangeException>(() =>
         {
-            using var f = new SuspectFixture(arabaHP: 0);
+            using var f = new FleeingCarFixture(arabaHP: 0);
         });
     }
 }

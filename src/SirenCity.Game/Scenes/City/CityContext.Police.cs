@@ -15,7 +15,7 @@ public sealed partial class CityContext
     /// <summary>The edge arrows towards suspects out of view.</summary>
     public OffScreenIndicator? SuspectIndicator { get; set; }
 
-    /// <summary>Every suspect placed so far (the missions place them through <see cref="SuspectBuilder.Place"/>).</summary>
+    /// <summary>Every suspect placed so far (the missions place them through <see cref="FleeingCarBuilder.Place"/>).</summary>
     public List<SucluCar> Suspects { get; } = new();
 
     /// <summary>The officer on foot (tagged "Oyuncu"), hidden while the player drives.</summary>

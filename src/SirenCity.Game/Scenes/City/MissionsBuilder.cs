@@ -135,7 +135,7 @@ public static class MissionsBuilder
             Vector3[] route = lane > 0
                 ? [Lane(d, lane), Lane(far, lane), Lane(far, -lane), Lane(FirstSuspect * 0.5f, -lane), Lane(FirstSuspect * 0.5f, lane)]
                 : [Lane(d, lane), Lane(FirstSuspect * 0.5f, lane), Lane(FirstSuspect * 0.5f, -lane), Lane(far, -lane), Lane(far, lane)];
-            var suspect = SuspectBuilder.Place(ctx, level, $"Suspect{i + 1}", route, rams);
+            var suspect = FleeingCarBuilder.Place(ctx, level, $"Suspect{i + 1}", route, rams);
             var watch = suspect.Object.AddComponent<MissionCatch>();
             watch.suspect = suspect;
             watch.goal = goal;

@@ -12,7 +12,7 @@ namespace SirenCity.Game.Tests.Police;
 /// A suspect placed by the city's own builder on a long straight route along +z, a game camera and a driving
 /// interface for the busted scene to swap, and a police car body (tagged "Player") parked far to the side.
 /// </summary>
-internal sealed class SuspectFixture : IDisposable
+internal sealed class FleeingCarFixture : IDisposable
 {
     public const float Frame = 1f / 60f;
     public static readonly Vector3 Parked = new(200f, 0f, 0f);
@@ -25,7 +25,7 @@ internal sealed class SuspectFixture : IDisposable
     public SceneObject Other { get; private set; } = null!;
     public List<string> Log { get; } = new();
 
-    public SuspectFixture(int arabaHP = 1, Vector3[]? route = null, float cruise = 10f, Action<SucluCar>? tweak = null)
+    public FleeingCarFixture(int arabaHP = 1, Vector3[]? route = null, float cruise = 10f, Action<SucluCar>? tweak = null)
     {
         Host = new HeadlessHost(Frame, 0);
         Host.Runtime.Error += (c, what, e) => throw new InvalidOperationException($"{c} {what}", e);
@@ -40,7 +40,7 @@ internal sealed class SuspectFixture : IDisposable
             DrivingUi = ctx.Cockpit;
             var level = s.CreateObject("Mission");
             route ??= [new Vector3(0, 0, 0), new Vector3(0, 0, 2000)];
-            Suspect = SuspectBuilder.Place(ctx, level, "Suspect", route, arabaHP, new SuspectPace(cruise, 25f, 8f));
+            Suspect = FleeingCarBuilder.Place(ctx, level, "Suspect", route, arabaHP, new SuspectPace(cruise, 25f, 8f));
             tweak?.Invoke(Suspect);
 
             Police = s.CreateObject("PoliceCar");

@@ -10,15 +10,15 @@ using SirenCity.Game.Scenes.Common;
 namespace SirenCity.Game.Scenes.City;
 
 /// <summary>How a suspect drives: its cruising cap and pull-away, and its cap and acceleration once it flees.</summary>
-public readonly record struct SuspectPace(float Cruise = SuspectBuilder.CruiseSpeed, float Flee = SuspectBuilder.FleeSpeed,
-    float FleeAcceleration = SuspectBuilder.FleeAcceleration);
+public readonly record struct SuspectPace(float Cruise = FleeingCarBuilder.CruiseSpeed, float Flee = FleeingCarBuilder.FleeSpeed,
+    float FleeAcceleration = FleeingCarBuilder.FleeAcceleration);
 
 /// <summary>
 /// Places fleeing suspects: a black muscle car with a red stripe and a "SUSPECT" plate, nothing like the traffic and
 /// named outside the traffic stop's table (so it can never be pulled over), with its route, flee zone, spinning
 /// wheels, smoke, a pointer arrow over the police car and the circling camera of the busted scene.
 /// </summary>
-public static class SuspectBuilder
+public static class FleeingCarBuilder
 {
     public const float CruiseSpeed = 10f;
     public const float FleeSpeed = 22f;
