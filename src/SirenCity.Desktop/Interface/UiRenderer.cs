@@ -142,7 +142,7 @@ public sealed class UiRenderer
         if (selectable is Button { Interactable: true } b)
         {
             // The hints speak the language of the device the player used last.
-            if (_padHints && b.PadShortcut is { } pad) DrawBadge(PadName(pad), rect);
+            if (_padHints && b.PadShortcut is { } pad) DrawBadge(KeyNames.Display(pad), rect);
             else if (b.Shortcut != Key.None) DrawShortcut(b.Shortcut, rect);
         }
         if (selectable is { IsFocused: true }) Raylib.DrawRectangleRoundedLinesEx(Inflate(ToWindow(rect), 3 * _scale + 2), 0.3f, 6, MathF.Max(2f, 5 * _scale), new RlColor(255, 220, 90, 230));
@@ -264,18 +264,6 @@ public sealed class UiRenderer
 
     private bool _padHints;
 
-    public static string PadName(GamepadButton b) => b switch
-    {
-        GamepadButton.LeftBumper => "LB",
-        GamepadButton.RightBumper => "RB",
-        GamepadButton.LeftStick => "L3",
-        GamepadButton.RightStick => "R3",
-        GamepadButton.DpadUp => "D-Up",
-        GamepadButton.DpadDown => "D-Down",
-        GamepadButton.DpadLeft => "D-Left",
-        GamepadButton.DpadRight => "D-Right",
-        _ => b.ToString(),
-    };
 
     /// <summary>A small key cap at the button's top right corner naming its shortcut.</summary>
     private void DrawShortcut(Key key, Rect rect) => DrawBadge(KeyNames.Display(key), rect);

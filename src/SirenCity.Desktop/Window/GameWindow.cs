@@ -53,11 +53,8 @@ public sealed class GameWindow : IDisposable
         if (!_renderer.ShaderReady) log.Warn("the lit shader did not compile; shapes draw unlit");
         _ui = new UiRenderer(_fonts);
         _indicators = new IndicatorOverlay(_fonts);
-        _options = new OptionsApplier(log, options);
+        _options = new OptionsApplier(log, options, settings);
         _sound = SoundBackend.Open(AudioWiring.Synthesize, log, QuietAudioDevice);
-        foreach (var g in Enum.GetValues<Engine.Audio.AudioGroup>())
-            if (float.TryParse(settings.Get("volume." + g.ToString().ToLowerInvariant(), "1"), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v))
-                _sound.GroupVolume[g] = Math.Clamp(v, 0f, 1f);
         if (string.Equals(options.Probe, "raw", StringComparison.OrdinalIgnoreCase)) _raw = new RawProbeDrawer(_renderer, _fonts.Regular);
     }
 

@@ -14,14 +14,24 @@ namespace SirenCity.Desktop.Window;
 /// </summary>
 public sealed class OptionsApplier
 {
+    private static readonly AudioGroup[] Groups = Enum.GetValues<AudioGroup>();
     private readonly GameLog _log;
     private int _applied = -1;
     private bool _first = true;
     private readonly bool _commandLineSize, _commandLineFullScreen;
 
-    public OptionsApplier(GameLog log, LaunchOptions launch)
+    /// <summary>The build's mix of each group (`volume.music` ... in the build settings), under the player's volumes.</summary>
+    private readonly Dictionary<AudioGroup, float> _buildMix = new();
+
+    public OptionsApplier(GameLog log, LaunchOptions launch, Engine.Platform.GameSettings settings)
     {
         _log = log;
+        foreach (var g in Groups)
+        {
+            string text = settings.Get("volume." + g.ToString().ToLowerInvariant(), "1");
+            _buildMix[g] = float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)
+                ? Math.Clamp(v, 0f, 1f) : 1f;
+        }
         _commandLineSize = launch.Width != 1280 || launch.Height != 720;
         _commandLineFullScreen = launch.FullScreen;
     }
@@ -33,7 +43,7 @@ public sealed class OptionsApplier
     public void BeforeFrame(GameRuntime runtime, SoundBackend sound)
     {
         var o = runtime.Options;
-        foreach (var g in Enum.GetValues<AudioGroup>()) sound.GroupVolume[g] = o.Gain(g);
+        foreach (var g in Groups) sound.GroupVolume[g] = _buildMix[g] * o.Gain(g);
 
         int monitor = Raylib.GetCurrentMonitor();
         runtime.Screen.MonitorWidth = Raylib.GetMonitorWidth(monitor);

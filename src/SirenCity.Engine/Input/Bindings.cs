@@ -52,6 +52,8 @@ public sealed class Bindings
     public bool IsDefined(string action) => _current.ContainsKey(action);
 
     public Binding Get(string action) => _current.TryGetValue(action, out var b) ? b : default;
+
+    public bool TryGet(string action, out Binding binding) => _current.TryGetValue(action, out binding);
     public Binding Default(string action) => _defaults.TryGetValue(action, out var b) ? b : default;
 
     public bool IsHeld(InputState input, string action)

@@ -29,4 +29,18 @@ public static class KeyNames
         Key.Escape => "Esc",
         _ => key.ToString(),
     };
+
+    /// <summary>A gamepad button as the hints and the settings name it ("RB", "D-Up").</summary>
+    public static string Display(GamepadButton b) => b switch
+    {
+        GamepadButton.LeftBumper => "LB",
+        GamepadButton.RightBumper => "RB",
+        GamepadButton.LeftStick => "L3",
+        GamepadButton.RightStick => "R3",
+        GamepadButton.DpadUp => "D-Up",
+        GamepadButton.DpadDown => "D-Down",
+        GamepadButton.DpadLeft => "D-Left",
+        GamepadButton.DpadRight => "D-Right",
+        _ => b.ToString(),
+    };
 }

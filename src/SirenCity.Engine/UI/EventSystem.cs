@@ -301,9 +301,8 @@ public sealed class EventSystem
         foreach (var b in _shortcutScratch)
         {
             if (!b.IsActiveAndEnabled) continue;
-            if (b.Action is { } action && bindings.IsDefined(action))
+            if (b.Action is { } action && bindings.TryGet(action, out var bound))
             {
-                var bound = bindings.Get(action);
                 b.Shortcut = bound.Primary;
                 b.PadShortcut = bound.Pad;
             }

@@ -341,7 +341,7 @@ public sealed class SettingsMenu : Component
                     {
                         0 => Display(bound.Primary),
                         1 => Display(bound.Secondary),
-                        _ => bound.Pad is { } pad ? PadName(pad) : "-",
+                        _ => bound.Pad is { } pad ? KeyNames.Display(pad) : "-",
                     };
                     if (b.Object.GetComponent<Image>() is { } img) img.Color = _capturing == a.Id && _captureSlot == s ? Palette.Gold : Palette.NavyLight;
                 });
@@ -351,19 +351,6 @@ public sealed class SettingsMenu : Component
         Text(Ui.LabelOf(reset)!, "controls.reset");
     }
 
-    /// <summary>A pad button as the button hints name it ("RB", "D-Up").</summary>
-    public static string PadName(GamepadButton b) => b switch
-    {
-        GamepadButton.LeftBumper => "LB",
-        GamepadButton.RightBumper => "RB",
-        GamepadButton.LeftStick => "L3",
-        GamepadButton.RightStick => "R3",
-        GamepadButton.DpadUp => "D-Up",
-        GamepadButton.DpadDown => "D-Down",
-        GamepadButton.DpadLeft => "D-Left",
-        GamepadButton.DpadRight => "D-Right",
-        _ => b.ToString(),
-    };
 
     private static string Display(Key k) => k == Key.None ? "-" : KeyNames.Display(k);
 }

@@ -12,13 +12,6 @@ public static class CityScene
         ctx.Hud = Ui.Canvas(scene, "Canvas");
         yield return 0.05f;
         foreach (var p in CityMapBuilder.Build(ctx)) yield return 0.05f + p * 0.45f;
-        if (ctx.PlayerStart is null)
-        {
-            // Free drive (and any mode that moves the car later) begins where the first mission does: on the
-            // northern avenue of the old town, heading east.
-            ctx.PlayerStart = CityLayout.MissionStarts[0].Position;
-            ctx.PlayerStartHeading = 90f;
-        }
         PoliceCarsBuilder.Build(ctx);
         yield return 0.6f;
         CityHudBuilder.Build(ctx);

@@ -31,9 +31,8 @@ public sealed class HoldControl : Component
 
     protected override void Update()
     {
-        if (Action is { } action && Runtime.Options.Bindings.IsDefined(action))
+        if (Action is { } action && Runtime.Options.Bindings.TryGet(action, out var bound))
         {
-            var bound = Runtime.Options.Bindings.Get(action);
             Key = bound.Primary;
             AltKey = bound.Secondary;
         }
