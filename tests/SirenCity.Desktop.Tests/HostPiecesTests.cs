@@ -154,7 +154,9 @@ public class HostPiecesTests
     public void Small_round_shapes_are_merged_with_fewer_segments()
     {
         Assert.True(ShapeGeometry.ForSize(Shape.Sphere, 0.25f).VertexCount * 3 < ShapeGeometry.For(Shape.Sphere).VertexCount);
-        Assert.Same(ShapeGeometry.For(Shape.Sphere), ShapeGeometry.ForSize(Shape.Sphere, 4f));
+        int middle = ShapeGeometry.ForSize(Shape.Sphere, 3.6f).VertexCount;
+        Assert.InRange(middle, ShapeGeometry.ForSize(Shape.Sphere, 0.25f).VertexCount + 1, ShapeGeometry.For(Shape.Sphere).VertexCount - 1);
+        Assert.Same(ShapeGeometry.For(Shape.Sphere), ShapeGeometry.ForSize(Shape.Sphere, 5f));
         Assert.Same(ShapeGeometry.For(Shape.Box), ShapeGeometry.ForSize(Shape.Box, 0.1f));
     }
 

@@ -14,6 +14,8 @@ internal static class LitShader
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        // Emission and gloss of the shape a vertex belongs to, for meshes that merge many materials.
+        in vec4 vertexTangent;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -29,6 +31,7 @@ internal static class LitShader
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragLit;
+        out vec3 fragBase;
         void main()
         {
             vec3 p = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -41,12 +44,14 @@ internal static class LitShader
             // Bounce light from the side away from the sun keeps shaded walls soft instead of black.
             light += sunColor * 0.22 * max(dot(n, normalize(vec3(sunDir.x, 0.0, sunDir.z) + vec3(0.0, 0.001, 0.0))), 0.0);
             vec3 base = colDiffuse.rgb * vertexColor.rgb;
-            vec3 lit = base * light + emission;
-            if (gloss > 0.3 && nd > 0.0)
+            vec3 lit = base * light + emission + vertexTangent.rgb;
+            float g = max(gloss, vertexTangent.a);
+            if (g > 0.3 && nd > 0.0)
             {
                 vec3 v = normalize(viewPos - p);
-                lit += sunColor * pow(max(dot(reflect(-l, n), v), 0.0), 8.0 + gloss * 40.0) * (gloss - 0.3);
+                lit += sunColor * pow(max(dot(reflect(-l, n), v), 0.0), 8.0 + g * 40.0) * (g - 0.3);
             }
+            fragBase = base;
             fragPosition = p;
             fragNormal = n;
             fragLit = vec4(lit, 0.0);
@@ -77,6 +82,7 @@ internal static class LitShader
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragLit;
+        in vec3 fragBase;
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
         uniform vec3 viewPos;
@@ -101,7 +107,7 @@ internal static class LitShader
                 float spot = mix(1.0, smoothstep(lightColor[i].a, lightDir[i].w, dot(-ld, lightDir[i].xyz)), step(-1.5, lightDir[i].w));
                 lamps += lightColor[i].rgb * (att * spot * clamp(dot(n, ld) * 0.8 + 0.2, 0.0, 1.0));
             }
-            vec3 color = fragLit.rgb + colDiffuse.rgb * lamps;
+            vec3 color = fragLit.rgb + fragBase * lamps;
             float fog = clamp((length(viewPos - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
             finalColor = vec4(mix(color, fogColor, fog), colDiffuse.a);
         }

@@ -5,22 +5,103 @@ using Raylib_cs;
 namespace SirenCity.Desktop.Rendering;
 
 /// <summary>
+/// How one shape's surface looks, carried by its vertices so shapes of many materials draw in one call: base colour
+/// (0..1), emission and glossiness. <see cref="Neutral"/> leaves it all to the material the mesh is drawn with.
+/// </summary>
+public readonly record struct SurfaceLook(Vector3 Albedo, Vector3 Emission, float Gloss)
+{
+    public static readonly SurfaceLook Neutral = new(Vector3.One, Vector3.Zero, 0f);
+
+    public static SurfaceLook Of(SirenCity.Engine.Rendering.Material m) =>
+        new(new Vector3(Math.Clamp(m.Color.R, 0f, 1f), Math.Clamp(m.Color.G, 0f, 1f), Math.Clamp(m.Color.B, 0f, 1f)),
+            new Vector3(m.Emission.R, m.Emission.G, m.Emission.B), Math.Clamp(m.Glossiness, 0f, 1f));
+}
+
+/// <summary>
 /// Gathers shapes placed in the game's world into one triangle list in OpenGL's space (z mirrored) with
-/// counter-clockwise front faces, and uploads it as one mesh.
+/// counter-clockwise front faces, and uploads it as one mesh. Each vertex carries its shape's look: colour in the
+/// vertex colour, emission and gloss in the tangent slot, which the lit shader reads as such.
 /// </summary>
 public sealed class MeshBuilder
 {
     private readonly List<float> _positions = new();
     private readonly List<float> _normals = new();
-    private readonly List<ushort> _indices = new();
-    private readonly List<(int FirstVertex, int FirstIndex)> _parts = new() { (0, 0) };
+    private readonly List<byte> _colors = new();
+    private readonly List<float> _looks = new();
+    private SurfaceLook _look = SurfaceLook.Neutral;
+    private (byte R, byte G, byte B) _lookBytes = (255, 255, 255);
+    private readonly List<Part> _parts = new() { new Part(0) };
     private readonly Dictionary<(Vector3, Vector3), int> _shared = new();
 
     /// <summary>Vertices a mesh can index with 16-bit indices; a larger batch is uploaded in parts.</summary>
     public const int MaxVerticesPerPart = 65535;
 
     public int VertexCount => _positions.Count / 3;
-    public int TriangleCount => _indices.Count / 3;
+    public int TriangleCount { get; private set; }
+
+    /// <summary>
+    /// Faces sorted by the way they look, laid out in this order in each uploaded mesh: a face turned from the eye
+    /// is never seen, so a view draws only the groups that can face it (a chunk north of the car skips its north
+    /// faces, and nobody above the ground sees the undersides lying on it).
+    /// </summary>
+    public enum FaceGroup { PosX, PosZ, PosY, Other, NegX, NegZ, NegY }
+
+    public const int FaceGroups = 7;
+
+    /// <summary>One group's indices in an uploaded mesh, with the lowest and highest plane its faces lie in along their axis.</summary>
+    public readonly record struct GroupRange(int Offset, int Count, float PlaneMin, float PlaneMax)
+    {
+        /// <summary>Whether some face of this group may face an eye there (OpenGL space).</summary>
+        public bool MayFace(FaceGroup group, Vector3 eye) => Count > 0 && group switch
+        {
+            FaceGroup.PosX => eye.X > PlaneMin - PlaneSlack,
+            FaceGroup.NegX => eye.X < PlaneMax + PlaneSlack,
+            FaceGroup.PosY => eye.Y > PlaneMin - PlaneSlack,
+            FaceGroup.NegY => eye.Y < PlaneMax + PlaneSlack,
+            FaceGroup.PosZ => eye.Z > PlaneMin - PlaneSlack,
+            FaceGroup.NegZ => eye.Z < PlaneMax + PlaneSlack,
+            _ => true,
+        };
+    }
+
+    private const float PlaneSlack = 0.01f;
+
+    private sealed class Part
+    {
+        public readonly int FirstVertex;
+        public readonly List<ushort>[] Groups = new List<ushort>[FaceGroups];
+        public readonly float[] PlaneMin = new float[FaceGroups], PlaneMax = new float[FaceGroups];
+
+        public Part(int firstVertex)
+        {
+            FirstVertex = firstVertex;
+            for (int g = 0; g < FaceGroups; g++) { Groups[g] = new List<ushort>(); PlaneMin[g] = float.MaxValue; PlaneMax[g] = float.MinValue; }
+        }
+
+        public int IndexCount { get { int n = 0; foreach (var g in Groups) n += g.Count; return n; } }
+    }
+
+    /// <summary>
+    /// A face's group: an axis when its corners lie exactly in one plane across that axis (a box that is not turned),
+    /// the way its winding faces along it deciding the sign; any other face is in <see cref="FaceGroup.Other"/>.
+    /// Only exact planes are grouped, so whether a group can face an eye is exact too.
+    /// </summary>
+    public static FaceGroup GroupOf(Vector3 a, Vector3 b, Vector3 c)
+    {
+        var n = Vector3.Cross(b - a, c - a);
+        if (a.X == b.X && b.X == c.X && n.X != 0) return n.X > 0 ? FaceGroup.PosX : FaceGroup.NegX;
+        if (a.Y == b.Y && b.Y == c.Y && n.Y != 0) return n.Y > 0 ? FaceGroup.PosY : FaceGroup.NegY;
+        if (a.Z == b.Z && b.Z == c.Z && n.Z != 0) return n.Z > 0 ? FaceGroup.PosZ : FaceGroup.NegZ;
+        return FaceGroup.Other;
+    }
+
+    private static float PlaneOf(FaceGroup g, Vector3 p) => g switch
+    {
+        FaceGroup.PosX or FaceGroup.NegX => p.X,
+        FaceGroup.PosY or FaceGroup.NegY => p.Y,
+        FaceGroup.PosZ or FaceGroup.NegZ => p.Z,
+        _ => 0f,
+    };
     public Vector3 Min { get; private set; } = new(float.MaxValue);
     public Vector3 Max { get; private set; } = new(float.MinValue);
 
@@ -34,14 +115,18 @@ public sealed class MeshBuilder
         return Matrix4x4.Transpose(f * gameWorld * f);
     }
 
-    public void Append(ShapeGeometry.Triangles t, in Matrix4x4 gameWorld)
+    public void Append(ShapeGeometry.Triangles t, in Matrix4x4 gameWorld) => Append(t, gameWorld, SurfaceLook.Neutral);
+
+    public void Append(ShapeGeometry.Triangles t, in Matrix4x4 gameWorld, in SurfaceLook look)
     {
+        _look = look;
+        _lookBytes = (Byte(look.Albedo.X), Byte(look.Albedo.Y), Byte(look.Albedo.Z));
         Matrix4x4.Invert(gameWorld, out var inv);
         var normalMatrix = Matrix4x4.Transpose(inv);
         var min = Min; var max = Max;
         // Vertices are shared within one shape only; each shape starts a new part when the current one is full.
         _shared.Clear();
-        if (VertexCount - _parts[^1].FirstVertex + t.VertexCount * 8 > MaxVerticesPerPart) _parts.Add((VertexCount, _indices.Count));
+        if (VertexCount - _parts[^1].FirstVertex + t.VertexCount * 8 > MaxVerticesPerPart) _parts.Add(new Part(VertexCount));
         for (int i = 0; i + 2 < t.Positions.Count; i += 3)
         {
             var a = ToGl(Vector3.Transform(t.Positions[i], gameWorld));
@@ -78,7 +163,7 @@ public sealed class MeshBuilder
         float ab = Vector3.DistanceSquared(a, b), bc = Vector3.DistanceSquared(b, c), ca = Vector3.DistanceSquared(c, a);
         if (MathF.Max(ab, MathF.Max(bc, ca)) <= MaxEdge * MaxEdge || depth >= MaxSplits)
         {
-            Put(a, na); Put(b, nb); Put(c, nc);
+            Triangle(a, b, c, na, nb, nc);
             return;
         }
         float shortest = MathF.Min(ab, MathF.Min(bc, ca));
@@ -120,11 +205,11 @@ public sealed class MeshBuilder
         Vector3 Q(int i) => OnEdge(r, q, i, n);
         Vector3 NP(int i) => SafeNormal(Vector3.Lerp(nr, np, (float)i / n));
         Vector3 NQ(int i) => SafeNormal(Vector3.Lerp(nr, nq, (float)i / n));
-        Put(r, nr); Put(P(1), NP(1)); Put(Q(1), NQ(1));
+        Triangle(r, P(1), Q(1), nr, NP(1), NQ(1));
         for (int i = 1; i < n; i++)
         {
-            Put(P(i), NP(i)); Put(P(i + 1), NP(i + 1)); Put(Q(i + 1), NQ(i + 1));
-            Put(P(i), NP(i)); Put(Q(i + 1), NQ(i + 1)); Put(Q(i), NQ(i));
+            Triangle(P(i), P(i + 1), Q(i + 1), NP(i), NP(i + 1), NQ(i + 1));
+            Triangle(P(i), Q(i + 1), Q(i), NP(i), NQ(i + 1), NQ(i));
         }
     }
 
@@ -144,60 +229,113 @@ public sealed class MeshBuilder
         return l > 1e-8f ? n / l : Vector3.UnitY;
     }
 
-    private void Put(Vector3 p, Vector3 n)
+    private void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 na, Vector3 nb, Vector3 nc)
+    {
+        // A triangle never straddles two parts: a full part is closed before its first corner.
+        if (VertexCount - _parts[^1].FirstVertex + 3 > MaxVerticesPerPart)
+        {
+            _parts.Add(new Part(VertexCount));
+            _shared.Clear();
+        }
+        var part = _parts[^1];
+        var g = GroupOf(a, b, c);
+        var list = part.Groups[(int)g];
+        list.Add(Put(a, na, part)); list.Add(Put(b, nb, part)); list.Add(Put(c, nc, part));
+        float plane = PlaneOf(g, a);
+        if (plane < part.PlaneMin[(int)g]) part.PlaneMin[(int)g] = plane;
+        if (plane > part.PlaneMax[(int)g]) part.PlaneMax[(int)g] = plane;
+        TriangleCount++;
+    }
+
+    private ushort Put(Vector3 p, Vector3 n, Part part)
     {
         if (!_shared.TryGetValue((p, n), out int index))
         {
-            if (VertexCount - _parts[^1].FirstVertex >= MaxVerticesPerPart)
-            {
-                _parts.Add((VertexCount, _indices.Count));
-                _shared.Clear();
-            }
             index = VertexCount;
             _shared[(p, n)] = index;
             _positions.Add(p.X); _positions.Add(p.Y); _positions.Add(p.Z);
             _normals.Add(n.X); _normals.Add(n.Y); _normals.Add(n.Z);
+            _colors.Add(_lookBytes.R); _colors.Add(_lookBytes.G); _colors.Add(_lookBytes.B); _colors.Add(255);
+            _looks.Add(_look.Emission.X); _looks.Add(_look.Emission.Y); _looks.Add(_look.Emission.Z); _looks.Add(_look.Gloss);
         }
-        _indices.Add((ushort)(index - _parts[^1].FirstVertex));
+        return (ushort)(index - part.FirstVertex);
     }
+
+    internal static byte Byte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 
     /// <summary>The gathered triangles, three vertices each, as the mesh would draw them.</summary>
     public (List<Vector3> Positions, List<Vector3> Normals) Triangles()
     {
-        var positions = new List<Vector3>(_indices.Count);
-        var normals = new List<Vector3>(_indices.Count);
-        for (int p = 0; p < _parts.Count; p++)
-        {
-            int i0 = _parts[p].FirstIndex, i1 = p + 1 < _parts.Count ? _parts[p + 1].FirstIndex : _indices.Count;
-            for (int i = i0; i < i1; i++)
-            {
-                int v = (_parts[p].FirstVertex + _indices[i]) * 3;
-                positions.Add(new Vector3(_positions[v], _positions[v + 1], _positions[v + 2]));
-                normals.Add(new Vector3(_normals[v], _normals[v + 1], _normals[v + 2]));
-            }
-        }
+        var positions = new List<Vector3>(TriangleCount * 3);
+        var normals = new List<Vector3>(TriangleCount * 3);
+        foreach (var part in _parts)
+            foreach (var group in part.Groups)
+                foreach (var i in group)
+                {
+                    int v = (part.FirstVertex + i) * 3;
+                    positions.Add(new Vector3(_positions[v], _positions[v + 1], _positions[v + 2]));
+                    normals.Add(new Vector3(_normals[v], _normals[v + 1], _normals[v + 2]));
+                }
         return (positions, normals);
     }
 
-    /// <summary>Uploads the gathered triangles as one indexed mesh per part; raylib owns the memory afterwards (UnloadMesh frees it).</summary>
-    public unsafe List<Mesh> Upload()
+    /// <summary>Where each face group of each part will lie in that part's indices once uploaded.</summary>
+    public List<GroupRange[]> GroupLayout()
     {
-        var meshes = new List<Mesh>();
+        var layout = new List<GroupRange[]>();
+        foreach (var part in _parts)
+        {
+            if (part.IndexCount == 0) continue;
+            var groups = new GroupRange[FaceGroups];
+            int at = 0;
+            for (int g = 0; g < FaceGroups; g++)
+            {
+                groups[g] = new GroupRange(at, part.Groups[g].Count, part.PlaneMin[g], part.PlaneMax[g]);
+                at += part.Groups[g].Count;
+            }
+            layout.Add(groups);
+        }
+        return layout;
+    }
+
+    /// <summary>The colour (0..255), emission and gloss a vertex carries.</summary>
+    internal (byte R, byte G, byte B, Vector3 Emission, float Gloss) LookOf(int vertex) =>
+        (_colors[vertex * 4], _colors[vertex * 4 + 1], _colors[vertex * 4 + 2],
+         new Vector3(_looks[vertex * 4], _looks[vertex * 4 + 1], _looks[vertex * 4 + 2]), _looks[vertex * 4 + 3]);
+
+    /// <summary>An uploaded part and where each face group lies in its indices.</summary>
+    public readonly record struct Uploaded(Mesh Mesh, GroupRange[] Groups);
+
+    /// <summary>Uploads the gathered triangles as one indexed mesh per part; raylib owns the memory afterwards (UnloadMesh frees it).</summary>
+    public List<Mesh> Upload() => UploadGrouped().Select(u => u.Mesh).ToList();
+
+    /// <summary>As <see cref="Upload"/>, with the face groups of each part laid out one after another.</summary>
+    public unsafe List<Uploaded> UploadGrouped()
+    {
+        var meshes = new List<Uploaded>();
+        var layout = GroupLayout();
         for (int p = 0; p < _parts.Count; p++)
         {
-            int v0 = _parts[p].FirstVertex, v1 = p + 1 < _parts.Count ? _parts[p + 1].FirstVertex : VertexCount;
-            int i0 = _parts[p].FirstIndex, i1 = p + 1 < _parts.Count ? _parts[p + 1].FirstIndex : _indices.Count;
-            if (i1 <= i0) continue;
-            int vc = v1 - v0, ic = i1 - i0;
+            var part = _parts[p];
+            int v0 = part.FirstVertex, v1 = p + 1 < _parts.Count ? _parts[p + 1].FirstVertex : VertexCount;
+            int ic = part.IndexCount;
+            if (ic == 0) continue;
+            int vc = v1 - v0;
             var mesh = new Mesh { VertexCount = vc, TriangleCount = ic / 3 };
             mesh.Vertices = (float*)Raylib.MemAlloc((uint)(vc * 3 * sizeof(float)));
             mesh.Normals = (float*)Raylib.MemAlloc((uint)(vc * 3 * sizeof(float)));
             mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(ic * sizeof(ushort)));
+            mesh.Colors = (byte*)Raylib.MemAlloc((uint)(vc * 4));
+            mesh.Tangents = (float*)Raylib.MemAlloc((uint)(vc * 4 * sizeof(float)));
             CollectionsMarshal.AsSpan(_positions).Slice(v0 * 3, vc * 3).CopyTo(new Span<float>(mesh.Vertices, vc * 3));
             CollectionsMarshal.AsSpan(_normals).Slice(v0 * 3, vc * 3).CopyTo(new Span<float>(mesh.Normals, vc * 3));
-            CollectionsMarshal.AsSpan(_indices).Slice(i0, ic).CopyTo(new Span<ushort>(mesh.Indices, ic));
+            CollectionsMarshal.AsSpan(_colors).Slice(v0 * 4, vc * 4).CopyTo(new Span<byte>(mesh.Colors, vc * 4));
+            CollectionsMarshal.AsSpan(_looks).Slice(v0 * 4, vc * 4).CopyTo(new Span<float>(mesh.Tangents, vc * 4));
+            var groups = layout[meshes.Count];
+            for (int g = 0; g < FaceGroups; g++)
+                CollectionsMarshal.AsSpan(part.Groups[g]).CopyTo(new Span<ushort>(mesh.Indices + groups[g].Offset, groups[g].Count));
             Raylib.UploadMesh(ref mesh, false);
-            meshes.Add(mesh);
+            meshes.Add(new Uploaded(mesh, groups));
         }
         return meshes;
     }

@@ -46,6 +46,8 @@ public sealed class SceneRenderer : IDisposable
     private Scene? _scene;
     private StaticBatches _static = new();
     private readonly ParticleRenderer _particles = new();
+    private readonly StreamedShapes _streamed = new();
+    private readonly Action<Mesh> _drawStreamed;
     private int _framesSincePrune;
 
     // Gathered by the walk each frame.
@@ -63,6 +65,12 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Lamps lighting one view: the nearest that reach what is seen. Each costs every pixel, so few are kept.</summary>
     public const int LampsPerView = LitShader.MaxLights;
 
+    /// <summary>An inset view looking down closer than this to straight (about 18 degrees) draws only upward and round faces of the static city.</summary>
+    public const float TopDownCosine = 0.95f;
+
+    /// <summary>Moving round parts smaller than this many pixels across are drawn with fewer segments.</summary>
+    public const float CoarsePixels = 24f;
+
     /// <summary>Moving parts that would cover less than this many pixels across are not drawn.</summary>
     public const float SmallestDrawnPixels = 1.5f;
     private readonly Vector4[] _lightPos = new Vector4[LitShader.MaxLights];
@@ -74,6 +82,7 @@ public sealed class SceneRenderer : IDisposable
         _lamps = new Program(LitShader.Fragment);
         _plain = new Program(LitShader.FragmentNoLamps);
         _program = _plain;
+        _drawStreamed = mesh => DrawMesh(mesh, StaticBatches.Merged, Matrix4x4.Identity);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _plain.Shader;
 
@@ -110,6 +119,7 @@ public sealed class SceneRenderer : IDisposable
         DrawCalls = 0;
         ObjectsDrawn = 0;
         Prepare(scene);
+        _streamed.NewFrame();
         float dt = scene.Runtime.Clock.DeltaTime;
         _particles.Simulate(_effects, dt);
 
@@ -301,6 +311,9 @@ public sealed class SceneRenderer : IDisposable
         if (inset) Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height);
         // Clears colour and depth (inside the scissor for an inset), then lays the sky behind everything.
         Rlgl.ClearScreenBuffers();
+        // Sky and solid shapes replace what is under them: without blending a software driver skips reading the
+        // frame back for every pixel it shades.
+        Rlgl.DisableColorBlend();
         if (cam.ClearColor is { } clear) Raylib.DrawRectangleRec(rect, ToRl(clear with { A = 1f }));
         else DrawSky(scene, rect, view);
         Rlgl.DrawRenderBatchActive();
@@ -346,16 +359,23 @@ public sealed class SceneRenderer : IDisposable
             if (radius < Vector3.Distance(center, eye) * minRadiusPerMetre) continue;
             var m = r.Material!;
             if (m.IsTransparent) { _transparent.Add((Vector3.DistanceSquared(center, eye), r, null)); continue; }
-            DrawMesh(_unitMeshes[(int)r.Shape], m, MeshBuilder.ToGlModel(world));
+            // Round parts that are small in the world or on the screen get the coarser outline.
+            float across = radius < Vector3.Distance(center, eye) * minRadiusPerMetre * (CoarsePixels / SmallestDrawnPixels) ? 0f : 2f * radius;
+            _streamed.Add(ShapeGeometry.ForSize(r.Shape, across, r.OpenEnds), world, SurfaceLook.Of(m), _drawStreamed);
             ObjectsDrawn++;
         }
+        _streamed.Flush(_drawStreamed);
 
+        // A small view looking straight down (the map) shows roofs and streets; the walls it would see edge-on are left out.
+        bool topDown = !isMain && Vector3.Dot(fwd, -Vector3.UnitY) > TopDownCosine;
         foreach (var (_, b) in _opaque)
         {
             if (!view.Sees(b.Center, b.Radius)) continue;
-            foreach (var mesh in b.Meshes) DrawMesh(mesh, b.Material, Matrix4x4.Identity);
+            DrawBatch(b, eye, topDown);
             ObjectsDrawn += b.DrawnMembers;
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         DrawShadows(scene, view);
         DrawLightPools(scene, view);
 
@@ -366,7 +386,7 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.DisableDepthMask();
             foreach (var (_, shape, batch) in _transparent)
             {
-                if (batch is not null) { foreach (var mesh in batch.Meshes) DrawMesh(mesh, batch.Material, Matrix4x4.Identity); ObjectsDrawn += batch.DrawnMembers; }
+                if (batch is not null) { DrawBatch(batch, eye, false); ObjectsDrawn += batch.DrawnMembers; }
                 else if (shape is not null) { DrawMesh(_unitMeshes[(int)shape.Shape], shape.Material!, MeshBuilder.ToGlModel(shape.WorldMatrix)); ObjectsDrawn++; }
             }
             Rlgl.DrawRenderBatchActive();
@@ -504,6 +524,60 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.TexCoord2f(u, v);
             Rlgl.Vertex3f(g.X, g.Y, g.Z);
         }
+    }
+
+    /// <summary>
+    /// Draws a merged batch, each of its meshes with only the face groups that can face the eye: the shader and its
+    /// uniforms are set once for the batch and the groups are index ranges of the same buffers.
+    /// </summary>
+    private unsafe void DrawBatch(StaticBatches.Batch b, Vector3 eye, bool topsOnly)
+    {
+        var shader = _program.Shader;
+        Rlgl.EnableShader(shader.Id);
+        var view = Rlgl.GetMatrixModelview();
+        var projection = Rlgl.GetMatrixProjection();
+        int mvp = shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
+        int model = shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+        int normal = shader.Locs[(int)ShaderLocationIndex.MatrixNormal];
+        int diffuse = shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
+        if (mvp >= 0) Rlgl.SetUniformMatrix(mvp, Raymath.MatrixMultiply(view, projection));
+        if (model >= 0) Rlgl.SetUniformMatrix(model, Matrix4x4.Identity);
+        if (normal >= 0) Rlgl.SetUniformMatrix(normal, Matrix4x4.Identity);
+        var m = b.Material;
+        var c = new Vector4(Math.Clamp(m.Color.R, 0f, 1f), Math.Clamp(m.Color.G, 0f, 1f), Math.Clamp(m.Color.B, 0f, 1f), Math.Clamp(m.Color.A, 0f, 1f));
+        if (diffuse >= 0) Rlgl.SetUniform(diffuse, &c, (int)ShaderUniformDataType.Vec4, 1);
+        var e = new Vector3(m.Emission.R, m.Emission.G, m.Emission.B);
+        float gloss = Math.Clamp(m.Glossiness, 0f, 1f);
+        if (_program.Emission >= 0) Rlgl.SetUniform(_program.Emission, &e, (int)ShaderUniformDataType.Vec3, 1);
+        if (_program.Gloss >= 0) Rlgl.SetUniform(_program.Gloss, &gloss, (int)ShaderUniformDataType.Float, 1);
+        for (int k = 0; k < b.Meshes.Count; k++)
+        {
+            var mesh = b.Meshes[k];
+            var groups = b.Groups[k];
+            if (!Rlgl.EnableVertexArray(mesh.VaoId)) continue;
+            // Neighbouring groups that may both be seen go out as one range.
+            int start = -1, count = 0;
+            for (int g = 0; g < groups.Length; g++)
+            {
+                var r = groups[g];
+                if (r.Count == 0) continue;
+                var group = (MeshBuilder.FaceGroup)g;
+                if (r.MayFace(group, eye) && (!topsOnly || group is MeshBuilder.FaceGroup.PosY or MeshBuilder.FaceGroup.Other))
+                {
+                    if (start < 0) start = r.Offset;
+                    count = r.Offset + r.Count - start;
+                }
+                else if (start >= 0)
+                {
+                    Rlgl.DrawVertexArrayElements(start, count, null);
+                    DrawCalls++;
+                    start = -1;
+                }
+            }
+            if (start >= 0) { Rlgl.DrawVertexArrayElements(start, count, null); DrawCalls++; }
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
     }
 
     private void DrawMesh(Mesh mesh, EngineMaterial m, Matrix4x4 model)
@@ -693,6 +767,7 @@ public sealed class SceneRenderer : IDisposable
     {
         DropNext();
         _static.Dispose();
+        _streamed.Dispose();
         foreach (var m in _unitMeshes) Raylib.UnloadMesh(m);
         Raylib.UnloadTexture(_glow);
         Raylib.UnloadShader(_lamps.Shader);

@@ -37,25 +37,45 @@ public static class ShapeGeometry
     public const float SmallRoundSize = 0.6f;
     private const int SmallSegments = 8;
 
-    private static readonly Dictionary<(Shape, int), Triangles> Cache = new();
+    /// <summary>Round shapes up to this size across (a tree's crown, a wheel) get a middle count of segments.</summary>
+    public const float MiddleRoundSize = 4f;
+    private const int MiddleSegments = 12;
 
-    public static Triangles For(Shape shape) => For(shape, Segments);
+    private static readonly Dictionary<(Shape, int, bool), Triangles> Cache = new();
 
-    /// <summary>The shape for a given largest size across in the world: small round shapes come coarser.</summary>
-    public static Triangles ForSize(Shape shape, float sizeAcross) => For(shape, sizeAcross <= SmallRoundSize ? SmallSegments : Segments);
+    public static Triangles For(Shape shape) => For(shape, Segments, false);
 
-    private static Triangles For(Shape shape, int segments)
+    /// <summary>
+    /// The shape for a given largest size across in the world: smaller round shapes come coarser. Open ends leave
+    /// out the faces that look straight up or down.
+    /// </summary>
+    public static Triangles ForSize(Shape shape, float sizeAcross, bool openEnds = false) =>
+        For(shape, sizeAcross <= SmallRoundSize ? SmallSegments : sizeAcross <= MiddleRoundSize ? MiddleSegments : Segments, openEnds);
+
+    private static Triangles For(Shape shape, int segments, bool openEnds)
     {
         if (shape is Shape.Box or Shape.Plane or Shape.Wedge) segments = Segments;
         lock (Cache)
         {
-            if (!Cache.TryGetValue((shape, segments), out var t))
+            if (!Cache.TryGetValue((shape, segments, openEnds), out var t))
             {
                 t = Build(shape, segments);
-                Cache[(shape, segments)] = t;
+                if (openEnds) t = WithoutEnds(t);
+                Cache[(shape, segments, openEnds)] = t;
             }
             return t;
         }
+    }
+
+    private static Triangles WithoutEnds(Triangles closed)
+    {
+        var t = new Triangles();
+        for (int i = 0; i + 2 < closed.Positions.Count; i += 3)
+        {
+            bool end = MathF.Abs(closed.Normals[i].Y) > 0.999f && MathF.Abs(closed.Normals[i + 1].Y) > 0.999f && MathF.Abs(closed.Normals[i + 2].Y) > 0.999f;
+            if (!end) t.Add(closed.Positions[i], closed.Positions[i + 1], closed.Positions[i + 2], closed.Normals[i], closed.Normals[i + 1], closed.Normals[i + 2]);
+        }
+        return t;
     }
 
     private static Triangles Build(Shape shape, int n) => shape switch

@@ -7,8 +7,10 @@ using ShapeRenderer = SirenCity.Engine.Rendering.ShapeRenderer;
 namespace SirenCity.Desktop.Rendering;
 
 /// <summary>
-/// The shapes of static objects merged into one mesh per material, ground chunk and size class, built when first
-/// seen and rebuilt only when a member is shown or hidden. Material colours stay live: they are set at draw time.
+/// The shapes of static objects merged into meshes by ground chunk and size class, built when first seen and rebuilt
+/// only when a member is shown or hidden. Opaque materials that hold still are baked into the vertices, so one chunk
+/// of a size class is one mesh whatever its colours; a material the game keeps changing (a signal lamp, a blinking
+/// light) moves to a batch of its own on its second change, where its colours are set at draw time.
 /// Small things (kerb posts, crossing stripes, benches) are only drawn near the eye, where they are more than a
 /// few pixels; their classes carry the distance they are drawn to.
 /// </summary>
@@ -24,19 +26,36 @@ internal sealed class StaticBatches : IDisposable
         (float.PositiveInfinity, float.PositiveInfinity),
     ];
 
-    /// <summary>The size class of a shape with this world transform (unit shapes scaled by it).</summary>
+    /// <summary>Changes a material may make and stay baked (the night dressing sets a lamp once); the next one makes it live.</summary>
+    public const int ChangesBaked = 1;
+
+    /// <summary>The material merged batches are drawn with: white and plain, so the looks in their vertices show as they are.</summary>
+    public static readonly EngineMaterial Merged = new("merged", SirenCity.Engine.Color.White) { Glossiness = 0f };
+
+    /// <summary>Shapes thinner than this (road paint, a crossing's stripes) are seen nearly edge-on from afar.</summary>
+    public const float FlatSide = 0.05f;
+
+    /// <summary>
+    /// The size class of a shape with this world transform (unit shapes scaled by it). A flat thing of the middle
+    /// class is drawn only as far as the small ones: from a car's height it is a line by then.
+    /// </summary>
     public static int SizeClassOf(Matrix4x4 world)
     {
-        float side = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
-            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        float x = new Vector3(world.M11, world.M12, world.M13).Length(), y = new Vector3(world.M21, world.M22, world.M23).Length(), z = new Vector3(world.M31, world.M32, world.M33).Length();
+        float side = MathF.Max(x, MathF.Max(y, z));
+        int size = SizeClasses.Length - 1;
         for (int i = 0; i < SizeClasses.Length - 1; i++)
-            if (side <= SizeClasses[i].MaxSide) return i;
-        return SizeClasses.Length - 1;
+            if (side <= SizeClasses[i].MaxSide) { size = i; break; }
+        return size == 1 && MathF.Min(x, MathF.Min(y, z)) <= FlatSide ? 0 : size;
     }
 
     internal sealed class Member
     {
         public required ShapeRenderer Renderer;
+        public required StaticBatches Owner;
+        public required EngineMaterial Material;
+        public required (int X, int Z, int Size) Cell;
+        public Batch? Batch;
         public bool Built;
         public bool Seen;
     }
@@ -46,49 +65,152 @@ internal sealed class StaticBatches : IDisposable
         public required EngineMaterial Material;
         public readonly List<Member> Members = new();
         public List<Mesh> Meshes = new();
+        /// <summary>Where each face group lies in each mesh's indices.</summary>
+        public List<MeshBuilder.GroupRange[]> Groups = new();
         public bool HasMesh => Meshes.Count > 0;
         public bool Dirty = true;
         public Vector3 Center;
         public float Radius;
         public int DrawnMembers;
         public float DrawDistance = float.PositiveInfinity;
+        /// <summary>True when the members' own materials are baked into the vertices.</summary>
+        public bool IsMerged => ReferenceEquals(Material, Merged);
 
         /// <summary>Merged geometry built off the GL thread and not uploaded yet (see <see cref="BuildAllGeometry"/>).</summary>
         public MeshBuilder? Pending;
     }
 
+    /// <summary>What a material looked like when it was baked, and how often it has changed since.</summary>
+    private sealed class MaterialState
+    {
+        public SurfaceLook Look;
+        public int Changes;
+        public bool Live;
+        public readonly List<Member> Members = new();
+    }
+
     private readonly Dictionary<ShapeRenderer, Member> _members = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(EngineMaterial, int, int, int), Batch> _batches = new();
+    private readonly Dictionary<EngineMaterial, MaterialState> _materials = new(ReferenceEqualityComparer.Instance);
     private readonly List<Batch> _list = new();
+    private readonly Func<MeshBuilder, List<MeshBuilder.Uploaded>> _upload;
+    private readonly Action<Mesh> _unload;
+
+    /// <summary>Batches that put their meshes on the graphics device, or through the given pair (tests keep them in memory).</summary>
+    public StaticBatches(Func<MeshBuilder, List<MeshBuilder.Uploaded>>? upload = null, Action<Mesh>? unload = null)
+    {
+        _upload = upload ?? (b => b.UploadGrouped());
+        _unload = unload ?? Raylib.UnloadMesh;
+    }
 
     public IReadOnlyList<Batch> All => _list;
+
+    /// <summary>Materials drawn with their own batches because they kept changing.</summary>
+    public int LiveMaterials => _materials.Values.Count(s => s.Live);
 
     /// <summary>Called for every shown static shape while the scene is walked.</summary>
     public void See(ShapeRenderer r, EngineMaterial m)
     {
-        if (!_members.TryGetValue(r, out var member))
+        // The shape carries its member, so the walk of a big city needs no lookup a shape.
+        if (r.BackendData is not Member member || !ReferenceEquals(member.Owner, this))
         {
             var world = r.WorldMatrix;
             var p = world.Translation;
-            int size = SizeClassOf(world);
-            var key = (m, (int)MathF.Floor(p.X / ChunkSize), (int)MathF.Floor(p.Z / ChunkSize), size);
-            if (!_batches.TryGetValue(key, out var batch))
+            member = new Member
             {
-                batch = new Batch { Material = m, DrawDistance = SizeClasses[size].DrawDistance };
-                _batches[key] = batch;
-                _list.Add(batch);
-            }
-            member = new Member { Renderer = r };
-            batch.Members.Add(member);
-            batch.Dirty = true;
+                Renderer = r, Owner = this, Material = m,
+                Cell = ((int)MathF.Floor(p.X / ChunkSize), (int)MathF.Floor(p.Z / ChunkSize), SizeClassOf(world)),
+            };
             _members[r] = member;
+            r.BackendData = member;
+            Place(member);
+        }
+        else if (!ReferenceEquals(member.Material, m))
+        {
+            // The shape was given another material: it moves to the batch that material belongs in.
+            Unplace(member);
+            if (_materials.TryGetValue(member.Material, out var old)) old.Members.Remove(member);
+            member.Material = m;
+            Place(member);
         }
         member.Seen = true;
+    }
+
+    private MaterialState StateOf(EngineMaterial m)
+    {
+        if (!_materials.TryGetValue(m, out var state))
+        {
+            state = new MaterialState { Look = SurfaceLook.Of(m), Live = m.IsTransparent };
+            _materials[m] = state;
+        }
+        return state;
+    }
+
+    private void Place(Member member)
+    {
+        var state = StateOf(member.Material);
+        state.Members.Add(member);
+        PlaceInBatch(member, state);
+    }
+
+    private void PlaceInBatch(Member member, MaterialState state)
+    {
+        var key = (state.Live ? member.Material : Merged, member.Cell.X, member.Cell.Z, member.Cell.Size);
+        if (!_batches.TryGetValue(key, out var batch))
+        {
+            batch = new Batch { Material = key.Item1, DrawDistance = SizeClasses[member.Cell.Size].DrawDistance };
+            _batches[key] = batch;
+            _list.Add(batch);
+        }
+        batch.Members.Add(member);
+        batch.Dirty = true;
+        member.Batch = batch;
+        member.Built = false;
+    }
+
+    private static void Unplace(Member member)
+    {
+        if (member.Batch is not { } b) return;
+        b.Members.Remove(member);
+        b.Dirty = true;
+        member.Batch = null;
+    }
+
+    /// <summary>
+    /// Follows the baked materials: one that changed is baked again the first time and moved to batches of its own
+    /// after that, so a lamp that blinks costs one rebuild, not one a blink.
+    /// </summary>
+    private void FollowMaterials()
+    {
+        foreach (var (material, state) in _materials)
+        {
+            if (state.Live) continue;
+            var look = SurfaceLook.Of(material);
+            bool transparent = material.IsTransparent;
+            if (look == state.Look && !transparent) continue;
+            state.Look = look;
+            state.Changes++;
+            if (state.Changes > ChangesBaked || transparent)
+            {
+                state.Live = true;
+                foreach (var member in state.Members)
+                {
+                    bool seen = member.Seen;
+                    Unplace(member);
+                    PlaceInBatch(member, state);
+                    member.Seen = seen;
+                }
+            }
+            else
+                foreach (var member in state.Members)
+                    if (member.Batch is { } b) b.Dirty = true;
+        }
     }
 
     /// <summary>After the walk: rebuilds batches whose shown members changed, and clears the marks for the next frame.</summary>
     public int Refresh()
     {
+        FollowMaterials();
         int rebuilt = 0;
         foreach (var b in _list)
         {
@@ -102,7 +224,7 @@ internal sealed class StaticBatches : IDisposable
         return rebuilt;
     }
 
-    private static void Rebuild(Batch b)
+    private void Rebuild(Batch b)
     {
         var builder = Merge(b);
         Upload(b, builder);
@@ -121,7 +243,7 @@ internal sealed class StaticBatches : IDisposable
             var w = m.Renderer.WorldMatrix;
             float across = MathF.Max(new Vector3(w.M11, w.M12, w.M13).Length(),
                 MathF.Max(new Vector3(w.M21, w.M22, w.M23).Length(), new Vector3(w.M31, w.M32, w.M33).Length()));
-            builder.Append(ShapeGeometry.ForSize(m.Renderer.Shape, across), w);
+            builder.Append(ShapeGeometry.ForSize(m.Renderer.Shape, across, m.Renderer.OpenEnds), w, b.IsMerged ? SurfaceLook.Of(m.Material) : SurfaceLook.Neutral);
             drawn++;
         }
         b.Dirty = false;
@@ -129,13 +251,16 @@ internal sealed class StaticBatches : IDisposable
         return builder;
     }
 
-    private static void Upload(Batch b, MeshBuilder builder)
+    private void Upload(Batch b, MeshBuilder builder)
     {
-        foreach (var mesh in b.Meshes) Raylib.UnloadMesh(mesh);
+        foreach (var mesh in b.Meshes) _unload(mesh);
         b.Meshes.Clear();
+        b.Groups.Clear();
         b.Pending = null;
         if (builder.VertexCount == 0) return;
-        b.Meshes = builder.Upload();
+        var uploaded = _upload(builder);
+        b.Meshes = uploaded.Select(u => u.Mesh).ToList();
+        b.Groups = uploaded.Select(u => u.Groups).ToList();
         b.Center = (builder.Min + builder.Max) / 2f;
         b.Radius = (builder.Max - builder.Min).Length() / 2f;
     }
@@ -176,15 +301,17 @@ internal sealed class StaticBatches : IDisposable
             int removed = b.Members.RemoveAll(m => m.Renderer.IsDestroyed);
             if (removed > 0) b.Dirty = true;
         }
+        foreach (var state in _materials.Values) state.Members.RemoveAll(m => m.Renderer.IsDestroyed);
         foreach (var r in _members.Keys.Where(r => r.IsDestroyed).ToList()) _members.Remove(r);
     }
 
     public void Dispose()
     {
         foreach (var b in _list)
-            foreach (var mesh in b.Meshes) Raylib.UnloadMesh(mesh);
+            foreach (var mesh in b.Meshes) _unload(mesh);
         _list.Clear();
         _batches.Clear();
         _members.Clear();
+        _materials.Clear();
     }
 }

@@ -104,18 +104,28 @@ public sealed class GameWindow : IDisposable
         RunFrame();
     }
 
+    // Milliseconds of this frame spent drawing the scene and the interface.
+    private double _sceneMs, _interfaceMs;
+
     private void Draw(Scene scene)
     {
         int w = Runtime.Screen.Width, h = Runtime.Screen.Height;
+        long start = Stopwatch.GetTimestamp();
         if (_raw is not null) _raw.Draw(scene, w, h);
         else
         {
             _renderer.Draw(scene, w, h);
+            long ui = Stopwatch.GetTimestamp();
+            _sceneMs += Stopwatch.GetElapsedTime(start, ui).TotalMilliseconds;
+            start = ui;
             // Edge arrows over the city, under the interface's panels.
             _indicators.Draw(scene, w, h, _clock.Elapsed.TotalSeconds);
             _ui.Draw(scene, w, h);
             _ui.DrawLabels(Runtime.Gui);
+            _interfaceMs += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            start = 0;
         }
+        if (start != 0) _sceneMs += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         _drawn = true;
     }
 
@@ -137,6 +147,7 @@ public sealed class GameWindow : IDisposable
 
         Raylib.BeginDrawing();
         _drawn = false;
+        _sceneMs = _interfaceMs = 0;
         string? loading = runtime.Scenes.BackgroundLoad?.SceneName;
         runtime.Frame(dt);
         // Read from the game's own input, so a scenario's "key F11" toggles it as the keyboard does.
@@ -152,13 +163,17 @@ public sealed class GameWindow : IDisposable
             if (shot == _toastFor) { _options.Toast($"Screenshot saved to {Path.GetFullPath(shot)}", _clock.Elapsed.TotalSeconds); _toastFor = null; }
         }
         _options.DrawToast(_fonts.Regular, w, h, _clock.Elapsed.TotalSeconds);
+        long present = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        double presentMs = Stopwatch.GetElapsedTime(present).TotalMilliseconds;
         if (toggle) ToggleFullScreen();
 
         _frames++;
         if (_frames == 1 && _launch is not null) Stats.FirstFrameMs = _launch.Elapsed.TotalMilliseconds;
         double frameMs = (_clock.Elapsed.TotalSeconds - frameStart) * 1000.0;
-        Stats.Add(frameMs, _raw?.DrawCalls ?? _renderer.DrawCalls, _raw is null ? _renderer.ObjectsDrawn + _ui.ElementsDrawn : 0, frameStart);
+        Stats.Add(frameMs, _raw?.DrawCalls ?? _renderer.DrawCalls, _raw is null ? _renderer.ObjectsDrawn + _ui.ElementsDrawn : 0, frameStart,
+            loading is null ? runtime.Scenes.ActiveName : null,
+            new WindowStats.Parts(Math.Max(0, frameMs - _sceneMs - _interfaceMs - presentMs), _sceneMs, _interfaceMs, presentMs));
         Stats.AddLoadFrame(loading, runtime.Scenes.BackgroundLoad is null, frameMs);
 
         // Frame pacing of our own, so --stats reports the work of a frame rather than the wait for the next.

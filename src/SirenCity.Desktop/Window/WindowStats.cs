@@ -10,6 +10,12 @@ public sealed class WindowStats
     private long _drawCalls, _objects;
     private int _frames;
 
+    /// <summary>The parts of a frame: the game's own work, drawing the 3D scene, drawing the interface, and presenting (where a software driver rasterises).</summary>
+    public readonly record struct Parts(double Game, double Scene, double Interface, double Present);
+
+    /// <summary>Each scene's frames and their parts, so the figures of a run that went through several scenes speak of the one asked about.</summary>
+    private readonly Dictionary<string, (List<double> Ms, List<Parts> Parts)> _byScene = new(StringComparer.Ordinal);
+
     /// <summary>Milliseconds from launch to the first frame on screen.</summary>
     public double FirstFrameMs { get; set; } = double.NaN;
 
@@ -19,10 +25,16 @@ public sealed class WindowStats
     private double _firstStart = double.NaN, _lastStart;
 
     /// <summary>Records a frame: its own work in milliseconds and, when known, when it began (seconds on any steady clock).</summary>
-    public void Add(double frameMs, int drawCalls, int objects, double startedAt = double.NaN)
+    public void Add(double frameMs, int drawCalls, int objects, double startedAt = double.NaN, string? scene = null, Parts parts = default)
     {
         _frames++;
         if (_frames <= WarmUpFrames) return;
+        if (scene is not null)
+        {
+            if (!_byScene.TryGetValue(scene, out var mine)) _byScene[scene] = mine = (new List<double>(), new List<Parts>());
+            mine.Ms.Add(frameMs);
+            mine.Parts.Add(parts);
+        }
         if (double.IsNaN(_firstStart)) _firstStart = startedAt;
         _lastStart = startedAt;
         _frameMs.Add(frameMs);
@@ -101,13 +113,27 @@ public sealed class WindowStats
         return Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
     }
 
+    /// <summary>Median of a scene's frames; NaN when it had none.</summary>
+    public double SceneMedian(string scene) =>
+        _byScene.TryGetValue(scene, out var mine) ? Percentile(mine.Ms.Order().ToList(), 0.5) : double.NaN;
+
     public string Summary(string what)
     {
-        var s = Sorted();
+        // The frames of the scene asked about when the run kept them apart; the whole run otherwise.
+        bool own = _byScene.TryGetValue(what, out var mine) && mine.Ms.Count > 0;
+        var s = own ? mine.Ms.Order().ToList() : Sorted();
         int n = Math.Max(1, s.Count);
         string head = string.Create(CultureInfo.InvariantCulture,
             $"stats ({what}): frames {s.Count}, frame ms median {Percentile(s, 0.5):0.00}, p95 {Percentile(s, 0.95):0.00}, max {(s.Count > 0 ? s[^1] : double.NaN):0.00}; " +
             $"draw calls {(double)_drawCalls / n:0}, objects drawn {(double)_objects / n:0}; first frame {FirstFrameMs:0} ms; peak memory {PeakMemoryMb():0} MB; {FramesPerSecond:0.0} frames a second");
+        if (own)
+        {
+            static double Med(IEnumerable<double> v) => Percentile(v.Order().ToList(), 0.5);
+            var p = mine.Parts;
+            head += string.Create(CultureInfo.InvariantCulture,
+                $"\n  frame parts, median ms: game {Med(p.Select(x => x.Game)):0.00}, scene {Med(p.Select(x => x.Scene)):0.00}, interface {Med(p.Select(x => x.Interface)):0.00}, present {Med(p.Select(x => x.Present)):0.00}");
+            if (_byScene.Count > 1) head += string.Create(CultureInfo.InvariantCulture, $"\n  whole run: frames {_frameMs.Count}, frame ms median {Median:0.00}");
+        }
         return head + string.Concat(_loads.Select(l => "\n  " + Describe(l)));
     }
 

@@ -19,8 +19,14 @@ public sealed class ShapeRenderer : Component
 
     public bool CastShadows { get; set; } = true;
 
+    /// <summary>Drawn without its top and bottom faces: a band around something else (a floor's windows) whose ends nobody sees.</summary>
+    public bool OpenEnds { get; set; }
+
     /// <summary>When set, only this camera draws the shape (the minimap's markers); every other view skips it.</summary>
     public Camera? OnlyFor { get; set; }
+
+    /// <summary>The drawing backend's own note on this shape (which merged mesh holds it); the game never reads it.</summary>
+    public object? BackendData { get; set; }
 
     /// <summary>World matrix of the unit shape.</summary>
     public Matrix4x4 WorldMatrix =>

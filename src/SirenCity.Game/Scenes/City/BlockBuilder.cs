@@ -168,9 +168,9 @@ public static class BlockBuilder
         {
             var at = here + new Vector3(0, f * FloorHeight + 2f, 0);
             var b = f < floors ? band : tierBand;
-            Shapes.AddShape(dayWindows, shape, day, at, b);
+            Shapes.AddShape(dayWindows, shape, day, at, b).OpenEnds = true;
             int pick = rng.Range(0, 10);
-            Shapes.AddShape(nightWindows, shape, night[pick < 4 ? 0 : pick < 6 ? 1 : 2], at, b);
+            Shapes.AddShape(nightWindows, shape, night[pick < 4 ? 0 : pick < 6 ? 1 : 2], at, b).OpenEnds = true;
         }
         if (shops)
             Shapes.AddShape(nightWindows, shape, night[0], here + new Vector3(0, 1.5f, 0), Footprint(0.12f, 2.4f));

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Raylib_cs;
+using SirenCity.Desktop.Rendering;
+using SirenCity.Engine;
+using SirenCity.Engine.Rendering;
+using EngineColor = SirenCity.Engine.Color;
+using Material = SirenCity.Engine.Rendering.Material;
+
+namespace SirenCity.Desktop.Tests;
+
+/// <summary>How static shapes are merged for drawing: the face groups a view skips, and the looks baked into vertices.</summary>
+public class MergedMeshTests
+{
+    /// <summary>
+    /// A view skips the face groups that cannot face it; no face that does face the eye may be in a skipped group,
+    /// whatever the shape, its turn or a mirroring scale.
+    /// </summary>
+    [Fact]
+    public void No_face_turned_to_the_eye_lies_in_a_group_the_eye_skips()
+    {
+        var rng = new Random(7);
+        var b = new MeshBuilder();
+        foreach (var shape in new[] { Shape.Box, Shape.Cylinder, Shape.Wedge, Shape.Box, Shape.Plane, Shape.Sphere })
+            for (int k = 0; k < 3; k++)
+            {
+                var scale = new Vector3(0.5f + (float)rng.NextDouble() * 8, 0.5f + (float)rng.NextDouble() * 8, 0.5f + (float)rng.NextDouble() * 8);
+                if (k == 2) scale.X = -scale.X;
+                var turn = k == 1 ? Quaternion.CreateFromYawPitchRoll(MathF.PI / 2, 0, 0) : Quaternion.Identity;
+                var world = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(rng.Next(-40, 40), rng.Next(0, 10), rng.Next(-40, 40));
+                b.Append(ShapeGeometry.For(shape), world);
+            }
+        var (positions, _) = b.Triangles();
+        var layout = b.GroupLayout();
+        Assert.Single(layout);
+        var groups = layout[0];
+        Assert.Equal(positions.Count, groups.Sum(g => g.Count));
+        // Boxes lying flat give every axis group something.
+        Assert.All(Enum.GetValues<MeshBuilder.FaceGroup>().Where(g => g != MeshBuilder.FaceGroup.Other), g => Assert.True(groups[(int)g].Count > 0, $"{g} is empty"));
+
+        for (int e = 0; e < 200; e++)
+        {
+            var eye = new Vector3(rng.Next(-60, 60), rng.Next(-5, 30), rng.Next(-60, 60));
+            for (int g = 0; g < MeshBuilder.FaceGroups; g++)
+            {
+                if (groups[g].MayFace((MeshBuilder.FaceGroup)g, eye)) continue;
+                for (int i = groups[g].Offset; i < groups[g].Offset + groups[g].Count; i += 3)
+                {
+                    var face = Vector3.Cross(positions[i + 1] - positions[i], positions[i + 2] - positions[i]);
+                    Assert.True(Vector3.Dot(eye - positions[i], face) <= 1e-3f, $"a face of {(MeshBuilder.FaceGroup)g} turned to {eye} was skipped");
+                }
+            }
+        }
+        // From above the ground, the undersides of shapes lying on it are skipped.
+        Assert.False(groups[(int)MeshBuilder.FaceGroup.NegY].MayFace(MeshBuilder.FaceGroup.NegY, new Vector3(0, 50, 0)));
+    }
+
+    private sealed class Fixture : IDisposable
+    {
+        public readonly HeadlessHost Host = new();
+        public readonly List<MeshBuilder> Built = new();
+        public readonly StaticBatches Batches;
+        public readonly List<ShapeRenderer> Shapes = new();
+        public readonly Material Red = new("red", new EngineColor(1, 0, 0)), Blue = new("blue", new EngineColor(0, 0, 1));
+
+        public Fixture()
+        {
+            Batches = new StaticBatches(b => { Built.Add(b); return [new MeshBuilder.Uploaded(new Mesh { VertexCount = b.VertexCount }, new MeshBuilder.GroupRange[MeshBuilder.FaceGroups])]; }, _ => { });
+            Host.Runtime.Scenes.Register("T", scene =>
+            {
+                for (int i = 0; i < 3; i++)
+                {
+                    var o = scene.CreateObject($"Wall{i}");
+                    o.IsStatic = true;
+                    o.Transform.Position = new Vector3(i * 10, 0, 5);
+                    var r = o.AddComponent<ShapeRenderer>();
+                    r.Size = new Vector3(8, 8, 8);
+                    r.Material = i == 0 ? Red : Blue;
+                    Shapes.Add(r);
+                }
+            });
+            Host.Runtime.Scenes.LoadNow("T");
+        }
+
+        /// <summary>One frame of the renderer's walk: every shape seen, then the batches refreshed.</summary>
+        public int Frame()
+        {
+            Built.Clear();
+            foreach (var r in Shapes) Batches.See(r, r.Material!);
+            return Batches.Refresh();
+        }
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    [Fact]
+    public void Still_materials_share_one_mesh_and_one_that_keeps_changing_gets_its_own()
+    {
+        using var f = new Fixture();
+        f.Frame();
+        var merged = Assert.Single(f.Batches.All);
+        Assert.True(merged.IsMerged);
+        Assert.Equal(3, merged.DrawnMembers);
+        var first = Enumerable.Range(0, f.Built[0].VertexCount).Select(i => f.Built[0].LookOf(i)).ToList();
+        Assert.Contains(first, l => (l.R, l.G, l.B) == (255, 0, 0));
+        Assert.Contains(first, l => (l.R, l.G, l.B) == (0, 0, 255));
+        Assert.Equal(0, f.Frame());
+
+        // A first change is baked again: still one mesh, now with the new colour.
+        f.Red.Color = new EngineColor(0, 1, 0);
+        Assert.Equal(1, f.Frame());
+        Assert.Single(f.Batches.All);
+        var looks = Enumerable.Range(0, f.Built[0].VertexCount).Select(i => f.Built[0].LookOf(i)).ToList();
+        Assert.Contains(looks, l => l.G == 255);
+        Assert.DoesNotContain(looks, l => l.R == 255);
+
+        // A second makes it live: drawn apart with the material's own colour, and the merged mesh keeps the rest.
+        f.Red.Emission = new EngineColor(1, 1, 1);
+        f.Frame();
+        Assert.Equal(1, f.Batches.LiveMaterials);
+        var live = Assert.Single(f.Batches.All, b => ReferenceEquals(b.Material, f.Red));
+        Assert.Equal(1, live.DrawnMembers);
+        Assert.Equal(2, f.Batches.All.Single(b => b.IsMerged).DrawnMembers);
+        f.Red.Color = new EngineColor(1, 1, 0);
+        Assert.Equal(0, f.Frame());
+    }
+
+    [Fact]
+    public void A_shape_given_another_material_moves_and_a_see_through_one_is_never_baked()
+    {
+        using var f = new Fixture();
+        f.Frame();
+        var glass = new Material("glass", new EngineColor(0.5f, 0.7f, 0.9f, 0.4f));
+        f.Shapes[1].Material = glass;
+        f.Frame();
+        Assert.Equal(1, f.Batches.All.Single(b => ReferenceEquals(b.Material, glass)).DrawnMembers);
+        Assert.Equal(2, f.Batches.All.Single(b => b.IsMerged).DrawnMembers);
+
+        // A baked material that turns see-through leaves the merged mesh at once.
+        f.Blue.Color = f.Blue.Color with { A = 0.5f };
+        f.Frame();
+        Assert.Equal(1, f.Batches.All.Single(b => b.IsMerged).DrawnMembers);
+        Assert.Equal(1, f.Batches.All.Single(b => ReferenceEquals(b.Material, f.Blue)).DrawnMembers);
+    }
+}
