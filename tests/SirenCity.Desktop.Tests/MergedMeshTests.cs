@@ -39,19 +39,24 @@ public class MergedMeshTests
 
         for (int e = 0; e < 200; e++)
         {
-            var eye = new Vector3(rng.Next(-60, 60), rng.Next(-5, 30), rng.Next(-60, 60));
+            var eye = new Vector3(rng.Next(-60, 60), rng.Next(-5, 30), rng.Next(-60, 60)) + new Vector3(0.5f);
             for (int g = 0; g < MeshBuilder.FaceGroups; g++)
             {
-                if (groups[g].MayFace((MeshBuilder.FaceGroup)g, eye)) continue;
+                var group = (MeshBuilder.FaceGroup)g;
+                var (from, count) = groups[g].Facing(group, eye);
                 for (int i = groups[g].Offset; i < groups[g].Offset + groups[g].Count; i += 3)
                 {
                     var face = Vector3.Cross(positions[i + 1] - positions[i], positions[i + 2] - positions[i]);
-                    Assert.True(Vector3.Dot(eye - positions[i], face) <= 1e-3f, $"a face of {(MeshBuilder.FaceGroup)g} turned to {eye} was skipped");
+                    bool turned = Vector3.Dot(eye - positions[i], face) > 1e-3f;
+                    bool drawn = i >= groups[g].Offset + from && i < groups[g].Offset + from + count;
+                    Assert.True(drawn || !turned, $"a face of {group} turned to {eye} was skipped");
+                    // The plane-sorted groups draw nothing that turns away.
+                    if (group != MeshBuilder.FaceGroup.Other) Assert.True(turned || !drawn, $"a face of {group} turned from {eye} was drawn");
                 }
             }
         }
-        // From above the ground, the undersides of shapes lying on it are skipped.
-        Assert.False(groups[(int)MeshBuilder.FaceGroup.NegY].MayFace(MeshBuilder.FaceGroup.NegY, new Vector3(0, 50, 0)));
+        // From above the ground, the undersides of shapes lying on it are all skipped.
+        Assert.Equal(0, groups[(int)MeshBuilder.FaceGroup.NegY].Facing(MeshBuilder.FaceGroup.NegY, new Vector3(0, 50, 0)).Count);
     }
 
     private sealed class Fixture : IDisposable

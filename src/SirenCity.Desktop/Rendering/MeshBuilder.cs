@@ -40,28 +40,66 @@ public sealed class MeshBuilder
     public int TriangleCount { get; private set; }
 
     /// <summary>
-    /// Faces sorted by the way they look, laid out in this order in each uploaded mesh: a face turned from the eye
-    /// is never seen, so a view draws only the groups that can face it (a chunk north of the car skips its north
-    /// faces, and nobody above the ground sees the undersides lying on it).
+    /// Faces sorted by the way they look, laid out in this order in each uploaded mesh. A face turned from the eye is
+    /// never seen; within an axis group the faces are sorted by the plane they lie in, so those of a group that can
+    /// turn to an eye are one run at its end, nearest first (the depth test then spares the pixels behind them).
     /// </summary>
-    public enum FaceGroup { PosX, PosZ, PosY, Other, NegX, NegZ, NegY }
+    public enum FaceGroup { PosX, NegX, NegY, Other, PosY, PosZ, NegZ }
 
     public const int FaceGroups = 7;
 
-    /// <summary>One group's indices in an uploaded mesh, with the lowest and highest plane its faces lie in along their axis.</summary>
-    public readonly record struct GroupRange(int Offset, int Count, float PlaneMin, float PlaneMax)
+    /// <summary>Whether a group's faces are sorted by rising plane (else falling).</summary>
+    private static bool Rising(FaceGroup g) => g is FaceGroup.NegX or FaceGroup.NegY or FaceGroup.NegZ;
+
+    /// <summary>One group's indices in an uploaded mesh, and the plane of each of its faces in their order.</summary>
+    public readonly record struct GroupRange(int Offset, int Count, float[] Planes)
     {
-        /// <summary>Whether some face of this group may face an eye there (OpenGL space).</summary>
-        public bool MayFace(FaceGroup group, Vector3 eye) => Count > 0 && group switch
+        /// <summary>
+        /// The run of this group's indices whose faces may turn to an eye there (OpenGL space), as an offset from
+        /// the group's start and a count of indices.
+        /// </summary>
+        public (int Start, int Count) Facing(FaceGroup group, Vector3 eye)
         {
-            FaceGroup.PosX => eye.X > PlaneMin - PlaneSlack,
-            FaceGroup.NegX => eye.X < PlaneMax + PlaneSlack,
-            FaceGroup.PosY => eye.Y > PlaneMin - PlaneSlack,
-            FaceGroup.NegY => eye.Y < PlaneMax + PlaneSlack,
-            FaceGroup.PosZ => eye.Z > PlaneMin - PlaneSlack,
-            FaceGroup.NegZ => eye.Z < PlaneMax + PlaneSlack,
-            _ => true,
-        };
+            int n = Planes.Length;
+            if (n == 0) return (0, 0);
+            int k = group switch
+            {
+                // A face looking the positive way is seen from beyond its plane: the planes below the eye, last in falling order.
+                FaceGroup.PosX => FirstBelow(eye.X + PlaneSlack),
+                FaceGroup.PosY => FirstBelow(eye.Y + PlaneSlack),
+                FaceGroup.PosZ => FirstBelow(eye.Z + PlaneSlack),
+                // One looking the negative way, from short of it: the planes above the eye, last in rising order.
+                FaceGroup.NegX => FirstAbove(eye.X - PlaneSlack),
+                FaceGroup.NegY => FirstAbove(eye.Y - PlaneSlack),
+                FaceGroup.NegZ => FirstAbove(eye.Z - PlaneSlack),
+                _ => 0,
+            };
+            return (k * 3, (n - k) * 3);
+        }
+
+        /// <summary>In falling order, the first face whose plane is below the value (all after it are too).</summary>
+        private int FirstBelow(float value)
+        {
+            int lo = 0, hi = Planes.Length;
+            while (lo < hi)
+            {
+                int mid = (lo + hi) >>> 1;
+                if (Planes[mid] < value) hi = mid; else lo = mid + 1;
+            }
+            return lo;
+        }
+
+        /// <summary>In rising order, the first face whose plane is above the value (all after it are too).</summary>
+        private int FirstAbove(float value)
+        {
+            int lo = 0, hi = Planes.Length;
+            while (lo < hi)
+            {
+                int mid = (lo + hi) >>> 1;
+                if (Planes[mid] > value) hi = mid; else lo = mid + 1;
+            }
+            return lo;
+        }
     }
 
     private const float PlaneSlack = 0.01f;
@@ -70,15 +108,44 @@ public sealed class MeshBuilder
     {
         public readonly int FirstVertex;
         public readonly List<ushort>[] Groups = new List<ushort>[FaceGroups];
-        public readonly float[] PlaneMin = new float[FaceGroups], PlaneMax = new float[FaceGroups];
+        public readonly List<float>[] Planes = new List<float>[FaceGroups];
+        public bool Sorted;
 
         public Part(int firstVertex)
         {
             FirstVertex = firstVertex;
-            for (int g = 0; g < FaceGroups; g++) { Groups[g] = new List<ushort>(); PlaneMin[g] = float.MaxValue; PlaneMax[g] = float.MinValue; }
+            for (int g = 0; g < FaceGroups; g++) { Groups[g] = new List<ushort>(); Planes[g] = new List<float>(); }
         }
 
         public int IndexCount { get { int n = 0; foreach (var g in Groups) n += g.Count; return n; } }
+
+        /// <summary>Puts each group's faces in the order of their planes (once; nothing is added after).</summary>
+        public void Sort()
+        {
+            if (Sorted) return;
+            Sorted = true;
+            for (int g = 0; g < FaceGroups; g++)
+            {
+                var planes = Planes[g];
+                if ((FaceGroup)g == FaceGroup.Other || planes.Count < 2) continue;
+                // A stable sort: faces in one plane keep the order they were added in, so the two halves of a
+                // quad stay side by side and share their corners.
+                bool rising = Rising((FaceGroup)g);
+                var order = new (float Key, int Face)[planes.Count];
+                for (int t = 0; t < order.Length; t++) order[t] = (rising ? planes[t] : -planes[t], t);
+                Array.Sort(order);
+                var idx = Groups[g];
+                var sortedIdx = new List<ushort>(idx.Count);
+                var sortedPlanes = new List<float>(planes.Count);
+                foreach (var (_, t) in order)
+                {
+                    sortedIdx.Add(idx[t * 3]); sortedIdx.Add(idx[t * 3 + 1]); sortedIdx.Add(idx[t * 3 + 2]);
+                    sortedPlanes.Add(planes[t]);
+                }
+                Groups[g] = sortedIdx;
+                Planes[g] = sortedPlanes;
+            }
+        }
     }
 
     /// <summary>
@@ -241,9 +308,7 @@ public sealed class MeshBuilder
         var g = GroupOf(a, b, c);
         var list = part.Groups[(int)g];
         list.Add(Put(a, na, part)); list.Add(Put(b, nb, part)); list.Add(Put(c, nc, part));
-        float plane = PlaneOf(g, a);
-        if (plane < part.PlaneMin[(int)g]) part.PlaneMin[(int)g] = plane;
-        if (plane > part.PlaneMax[(int)g]) part.PlaneMax[(int)g] = plane;
+        part.Planes[(int)g].Add(PlaneOf(g, a));
         TriangleCount++;
     }
 
@@ -269,6 +334,8 @@ public sealed class MeshBuilder
         var positions = new List<Vector3>(TriangleCount * 3);
         var normals = new List<Vector3>(TriangleCount * 3);
         foreach (var part in _parts)
+        {
+            part.Sort();
             foreach (var group in part.Groups)
                 foreach (var i in group)
                 {
@@ -276,7 +343,14 @@ public sealed class MeshBuilder
                     positions.Add(new Vector3(_positions[v], _positions[v + 1], _positions[v + 2]));
                     normals.Add(new Vector3(_normals[v], _normals[v + 1], _normals[v + 2]));
                 }
+        }
         return (positions, normals);
+    }
+
+    /// <summary>Sorts the faces of each group by their planes; done at the first layout if not before. Nothing may be added after.</summary>
+    public void Finish()
+    {
+        foreach (var part in _parts) part.Sort();
     }
 
     /// <summary>Where each face group of each part will lie in that part's indices once uploaded.</summary>
@@ -286,11 +360,12 @@ public sealed class MeshBuilder
         foreach (var part in _parts)
         {
             if (part.IndexCount == 0) continue;
+            part.Sort();
             var groups = new GroupRange[FaceGroups];
             int at = 0;
             for (int g = 0; g < FaceGroups; g++)
             {
-                groups[g] = new GroupRange(at, part.Groups[g].Count, part.PlaneMin[g], part.PlaneMax[g]);
+                groups[g] = new GroupRange(at, part.Groups[g].Count, part.Planes[g].ToArray());
                 at += part.Groups[g].Count;
             }
             layout.Add(groups);

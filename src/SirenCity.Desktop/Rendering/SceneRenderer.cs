@@ -550,31 +550,27 @@ public sealed class SceneRenderer : IDisposable
         float gloss = Math.Clamp(m.Glossiness, 0f, 1f);
         if (_program.Emission >= 0) Rlgl.SetUniform(_program.Emission, &e, (int)ShaderUniformDataType.Vec3, 1);
         if (_program.Gloss >= 0) Rlgl.SetUniform(_program.Gloss, &gloss, (int)ShaderUniformDataType.Float, 1);
+        Span<(int First, int Count)> ranges = stackalloc (int, int)[MeshBuilder.FaceGroups];
         for (int k = 0; k < b.Meshes.Count; k++)
         {
             var mesh = b.Meshes[k];
             var groups = b.Groups[k];
             if (!Rlgl.EnableVertexArray(mesh.VaoId)) continue;
-            // Neighbouring groups that may both be seen go out as one range.
-            int start = -1, count = 0;
+            // The runs that may face the eye; runs that meet go out as one range, and all of them in one call.
+            int n = 0;
             for (int g = 0; g < groups.Length; g++)
             {
                 var r = groups[g];
                 if (r.Count == 0) continue;
                 var group = (MeshBuilder.FaceGroup)g;
-                if (r.MayFace(group, eye) && (!topsOnly || group is MeshBuilder.FaceGroup.PosY or MeshBuilder.FaceGroup.Other))
-                {
-                    if (start < 0) start = r.Offset;
-                    count = r.Offset + r.Count - start;
-                }
-                else if (start >= 0)
-                {
-                    Rlgl.DrawVertexArrayElements(start, count, null);
-                    DrawCalls++;
-                    start = -1;
-                }
+                if (topsOnly && group is not (MeshBuilder.FaceGroup.PosY or MeshBuilder.FaceGroup.Other)) continue;
+                var (from, count) = r.Facing(group, eye);
+                if (count == 0) continue;
+                int at = r.Offset + from;
+                if (n > 0 && ranges[n - 1].First + ranges[n - 1].Count == at) ranges[n - 1].Count += count;
+                else ranges[n++] = (at, count);
             }
-            if (start >= 0) { Rlgl.DrawVertexArrayElements(start, count, null); DrawCalls++; }
+            DrawCalls += MultiDraw.Draw(ranges[..n]);
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();

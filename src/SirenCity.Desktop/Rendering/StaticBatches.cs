@@ -248,6 +248,8 @@ internal sealed class StaticBatches : IDisposable
         }
         b.Dirty = false;
         b.DrawnMembers = drawn;
+        // Sorted here, so a merge on a worker thread leaves the upload nothing but copying.
+        builder.Finish();
         return builder;
     }
 
