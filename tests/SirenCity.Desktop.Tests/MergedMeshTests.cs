@@ -59,17 +59,24 @@ public class MergedMeshTests
         Assert.Equal(0, groups[(int)MeshBuilder.FaceGroup.NegY].Facing(MeshBuilder.FaceGroup.NegY, new Vector3(0, 50, 0)).Count);
     }
 
+    /// <summary>A batch of shapes outside any draw group.</summary>
+    private static bool Plain(StaticBatches.Batch b) => b.Members.Count > 0 && b.Members.All(m => m.Group is null);
+
     private sealed class Fixture : IDisposable
     {
         public readonly HeadlessHost Host = new();
         public readonly List<MeshBuilder> Built = new();
+        public readonly List<(int First, int Count, SurfaceLook Look)> Patched = new();
         public readonly StaticBatches Batches;
         public readonly List<ShapeRenderer> Shapes = new();
         public readonly Material Red = new("red", new EngineColor(1, 0, 0)), Blue = new("blue", new EngineColor(0, 0, 1));
 
+        public SceneObject Dressing = null!;
+
         public Fixture()
         {
-            Batches = new StaticBatches(b => { Built.Add(b); return [new MeshBuilder.Uploaded(new Mesh { VertexCount = b.VertexCount }, new MeshBuilder.GroupRange[MeshBuilder.FaceGroups])]; }, _ => { });
+            Batches = new StaticBatches(b => { Built.Add(b); return [new MeshBuilder.Uploaded(new Mesh { VertexCount = b.VertexCount }, new MeshBuilder.GroupRange[MeshBuilder.FaceGroups])]; },
+                _ => { }, (_, first, count, look) => Patched.Add((first, count, look)));
             Host.Runtime.Scenes.Register("T", scene =>
             {
                 for (int i = 0; i < 3; i++)
@@ -82,6 +89,19 @@ public class MergedMeshTests
                     r.Material = i == 0 ? Red : Blue;
                     Shapes.Add(r);
                 }
+                // A dressing shown and hidden as a whole, in the same chunk and material as the walls.
+                Dressing = scene.CreateObject("Dressing");
+                Dressing.DrawGroup = Dressing;
+                for (int i = 0; i < 2; i++)
+                {
+                    var o = Dressing.CreateChild($"Sign{i}");
+                    o.IsStatic = true;
+                    o.Transform.Position = new Vector3(i * 10, 5, 5);
+                    var r = o.AddComponent<ShapeRenderer>();
+                    r.Size = new Vector3(4, 1, 0.2f);
+                    r.Material = Blue;
+                    Shapes.Add(r);
+                }
             });
             Host.Runtime.Scenes.LoadNow("T");
         }
@@ -90,7 +110,9 @@ public class MergedMeshTests
         public int Frame()
         {
             Built.Clear();
-            foreach (var r in Shapes) Batches.See(r, r.Material!);
+            Patched.Clear();
+            foreach (var r in Shapes)
+                if (r.Object.ActiveInHierarchy) Batches.See(r, r.Material!);
             return Batches.Refresh();
         }
 
@@ -102,7 +124,7 @@ public class MergedMeshTests
     {
         using var f = new Fixture();
         f.Frame();
-        var merged = Assert.Single(f.Batches.All);
+        var merged = Assert.Single(f.Batches.All, Plain);
         Assert.True(merged.IsMerged);
         Assert.Equal(3, merged.DrawnMembers);
         var first = Enumerable.Range(0, f.Built[0].VertexCount).Select(i => f.Built[0].LookOf(i)).ToList();
@@ -110,23 +132,52 @@ public class MergedMeshTests
         Assert.Contains(first, l => (l.R, l.G, l.B) == (0, 0, 255));
         Assert.Equal(0, f.Frame());
 
-        // A first change is baked again: still one mesh, now with the new colour.
+        // A change is written in place over the changed material's own vertices: nothing is merged again.
         f.Red.Color = new EngineColor(0, 1, 0);
-        Assert.Equal(1, f.Frame());
-        Assert.Single(f.Batches.All);
-        var looks = Enumerable.Range(0, f.Built[0].VertexCount).Select(i => f.Built[0].LookOf(i)).ToList();
-        Assert.Contains(looks, l => l.G == 255);
-        Assert.DoesNotContain(looks, l => l.R == 255);
+        Assert.Equal(0, f.Frame());
+        Assert.Equal(2, f.Batches.All.Count);
+        var patch = Assert.Single(f.Patched);
+        Assert.Equal(new Vector3(0, 1, 0), patch.Look.Albedo);
+        var redVertices = Enumerable.Range(patch.First, patch.Count).Select(i => first[i]).ToList();
+        Assert.All(redVertices, l => Assert.Equal((255, 0, 0), ((int)l.R, (int)l.G, (int)l.B)));
+        Assert.Equal(first.Count(l => l.R == 255), patch.Count);
 
-        // A second makes it live: drawn apart with the material's own colour, and the merged mesh keeps the rest.
-        f.Red.Emission = new EngineColor(1, 1, 1);
-        f.Frame();
+        // One that keeps changing goes live: drawn apart with its own colour, the merged mesh keeping the rest.
+        for (int i = 1; i <= StaticBatches.ChangesBaked; i++)
+        {
+            f.Red.Emission = new EngineColor(i * 0.1f, 0, 0);
+            f.Frame();
+        }
         Assert.Equal(1, f.Batches.LiveMaterials);
         var live = Assert.Single(f.Batches.All, b => ReferenceEquals(b.Material, f.Red));
         Assert.Equal(1, live.DrawnMembers);
-        Assert.Equal(2, f.Batches.All.Single(b => b.IsMerged).DrawnMembers);
+        Assert.Equal(2, f.Batches.All.Single(b => b.IsMerged && Plain(b)).DrawnMembers);
         f.Red.Color = new EngineColor(1, 1, 0);
         Assert.Equal(0, f.Frame());
+        Assert.Empty(f.Patched);
+    }
+
+    [Fact]
+    public void A_dressing_put_away_and_brought_back_costs_no_rebuild()
+    {
+        using var f = new Fixture();
+        f.Frame();
+        var dressing = Assert.Single(f.Batches.All, b => b.Members.Any(m => m.Group == f.Dressing));
+        Assert.All(dressing.Members, m => Assert.Same(f.Dressing, m.Group));
+        Assert.Equal(2, dressing.DrawnMembers);
+
+        f.Dressing.SetActive(false);
+        Assert.Equal(0, f.Frame());
+        Assert.False(dressing.Shown);
+        Assert.True(f.Batches.All.Single(b => b != dressing).Shown);
+        f.Dressing.SetActive(true);
+        Assert.Equal(0, f.Frame());
+        Assert.True(dressing.Shown);
+
+        // One of its shapes alone hidden is a change of what the batch shows: that one is merged again.
+        f.Shapes[^1].Object.SetActive(false);
+        Assert.Equal(1, f.Frame());
+        Assert.Equal(1, dressing.DrawnMembers);
     }
 
     [Fact]
@@ -138,12 +189,12 @@ public class MergedMeshTests
         f.Shapes[1].Material = glass;
         f.Frame();
         Assert.Equal(1, f.Batches.All.Single(b => ReferenceEquals(b.Material, glass)).DrawnMembers);
-        Assert.Equal(2, f.Batches.All.Single(b => b.IsMerged).DrawnMembers);
+        Assert.Equal(2, f.Batches.All.Single(b => b.IsMerged && Plain(b)).DrawnMembers);
 
         // A baked material that turns see-through leaves the merged mesh at once.
         f.Blue.Color = f.Blue.Color with { A = 0.5f };
         f.Frame();
-        Assert.Equal(1, f.Batches.All.Single(b => b.IsMerged).DrawnMembers);
-        Assert.Equal(1, f.Batches.All.Single(b => ReferenceEquals(b.Material, f.Blue)).DrawnMembers);
+        Assert.Equal(1, f.Batches.All.Single(b => b.IsMerged && Plain(b)).DrawnMembers);
+        Assert.Equal(1, f.Batches.All.Single(b => ReferenceEquals(b.Material, f.Blue) && Plain(b)).DrawnMembers);
     }
 }

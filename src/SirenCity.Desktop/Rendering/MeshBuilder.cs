@@ -24,10 +24,20 @@ public readonly record struct SurfaceLook(Vector3 Albedo, Vector3 Emission, floa
 /// </summary>
 public sealed class MeshBuilder
 {
-    private readonly List<float> _positions = new();
-    private readonly List<float> _normals = new();
-    private readonly List<byte> _colors = new();
-    private readonly List<float> _looks = new();
+    private readonly List<float> _positions;
+    private readonly List<float> _normals;
+    private readonly List<byte> _colors;
+    private readonly List<float> _looks;
+
+    /// <summary>A builder sized for about this many vertices, so a big merge fills its arrays without growing them.</summary>
+    public MeshBuilder(int expectedVertices = 0)
+    {
+        expectedVertices = Math.Max(0, expectedVertices);
+        _positions = new List<float>(expectedVertices * 3);
+        _normals = new List<float>(expectedVertices * 3);
+        _colors = new List<byte>(expectedVertices * 4);
+        _looks = new List<float>(expectedVertices * 4);
+    }
     private SurfaceLook _look = SurfaceLook.Neutral;
     private (byte R, byte G, byte B) _lookBytes = (255, 255, 255);
     private readonly List<Part> _parts = new() { new Part(0) };
@@ -184,6 +194,23 @@ public sealed class MeshBuilder
 
     public void Append(ShapeGeometry.Triangles t, in Matrix4x4 gameWorld) => Append(t, gameWorld, SurfaceLook.Neutral);
 
+    /// <summary>A run of vertices that one owner's look was written into (its material), within one part.</summary>
+    public readonly record struct LookSpan(object Owner, int Part, int First, int Count);
+
+    private readonly List<LookSpan> _spans = new();
+    private object? _owner;
+
+    /// <summary>The runs of vertices by owner, in the order they were added, parts counted as uploaded.</summary>
+    public IReadOnlyList<LookSpan> Spans => _spans;
+
+    /// <summary>Appends a shape whose vertices carry a look; an owner (its material) has its vertices noted, so the look can be written again in place.</summary>
+    public void Append(ShapeGeometry.Triangles t, in Matrix4x4 gameWorld, in SurfaceLook look, object? owner)
+    {
+        _owner = owner;
+        Append(t, gameWorld, look);
+        _owner = null;
+    }
+
     public void Append(ShapeGeometry.Triangles t, in Matrix4x4 gameWorld, in SurfaceLook look)
     {
         _look = look;
@@ -312,12 +339,22 @@ public sealed class MeshBuilder
         TriangleCount++;
     }
 
+    private void NoteVertex(int local)
+    {
+        int part = _parts.Count - 1;
+        if (_spans.Count > 0 && _spans[^1] is var last && ReferenceEquals(last.Owner, _owner) && last.Part == part && last.First + last.Count == local)
+            _spans[^1] = last with { Count = last.Count + 1 };
+        else
+            _spans.Add(new LookSpan(_owner!, part, local, 1));
+    }
+
     private ushort Put(Vector3 p, Vector3 n, Part part)
     {
         if (!_shared.TryGetValue((p, n), out int index))
         {
             index = VertexCount;
             _shared[(p, n)] = index;
+            if (_owner is not null) NoteVertex(index - part.FirstVertex);
             _positions.Add(p.X); _positions.Add(p.Y); _positions.Add(p.Z);
             _normals.Add(n.X); _normals.Add(n.Y); _normals.Add(n.Z);
             _colors.Add(_lookBytes.R); _colors.Add(_lookBytes.G); _colors.Add(_lookBytes.B); _colors.Add(255);
@@ -379,7 +416,7 @@ public sealed class MeshBuilder
          new Vector3(_looks[vertex * 4], _looks[vertex * 4 + 1], _looks[vertex * 4 + 2]), _looks[vertex * 4 + 3]);
 
     /// <summary>An uploaded part and where each face group lies in its indices.</summary>
-    public readonly record struct Uploaded(Mesh Mesh, GroupRange[] Groups);
+    public readonly record struct Uploaded(Mesh Mesh, GroupRange[] Groups, int Part = 0);
 
     /// <summary>Uploads the gathered triangles as one indexed mesh per part; raylib owns the memory afterwards (UnloadMesh frees it).</summary>
     public List<Mesh> Upload() => UploadGrouped().Select(u => u.Mesh).ToList();
@@ -410,7 +447,7 @@ public sealed class MeshBuilder
             for (int g = 0; g < FaceGroups; g++)
                 CollectionsMarshal.AsSpan(part.Groups[g]).CopyTo(new Span<ushort>(mesh.Indices + groups[g].Offset, groups[g].Count));
             Raylib.UploadMesh(ref mesh, false);
-            meshes.Add(new Uploaded(mesh, groups));
+            meshes.Add(new Uploaded(mesh, groups, p));
         }
         return meshes;
     }

@@ -170,7 +170,12 @@ public sealed class SceneRenderer : IDisposable
             return true;
         }
         if (_nextWork is null || _next is null) return false;
-        if (!_nextWork.IsCompleted) return true;
+        // Batches already merged go up while the rest are still being merged.
+        if (!_nextWork.IsCompleted)
+        {
+            _next.UploadPending(UploadBudgetMs);
+            return true;
+        }
         if (!_nextWork.IsCompletedSuccessfully)
         {
             DropNext();
@@ -201,9 +206,13 @@ public sealed class SceneRenderer : IDisposable
         _next = null; _nextScene = null; _nextWork = null;
     }
 
+    /// <summary>
+    /// The static shapes of a scene about to be shown, those of hidden dressings included (shown and hidden as a
+    /// whole: those with a draw group), so that whichever the scene shows when it starts is ready.
+    /// </summary>
     private static void SeeStatics(SceneObject o, StaticBatches into)
     {
-        if (!o.ActiveSelf || o.IsDestroyed) return;
+        if ((!o.ActiveSelf && o.DrawGroup is null) || o.IsDestroyed) return;
         if (o.IsStatic)
         {
             // Worked out here, so the workers only read the transforms.
@@ -342,7 +351,7 @@ public sealed class SceneRenderer : IDisposable
         float reachScale = isMain ? 1f : Math.Clamp(rect.Height / MathF.Max(1f, height), 0.05f, 1f);
         foreach (var b in _static.All)
         {
-            if (!b.HasMesh || TooFar(b, eye, reachScale)) continue;
+            if (!b.HasMesh || !b.Shown || TooFar(b, eye, reachScale)) continue;
             if (!b.Material.IsTransparent) _opaque.Add((Vector3.DistanceSquared(b.Center, eye), b));
             else if (view.Sees(b.Center, b.Radius)) _transparent.Add((Vector3.DistanceSquared(b.Center, eye), null, b));
         }

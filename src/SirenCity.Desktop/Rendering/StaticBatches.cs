@@ -9,8 +9,9 @@ namespace SirenCity.Desktop.Rendering;
 /// <summary>
 /// The shapes of static objects merged into meshes by ground chunk and size class, built when first seen and rebuilt
 /// only when a member is shown or hidden. Opaque materials that hold still are baked into the vertices, so one chunk
-/// of a size class is one mesh whatever its colours; a material the game keeps changing (a signal lamp, a blinking
-/// light) moves to a batch of its own on its second change, where its colours are set at draw time.
+/// of a size class is one mesh whatever its colours. A baked material that changes has its look written again in
+/// place, in the vertices it owns; one the game keeps changing (a signal lamp, a blinking light) moves to a batch
+/// of its own after a few changes, where its colours are set at draw time.
 /// Small things (kerb posts, crossing stripes, benches) are only drawn near the eye, where they are more than a
 /// few pixels; their classes carry the distance they are drawn to.
 /// </summary>
@@ -26,8 +27,8 @@ internal sealed class StaticBatches : IDisposable
         (float.PositiveInfinity, float.PositiveInfinity),
     ];
 
-    /// <summary>Changes a material may make and stay baked (the night dressing sets a lamp once); the next one makes it live.</summary>
-    public const int ChangesBaked = 1;
+    /// <summary>Changes a baked material has written in place (the night dressing sets a lamp once); the next one makes it live.</summary>
+    public const int ChangesBaked = 4;
 
     /// <summary>The material merged batches are drawn with: white and plain, so the looks in their vertices show as they are.</summary>
     public static readonly EngineMaterial Merged = new("merged", SirenCity.Engine.Color.White) { Glossiness = 0f };
@@ -55,6 +56,8 @@ internal sealed class StaticBatches : IDisposable
         public required StaticBatches Owner;
         public required EngineMaterial Material;
         public required (int X, int Z, int Size) Cell;
+        /// <summary>The draw group of the nearest ancestor that has one (shapes shown and hidden together, kept in batches of their own); null for none.</summary>
+        public SceneObject? Group;
         public Batch? Batch;
         public bool Built;
         public bool Seen;
@@ -69,15 +72,19 @@ internal sealed class StaticBatches : IDisposable
         public List<MeshBuilder.GroupRange[]> Groups = new();
         public bool HasMesh => Meshes.Count > 0;
         public bool Dirty = true;
+        /// <summary>False while none of the members is shown: the batch is not drawn, and its meshes wait for them.</summary>
+        public bool Shown = true;
         public Vector3 Center;
         public float Radius;
         public int DrawnMembers;
         public float DrawDistance = float.PositiveInfinity;
+        /// <summary>Where each baked material's vertices lie: mesh, first vertex, count.</summary>
+        public List<(EngineMaterial Material, int Mesh, int First, int Count)> Looks = new();
         /// <summary>True when the members' own materials are baked into the vertices.</summary>
         public bool IsMerged => ReferenceEquals(Material, Merged);
 
-        /// <summary>Merged geometry built off the GL thread and not uploaded yet (see <see cref="BuildAllGeometry"/>).</summary>
-        public MeshBuilder? Pending;
+        /// <summary>Merged geometry built off the GL thread and not uploaded yet (see <see cref="BuildAllGeometry"/>); set last, once the batch is done.</summary>
+        public volatile MeshBuilder? Pending;
     }
 
     /// <summary>What a material looked like when it was baked, and how often it has changed since.</summary>
@@ -90,17 +97,33 @@ internal sealed class StaticBatches : IDisposable
     }
 
     private readonly Dictionary<ShapeRenderer, Member> _members = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<(EngineMaterial, int, int, int), Batch> _batches = new();
+    private readonly Dictionary<(EngineMaterial, int, int, int, SceneObject?), Batch> _batches = new();
     private readonly Dictionary<EngineMaterial, MaterialState> _materials = new(ReferenceEqualityComparer.Instance);
     private readonly List<Batch> _list = new();
     private readonly Func<MeshBuilder, List<MeshBuilder.Uploaded>> _upload;
     private readonly Action<Mesh> _unload;
+    private readonly Action<Mesh, int, int, SurfaceLook> _patch;
 
-    /// <summary>Batches that put their meshes on the graphics device, or through the given pair (tests keep them in memory).</summary>
-    public StaticBatches(Func<MeshBuilder, List<MeshBuilder.Uploaded>>? upload = null, Action<Mesh>? unload = null)
+    /// <summary>Batches that put their meshes on the graphics device, or through the given functions (tests keep them in memory).</summary>
+    public StaticBatches(Func<MeshBuilder, List<MeshBuilder.Uploaded>>? upload = null, Action<Mesh>? unload = null,
+        Action<Mesh, int, int, SurfaceLook>? patch = null)
     {
         _upload = upload ?? (b => b.UploadGrouped());
         _unload = unload ?? Raylib.UnloadMesh;
+        _patch = patch ?? PatchLook;
+    }
+
+    /// <summary>Writes a look into a run of an uploaded mesh's vertices, in its memory copy and on the device.</summary>
+    private static unsafe void PatchLook(Mesh mesh, int first, int count, SurfaceLook look)
+    {
+        if (mesh.Colors == null || mesh.Tangents == null || first < 0 || count <= 0 || first + count > mesh.VertexCount) return;
+        uint rgba = MeshBuilder.Byte(look.Albedo.X) | (uint)MeshBuilder.Byte(look.Albedo.Y) << 8 | (uint)MeshBuilder.Byte(look.Albedo.Z) << 16 | 0xFF000000u;
+        var extra = new Vector4(look.Emission, look.Gloss);
+        var colors = (uint*)mesh.Colors + first;
+        var tangents = (Vector4*)mesh.Tangents + first;
+        for (int i = 0; i < count; i++) { colors[i] = rgba; tangents[i] = extra; }
+        Raylib.UpdateMeshBuffer(mesh, 3, colors, count * 4, first * 4);
+        Raylib.UpdateMeshBuffer(mesh, 4, tangents, count * 16, first * 16);
     }
 
     public IReadOnlyList<Batch> All => _list;
@@ -120,6 +143,7 @@ internal sealed class StaticBatches : IDisposable
             {
                 Renderer = r, Owner = this, Material = m,
                 Cell = ((int)MathF.Floor(p.X / ChunkSize), (int)MathF.Floor(p.Z / ChunkSize), SizeClassOf(world)),
+                Group = GroupOf(r.Object),
             };
             _members[r] = member;
             r.BackendData = member;
@@ -134,6 +158,13 @@ internal sealed class StaticBatches : IDisposable
             Place(member);
         }
         member.Seen = true;
+    }
+
+    private static SceneObject? GroupOf(SceneObject o)
+    {
+        for (var at = o; at is not null; at = at.Parent)
+            if (at.DrawGroup is { } group) return group;
+        return null;
     }
 
     private MaterialState StateOf(EngineMaterial m)
@@ -155,7 +186,7 @@ internal sealed class StaticBatches : IDisposable
 
     private void PlaceInBatch(Member member, MaterialState state)
     {
-        var key = (state.Live ? member.Material : Merged, member.Cell.X, member.Cell.Z, member.Cell.Size);
+        var key = (state.Live ? member.Material : Merged, member.Cell.X, member.Cell.Z, member.Cell.Size, member.Group);
         if (!_batches.TryGetValue(key, out var batch))
         {
             batch = new Batch { Material = key.Item1, DrawDistance = SizeClasses[member.Cell.Size].DrawDistance };
@@ -202,10 +233,22 @@ internal sealed class StaticBatches : IDisposable
                 }
             }
             else
+            {
+                // Written again where its vertices lie; a batch about to be merged anyway takes the new look then.
+                _patched.Clear();
                 foreach (var member in state.Members)
-                    if (member.Batch is { } b) b.Dirty = true;
+                    if (member.Batch is { IsMerged: true } b && _patched.Add(b))
+                    {
+                        if (b.Dirty) continue;
+                        if (b.Pending is not null) { b.Dirty = true; continue; }
+                        foreach (var (m, mesh, first, count) in b.Looks)
+                            if (ReferenceEquals(m, material) && mesh < b.Meshes.Count) _patch(b.Meshes[mesh], first, count, look);
+                    }
+            }
         }
     }
+
+    private readonly HashSet<Batch> _patched = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>After the walk: rebuilds batches whose shown members changed, and clears the marks for the next frame.</summary>
     public int Refresh()
@@ -214,9 +257,15 @@ internal sealed class StaticBatches : IDisposable
         int rebuilt = 0;
         foreach (var b in _list)
         {
-            if (!b.Dirty)
-                foreach (var m in b.Members)
-                    if (m.Seen != m.Built) { b.Dirty = true; break; }
+            bool anySeen = false, changed = false;
+            foreach (var m in b.Members)
+            {
+                anySeen |= m.Seen;
+                changed |= m.Seen != m.Built;
+            }
+            // A batch whose members are all hidden (a dressing put away) keeps its meshes for when they come back.
+            b.Shown = anySeen;
+            if (changed && anySeen) b.Dirty = true;
             if (b.Dirty) { Rebuild(b); rebuilt++; }
             else if (b.Pending is { } merged) Upload(b, merged);
             foreach (var m in b.Members) m.Seen = false;
@@ -233,7 +282,11 @@ internal sealed class StaticBatches : IDisposable
     /// <summary>The geometry of a batch's shown members; no graphics call, so it may run on any thread.</summary>
     private static MeshBuilder Merge(Batch b)
     {
-        var builder = new MeshBuilder();
+        // Corners are shared within a shape, so its triangle list's count is an upper bound of what it adds.
+        int expected = 0;
+        foreach (var m in b.Members)
+            if (m.Seen) expected += ShapeGeometry.For(m.Renderer.Shape).VertexCount;
+        var builder = new MeshBuilder(expected * 2 / 3);
         int drawn = 0;
         for (int i = b.Members.Count - 1; i >= 0; i--)
         {
@@ -243,7 +296,8 @@ internal sealed class StaticBatches : IDisposable
             var w = m.Renderer.WorldMatrix;
             float across = MathF.Max(new Vector3(w.M11, w.M12, w.M13).Length(),
                 MathF.Max(new Vector3(w.M21, w.M22, w.M23).Length(), new Vector3(w.M31, w.M32, w.M33).Length()));
-            builder.Append(ShapeGeometry.ForSize(m.Renderer.Shape, across, m.Renderer.OpenEnds), w, b.IsMerged ? SurfaceLook.Of(m.Material) : SurfaceLook.Neutral);
+            if (b.IsMerged) builder.Append(ShapeGeometry.ForSize(m.Renderer.Shape, across, m.Renderer.OpenEnds), w, SurfaceLook.Of(m.Material), m.Material);
+            else builder.Append(ShapeGeometry.ForSize(m.Renderer.Shape, across, m.Renderer.OpenEnds), w, SurfaceLook.Neutral);
             drawn++;
         }
         b.Dirty = false;
@@ -263,24 +317,37 @@ internal sealed class StaticBatches : IDisposable
         var uploaded = _upload(builder);
         b.Meshes = uploaded.Select(u => u.Mesh).ToList();
         b.Groups = uploaded.Select(u => u.Groups).ToList();
+        b.Looks.Clear();
+        foreach (var span in builder.Spans)
+        {
+            int mesh = uploaded.FindIndex(u => u.Part == span.Part);
+            if (mesh >= 0 && span.Owner is EngineMaterial material) b.Looks.Add((material, mesh, span.First, span.Count));
+        }
         b.Center = (builder.Min + builder.Max) / 2f;
         b.Radius = (builder.Max - builder.Min).Length() / 2f;
     }
 
     /// <summary>
     /// For a scene about to be shown, after its shapes were seen once: merges every batch's geometry without touching
-    /// the graphics device (worker threads run it; the scene's transforms must be worked out already), leaving the uploads to <see cref="UploadPending"/>, and clears
-    /// the marks as a frame's refresh does.
+    /// the graphics device (worker threads run it; the scene's transforms must be worked out already), leaving the
+    /// uploads to <see cref="UploadPending"/>, which may already take the finished batches, and clears the marks as
+    /// a frame's refresh does.
     /// </summary>
     public void BuildAllGeometry()
     {
-        // Each batch owns its members and its builder, so the batches merge side by side.
-        Parallel.ForEach(_list, b =>
+        // Each batch owns its members and its builder, so the batches merge side by side: on a few cores, leaving the
+        // rest to the frames still being drawn (a software driver rasterises on all of them).
+        Parallel.ForEach(_list, new ParallelOptions { MaxDegreeOfParallelism = MergeWorkers }, b =>
         {
-            if (b.Dirty || b.Members.Exists(m => m.Seen != m.Built)) b.Pending = Merge(b);
+            var merged = b.Dirty || b.Members.Exists(m => m.Seen != m.Built) ? Merge(b) : null;
             foreach (var m in b.Members) m.Seen = false;
+            // Published last: from here on the main thread may upload this batch while the others are still merging.
+            if (merged is not null) b.Pending = merged;
         });
     }
+
+    /// <summary>Worker threads that merge a scene readied in the background.</summary>
+    public static int MergeWorkers => Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
 
     /// <summary>Uploads merged geometry until the time is up; true once nothing is left to upload.</summary>
     public bool UploadPending(double budgetMs)

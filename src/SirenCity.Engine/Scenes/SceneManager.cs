@@ -161,11 +161,14 @@ public sealed class SceneManager
         {
             var start = System.Diagnostics.Stopwatch.GetTimestamp();
             bool more = true;
+            double lastStep = 0;
             while (more)
             {
                 try
                 {
+                    long stepStart = System.Diagnostics.Stopwatch.GetTimestamp();
                     more = _backgroundSteps.MoveNext();
+                    lastStep = System.Diagnostics.Stopwatch.GetElapsedTime(stepStart).TotalSeconds;
                 }
                 catch (Exception e)
                 {
@@ -179,7 +182,9 @@ public sealed class SceneManager
                 }
                 // Past its end an enumerator may have no current value (a builder of one step has none at all).
                 if (more && _backgroundSteps.Current is var step && float.IsFinite(step)) _background.Progress = Math.Clamp(step, _background.Progress, 0.9f);
-                if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds >= BackgroundBudgetSeconds) break;
+                // Another step only if one like the last still fits: the budget is what a frame may spend, not where it stops.
+                double spent = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
+                if (spent + lastStep >= BackgroundBudgetSeconds) break;
             }
             if (more) return;
             // Built: the loading panel shows the full bar for one more frame before the switch.

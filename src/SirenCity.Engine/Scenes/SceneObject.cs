@@ -36,6 +36,14 @@ public sealed class SceneObject
     /// <summary>Static objects never move after the scene is built; the renderer merges them and physics inserts them once.</summary>
     public bool IsStatic { get; set; }
 
+    /// <summary>
+    /// Static shapes below are shown and hidden together with every object of the same group: a dressing the game
+    /// swaps (the night city for the day one, the group being the dressing itself), or one part of many objects
+    /// (every street lamp's glow). The renderer keeps each group's shapes in meshes of their own, readied while
+    /// hidden, so a swap costs no rebuild. Null: drawn with the rest.
+    /// </summary>
+    public SceneObject? DrawGroup { get; set; }
+
     public bool IsDestroyed { get; internal set; }
 
     /// <summary>Destroy was asked for this frame; it happens at the end of the frame.</summary>

@@ -269,6 +269,35 @@ public class LifecycleTests
         Assert.NotNull(host.Runtime.ActiveScene!.Find("Part4"));
     }
 
+    /// <summary>Cheap steps share a frame; after a step as long as the budget, the next waits for the next frame.</summary>
+    [Fact]
+    public void A_background_load_starts_no_step_a_frame_that_one_like_the_last_would_overrun()
+    {
+        var (host, _) = Build((s, log) => { });
+        host.Runtime.Scenes.BackgroundBudgetSeconds = 0.02;
+        var ran = new List<(int Step, int Frame)>();
+        int frame = 0;
+        host.Runtime.Scenes.Register("Big", Steps);
+        IEnumerable<float> Steps(Scene s)
+        {
+            for (int i = 0; i < 6; i++)
+            {
+                ran.Add((i, frame));
+                // Steps 0 to 2 are quick, 3 and 4 take most of the budget.
+                if (i is 3 or 4) Thread.Sleep(15);
+                yield return (i + 1) / 6f;
+            }
+        }
+        var load = host.Runtime.Scenes.LoadSceneAsync("Big");
+        while (!load.IsDone && frame < 50) { host.Step(); frame++; }
+        Assert.True(load.IsDone);
+        int FrameOf(int step) => ran.Single(r => r.Step == step).Frame;
+        Assert.Equal(FrameOf(0), FrameOf(2));
+        Assert.Equal(FrameOf(0), FrameOf(3));
+        Assert.NotEqual(FrameOf(3), FrameOf(4));
+        Assert.NotEqual(FrameOf(4), FrameOf(5));
+    }
+
     [Theory]
     [InlineData("ready after 3 frames")]
     [InlineData("never ready")]

@@ -132,6 +132,8 @@ public static class CityHudBuilder
         ctx.MissionsRoot = modes.CreateChild("Missions");
         ctx.RaceRoot = modes.CreateChild("Race");
         ctx.ParkingRoot = modes.CreateChild("Parking");
+        // Only the launched mode is shown; each is drawn apart, so whichever it is costs no rebuild when the city starts.
+        foreach (var root in new[] { ctx.FreeDriveRoot, ctx.MissionsRoot, ctx.RaceRoot, ctx.ParkingRoot }) root.DrawGroup = root;
         ctx.RaceLevels ??= ctx.RaceRoot.CreateChild("Levels");
         var hud = Ui.Fill(ctx.Hud, "ModeHud");
         ctx.FreeDriveHud = Ui.Fill(hud, "FreeDrive");

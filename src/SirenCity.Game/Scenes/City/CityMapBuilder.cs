@@ -49,6 +49,8 @@ public static class CityMapBuilder
         ctx.NightDressing = dressings.CreateChild("CityNight");
         var dayWindows = ctx.DayDressing.CreateChild("Windows");
         var nightWindows = ctx.NightDressing.CreateChild("Windows");
+        // The weather swaps the dressings and the graphics settings the lit windows: each is drawn apart, ready while hidden.
+        foreach (var whole in new[] { ctx.DayDressing, ctx.NightDressing, dayWindows, nightWindows }) whole.DrawGroup = whole;
         dayWindows.IsStatic = nightWindows.IsStatic = true;
 
         var map = scene.CreateObject("Map");

@@ -12,16 +12,14 @@ public static class CityScene
         ctx.Hud = Ui.Canvas(scene, "Canvas");
         yield return 0.05f;
         foreach (var p in CityMapBuilder.Build(ctx)) yield return 0.05f + p * 0.45f;
-        PoliceCarsBuilder.Build(ctx);
-        yield return 0.6f;
+        foreach (var p in PoliceCarsBuilder.Steps(ctx)) yield return 0.5f + p * 0.1f;
         CityHudBuilder.Build(ctx);
         yield return 0.7f;
         PoliceWorkBuilder.Build(ctx);
         yield return 0.72f;
         foreach (var p in ModesBuilder.Steps(ctx)) yield return 0.72f + p * 0.08f;
         yield return 0.8f;
-        Comforts.ComfortsBuilder.City(ctx);
-        yield return 0.85f;
+        foreach (var p in Comforts.ComfortsBuilder.CitySteps(ctx)) yield return 0.8f + p * 0.05f;
         CityLocaleWiring.Build(ctx);
         yield return 0.9f;
     }

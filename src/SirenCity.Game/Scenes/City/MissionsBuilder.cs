@@ -31,7 +31,7 @@ public static class MissionsBuilder
         foreach (var _ in Steps(ctx)) { }
     }
 
-    /// <summary>The same, five missions a step, so a background load draws frames in between.</summary>
+    /// <summary>The same, two missions a step, so a background load draws frames in between.</summary>
     public static IEnumerable<float> Steps(CityContext ctx)
     {
         var root = ctx.MissionsRoot.CreateChild("LevelsOyun");
@@ -67,7 +67,8 @@ public static class MissionsBuilder
             if (m.Kills == 0) BuildDestination(ctx, level, goal, start, dir, run);
             else BuildSuspects(ctx, level, goal, k, m.Kills, start, dir, run);
             level.SetActive(false);
-            if (k % 5 == 0) yield return k / (float)LevelsOyun.MissionCount;
+            // A few missions a step: each brings its fleeing cars, and a background load draws a frame between steps.
+            if (k % 2 == 0) yield return k / (float)LevelsOyun.MissionCount;
         }
     }
 

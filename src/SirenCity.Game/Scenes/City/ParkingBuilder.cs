@@ -62,6 +62,8 @@ public static class ParkingBuilder
         {
             var layout = LayoutFor(k);
             var level = holder.CreateChild($"Level{k}Game");
+            // Shown alone when it is played: its static kerbs and bays are readied apart from the city's.
+            level.DrawGroup = level;
             parking.SetLevelObject(k, level);
             level.AddComponent<LevelNew>().gold = ParkingPass.RewardFor(k);
             BuildBarriers(level, layout, barrier, stripe);

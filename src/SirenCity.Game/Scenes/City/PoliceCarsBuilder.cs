@@ -22,6 +22,12 @@ public static class PoliceCarsBuilder
 
     public static void Build(CityContext ctx)
     {
+        foreach (var _ in Steps(ctx)) { }
+    }
+
+    /// <summary>The police cars one a step, then the player's cabin, cameras and cockpit: small steps for a background load.</summary>
+    public static IEnumerable<float> Steps(CityContext ctx)
+    {
         var scene = ctx.Scene;
         int which = scene.Runtime.Prefs.GetInt("whichCar");
         int player = which is >= 0 and < CarCount ? which : 0;
@@ -43,6 +49,7 @@ public static class PoliceCarsBuilder
                 car.Root.SetActive(false);
             }
             cars.Add(car);
+            yield return (i + 1f) / (CarCount + 2);
         }
         var parts = cars[player];
         // The player's car wears what was bought in the garage; the controller turns the sold wheels through its own.
@@ -67,8 +74,10 @@ public static class PoliceCarsBuilder
         }
 
         var interior = CarInteriorBuilder.Build(parts, ctx.Materials);
+        yield return (CarCount + 1f) / (CarCount + 2);
         BuildCameras(ctx, parts, interior);
         CockpitBuilder.Build(ctx, interior);
+        yield return 1f;
     }
 
     private static void BuildCameras(CityContext ctx, PoliceCarParts parts, CarInterior interior)

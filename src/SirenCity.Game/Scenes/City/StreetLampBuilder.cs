@@ -31,6 +31,8 @@ public static class StreetLampBuilder
 
         var glow = lamp.CreateChild("Glow");
         glow.IsStatic = true;
+        // Every glow is lit and put out with the night: all of them are drawn apart from the street, as one group.
+        glow.DrawGroup = parent;
         glow.Transform.LocalPosition = new Vector3(0, PostHeight - 0.4f, 1.7f);
         Shapes.AddShape(glow, Shape.Box, mats.Get("LampGlow", new Color(1f, 0.9f, 0.65f), new Color(1f, 0.85f, 0.55f)), Vector3.Zero, new(0.36f, 0.05f, 0.62f));
         var light = glow.AddComponent<Light>();

@@ -38,7 +38,17 @@ public static class ComfortsBuilder
 
     public static SettingsMenu City(CityContext ctx)
     {
+        SettingsMenu? menu = null;
+        foreach (var _ in CitySteps(ctx, m => menu = m)) { }
+        return menu!;
+    }
+
+    /// <summary>The city's comforts in a few steps for a background load; the settings menu is handed over once made.</summary>
+    public static IEnumerable<float> CitySteps(CityContext ctx, Action<SettingsMenu>? made = null)
+    {
         var menu = SettingsMenu.Build(Ui.Canvas(ctx.Scene, "SettingsCanvas", SettingsSortOrder));
+        made?.Invoke(menu);
+        yield return 0.3f;
         if ((SceneObject?)ctx.PausePanel is { } pause && pause.Find("Card") is { } card)
         {
             var open = Ui.Button(card, "Settings", " ", Anchors.TopLeft, new Vector2(130, -80), new Vector2(200, 90), menu.Open, Key.O, Palette.Steel, 34);
@@ -54,8 +64,11 @@ public static class ComfortsBuilder
         quality.litWindows = ((SceneObject?)ctx.NightDressing)?.Find("Windows");
 
         ctx.Scene.CreateObject("TrafficUnjam").AddComponent<Game.City.TrafficUnjam>().cars = ctx.TrafficCars;
+        yield return 0.5f;
         BuildMinimap(ctx);
+        yield return 0.7f;
         BuildHints(ctx);
+        yield return 0.8f;
 
         // The dialogues lie over every control of the HUD (the officer's sticks, the pedals, the mode panels),
         // the pause panel over them all.
@@ -74,7 +87,7 @@ public static class ComfortsBuilder
             focus.genel = genel;
             focus.pausePanel = ctx.PausePanel;
         }
-        return menu;
+        yield return 1f;
     }
 
     /// <summary>Top left, under the pause button's row: a square of the window's height.</summary>
