@@ -341,7 +341,10 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         if (cam.Mirrored) Rlgl.SetCullFace(0);
 
-        SetFrameUniforms(scene, eye, view);
+        // A small view looking straight down (the map) shows roofs and streets; the walls it would see edge-on are left
+        // out, and it is drawn without the lamps' light, which nobody looks for on a map.
+        bool topDown = !isMain && Vector3.Dot(fwd, -Vector3.UnitY) > TopDownCosine;
+        SetFrameUniforms(scene, eye, view, lamps: !topDown);
 
         // Opaque first: merged static geometry, then the moving shapes.
         _transparent.Clear();
@@ -375,8 +378,6 @@ public sealed class SceneRenderer : IDisposable
         }
         _streamed.Flush(_drawStreamed);
 
-        // A small view looking straight down (the map) shows roofs and streets; the walls it would see edge-on are left out.
-        bool topDown = !isMain && Vector3.Dot(fwd, -Vector3.UnitY) > TopDownCosine;
         foreach (var (_, b) in _opaque)
         {
             if (!view.Sees(b.Center, b.Radius)) continue;
@@ -604,7 +605,7 @@ public sealed class SceneRenderer : IDisposable
         return exposure;
     }
 
-    private void SetFrameUniforms(Scene scene, Vector3 eye, in View view)
+    private void SetFrameUniforms(Scene scene, Vector3 eye, in View view, bool lamps = true)
     {
         var render = scene.Render;
         float day = Daylight(scene);
@@ -645,7 +646,7 @@ public sealed class SceneRenderer : IDisposable
         _shaded.Clear();
         foreach (var l in _lights)
         {
-            if (n == LampsPerView) break;
+            if (n == LampsPerView || !lamps) break;
             if (l.Intensity <= 0f || l.Range <= 0f) continue;
             var p = MeshBuilder.ToGl(l.Transform.Position);
             if (!view.Sees(p, l.Range)) continue;
