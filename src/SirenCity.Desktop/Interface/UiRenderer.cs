@@ -67,6 +67,37 @@ public sealed class UiRenderer
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>
+    /// Whether a shown, opaque, plain image covers the whole canvas (a loading screen): nothing drawn before the
+    /// interface could be seen, so the 3D scene is not drawn at all. Only the first few levels of each canvas are
+    /// looked at; a panel that covers the screen sits there.
+    /// </summary>
+    public static bool CoversScreen(Scene scene, int width, int height)
+    {
+        var size = Canvas.SizeFor(width, height);
+        var screen = new Rect(0, 0, size.X, size.Y);
+        foreach (var canvas in scene.UI.Canvases)
+            if (canvas.IsActiveAndEnabled && Covers(canvas.Object, screen, screen, 0)) return true;
+        return false;
+    }
+
+    private const int CoverDepth = 3;
+
+    private static bool Covers(SceneObject o, Rect parent, Rect screen, int depth)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed || depth > CoverDepth) return false;
+        var rt = o.GetComponent<RectTransform>();
+        var rect = depth == 0 || rt is null ? parent : rt.RectIn(parent);
+        if (depth > 0 && rt is not null && (rt.Scale != 1f || rt.RotationDegrees != 0f)) return false;
+        if (depth > 0 && o.GetComponent<EngineImage>() is { Enabled: true, Shape: ImageShape.Rectangle, Fill: FillMethod.None } img && img.Color.A >= 0.999f
+            && rect.X <= screen.X + 0.5f && rect.Y <= screen.Y + 0.5f && rect.X + rect.Width >= screen.X + screen.Width - 0.5f && rect.Y + rect.Height >= screen.Y + screen.Height - 0.5f)
+            return true;
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (Covers(children[i], rect, screen, depth + 1)) return true;
+        return false;
+    }
+
     /// <summary>Immediate-mode labels: window pixels from the top left, over everything.</summary>
     public void DrawLabels(Gui gui)
     {

@@ -114,12 +114,15 @@ public sealed class GameWindow : IDisposable
         if (_raw is not null) _raw.Draw(scene, w, h);
         else
         {
-            _renderer.Draw(scene, w, h);
+            // Behind a screen-filling panel (the loading screen) the scene is not drawn: those frames go to the load.
+            bool covered = UiRenderer.CoversScreen(scene, w, h);
+            if (covered) Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            else _renderer.Draw(scene, w, h);
             long ui = Stopwatch.GetTimestamp();
             _sceneMs += Stopwatch.GetElapsedTime(start, ui).TotalMilliseconds;
             start = ui;
             // Edge arrows over the city, under the interface's panels.
-            _indicators.Draw(scene, w, h, _clock.Elapsed.TotalSeconds);
+            if (!covered) _indicators.Draw(scene, w, h, _clock.Elapsed.TotalSeconds);
             _ui.Draw(scene, w, h);
             _ui.DrawLabels(Runtime.Gui);
             _interfaceMs += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
