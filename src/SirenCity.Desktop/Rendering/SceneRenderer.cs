@@ -147,6 +147,8 @@ public sealed class SceneRenderer : IDisposable
     private Scene? _nextScene;
     private StaticBatches? _next;
     private Task? _nextWork;
+    // Set by the worker once every batch of the next scene exists; before that the list may still grow.
+    private volatile bool _nextSeen;
 
     /// <summary>Milliseconds of each loading frame that may go to uploading the next scene's meshes.</summary>
     public const double UploadBudgetMs = 6.0;
@@ -162,18 +164,25 @@ public sealed class SceneRenderer : IDisposable
             DropNext();
             _nextScene = next;
             var batches = new StaticBatches();
-            foreach (var root in next.Roots) SeeStatics(root, batches);
-            // Every shape's triangles made here, so the worker only reads the shared cache.
-            foreach (var shape in Enum.GetValues<Shape>()) ShapeGeometry.For(shape);
             _next = batches;
-            _nextWork = Task.Run(batches.BuildAllGeometry);
+            _nextSeen = false;
+            // All of it on a worker: nothing runs on the scene until the switch, and walking a city's shapes takes
+            // longer than a frame.
+            _nextWork = Task.Run(() =>
+            {
+                foreach (var root in next.Roots) SeeStatics(root, batches);
+                // Every shape's triangles made here, so the merging workers only read the shared cache.
+                foreach (var shape in Enum.GetValues<Shape>()) ShapeGeometry.For(shape);
+                _nextSeen = true;
+                batches.BuildAllGeometry();
+            });
             return true;
         }
         if (_nextWork is null || _next is null) return false;
         // Batches already merged go up while the rest are still being merged.
         if (!_nextWork.IsCompleted)
         {
-            _next.UploadPending(UploadBudgetMs);
+            if (_nextSeen) _next.UploadPending(UploadBudgetMs);
             return true;
         }
         if (!_nextWork.IsCompletedSuccessfully)
@@ -182,6 +191,17 @@ public sealed class SceneRenderer : IDisposable
             return false;
         }
         return !_next.UploadPending(UploadBudgetMs);
+    }
+
+    /// <summary>
+    /// Called as a scene is about to start running: work still reading it on a worker (the switch came before it was
+    /// done) is waited for here, before the scene's own code may change it.
+    /// </summary>
+    public void SceneStarting(Scene scene)
+    {
+        if (!ReferenceEquals(scene, _nextScene) || _nextWork is not { IsCompleted: false } work) return;
+        try { work.Wait(); }
+        catch (AggregateException) { DropNext(); }
     }
 
     /// <summary>The readied batches of this scene, finished now if the switch came early; null when none were readied.</summary>

@@ -88,7 +88,11 @@ public sealed class GameWindow : IDisposable
         runtime.App.Links = new SystemLinkOpener();
         runtime.Draw = Draw;
         // A scene loaded in the background has its meshes readied before it is shown, so its first picture is not a stall.
-        if (_raw is null) runtime.Scenes.HoldSwitch = _renderer.Preparing;
+        if (_raw is null)
+        {
+            runtime.Scenes.HoldSwitch = _renderer.Preparing;
+            runtime.Scenes.SceneActivating += _renderer.SceneStarting;
+        }
         _last = _clock.Elapsed.TotalSeconds;
     }
 

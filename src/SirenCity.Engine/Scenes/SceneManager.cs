@@ -54,6 +54,12 @@ public sealed class SceneManager
     /// <summary>Raised after a new scene became active (the old one is already unloaded).</summary>
     public event Action<Scene>? SceneActivated;
 
+    /// <summary>
+    /// Raised just before a scene starts running (before its first Awake): a host still reading it from another
+    /// thread (its renderer, when the hold ran out) finishes that here.
+    /// </summary>
+    public event Action<Scene>? SceneActivating;
+
     /// <summary>Seconds of build work a background load may do in one frame.</summary>
     public double BackgroundBudgetSeconds { get; set; } = 0.008;
 
@@ -132,6 +138,7 @@ public sealed class SceneManager
         }
         Active = scene;
         _runtime.Prefs.Save();
+        SceneActivating?.Invoke(scene);
         scene.Activate();
         SceneActivated?.Invoke(scene);
     }

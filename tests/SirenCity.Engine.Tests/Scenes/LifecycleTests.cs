@@ -269,6 +269,20 @@ public class LifecycleTests
         Assert.NotNull(host.Runtime.ActiveScene!.Find("Part4"));
     }
 
+    /// <summary>A host still reading the built scene on a worker hears of the switch before the scene's own code runs.</summary>
+    [Fact]
+    public void The_host_hears_a_scene_is_about_to_start_before_its_first_awake()
+    {
+        var (host, log) = Build((s, log) => { });
+        host.Runtime.Scenes.Register("Next", s => Rec(s, "n", log));
+        var order = new List<string>();
+        host.Runtime.Scenes.SceneActivating += s => order.Add($"activating {s.Name}, {log.Count(l => l == "n.wake")} awake");
+        host.Runtime.Scenes.SceneActivated += s => order.Add($"activated {s.Name}, {log.Count(l => l == "n.wake")} awake");
+        var load = host.Runtime.Scenes.LoadSceneAsync("Next");
+        for (int i = 0; i < 20 && !load.IsDone; i++) host.Step();
+        Assert.Equal(["activating Next, 0 awake", "activated Next, 1 awake"], order);
+    }
+
     /// <summary>Cheap steps share a frame; after a step as long as the budget, the next waits for the next frame.</summary>
     [Fact]
     public void A_background_load_starts_no_step_a_frame_that_one_like_the_last_would_overrun()
