@@ -49,8 +49,9 @@ public static class CityMapBuilder
         ctx.NightDressing = dressings.CreateChild("CityNight");
         var dayWindows = ctx.DayDressing.CreateChild("Windows");
         var nightWindows = ctx.NightDressing.CreateChild("Windows");
-        // The weather swaps the dressings and the graphics settings the lit windows: each is drawn apart, ready while hidden.
-        foreach (var whole in new[] { ctx.DayDressing, ctx.NightDressing, dayWindows, nightWindows }) whole.DrawGroup = whole;
+        // The weather swaps the dressings when the city starts: each is drawn apart, ready while hidden. (The lit windows,
+        // which only the graphics settings put away, stay with their dressing: one rebuild when the setting changes.)
+        foreach (var whole in new[] { ctx.DayDressing, ctx.NightDressing }) whole.DrawGroup = whole;
         dayWindows.IsStatic = nightWindows.IsStatic = true;
 
         var map = scene.CreateObject("Map");
