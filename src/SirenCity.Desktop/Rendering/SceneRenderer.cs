@@ -74,6 +74,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Moving parts that would cover less than this many pixels across are not drawn.</summary>
     public const float SmallestDrawnPixels = 1.5f;
     private readonly Vector4[] _lightPos = new Vector4[LitShader.MaxLights];
+    private int _lampCount;
     private readonly Vector4[] _lightColor = new Vector4[LitShader.MaxLights];
     private readonly Vector4[] _lightDir = new Vector4[LitShader.MaxLights];
 
@@ -560,9 +561,23 @@ public sealed class SceneRenderer : IDisposable
     /// Draws a merged batch, each of its meshes with only the face groups that can face the eye: the shader and its
     /// uniforms are set once for the batch and the groups are index ranges of the same buffers.
     /// </summary>
+    /// <summary>Whether one of the lamps lighting this view may light something within the sphere (OpenGL space).</summary>
+    private bool LampsReach(Vector3 center, float radius)
+    {
+        for (int i = 0; i < _lampCount; i++)
+        {
+            var l = _lightPos[i];
+            float reach = radius + 1f / MathF.Max(l.W, 1e-4f);
+            if (Vector3.DistanceSquared(center, new Vector3(l.X, l.Y, l.Z)) < reach * reach) return true;
+        }
+        return false;
+    }
+
     private unsafe void DrawBatch(StaticBatches.Batch b, Vector3 eye, bool topsOnly)
     {
-        var shader = _program.Shader;
+        // A batch no lamp of the view reaches is drawn with the variant without lamps: most of a street far off.
+        var program = _program == _lamps && !LampsReach(b.Center, b.Radius) ? _plain : _program;
+        var shader = program.Shader;
         Rlgl.EnableShader(shader.Id);
         var view = Rlgl.GetMatrixModelview();
         var projection = Rlgl.GetMatrixProjection();
@@ -578,8 +593,8 @@ public sealed class SceneRenderer : IDisposable
         if (diffuse >= 0) Rlgl.SetUniform(diffuse, &c, (int)ShaderUniformDataType.Vec4, 1);
         var e = new Vector3(m.Emission.R, m.Emission.G, m.Emission.B);
         float gloss = Math.Clamp(m.Glossiness, 0f, 1f);
-        if (_program.Emission >= 0) Rlgl.SetUniform(_program.Emission, &e, (int)ShaderUniformDataType.Vec3, 1);
-        if (_program.Gloss >= 0) Rlgl.SetUniform(_program.Gloss, &gloss, (int)ShaderUniformDataType.Float, 1);
+        if (program.Emission >= 0) Rlgl.SetUniform(program.Emission, &e, (int)ShaderUniformDataType.Vec3, 1);
+        if (program.Gloss >= 0) Rlgl.SetUniform(program.Gloss, &gloss, (int)ShaderUniformDataType.Float, 1);
         Span<(int First, int Count)> ranges = stackalloc (int, int)[MeshBuilder.FaceGroups];
         for (int k = 0; k < b.Meshes.Count; k++)
         {
@@ -687,6 +702,7 @@ public sealed class SceneRenderer : IDisposable
             n++;
         }
         // With no lamp in reach the cheaper variant draws the view.
+        _lampCount = n;
         _program = n > 0 ? _lamps : _plain;
         _material.Shader = _program.Shader;
         if (n > 0)
