@@ -120,7 +120,8 @@ public sealed class UiRenderer
         {
             // Scale and turn about the pivot, in window pixels (y down, so a positive angle turns anticlockwise as on the canvas).
             var pivot = ToWindow(new Vector2(rect.X + rect.Width * rt!.Pivot.X, rect.Y + rect.Height * rt.Pivot.Y));
-            Rlgl.DrawRenderBatchActive();
+            // rlgl applies a pushed transform to each vertex as it is added, so turned parts (a dial's ticks and
+            // needle) stay in the same batch: no draw call each.
             Rlgl.PushMatrix();
             Rlgl.Translatef(pivot.X, pivot.Y, 0);
             Rlgl.Rotatef(-rt.RotationDegrees, 0, 0, 1);
@@ -134,11 +135,7 @@ public sealed class UiRenderer
         var children = o.Children;
         for (int i = 0; i < children.Count; i++) DrawObject(children[i], rect);
 
-        if (transformed)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.PopMatrix();
-        }
+        if (transformed) Rlgl.PopMatrix();
     }
 
     private Vector2 ToWindow(Vector2 canvasPoint) => new(canvasPoint.X * _scale, _windowHeight - canvasPoint.Y * _scale);
