@@ -75,6 +75,7 @@ public sealed class SceneRenderer : IDisposable
     public const float SmallestDrawnPixels = 1.5f;
     private readonly Vector4[] _lightPos = new Vector4[LitShader.MaxLights];
     private int _lampCount;
+    private (float Distance, int Index)[] _lampOrder = new (float, int)[64];
     private readonly Vector4[] _lightColor = new Vector4[LitShader.MaxLights];
     private readonly Vector4[] _lightDir = new Vector4[LitShader.MaxLights];
 
@@ -675,14 +676,24 @@ public sealed class SceneRenderer : IDisposable
 
         // The lamps nearest the eye that can reach what is in view; by day they barely show.
         float lampScale = 1f - 0.75f * Math.Clamp(day, 0f, 1f);
-        _lights.Sort((a, b) => Vector3.DistanceSquared(MeshBuilder.ToGl(a.Transform.Position), eye)
-            .CompareTo(Vector3.DistanceSquared(MeshBuilder.ToGl(b.Transform.Position), eye)));
+        // Nearest first: each lamp's distance worked out once, then sorted as plain numbers.
+        int candidates = 0;
+        if (lamps)
+        {
+            if (_lampOrder.Length < _lights.Count) _lampOrder = new (float, int)[_lights.Count * 2];
+            for (int i = 0; i < _lights.Count; i++)
+            {
+                var l = _lights[i];
+                if (l.Intensity <= 0f || l.Range <= 0f) continue;
+                _lampOrder[candidates++] = (Vector3.DistanceSquared(MeshBuilder.ToGl(l.Transform.Position), eye), i);
+            }
+            Array.Sort(_lampOrder, 0, candidates);
+        }
         int n = 0;
         _shaded.Clear();
-        foreach (var l in _lights)
+        for (int c = 0; c < candidates && n < LampsPerView; c++)
         {
-            if (n == LampsPerView || !lamps) break;
-            if (l.Intensity <= 0f || l.Range <= 0f) continue;
+            var l = _lights[_lampOrder[c].Index];
             var p = MeshBuilder.ToGl(l.Transform.Position);
             if (!view.Sees(p, l.Range)) continue;
             _shaded.Add(l);
