@@ -59,7 +59,6 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<EngineCamera> _insets = new();
     private readonly List<(float Distance, ShapeRenderer? Shape, StaticBatches.Batch? Batch)> _transparent = new();
     private readonly List<(float Key, StaticBatches.Batch Batch)> _opaque = new();
-    private readonly HashSet<Light> _shaded = new();
     private readonly Dictionary<Light, (Vector3 At, float GroundY)> _groundUnder = new();
 
     /// <summary>Lamps lighting one view: the nearest that reach what is seen. Each costs every pixel, so few are kept.</summary>
@@ -690,13 +689,11 @@ public sealed class SceneRenderer : IDisposable
             Array.Sort(_lampOrder, 0, candidates);
         }
         int n = 0;
-        _shaded.Clear();
         for (int c = 0; c < candidates && n < LampsPerView; c++)
         {
             var l = _lights[_lampOrder[c].Index];
             var p = MeshBuilder.ToGl(l.Transform.Position);
             if (!view.Sees(p, l.Range)) continue;
-            _shaded.Add(l);
             _lightPos[n] = new Vector4(p, 1f / l.Range);
             float k = l.Intensity * lampScale;
             if (l.Type == LightType.Spot)

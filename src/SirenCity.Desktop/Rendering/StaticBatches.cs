@@ -117,8 +117,8 @@ internal sealed class StaticBatches : IDisposable
     private static unsafe void PatchLook(Mesh mesh, int first, int count, SurfaceLook look)
     {
         if (mesh.Colors == null || mesh.Tangents == null || first < 0 || count <= 0 || first + count > mesh.VertexCount) return;
-        uint rgba = MeshBuilder.Byte(look.Albedo.X) | (uint)MeshBuilder.Byte(look.Albedo.Y) << 8 | (uint)MeshBuilder.Byte(look.Albedo.Z) << 16 | 0xFF000000u;
-        var extra = new Vector4(look.Emission, look.Gloss);
+        uint rgba = look.Rgba;
+        var extra = look.Extra;
         var colors = (uint*)mesh.Colors + first;
         var tangents = (Vector4*)mesh.Tangents + first;
         for (int i = 0; i < count; i++) { colors[i] = rgba; tangents[i] = extra; }

@@ -63,8 +63,8 @@ internal sealed class StreamedShapes : IDisposable
         var nrm = (Vector3*)_current.Normals + _vertices;
         var col = (uint*)_current.Colors + _vertices;
         var tan = (Vector4*)_current.Tangents + _vertices;
-        uint rgba = MeshBuilder.Byte(look.Albedo.X) | (uint)MeshBuilder.Byte(look.Albedo.Y) << 8 | (uint)MeshBuilder.Byte(look.Albedo.Z) << 16 | 0xFF000000u;
-        var extra = new Vector4(look.Emission, look.Gloss);
+        uint rgba = look.Rgba;
+        var extra = look.Extra;
         for (int i = 0; i < vc; i++)
         {
             pos[i] = MeshBuilder.ToGl(Vector3.Transform(shape.Positions[i], gameWorld));
