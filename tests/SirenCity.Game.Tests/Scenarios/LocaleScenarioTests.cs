@@ -9,14 +9,7 @@ namespace SirenCity.Game.Tests.Scenarios;
 /// <summary>Runs the language and daily-reward scenarios of scenarios/locale, the checks a player can repeat with --script.</summary>
 public class LocaleScenarioTests
 {
-    public static TheoryData<string> Files()
-    {
-        var data = new TheoryData<string>();
-        foreach (var f in Directory.GetFiles(Folder(), "*.txt").Order(StringComparer.Ordinal)) data.Add(Path.GetFileName(f));
-        return data;
-    }
-
-    private static string Folder() => Path.GetFullPath(Path.Combine(TrueTypeCmap.FontFolder(), "..", "..", "scenarios", "locale"));
+    public static TheoryData<string> Files() => ScenarioFiles.In("locale");
 
     [Theory]
     [MemberData(nameof(Files))]
@@ -28,7 +21,7 @@ public class LocaleScenarioTests
             using var host = LocaleScenes.Host(new LocaleScenes());
             GameScenes.Register(host.Runtime.Scenes);
             var output = new StringWriter();
-            var result = new ScenarioRunner(host, output).RunFile(Path.Combine(Folder(), file));
+            var result = ScenarioFiles.Run(host, "locale", file, output);
             Assert.True(result.Passed, $"{culture}: {result.Failure}\n{output}");
             Assert.True(result.Checks > 3);
             Assert.Equal(0, host.Runtime.ErrorCount);

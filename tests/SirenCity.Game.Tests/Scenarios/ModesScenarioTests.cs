@@ -25,14 +25,7 @@ public class ModesScenarioTests
         }
     }
 
-    private static string Folder() => Path.Combine(ScenarioFilesTests.Folder(), "modes");
-
-    public static TheoryData<string> Files()
-    {
-        var data = new TheoryData<string>();
-        foreach (var f in Directory.GetFiles(Folder(), "*.txt").Order(StringComparer.Ordinal)) data.Add(Path.GetFileName(f));
-        return data;
-    }
+    public static TheoryData<string> Files() => ScenarioFiles.In("modes");
 
     [Theory]
     [MemberData(nameof(Files))]
@@ -40,7 +33,7 @@ public class ModesScenarioTests
     {
         using var run = new GameRun();
         run.Runtime.Scenes.Register("CountdownCases", CountdownCases);
-        var result = new ScenarioRunner(run.Host, TextWriter.Null).RunFile(Path.Combine(Folder(), file));
+        var result = ScenarioFiles.Run(run.Host, "modes", file);
         Assert.True(result.Passed, result.Failure);
         Assert.True(result.Checks > 0, $"{file} checks nothing");
     }

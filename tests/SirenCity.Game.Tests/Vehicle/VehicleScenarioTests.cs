@@ -1,4 +1,5 @@
 using SirenCity.Engine.Scripting;
+using SirenCity.Game.Tests.TestSupport;
 using SirenCity.Game.Scenes;
 
 namespace SirenCity.Game.Tests.Vehicle;
@@ -6,19 +7,7 @@ namespace SirenCity.Game.Tests.Vehicle;
 /// <summary>The cockpit's scenarios, as a player or a bug report runs them with --script.</summary>
 public class VehicleScenarioTests
 {
-    private static string Folder()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "SirenCity.sln"))) return Path.Combine(d.FullName, "scenarios", "vehicle");
-        throw new DirectoryNotFoundException("no SirenCity.sln above the test binaries");
-    }
-
-    public static TheoryData<string> Files()
-    {
-        var data = new TheoryData<string>();
-        foreach (var f in Directory.GetFiles(Folder(), "*.txt").Order(StringComparer.Ordinal)) data.Add(Path.GetFileName(f));
-        return data;
-    }
+    public static TheoryData<string> Files() => ScenarioFiles.In("vehicle");
 
     [Theory]
     [MemberData(nameof(Files))]
@@ -26,7 +15,7 @@ public class VehicleScenarioTests
     {
         using var host = VehicleFixture.Host();
         GameScenes.Register(host.Runtime.Scenes);
-        var result = new ScenarioRunner(host, TextWriter.Null).RunFile(Path.Combine(Folder(), file));
+        var result = ScenarioFiles.Run(host, "vehicle", file);
         Assert.True(result.Passed, result.Failure);
     }
 }
