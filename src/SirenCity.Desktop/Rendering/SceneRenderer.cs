@@ -38,6 +38,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     private readonly Program _lamps, _plain;
+    private readonly Program[] _programs;
     private Program _program;
     private RlMaterial _material;
     private readonly Mesh[] _unitMeshes;
@@ -74,6 +75,7 @@ public sealed class SceneRenderer : IDisposable
     public const float SmallestDrawnPixels = 1.5f;
     private readonly Vector4[] _lightPos = new Vector4[LitShader.MaxLights];
     private int _lampCount;
+    private Matrix4x4 _viewProjection;
     private (float Distance, int Index)[] _lampOrder = new (float, int)[64];
     private readonly Vector4[] _lightColor = new Vector4[LitShader.MaxLights];
     private readonly Vector4[] _lightDir = new Vector4[LitShader.MaxLights];
@@ -82,6 +84,7 @@ public sealed class SceneRenderer : IDisposable
     {
         _lamps = new Program(LitShader.Fragment);
         _plain = new Program(LitShader.FragmentNoLamps);
+        _programs = [_plain, _lamps];
         _program = _plain;
         _drawStreamed = mesh => DrawMesh(mesh, StaticBatches.Merged, Matrix4x4.Identity);
         _material = Raylib.LoadMaterialDefault();
@@ -359,6 +362,8 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(viewMatrix);
+        // The merged batches sit in the world as they are: one matrix for all of this view's.
+        _viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         Rlgl.EnableDepthTest();
         if (cam.Mirrored) Rlgl.SetCullFace(0);
 
@@ -474,13 +479,14 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         DrawCalls++;
+    }
 
-        static void Corner(Vector3 p, float u, float v)
-        {
-            var g = MeshBuilder.ToGl(p);
-            Rlgl.TexCoord2f(u, v);
-            Rlgl.Vertex3f(g.X, g.Y, g.Z);
-        }
+    /// <summary>One corner of a textured quad laid on the ground (world coordinates), for the shadows and light pools.</summary>
+    private static void Corner(Vector3 p, float u, float v)
+    {
+        var g = MeshBuilder.ToGl(p);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(g.X, g.Y, g.Z);
     }
 
     /// <summary>Whether all of a batch of small things lies beyond the distance they are drawn to.</summary>
@@ -535,10 +541,10 @@ public sealed class SceneRenderer : IDisposable
                 begun = true;
             }
             Rlgl.Color4ub((byte)(Math.Clamp(l.Color.R, 0f, 1f) * 255f), (byte)(Math.Clamp(l.Color.G, 0f, 1f) * 255f), (byte)(Math.Clamp(l.Color.B, 0f, 1f) * 255f), (byte)(k * 255f));
-            PoolCorner(centre + new Vector3(-radius, 0, -radius), 0, 0);
-            PoolCorner(centre + new Vector3(radius, 0, -radius), 1, 0);
-            PoolCorner(centre + new Vector3(radius, 0, radius), 1, 1);
-            PoolCorner(centre + new Vector3(-radius, 0, radius), 0, 1);
+            Corner(centre + new Vector3(-radius, 0, -radius), 0, 0);
+            Corner(centre + new Vector3(radius, 0, -radius), 1, 0);
+            Corner(centre + new Vector3(radius, 0, radius), 1, 1);
+            Corner(centre + new Vector3(-radius, 0, radius), 0, 1);
         }
         if (!begun) return;
         Rlgl.End();
@@ -548,13 +554,6 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         DrawCalls++;
-
-        static void PoolCorner(Vector3 p, float u, float v)
-        {
-            var g = MeshBuilder.ToGl(p);
-            Rlgl.TexCoord2f(u, v);
-            Rlgl.Vertex3f(g.X, g.Y, g.Z);
-        }
     }
 
     /// <summary>
@@ -579,13 +578,11 @@ public sealed class SceneRenderer : IDisposable
         var program = _program == _lamps && !LampsReach(b.Center, b.Radius) ? _plain : _program;
         var shader = program.Shader;
         Rlgl.EnableShader(shader.Id);
-        var view = Rlgl.GetMatrixModelview();
-        var projection = Rlgl.GetMatrixProjection();
         int mvp = shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
         int model = shader.Locs[(int)ShaderLocationIndex.MatrixModel];
         int normal = shader.Locs[(int)ShaderLocationIndex.MatrixNormal];
         int diffuse = shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
-        if (mvp >= 0) Rlgl.SetUniformMatrix(mvp, Raymath.MatrixMultiply(view, projection));
+        if (mvp >= 0) Rlgl.SetUniformMatrix(mvp, _viewProjection);
         if (model >= 0) Rlgl.SetUniformMatrix(model, Matrix4x4.Identity);
         if (normal >= 0) Rlgl.SetUniformMatrix(normal, Matrix4x4.Identity);
         var m = b.Material;
@@ -662,7 +659,7 @@ public sealed class SceneRenderer : IDisposable
         var ambV = new Vector3(amb.R, amb.G, amb.B);
         var fog = ShownFog(scene);
         var range = render.Fog && render.FogEnd > render.FogStart ? new Vector2(render.FogStart, render.FogEnd) : new Vector2(1e8f, 1e9f);
-        foreach (var p in new[] { _plain, _lamps })
+        foreach (var p in _programs)
         {
             p.Set(p.ViewPos, eye);
             p.Set(p.SunDir, sunDir);
