@@ -12,11 +12,12 @@ namespace SirenCity.Engine.Scripting;
 /// <remarks>
 /// Commands: <c>prefs clear|set KEY int|float VALUE|delete KEY</c>, <c>load SCENE</c>, <c>await scene SCENE</c>,
 /// <c>frames N</c>, <c>wait SECONDS</c>, <c>call TARGET</c>, <c>set TARGET VALUE</c>, <c>press PATH</c>,
-/// <c>drag X1,Y1 X2,Y2 SECONDS</c>, <c>key KEY SECONDS</c>, <c>expect TARGET VALUE</c>,
+/// <c>drag X1,Y1 X2,Y2 SECONDS</c>, <c>key KEY SECONDS</c>, <c>drive to X,Y,Z [SECONDS]</c>,
+/// <c>drive path X,Y,Z X,Y,Z ... [SECONDS]</c>, <c>chase PATH [SECONDS]</c>, <c>expect TARGET VALUE</c>,
 /// <c>expect fill|pref|scene|shown|hidden|timescale|volume|log …</c>, <c>screenshot FILE</c>, <c>dump tree</c>.
 /// Waits follow unscaled time, so a paused game does not stall a scenario.
 /// </remarks>
-public sealed class ScenarioRunner
+public sealed partial class ScenarioRunner
 {
     /// <summary>How long <c>await scene</c> waits, in unscaled seconds.</summary>
     public const float AwaitSceneLimitSeconds = 10f;
@@ -117,6 +118,8 @@ public sealed class ScenarioRunner
             case "drag": Args(w, 4, "drag X1,Y1 X2,Y2 SECONDS"); Drag(Point(w[1]), Point(w[2]), Seconds(w[3])); break;
             case "key": Args(w, 3, "key KEY SECONDS"); HoldKey(w[1], Seconds(w[2])); break;
             case "place": Place(w); break;
+            case "drive": Drive(w); break;
+            case "chase": Chase(w); break;
             case "expect": Expect(w); break;
             case "screenshot":
                 Args(w, 2, "screenshot FILE");
@@ -131,7 +134,7 @@ public sealed class ScenarioRunner
                 SceneTreeDump.Write(ActiveScene, _output);
                 break;
             default:
-                throw new ScenarioFailure($"unknown command {ScenarioLine.Quote(w[0])} (commands: prefs, load, await, frames, wait, call, set, press, drag, key, place, expect, screenshot, dump)");
+                throw new ScenarioFailure($"unknown command {ScenarioLine.Quote(w[0])} (commands: prefs, load, await, frames, wait, call, set, press, drag, key, place, drive, chase, expect, screenshot, dump)");
         }
     }
 

@@ -369,7 +369,10 @@ public sealed class VehicleController : Component
         steer = MathF.Abs(_keyboardSteer) >= MathF.Abs(_touchSteer) ? _keyboardSteer : _touchSteer;
     }
 
-    private static float Deadzone(float v) => MathF.Abs(v) < 0.12f ? 0f : v;
+    private static float Deadzone(float v) => MathF.Abs(v) < PadDeadZone ? 0f : v;
+
+    /// <summary>A pad's stick or trigger moved less than this counts as at rest.</summary>
+    public const float PadDeadZone = 0.12f;
 
     private void UpdateLamps(bool braking, bool reversing)
     {

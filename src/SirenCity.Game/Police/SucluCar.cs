@@ -1,6 +1,7 @@
 using SirenCity.Engine;
 using SirenCity.Engine.Physics;
 using SirenCity.Engine.Rendering;
+using SirenCity.Engine.Vehicles;
 
 using SirenCity.Game.City;
 
@@ -11,7 +12,7 @@ namespace SirenCity.Game.Police;
 /// once the police car comes into its trigger, and is caught when the police car's rams use up <c>arabaHP</c>,
 /// which plays the slow-motion busted scene with its own camera.
 /// </summary>
-public sealed class SucluCar : Component
+public sealed class SucluCar : Component, IChaseTarget
 {
     /// <summary>How fast the wheels spin while the car drives, degrees a second of game time.</summary>
     public const float WheelSpin = 250f;
@@ -45,6 +46,11 @@ public sealed class SucluCar : Component
     internal int Current => current;
     internal float Acceleration => hizArtis;
     internal bool WheelsStopped => tekerYeni;
+
+    /// <summary>The ram that used up <c>arabaHP</c> has come: the busted scene has started.</summary>
+    public bool Caught { get; private set; }
+
+    bool IChaseTarget.IsCaught => Caught;
 
     /// <summary>The busted scene is on screen now.</summary>
     public bool BustedPlaying => _bustedPlaying;
@@ -81,7 +87,11 @@ public sealed class SucluCar : Component
     {
         if (!collision.Object.CompareTag("Player")) return;
         arabaHP -= 1f;
-        if (arabaHP == 0f) StartSequence(Busted());
+        if (arabaHP == 0f)
+        {
+            Caught = true;
+            StartSequence(Busted());
+        }
     }
 
     private IEnumerator<Wait> Busted()

@@ -16,6 +16,7 @@ public static class CityScene
         CityHudBuilder.Build(ctx);
         yield return 0.7f;
         PoliceWorkBuilder.Build(ctx);
+        RoadMapBuilder.Build(scene, ctx.Layout);
         yield return 0.72f;
         foreach (var p in ModesBuilder.Steps(ctx)) yield return 0.72f + p * 0.08f;
         yield return 0.8f;

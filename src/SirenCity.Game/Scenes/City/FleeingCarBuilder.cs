@@ -9,9 +9,18 @@ using SirenCity.Game.Scenes.Common;
 
 namespace SirenCity.Game.Scenes.City;
 
-/// <summary>How a suspect drives: its cruising cap and pull-away, and its cap and acceleration once it flees.</summary>
-public readonly record struct SuspectPace(float Cruise = FleeingCarBuilder.CruiseSpeed, float Flee = FleeingCarBuilder.FleeSpeed,
-    float FleeAcceleration = FleeingCarBuilder.FleeAcceleration);
+/// <summary>
+/// How a suspect drives: its cruising cap, and its cap and acceleration once it flees. Use <see cref="Standard"/>
+/// for the documented pace: a <c>new SuspectPace()</c> or <c>default</c> is all zeros (a struct's parameterless
+/// constructor does not run the primary constructor's defaults), so such a pace is refused where a suspect is placed.
+/// </summary>
+public readonly record struct SuspectPace(float Cruise, float Flee, float FleeAcceleration)
+{
+    public static SuspectPace Standard => new(FleeingCarBuilder.CruiseSpeed, FleeingCarBuilder.FleeSpeed, FleeingCarBuilder.FleeAcceleration);
+
+    /// <summary>A pace a suspect can drive: it moves when cruising, and flees at least as fast, with some pull.</summary>
+    public bool IsDrivable => Cruise > 0f && Flee >= Cruise && FleeAcceleration > 0f && float.IsFinite(Cruise + Flee + FleeAcceleration);
+}
 
 /// <summary>
 /// Places fleeing suspects: a black muscle car with a red stripe and a "SUSPECT" plate, nothing like the traffic and
@@ -44,7 +53,9 @@ public static class FleeingCarBuilder
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(arabaHP, 1);
         if (route.Count == 0) throw new ArgumentException("A suspect needs at least one point on its route.", nameof(route));
-        var p = pace ?? new SuspectPace();
+        var p = pace ?? SuspectPace.Standard;
+        if (!p.IsDrivable)
+            throw new ArgumentException($"A suspect needs a pace it can drive (cruise above 0, flee at least the cruise, flee acceleration above 0), got {p}; use SuspectPace.Standard for the usual one.", nameof(pace));
         var root = parent.CreateChild(name);
 
         var points = root.CreateChild("Route");

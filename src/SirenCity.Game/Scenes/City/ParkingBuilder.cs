@@ -119,19 +119,35 @@ public static class ParkingBuilder
         Wall(level, "WallSouth", new Vector3(StreetX, y, z0), new Vector3(width, BarrierHeight, BarrierThickness), paint, stripe);
         Wall(level, "WallNorth", new Vector3(StreetX, y, z1), new Vector3(width, BarrierHeight, BarrierThickness), paint, stripe);
 
-        // The slalom: walls from alternating sides, each leaving a gap of the level's width on the other side.
-        float inner = width - BarrierThickness;
+        // The slalom: a row across the street at each of its points, a long wall from one side and a short one from
+        // the other, leaving the level's gap off the middle on alternating sides.
+        float fromWest = StreetX - BarrierOffset + BarrierThickness * 0.5f;
+        float fromEast = StreetX + BarrierOffset - BarrierThickness * 0.5f;
         var zs = SlalomZ(layout);
         for (int i = 0; i < zs.Count; i++)
         {
             float z = zs[i];
-            float length = inner - layout.SlalomGap;
-            float fromWest = StreetX - BarrierOffset + BarrierThickness * 0.5f;
-            float fromEast = StreetX + BarrierOffset - BarrierThickness * 0.5f;
-            float x = i % 2 == 0 ? fromWest + length * 0.5f : fromEast - length * 0.5f;
-            Wall(level, $"Slalom{i + 1}", new Vector3(x, y, z), new Vector3(length, BarrierHeight, BarrierThickness), paint, stripe);
+            float gapX = GapX(i);
+            float west = gapX - layout.SlalomGap * 0.5f - fromWest, east = fromEast - (gapX + layout.SlalomGap * 0.5f);
+            var (longX, longLength, shortX, shortLength) = i % 2 == 0
+                ? (fromWest + west * 0.5f, west, fromEast - east * 0.5f, east)
+                : (fromEast - east * 0.5f, east, fromWest + west * 0.5f, west);
+            Wall(level, $"Slalom{i + 1}", new Vector3(longX, y, z), new Vector3(longLength, BarrierHeight, BarrierThickness), paint, stripe);
+            Wall(level, $"Slalom{i + 1}Stub", new Vector3(shortX, y, z), new Vector3(shortLength, BarrierHeight, BarrierThickness), paint, stripe);
         }
     }
+
+    /// <summary>How far off the street's middle each gap of the slalom lies: east of it for the first wall, then west, and so on.</summary>
+    public const float SlalomSwing = 2.6f;
+
+    /// <summary>The x of the middle of the gap in the slalom's wall <paramref name="wall"/> (0 first).</summary>
+    public static float GapX(int wall) => StreetX + (wall % 2 == 0 ? SlalomSwing : -SlalomSwing);
+
+    /// <summary>
+    /// Room between the last wall of the slalom and the bay's mouth: enough to swing from a gap on one side of the
+    /// street across into a bay on the other and straighten up before it.
+    /// </summary>
+    public const float BayRunIn = 20f;
 
     /// <summary>
     /// Where the slalom's walls stand along the street: spread evenly between the start and the bay, so the car
@@ -139,7 +155,7 @@ public static class ParkingBuilder
     /// </summary>
     public static IReadOnlyList<float> SlalomZ(Layout layout)
     {
-        float first = layout.Start.Z + 12f, last = layout.BayZ - layout.BaySize.Y * 0.5f - 12f;
+        float first = layout.Start.Z + 12f, last = layout.BayZ - layout.BaySize.Y * 0.5f - BayRunIn;
         if (layout.Walls == 1) return [(first + last) * 0.5f];
         return Enumerable.Range(0, layout.Walls).Select(i => first + (last - first) * i / (layout.Walls - 1)).ToList();
     }

@@ -1,0 +1,53 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+using SirenCity.Engine;
+using SirenCity.Engine.Scripting;
+using SirenCity.Game.Playthroughs;
+using SirenCity.Game.Scenes;
+
+namespace SirenCity.Bench;
+
+/// <summary>
+/// Plays every level with the autopilot, headless, the levels spread over the cores, and prints the balance table:
+/// won or not, the game seconds and metres each took, the rams a chase used, and the wall time of each run.
+/// <c>dotnet run -c Release --project bench/SirenCity.Bench -- levels [mission|race|parking] [LEVEL]</c>.
+/// </summary>
+public static class LevelTable
+{
+    public static void Run(string[] args)
+    {
+        if (args[0] == "levels-write")
+        {
+            // The scenarios as files, to run one with --script and look at it.
+            Directory.CreateDirectory(args[1]);
+            foreach (var m in Enum.GetValues<LevelPlaythroughs.Mode>())
+                for (int k = 1; k <= LevelPlaythroughs.Count(m); k++)
+                    File.WriteAllText(Path.Combine(args[1], $"{m.ToString().ToLowerInvariant()}-{k}.txt"), LevelPlaythroughs.For(m, k));
+            return;
+        }
+        var modes = Enum.GetValues<LevelPlaythroughs.Mode>().Where(m => args.Length < 2 || m.ToString().Equals(args[1], StringComparison.OrdinalIgnoreCase)).ToList();
+        int? only = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : null;
+        var jobs = modes.SelectMany(m => Enumerable.Range(1, LevelPlaythroughs.Count(m)).Where(k => only is null || k == only).Select(k => (m, k))).ToList();
+        var results = new ConcurrentDictionary<(LevelPlaythroughs.Mode, int), string>();
+        var all = Stopwatch.StartNew();
+        Parallel.ForEach(jobs, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, job =>
+        {
+            var (mode, k) = job;
+            var clock = Stopwatch.StartNew();
+            using var host = new HeadlessHost(1f / 60f, seed: k);
+            GameScenes.Register(host.Runtime.Scenes);
+            var runner = new ScenarioRunner(host, TextWriter.Null);
+            if (only is not null && jobs.Count == 1) runner.DriveTrace = Console.Out;
+            var result = runner.Run(LevelPlaythroughs.For(mode, k), $"{mode.ToString().ToLowerInvariant()}-{k}");
+            float seconds = runner.Drives.Sum(d => d.Seconds), metres = runner.Drives.Sum(d => d.Metres);
+            int rams = runner.Drives.Sum(d => d.Rams);
+            results[job] = string.Create(CultureInfo.InvariantCulture,
+                $"| {mode,-7} | {k,2} | {(result.Passed ? "won" : "LOST"),-4} | {seconds,6:0.0} | {metres,7:0} | {rams,4} | {clock.Elapsed.TotalSeconds,5:0.0} | {(result.Passed ? "" : result.Failure)}");
+        });
+        Console.WriteLine("| mode    | lv | won  | game s |  metres | rams | wall s | failure");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|");
+        foreach (var job in jobs) Console.WriteLine(results[job]);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{jobs.Count} levels in {all.Elapsed.TotalSeconds:0.0} s of wall time on {Environment.ProcessorCount} cores"));
+    }
+}

@@ -1,0 +1,510 @@
+using System.Numerics;
+using SirenCity.Engine.Input;
+
+namespace SirenCity.Engine.Vehicles;
+
+/// <summary>
+/// A driver of ours: drives a car by the inputs a player gives (the gamepad's throttle and brake triggers, its
+/// steering stick and the hand brake), never by moving the car or pushing it. It drives to a point along the
+/// streets of a <see cref="RoadNetwork"/>, along a list of points exactly, or after a moving target that it rams
+/// until the target is caught. Call <see cref="Step"/> once before every frame; <see cref="Release"/> lets go of
+/// everything.
+/// </summary>
+/// <remarks>
+/// Steering is pure pursuit on a point ahead on the way; speed follows the tightest corner ahead and the stop at
+/// the end, within what the brakes can do; a car ahead in the way slows it; a car that makes no progress with
+/// the throttle down backs off and tries again.
+/// </remarks>
+public sealed class Autopilot
+{
+    // ---- tuning ----
+    /// <summary>Sideways acceleration the driver is willing to corner at, m/s².</summary>
+    public float CorneringAcceleration { get; set; } = 11f;
+    /// <summary>Braking the driver plans with, m/s² (the brakes give about twice that).</summary>
+    public float PlannedBraking { get; set; } = 10f;
+    /// <summary>Braking for the final stop at the end of a way, m/s²: gentle, so it stops where it means to.</summary>
+    public float StoppingBraking { get; set; } = 2.5f;
+    /// <summary>Top speed the driver aims for on a way, m/s; the car's own top speed caps it.</summary>
+    public float CruiseSpeed { get; set; } = 40f;
+    /// <summary>A way's end counts as reached this close to it, metres.</summary>
+    public float ArriveRadius { get; set; } = 2.5f;
+    /// <summary>When true the car stops at the end of the way; otherwise it drives through it.</summary>
+    public bool StopAtEnd { get; set; } = true;
+    /// <summary>How much faster than the target the car closes in on it, m/s.</summary>
+    public float ClosingSpeed { get; set; } = 14f;
+    /// <summary>The end of an exact path counts as reached this close to it, metres: it stops on the point.</summary>
+    public float ExactArriveRadius { get; set; } = 0.35f;
+    /// <summary>Top speed on an exact path (<see cref="DrivePath"/>): slow enough to thread a gap, m/s.</summary>
+    public float ExactSpeed { get; set; } = 5f;
+
+    private const float StuckSeconds = 1.4f, BackOffSeconds = 1.3f;
+    private const float ReplanSeconds = 1f;
+    private const float OpenGapAfterRam = 11f;
+
+    private readonly GameRuntime _runtime;
+    private readonly VehicleController _car;
+    private readonly RoadNetwork? _roads;
+
+    private List<Vector3> _way = new();
+    private int _segment;
+    private Transform? _target;
+    private IChaseTarget? _chaseTarget;
+    private Vector3 _targetLast;
+    private Vector3 _targetVelocity;
+    private bool _targetSeen;
+    private float _replan;
+    private bool _backingOff;
+    private bool _touching;
+    private float _stuck, _reversing;
+    private float _ditherSteer, _ditherThrottle, _ditherBrake;
+    private Vector3 _lastPosition;
+    private bool _started;
+    private bool _connectedPad;
+    private bool _exact;
+    private bool _blockedAhead;
+
+    public Autopilot(GameRuntime runtime, VehicleController car, RoadNetwork? roads = null)
+    {
+        _runtime = runtime;
+        _car = car;
+        _roads = roads;
+    }
+
+    public VehicleController Car => _car;
+
+    /// <summary>The car a player drives in the scene: the shown car tagged "Player", else the first shown car.</summary>
+    public static VehicleController? FindPlayerCar(Scene scene)
+    {
+        VehicleController? first = null;
+        foreach (var c in scene.FindComponents<VehicleController>())
+        {
+            if (!c.Object.ActiveInHierarchy) continue;
+            if (c.Object.CompareTag("Player")) return c;
+            first ??= c;
+        }
+        return first;
+    }
+
+    /// <summary>True once the way's end is reached and the car has stopped, or the chased target is caught or gone.</summary>
+    public bool Done { get; private set; }
+
+    /// <summary>Metres left along the way (to the target, in a chase).</summary>
+    public float DistanceLeft { get; private set; }
+
+    /// <summary>Metres the car has driven since the last order.</summary>
+    public float Driven { get; private set; }
+
+    /// <summary>Seconds of game time since the last order.</summary>
+    public float Elapsed { get; private set; }
+
+    /// <summary>Times the car has run into the chased target.</summary>
+    public int Rams { get; private set; }
+
+    /// <summary>The way being driven, as planned.</summary>
+    public IReadOnlyList<Vector3> Way => _way;
+
+    /// <summary>Drives to a point, along the streets when there are any.</summary>
+    public void DriveTo(Vector3 goal)
+    {
+        var from = _car.Transform.Position;
+        var way = _roads is null ? new List<Vector3> { goal } : _roads.Route(from, goal);
+        if (way.Count == 0 || Flat(way[^1] - goal).Length() > 0.5f) way.Add(goal);
+        Begin(way);
+    }
+
+    /// <summary>Drives through the points in order, exactly, and stops at the last.</summary>
+    public void DrivePath(IReadOnlyList<Vector3> points)
+    {
+        if (points.Count == 0) throw new ArgumentException("A path needs at least one point.", nameof(points));
+        Begin(points.ToList());
+        _exact = true;
+    }
+
+    /// <summary>Rams <paramref name="target"/> until it is caught (its <see cref="IChaseTarget"/> says so) or hidden.</summary>
+    public void Chase(Transform target)
+    {
+        Begin(new List<Vector3> { target.Position });
+        _target = target;
+        _chaseTarget = FindChaseTarget(target.Object);
+        _targetLast = target.Position;
+        _targetSeen = false;
+        _targetVelocity = Vector3.Zero;
+        _replan = 0f;
+        _backingOff = false;
+        _touching = false;
+        Rams = 0;
+    }
+
+    private static IChaseTarget? FindChaseTarget(SceneObject o)
+    {
+        foreach (var c in o.Components)
+            if (c is IChaseTarget t) return t;
+        return null;
+    }
+
+    private void Begin(List<Vector3> way)
+    {
+        // The way starts where the car is, so the first piece is the one it stands on.
+        way.Insert(0, _car.Transform.Position);
+        _way = way;
+        _segment = 0;
+        _target = null;
+        _chaseTarget = null;
+        _exact = false;
+        Done = false;
+        Driven = 0f;
+        Elapsed = 0f;
+        _stuck = _reversing = 0f;
+        _lastPosition = _car.Transform.Position;
+        _started = true;
+        DistanceLeft = WayLength(0, _car.Transform.Position);
+    }
+
+    /// <summary>Works out this frame's inputs and holds them on the gamepad. Call before every frame.</summary>
+    public void Step()
+    {
+        if (!_started) return;
+        float dt = MathF.Max(_runtime.Clock.DeltaTime, 1e-4f);
+        var input = _runtime.Input;
+        if (!input.GamepadConnected)
+        {
+            input.SetGamepad(true);
+            _connectedPad = true;
+        }
+
+        Elapsed += _runtime.Clock.DeltaTime;
+        var pos = _car.Transform.Position;
+        Driven += Flat(pos - _lastPosition).Length();
+        _lastPosition = pos;
+
+        float throttle = 0f, brake = 0f, steer = 0f;
+        bool handbrake = false;
+        if (_target is not null) ChaseStep(pos, dt);
+        if (!Done)
+        {
+            var fwd = FlatDir(_car.Transform.Forward);
+            float v = _car.ForwardSpeed;
+            float left = Track(pos);
+            DistanceLeft = _target is null ? left : Flat(_target.Position - pos).Length();
+            bool end = _target is null && _segment >= _way.Count - 2;
+            float toEnd = Flat(_way[^1] - pos).Length();
+            if (_target is null && end && toEnd < (_exact ? ExactArriveRadius : ArriveRadius) && (!StopAtEnd || MathF.Abs(v) < 0.6f))
+            {
+                Done = true;
+                DistanceLeft = toEnd;
+            }
+            else if (_reversing > 0f)
+            {
+                // Backing off an obstacle: reverse with the wheel turned the other way.
+                _reversing -= dt;
+                var aim = LookAhead(pos, MathF.Max(6f, MathF.Abs(v) * 0.5f + 5f));
+                steer = -SteerTowards(pos, fwd, aim, 1f);
+                if (v > 0.3f) brake = 1f; else brake = 0.8f;
+                // Nothing to back into: stop backing.
+                if (Clearance(pos, -fwd, -steer, 3f) < 1.2f) _reversing = 0f;
+                if (_reversing <= 0f) _stuck = 0f;
+            }
+            else
+            {
+                float lookahead = _exact ? Math.Clamp(2.5f + MathF.Abs(v) * 0.35f, 3f, 8f) : Math.Clamp(4f + MathF.Abs(v) * 0.45f, 5f, 22f);
+                if (end) lookahead = MathF.Min(lookahead, MathF.Max(toEnd, 1.5f));
+                var aim = _target is not null && DistanceLeft < 25f ? AimAtTarget(pos) : LookAhead(pos, lookahead);
+                steer = SteerTowards(pos, fwd, aim, v);
+                float want = TargetSpeed(pos, fwd, aim, v, left);
+                (throttle, brake) = Pedals(v, want);
+                // Pushing against something that does not give: back off and try again.
+                if (throttle > 0.3f && MathF.Abs(v) < 0.8f) _stuck += dt; else _stuck = MathF.Max(0f, _stuck - dt);
+                if (_stuck > StuckSeconds || (_blockedAhead && MathF.Abs(v) < 1.5f && throttle > 0f)) _reversing = BackOffSeconds;
+            }
+        }
+        if (Done) (throttle, brake, steer) = (0f, 0f, 0f);
+        Hold(input, steer, throttle, brake, handbrake);
+    }
+
+    /// <summary>Lets go of every input this driver holds.</summary>
+    public void Release()
+    {
+        var input = _runtime.Input;
+        Hold(input, 0f, 0f, 0f, false);
+        if (_connectedPad) input.SetGamepad(false);
+        _connectedPad = false;
+        _started = false;
+    }
+
+    // ---- the chase ----
+
+    private void ChaseStep(Vector3 pos, float dt)
+    {
+        var target = _target!;
+        if (target.Object.IsDestroyed || !target.Object.ActiveInHierarchy || _chaseTarget?.IsCaught == true)
+        {
+            Done = true;
+            return;
+        }
+        var tp = target.Position;
+        if (_targetSeen)
+        {
+            var measured = (tp - _targetLast) / dt;
+            _targetVelocity = Vector3.Lerp(_targetVelocity, measured, 0.3f);
+        }
+        _targetSeen = true;
+        _targetLast = tp;
+
+        float distance = Flat(tp - pos).Length();
+        bool touching = distance < 5.6f;
+        if (touching && !_touching) Rams++;
+        _touching = touching;
+        // After a ram that did not catch it, drop back and come again: a hit counts when the cars first touch.
+        if (touching) _backingOff = true;
+        else if (distance > OpenGapAfterRam) _backingOff = false;
+
+        _replan -= dt;
+        if (_replan <= 0f || _way.Count < 2)
+        {
+            _replan = ReplanSeconds;
+            var lead = LeadPoint(pos, tp);
+            bool open = distance < 70f || _roads is null;
+            var way = open ? new List<Vector3> { lead } : _roads!.Route(pos, lead);
+            way.Insert(0, pos);
+            _way = way;
+            _segment = 0;
+        }
+        else _way[^1] = LeadPoint(pos, tp);
+    }
+
+    private Vector3 LeadPoint(Vector3 pos, Vector3 tp)
+    {
+        float closing = MathF.Max(4f, _car.ForwardSpeed - Vector3.Dot(_targetVelocity, Flat(tp - pos)));
+        float lead = Math.Clamp(Flat(tp - pos).Length() / closing, 0f, 1.5f);
+        return tp + _targetVelocity * lead;
+    }
+
+    private Vector3 AimAtTarget(Vector3 pos) => LeadPoint(pos, _target!.Position);
+
+    // ---- following the way ----
+
+    /// <summary>Moves on along the way and gives the metres left to its end.</summary>
+    private float Track(Vector3 pos)
+    {
+        // Move to a later piece once the car is nearer to it than to the one it is on, looking a few pieces on.
+        int best = _segment;
+        float bestD = DistanceToSegment(pos, _segment);
+        for (int i = _segment + 1; i < Math.Min(_way.Count - 1, _segment + 4); i++)
+        {
+            float d = DistanceToSegment(pos, i);
+            if (d < bestD - 0.01f) { best = i; bestD = d; }
+        }
+        // A piece's end passed is passed: the next piece begins there.
+        while (best < _way.Count - 2 && Along(pos, best) >= SegmentLength(best) - 0.01f) best++;
+        _segment = best;
+        return WayLength(_segment, pos);
+    }
+
+    private float WayLength(int segment, Vector3 pos)
+    {
+        if (_way.Count < 2) return Flat(_way[^1] - pos).Length();
+        float along = Math.Clamp(Along(pos, segment), 0f, SegmentLength(segment));
+        float sum = SegmentLength(segment) - along;
+        for (int i = segment + 1; i < _way.Count - 1; i++) sum += SegmentLength(i);
+        return sum;
+    }
+
+    private float SegmentLength(int i) => Flat(_way[i + 1] - _way[i]).Length();
+
+    private float Along(Vector3 pos, int i)
+    {
+        var d = Flat(_way[i + 1] - _way[i]);
+        float len = d.Length();
+        return len < 1e-4f ? 0f : Vector3.Dot(Flat(pos - _way[i]), d / len);
+    }
+
+    private float DistanceToSegment(Vector3 pos, int i)
+    {
+        float len = SegmentLength(i);
+        float t = len < 1e-4f ? 0f : Math.Clamp(Along(pos, i) / len, 0f, 1f);
+        var q = Vector3.Lerp(_way[i], _way[i + 1], t);
+        return Flat(q - pos).Length();
+    }
+
+    /// <summary>The point <paramref name="distance"/> metres on along the way from the car's place on it.</summary>
+    private Vector3 LookAhead(Vector3 pos, float distance)
+    {
+        if (_way.Count < 2) return _way[^1];
+        int i = _segment;
+        float along = Math.Clamp(Along(pos, i), 0f, SegmentLength(i)) + distance;
+        while (i < _way.Count - 1)
+        {
+            float len = SegmentLength(i);
+            if (along <= len || i == _way.Count - 2)
+            {
+                float t = len < 1e-4f ? 1f : Math.Clamp(along / len, 0f, 1f);
+                return Vector3.Lerp(_way[i], _way[i + 1], t);
+            }
+            along -= len;
+            i++;
+        }
+        return _way[^1];
+    }
+
+    /// <summary>Pure pursuit: the steering that puts the car on an arc through <paramref name="aim"/>, as a share of the lock.</summary>
+    private float SteerTowards(Vector3 pos, Vector3 fwd, Vector3 aim, float speed)
+    {
+        var to = Flat(aim - pos);
+        float d = to.Length();
+        if (d < 0.3f) return 0f;
+        to /= d;
+        var right = new Vector3(fwd.Z, 0f, -fwd.X);
+        float sin = Vector3.Dot(to, right), cos = Vector3.Dot(to, fwd);
+        float alpha = MathF.Atan2(sin, cos);
+        // Behind the car: full lock towards it.
+        if (MathF.Abs(alpha) > MathF.PI * 0.5f) return MathF.Sign(alpha);
+        float delta = MathF.Atan(2f * _car.Wheelbase * MathF.Sin(alpha) / MathF.Max(d, 1f));
+        float share = Math.Clamp(MathF.Abs(speed) / MathF.Max(_car.MaxSpeed, 0.1f), 0f, 1f);
+        float lockDeg = Mathx.Lerp(_car.MaxSteerAngle, _car.TopSpeedSteerAngle, share);
+        return Math.Clamp(delta * Mathx.Rad2Deg / MathF.Max(lockDeg, 1f), -1f, 1f);
+    }
+
+    /// <summary>The speed to drive now: the corners ahead, the stop at the end, the heading still to turn, and what is in the way.</summary>
+    private float TargetSpeed(Vector3 pos, Vector3 fwd, Vector3 aim, float v, float left)
+    {
+        float top = MathF.Min(_exact ? ExactSpeed : CruiseSpeed, _car.MaxSpeed);
+        float want = top;
+        bool chasing = _target is not null;
+        if (chasing)
+        {
+            float tSpeed = _targetVelocity.Length();
+            float distance = Flat(_target!.Position - pos).Length();
+            // Close in quickly, slow to a ramming pace near it, and drop back after a ram that did not catch it.
+            want = _backingOff ? MathF.Max(0f, tSpeed - 6f) : distance > 30f ? top : tSpeed + MathF.Min(ClosingSpeed, 4f + distance * 0.4f);
+            want = MathF.Min(want, top);
+        }
+        // Corners ahead: each has a speed it can be taken at; brake in time for it.
+        float run = -Along(pos, _segment);
+        for (int i = _segment; i < _way.Count - 2 && run < 140f; i++)
+        {
+            run += SegmentLength(i);
+            var a = Flat(_way[i + 1] - _way[i]);
+            var b = Flat(_way[i + 2] - _way[i + 1]);
+            if (a.LengthSquared() < 1e-4f || b.LengthSquared() < 1e-4f) continue;
+            float turn = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f));
+            if (turn < 0.08f) continue;
+            // On a street the driver can cut across its width; an exact path has to be driven as it is.
+            float radius = Math.Clamp((_exact ? 2f : 7f) / MathF.Tan(turn * 0.5f), 3f, 400f);
+            float corner = MathF.Sqrt(CorneringAcceleration * radius);
+            want = MathF.Min(want, MathF.Sqrt(corner * corner + 2f * PlannedBraking * MathF.Max(0f, run - 3f)));
+        }
+        if (!chasing && StopAtEnd)
+        {
+            float stopAt = _exact ? 0.05f : 0.4f;
+            want = MathF.Min(want, MathF.Sqrt(2f * StoppingBraking * MathF.Max(0f, left - stopAt)) + (left > stopAt + 0.4f ? 0.5f : 0f));
+        }
+        // Still facing away from where it must go: turn slowly first.
+        var to = Flat(aim - pos);
+        if (to.LengthSquared() > 0.01f)
+        {
+            float cos = Vector3.Dot(Vector3.Normalize(to), fwd);
+            if (cos < 0.5f) want = MathF.Min(want, 6f);
+            else if (cos < 0.9f) want = MathF.Min(want, 14f);
+        }
+        // A wall or a building ahead, along the heading or where the wheels point: stop short of it. An exact
+        // path goes where it is told, between walls.
+        _blockedAhead = false;
+        if (!_exact)
+        {
+            float reach = v * v / (2f * PlannedBraking) + 5f;
+            float clear = Clearance(pos, fwd, _car.Steer, reach);
+            if (clear < reach) want = MathF.Min(want, MathF.Sqrt(2f * PlannedBraking * MathF.Max(0f, clear - 1.5f)));
+            _blockedAhead = clear < 2.2f;
+        }
+        // Something in the way that moves (a car, a walker): keep back from it.
+        float stop = v * v / (2f * PlannedBraking) + 8f;
+        if (_car.Scene.Physics.Raycast(pos + new Vector3(0f, 0.8f, 0f) + fwd * 2.6f, fwd, stop, out var hit, _car.Body)
+            && hit.Collider is { } c && c.AttachedRigidbody is not null && !IsTarget(c.Object))
+            want = MathF.Min(want, MathF.Sqrt(2f * PlannedBraking * MathF.Max(0f, hit.Distance - 4f)));
+        return want;
+    }
+
+    /// <summary>
+    /// Metres of free road from the car's bumper in a direction (forward or back), looking straight and where the
+    /// wheels point, from the middle and both corners: to the nearest solid thing that is not ground, a body or the target.
+    /// </summary>
+    private float Clearance(Vector3 pos, Vector3 dir, float steer, float reach)
+    {
+        var physics = _car.Scene.Physics;
+        var right = new Vector3(dir.Z, 0f, -dir.X);
+        float half = 2.4f, side = 0.85f;
+        float angle = steer * _car.MaxSteerAngle * 0.5f * Mathx.Deg2Rad;
+        var turned = Vector3.Normalize(dir * MathF.Cos(angle) + right * MathF.Sin(angle) * (Vector3.Dot(dir, FlatDir(_car.Transform.Forward)) >= 0f ? 1f : -1f));
+        float best = reach;
+        for (int d = 0; d < 2; d++)
+        {
+            var ray = d == 0 ? dir : turned;
+            for (int o = -1; o <= 1; o++)
+            {
+                var from = pos + new Vector3(0f, 0.45f, 0f) + right * (o * side);
+                if (!physics.Raycast(from, ray, reach + half, out var hit, _car.Body)) continue;
+                if (hit.IsWalkable || hit.Collider is not { } c || c.AttachedRigidbody is not null || IsTarget(c.Object)) continue;
+                best = MathF.Min(best, MathF.Max(0f, hit.Distance - half));
+            }
+        }
+        return best;
+    }
+
+    private bool IsTarget(SceneObject o)
+    {
+        if (_target is null) return false;
+        for (var p = o; p is not null; p = p.Parent)
+            if (p == _target.Object) return true;
+        return false;
+    }
+
+    private static (float Throttle, float Brake) Pedals(float v, float want)
+    {
+        float error = want - v;
+        if (error > 0f) return (Math.Clamp(0.35f + error * 0.25f, 0f, 1f), 0f);
+        // Brake only while rolling forward: held at a standstill the brake is reverse.
+        if (v > 0.5f && error < -0.4f) return (0f, Math.Clamp(-error * 0.3f, 0.15f, 1f));
+        return (0f, 0f);
+    }
+
+    // ---- the controls ----
+
+    private void Hold(InputState input, float steer, float throttle, float brake, bool handbrake)
+    {
+        // The stick and triggers ignore small movements, as they do for a player; small corrections are held in
+        // short pulses that add up to the same.
+        input.SetAxis(GamepadAxis.LeftX, Dither(steer, ref _ditherSteer));
+        input.SetAxis(GamepadAxis.RightTrigger, Dither(throttle, ref _ditherThrottle));
+        input.SetAxis(GamepadAxis.LeftTrigger, Dither(brake, ref _ditherBrake));
+        var bindings = _runtime.Options.Bindings;
+        if (bindings.TryGet(Bindings.Handbrake, out var b))
+        {
+            if (b.Pad is { } pad) input.SetButton(pad, handbrake);
+            else input.SetKey(b.Primary, handbrake);
+        }
+    }
+
+    private static float Dither(float want, ref float carry)
+    {
+        const float floor = VehicleController.PadDeadZone + 0.005f;
+        if (MathF.Abs(want) >= floor || want == 0f)
+        {
+            carry = 0f;
+            return want;
+        }
+        carry += want;
+        if (MathF.Abs(carry) < floor) return 0f;
+        float pulse = MathF.Sign(carry) * floor;
+        carry -= pulse;
+        return pulse;
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    private static Vector3 FlatDir(Vector3 v)
+    {
+        var f = Flat(v);
+        float l = f.Length();
+        return l > 1e-5f ? f / l : Vector3.UnitZ;
+    }
+}
