@@ -38,7 +38,11 @@ public static class LevelTable
             using var host = new HeadlessHost(1f / 60f, seed: k);
             GameScenes.Register(host.Runtime.Scenes);
             var runner = new ScenarioRunner(host, TextWriter.Null);
-            if (only is not null && jobs.Count == 1) runner.DriveTrace = Console.Out;
+            if (only is not null && jobs.Count == 1)
+            {
+                runner.DriveTrace = Console.Out;
+                runner.TraceEvery = int.TryParse(Environment.GetEnvironmentVariable("TRACE_EVERY"), out int every) ? every : 30;
+            }
             var result = runner.Run(LevelPlaythroughs.For(mode, k), $"{mode.ToString().ToLowerInvariant()}-{k}");
             float seconds = runner.Drives.Sum(d => d.Seconds), metres = runner.Drives.Sum(d => d.Metres);
             int rams = runner.Drives.Sum(d => d.Rams);

@@ -13,6 +13,9 @@ public sealed partial class ScenarioRunner
     /// <summary>A car that has had no control for this long (a crash panel, a finish) ends the drive.</summary>
     private const float NoControlSeconds = 2f;
 
+    /// <summary>How long the car may take to brake to a stop once a drive is done.</summary>
+    private const float StopLimitSeconds = 6f;
+
     /// <summary>A car the game stops this close to the goal, past the driver's own radius, has arrived.</summary>
     private const float ArrivedWithoutControl = 8f;
 
@@ -23,6 +26,9 @@ public sealed partial class ScenarioRunner
 
     /// <summary>When set, every drive writes a line here twice a second: where the car is, how fast, what is left.</summary>
     public TextWriter? DriveTrace { get; set; }
+
+    /// <summary>Frames between two lines of <see cref="DriveTrace"/>.</summary>
+    public int TraceEvery { get; set; } = 30;
 
     private void Drive(List<string> w)
     {
@@ -83,9 +89,17 @@ public sealed partial class ScenarioRunner
                 if (now >= end)
                     throw new ScenarioFailure($"expected {what} within {limit.ToString("0.##", CultureInfo.InvariantCulture)} s, got {Metres(autopilot.DistanceLeft)} left at {Words(car.Transform.Position)}");
                 autopilot.Step();
-                if (DriveTrace is not null && Runtime.Clock.FrameCount % 30 == 0)
+                if (DriveTrace is not null && Runtime.Clock.FrameCount % TraceEvery == 0)
                     DriveTrace.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"{autopilot.Elapsed,6:0.0} s  car {Words(car.Transform.Position)} v {car.ForwardSpeed,5:0.0}  left {autopilot.DistanceLeft,6:0.0} m  steer {car.Steer,5:0.00} thr {car.Throttle:0.00} brake {(car.IsBraking ? 1 : 0)} ctl {car.CanControl}"));
+                        $"{autopilot.Elapsed,6:0.0} s  car {Words(car.Transform.Position)} v {car.ForwardSpeed,5:0.0}  left {autopilot.DistanceLeft,6:0.0} m  steer {car.Steer,5:0.00} thr {car.Throttle:0.00} brake {(car.IsBraking ? 1 : 0)} ctl {car.CanControl} {autopilot.Note}"));
+                _host.RunFrame();
+            }
+            // Done: brake to a stop before letting go, so the car does not roll on into whatever is ahead.
+            double stopBy = Runtime.Clock.UnscaledTime + StopLimitSeconds;
+            autopilot.Stop();
+            while (!autopilot.Stopped && Runtime.Clock.UnscaledTime < stopBy)
+            {
+                autopilot.Step();
                 _host.RunFrame();
             }
         }

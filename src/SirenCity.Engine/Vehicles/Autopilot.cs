@@ -1,5 +1,6 @@
 using System.Numerics;
 using SirenCity.Engine.Input;
+using SirenCity.Engine.Physics;
 
 namespace SirenCity.Engine.Vehicles;
 
@@ -19,7 +20,7 @@ public sealed class Autopilot
 {
     // ---- tuning ----
     /// <summary>Sideways acceleration the driver is willing to corner at, m/s².</summary>
-    public float CorneringAcceleration { get; set; } = 11f;
+    public float CorneringAcceleration { get; set; } = 13f;
     /// <summary>Braking the driver plans with, m/s² (the brakes give about twice that).</summary>
     public float PlannedBraking { get; set; } = 10f;
     /// <summary>Braking for the final stop at the end of a way, m/s²: gentle, so it stops where it means to.</summary>
@@ -38,7 +39,13 @@ public sealed class Autopilot
     public float ExactSpeed { get; set; } = 5f;
 
     private const float StuckSeconds = 1.4f, BackOffSeconds = 1.3f;
-    private const float ReplanSeconds = 1f;
+    /// <summary>How far left the car pulls out to pass, and for how long once the way is seen free.</summary>
+    private const float OvertakeShift = 3.5f, OvertakeSeconds = 1.5f;
+
+    /// <summary>A chased target's track gets a point every this many metres it moves.</summary>
+    private const float TrailStep = 2.5f;
+    /// <summary>Closer than this, and in sight, the car goes straight for the target.</summary>
+    private const float DirectRange = 35f;
     private const float OpenGapAfterRam = 11f;
 
     private readonly GameRuntime _runtime;
@@ -52,7 +59,11 @@ public sealed class Autopilot
     private Vector3 _targetLast;
     private Vector3 _targetVelocity;
     private bool _targetSeen;
-    private float _replan;
+    private Vector3 _trailLast;
+    private bool _direct;
+    private int _hitsBefore;
+    private float _overtake;
+    private bool _stopping;
     private bool _backingOff;
     private bool _touching;
     private float _stuck, _reversing;
@@ -100,6 +111,9 @@ public sealed class Autopilot
     /// <summary>Times the car has run into the chased target.</summary>
     public int Rams { get; private set; }
 
+    /// <summary>What the driver is up to, for a trace: its aim, the target, the speed it wants.</summary>
+    public string Note { get; private set; } = "";
+
     /// <summary>The way being driven, as planned.</summary>
     public IReadOnlyList<Vector3> Way => _way;
 
@@ -120,18 +134,28 @@ public sealed class Autopilot
         _exact = true;
     }
 
-    /// <summary>Rams <paramref name="target"/> until it is caught (its <see cref="IChaseTarget"/> says so) or hidden.</summary>
+    /// <summary>
+    /// Rams <paramref name="target"/> until it is caught (its <see cref="IChaseTarget"/> says so) or hidden. The car
+    /// drives to where the target was (along the streets when it cannot see it), then follows the target's own
+    /// track, and goes straight for it once it is close and in sight.
+    /// </summary>
     public void Chase(Transform target)
     {
-        Begin(new List<Vector3> { target.Position });
+        var from = _car.Transform.Position;
+        var at = target.Position;
+        var way = _roads is not null && !LineOfSight(from, at) ? _roads.Route(from, at) : new List<Vector3>();
+        way.Add(at);
+        Begin(way);
         _target = target;
         _chaseTarget = FindChaseTarget(target.Object);
-        _targetLast = target.Position;
+        _hitsBefore = _chaseTarget?.Hits ?? 0;
+        _targetLast = at;
+        _trailLast = at;
         _targetSeen = false;
         _targetVelocity = Vector3.Zero;
-        _replan = 0f;
         _backingOff = false;
         _touching = false;
+        _direct = false;
         Rams = 0;
     }
 
@@ -151,6 +175,7 @@ public sealed class Autopilot
         _target = null;
         _chaseTarget = null;
         _exact = false;
+        _stopping = false;
         Done = false;
         Driven = 0f;
         Elapsed = 0f;
@@ -187,6 +212,7 @@ public sealed class Autopilot
             float left = Track(pos);
             DistanceLeft = _target is null ? left : Flat(_target.Position - pos).Length();
             bool end = _target is null && _segment >= _way.Count - 2;
+            if (_target is not null && !_direct) DistanceLeft = left + Flat(_target.Position - _way[^1]).Length();
             float toEnd = Flat(_way[^1] - pos).Length();
             if (_target is null && end && toEnd < (_exact ? ExactArriveRadius : ArriveRadius) && (!StopAtEnd || MathF.Abs(v) < 0.6f))
             {
@@ -208,18 +234,37 @@ public sealed class Autopilot
             {
                 float lookahead = _exact ? Math.Clamp(2.5f + MathF.Abs(v) * 0.35f, 3f, 8f) : Math.Clamp(4f + MathF.Abs(v) * 0.45f, 5f, 22f);
                 if (end) lookahead = MathF.Min(lookahead, MathF.Max(toEnd, 1.5f));
-                var aim = _target is not null && DistanceLeft < 25f ? AimAtTarget(pos) : LookAhead(pos, lookahead);
+                var aim = _target is not null && _direct ? AimAtTarget(pos) : LookAhead(pos, lookahead);
+                if (_overtake > 0f)
+                {
+                    _overtake -= dt;
+                    aim += new Vector3(-fwd.Z, 0f, fwd.X) * OvertakeShift;
+                }
                 steer = SteerTowards(pos, fwd, aim, v);
-                float want = TargetSpeed(pos, fwd, aim, v, left);
+                if (!_exact) steer = CapSteer(steer, v);
+                float want = TargetSpeed(pos, fwd, aim, v, left, steer);
+                Note = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"aim {aim.X:0.0},{aim.Z:0.0} want {want:0.0} way {_way.Count}{(_target is null ? "" : $" target {_target.Position.X:0.0},{_target.Position.Z:0.0} tv {_targetVelocity.Length():0.0}{(_backingOff ? " back" : "")}")}{(_blockedAhead ? " blocked" : "")}");
                 (throttle, brake) = Pedals(v, want);
                 // Pushing against something that does not give: back off and try again.
                 if (throttle > 0.3f && MathF.Abs(v) < 0.8f) _stuck += dt; else _stuck = MathF.Max(0f, _stuck - dt);
                 if (_stuck > StuckSeconds || (_blockedAhead && MathF.Abs(v) < 1.5f && throttle > 0f)) _reversing = BackOffSeconds;
             }
         }
-        if (Done) (throttle, brake, steer) = (0f, 0f, 0f);
+        if (Done) (throttle, brake, steer) = (0f, _stopping && _car.ForwardSpeed > 0.5f ? 1f : 0f, 0f);
+        if (Done && _stopping && _car.ForwardSpeed < -0.5f) throttle = 1f; // rolling back: the gas brakes it
         Hold(input, steer, throttle, brake, handbrake);
     }
+
+    /// <summary>Brakes to a standstill, steering straight, and then holds nothing.</summary>
+    public void Stop()
+    {
+        _stopping = true;
+        Done = true;
+    }
+
+    /// <summary>The car stands still (or has no control to stop with).</summary>
+    public bool Stopped => MathF.Abs(_car.ForwardSpeed) < 0.5f || !_car.CanControl;
 
     /// <summary>Lets go of every input this driver holds.</summary>
     public void Release()
@@ -238,6 +283,7 @@ public sealed class Autopilot
         var target = _target!;
         if (target.Object.IsDestroyed || !target.Object.ActiveInHierarchy || _chaseTarget?.IsCaught == true)
         {
+            if (_chaseTarget is not null) Rams = _chaseTarget.Hits - _hitsBefore;
             Done = true;
             return;
         }
@@ -251,25 +297,48 @@ public sealed class Autopilot
         _targetLast = tp;
 
         float distance = Flat(tp - pos).Length();
-        bool touching = distance < 5.6f;
-        if (touching && !_touching) Rams++;
-        _touching = touching;
+        // A ram is a hit the target counts; without such a target, the cars' middles coming this close.
+        bool hit;
+        if (_chaseTarget is not null)
+        {
+            hit = _chaseTarget.Hits > _hitsBefore + Rams;
+            if (hit) Rams = _chaseTarget.Hits - _hitsBefore;
+        }
+        else
+        {
+            bool touching = distance < 4.9f;
+            hit = touching && !_touching;
+            _touching = touching;
+            if (hit) Rams++;
+        }
         // After a ram that did not catch it, drop back and come again: a hit counts when the cars first touch.
-        if (touching) _backingOff = true;
+        if (hit) _backingOff = true;
         else if (distance > OpenGapAfterRam) _backingOff = false;
 
-        _replan -= dt;
-        if (_replan <= 0f || _way.Count < 2)
+        // The target's track: the way the car follows.
+        if (Flat(tp - _trailLast).Length() >= TrailStep)
         {
-            _replan = ReplanSeconds;
-            var lead = LeadPoint(pos, tp);
-            bool open = distance < 70f || _roads is null;
-            var way = open ? new List<Vector3> { lead } : _roads!.Route(pos, lead);
-            way.Insert(0, pos);
-            _way = way;
-            _segment = 0;
+            _way.Add(tp);
+            _trailLast = tp;
         }
-        else _way[^1] = LeadPoint(pos, tp);
+        if (_segment > 24)
+        {
+            _way.RemoveRange(0, _segment - 2);
+            _segment = 2;
+        }
+        _direct = distance < DirectRange && LineOfSight(pos, tp);
+    }
+
+    /// <summary>Nothing solid between the car and the point, as wide as the car.</summary>
+    private bool LineOfSight(Vector3 pos, Vector3 to)
+    {
+        var from = pos + new Vector3(0f, 1.2f, 0f);
+        var d = Flat(to - pos);
+        float len = d.Length();
+        if (len < 1f) return true;
+        var physics = _car.Scene.Physics;
+        return !(physics.SphereCast(from, 0.9f, d / len, len, out var hit, _car.Body)
+                 && !hit.IsWalkable && hit.Collider is { } c && c.AttachedRigidbody is null && !IsTarget(c.Object));
     }
 
     private Vector3 LeadPoint(Vector3 pos, Vector3 tp)
@@ -289,7 +358,8 @@ public sealed class Autopilot
         // Move to a later piece once the car is nearer to it than to the one it is on, looking a few pieces on.
         int best = _segment;
         float bestD = DistanceToSegment(pos, _segment);
-        for (int i = _segment + 1; i < Math.Min(_way.Count - 1, _segment + 4); i++)
+        int window = _target is null ? 4 : _way.Count;
+        for (int i = _segment + 1; i < Math.Min(_way.Count - 1, _segment + window); i++)
         {
             float d = DistanceToSegment(pos, i);
             if (d < bestD - 0.01f) { best = i; bestD = d; }
@@ -358,14 +428,39 @@ public sealed class Autopilot
         float alpha = MathF.Atan2(sin, cos);
         // Behind the car: full lock towards it.
         if (MathF.Abs(alpha) > MathF.PI * 0.5f) return MathF.Sign(alpha);
-        float delta = MathF.Atan(2f * _car.Wheelbase * MathF.Sin(alpha) / MathF.Max(d, 1f));
+        // A far aim is steered for as if it were at the usual look-ahead in the same direction: otherwise a sharp
+        // turn towards a point far down the next street becomes a lazy arc that runs off the road.
+        float reach = Math.Clamp(4f + MathF.Abs(speed) * 0.45f, 5f, 22f);
+        float delta = MathF.Atan(2f * _car.Wheelbase * MathF.Sin(alpha) / Math.Clamp(d, 1f, reach));
         float share = Math.Clamp(MathF.Abs(speed) / MathF.Max(_car.MaxSpeed, 0.1f), 0f, 1f);
         float lockDeg = Mathx.Lerp(_car.MaxSteerAngle, _car.TopSpeedSteerAngle, share);
         return Math.Clamp(delta * Mathx.Rad2Deg / MathF.Max(lockDeg, 1f), -1f, 1f);
     }
 
+    /// <summary>No more steering than the tyres can hold at this speed: at speed a lunge becomes a wide line, not a spin.</summary>
+    private float CapSteer(float steer, float v)
+    {
+        float speed = MathF.Abs(v);
+        if (speed < 4f) return steer;
+        float curvature = CorneringAcceleration / (speed * speed);
+        float share = Math.Clamp(speed / MathF.Max(_car.MaxSpeed, 0.1f), 0f, 1f);
+        float lockDeg = Mathx.Lerp(_car.MaxSteerAngle, _car.TopSpeedSteerAngle, share);
+        float most = MathF.Atan(curvature * _car.Wheelbase) * Mathx.Rad2Deg / MathF.Max(lockDeg, 1f);
+        return Math.Clamp(steer, -most, most);
+    }
+
+    /// <summary>The curvature (1/m, positive right) the car drives with this steering at this speed.</summary>
+    private float Curvature(float steer, float v)
+    {
+        float share = Math.Clamp(MathF.Abs(v) / MathF.Max(_car.MaxSpeed, 0.1f), 0f, 1f);
+        float lockDeg = Mathx.Lerp(_car.MaxSteerAngle, _car.TopSpeedSteerAngle, share);
+        float k = MathF.Tan(steer * lockDeg * Mathx.Deg2Rad) / MathF.Max(_car.Wheelbase, 0.5f);
+        float most = _car.MaxCorneringAcceleration / MathF.Max(v * v, 1f);
+        return Math.Clamp(k, -most, most);
+    }
+
     /// <summary>The speed to drive now: the corners ahead, the stop at the end, the heading still to turn, and what is in the way.</summary>
-    private float TargetSpeed(Vector3 pos, Vector3 fwd, Vector3 aim, float v, float left)
+    private float TargetSpeed(Vector3 pos, Vector3 fwd, Vector3 aim, float v, float left, float steer)
     {
         float top = MathF.Min(_exact ? ExactSpeed : CruiseSpeed, _car.MaxSpeed);
         float want = top;
@@ -389,7 +484,7 @@ public sealed class Autopilot
             float turn = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f));
             if (turn < 0.08f) continue;
             // On a street the driver can cut across its width; an exact path has to be driven as it is.
-            float radius = Math.Clamp((_exact ? 2f : 7f) / MathF.Tan(turn * 0.5f), 3f, 400f);
+            float radius = Math.Clamp((_exact ? 2f : 11f) / MathF.Tan(turn * 0.5f), 3f, 400f);
             float corner = MathF.Sqrt(CorneringAcceleration * radius);
             want = MathF.Min(want, MathF.Sqrt(corner * corner + 2f * PlannedBraking * MathF.Max(0f, run - 3f)));
         }
@@ -403,25 +498,43 @@ public sealed class Autopilot
         if (to.LengthSquared() > 0.01f)
         {
             float cos = Vector3.Dot(Vector3.Normalize(to), fwd);
-            if (cos < 0.5f) want = MathF.Min(want, 6f);
-            else if (cos < 0.9f) want = MathF.Min(want, 14f);
+            if (cos < 0.5f) want = MathF.Min(want, 7f);
+            else if (cos < 0.8f) want = MathF.Min(want, 12f);
+            else if (cos < 0.94f) want = MathF.Min(want, 18f);
         }
         // A wall or a building ahead, along the heading or where the wheels point: stop short of it. An exact
         // path goes where it is told, between walls.
         _blockedAhead = false;
         if (!_exact)
         {
-            float reach = v * v / (2f * PlannedBraking) + 5f;
-            float clear = Clearance(pos, fwd, _car.Steer, reach);
+            float reach = v * v / (2f * PlannedBraking) + 6f;
+            float clear = MathF.Min(Clearance(pos, fwd, 0f, reach), ArcClearance(pos, fwd, Curvature(steer, MathF.Max(v, 1f)), reach));
             if (clear < reach) want = MathF.Min(want, MathF.Sqrt(2f * PlannedBraking * MathF.Max(0f, clear - 1.5f)));
             _blockedAhead = clear < 2.2f;
         }
-        // Something in the way that moves (a car, a walker): keep back from it.
+        // Something in the way that moves (a car, a walker): pass it on the left where that lane is free, else
+        // keep back from it. An exact path keeps its line.
         float stop = v * v / (2f * PlannedBraking) + 8f;
-        if (_car.Scene.Physics.Raycast(pos + new Vector3(0f, 0.8f, 0f) + fwd * 2.6f, fwd, stop, out var hit, _car.Body)
-            && hit.Collider is { } c && c.AttachedRigidbody is not null && !IsTarget(c.Object))
-            want = MathF.Min(want, MathF.Sqrt(2f * PlannedBraking * MathF.Max(0f, hit.Distance - 4f)));
+        if (MovingAhead(pos, fwd, 0f, stop, out float gap))
+        {
+            var leftSide = new Vector3(-fwd.Z, 0f, fwd.X);
+            if (!_exact && !MovingAhead(pos, fwd, OvertakeShift, stop + 6f, out _) && Clearance(pos + leftSide * OvertakeShift, fwd, 0f, stop) >= stop)
+                _overtake = OvertakeSeconds;
+            else want = MathF.Min(want, MathF.Sqrt(2f * PlannedBraking * MathF.Max(0f, gap - 4f)));
+        }
         return want;
+    }
+
+    /// <summary>A body that moves (a car, a walker) ahead in the lane <paramref name="shiftLeft"/> metres left of the car's, within reach.</summary>
+    private bool MovingAhead(Vector3 pos, Vector3 fwd, float shiftLeft, float reach, out float gap)
+    {
+        gap = reach;
+        var left = new Vector3(-fwd.Z, 0f, fwd.X);
+        var from = pos + new Vector3(0f, 0.8f, 0f) + fwd * 2.6f + left * shiftLeft;
+        if (!_car.Scene.Physics.Raycast(from, fwd, reach, out var hit, _car.Body)) return false;
+        if (hit.Collider is not { } c || c.AttachedRigidbody is null || IsTarget(c.Object)) return false;
+        gap = hit.Distance;
+        return true;
     }
 
     /// <summary>
@@ -436,9 +549,10 @@ public sealed class Autopilot
         float angle = steer * _car.MaxSteerAngle * 0.5f * Mathx.Deg2Rad;
         var turned = Vector3.Normalize(dir * MathF.Cos(angle) + right * MathF.Sin(angle) * (Vector3.Dot(dir, FlatDir(_car.Transform.Forward)) >= 0f ? 1f : -1f));
         float best = reach;
+        float climb = Climb();
         for (int d = 0; d < 2; d++)
         {
-            var ray = d == 0 ? dir : turned;
+            var ray = Tilt(d == 0 ? dir : turned, climb);
             for (int o = -1; o <= 1; o++)
             {
                 var from = pos + new Vector3(0f, 0.45f, 0f) + right * (o * side);
@@ -449,6 +563,40 @@ public sealed class Autopilot
         }
         return best;
     }
+
+    /// <summary>Metres of free road along the arc the car is turning on, swept as wide as the car, up to <paramref name="reach"/>.</summary>
+    private float ArcClearance(Vector3 pos, Vector3 fwd, float curvature, float reach)
+    {
+        const float step = 3f, radius = 1f, height = 1.2f;
+        var physics = _car.Scene.Physics;
+        var p = pos + new Vector3(0f, height, 0f) + fwd * 1.4f;
+        var dir = fwd;
+        float run = 0f;
+        float turn = curvature * step;
+        float climb = Climb();
+        while (run < reach)
+        {
+            if (physics.SphereCast(p, radius, Tilt(dir, climb), step, out var hit, _car.Body)
+                && !hit.IsWalkable && hit.Collider is { } c && c.AttachedRigidbody is null && !IsTarget(c.Object))
+                return MathF.Max(0f, run + hit.Distance - 1f);
+            p += dir * step;
+            run += step;
+            float cos = MathF.Cos(turn), sin = MathF.Sin(turn);
+            var right = new Vector3(dir.Z, 0f, -dir.X);
+            dir = Vector3.Normalize(dir * cos + right * sin);
+        }
+        return reach;
+    }
+
+    /// <summary>The car's slope, rise per metre forward: on a ramp the look ahead runs up it, not into it.</summary>
+    private float Climb()
+    {
+        var f = _car.Transform.Forward;
+        float flat = MathF.Sqrt(f.X * f.X + f.Z * f.Z);
+        return flat > 1e-3f ? f.Y / flat : 0f;
+    }
+
+    private static Vector3 Tilt(Vector3 flatDir, float climb) => Vector3.Normalize(new Vector3(flatDir.X, climb, flatDir.Z));
 
     private bool IsTarget(SceneObject o)
     {

@@ -4,4 +4,7 @@ namespace SirenCity.Engine.Vehicles;
 public interface IChaseTarget
 {
     bool IsCaught { get; }
+
+    /// <summary>Rams it has taken so far.</summary>
+    int Hits { get; }
 }

@@ -70,8 +70,8 @@ public static class LevelPlaythroughs
         for (int i = 1; i <= m.Kills; i++) s.AppendLine(I($"chase {level}/Suspect{i}/Car {MissionLimit}"));
         // The busted scene plays at half speed before the success panel comes.
         s.AppendLine("wait 5");
-        s.AppendLine("expect shown Canvas/MissionSuccessPanel");
         s.AppendLine("expect hidden Canvas/FailPanel");
+        s.AppendLine("expect shown Canvas/MissionSuccessPanel");
         s.AppendLine("press Canvas/MissionSuccessPanel/Card/Next");
         s.AppendLine(k == LevelsOyun.MissionCount ? "await scene Menu" : "await scene OyunYedek");
         s.AppendLine(I($"expect pref Coins {LevelsOyun.Reward}"));
@@ -91,8 +91,8 @@ public static class LevelPlaythroughs
         string checkpoint = I($"Modes/Race/Levels/Level{k}Game/Checkpoint");
         s.AppendLine(I($"drive to {checkpoint} {RaceLimit}"));
         s.AppendLine("wait 1");
-        s.AppendLine("expect shown Canvas/RaceFinishPanel");
         s.AppendLine("expect hidden Canvas/FailPanel");
+        s.AppendLine("expect shown Canvas/RaceFinishPanel");
         s.AppendLine(I($"expect pref coin {RaceBuilder.RewardFor(k)}"));
         return s.ToString();
     }
@@ -111,8 +111,8 @@ public static class LevelPlaythroughs
         foreach (var p in ParkingWay(k)) s.Append(' ').Append(I($"{p.X:0.###},{p.Y:0.###},{p.Z:0.###}"));
         s.AppendLine(I($" {ParkingLimit}"));
         s.AppendLine("wait 3");
-        s.AppendLine("expect shown Canvas/ParkingFinishPanel");
         s.AppendLine("expect hidden Canvas/FailPanel");
+        s.AppendLine("expect shown Canvas/ParkingFinishPanel");
         s.AppendLine(I($"expect pref LevelN{k} 1"));
         s.AppendLine(I($"expect pref coin {ParkingPass.RewardFor(k)}"));
         return s.ToString();

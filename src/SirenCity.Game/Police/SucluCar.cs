@@ -10,7 +10,7 @@ namespace SirenCity.Game.Police;
 /// <summary>
 /// A fleeing suspect: cruises its route with the traffic cars' waypoint steps (never braking), speeds up and runs
 /// once the police car comes into its trigger, and is caught when the police car's rams use up <c>arabaHP</c>,
-/// which plays the slow-motion busted scene with its own camera.
+/// which plays the slow-motion busted scene with its own camera. Once caught it brakes to a stop and stays there.
 /// </summary>
 public sealed class SucluCar : Component, IChaseTarget
 {
@@ -21,6 +21,9 @@ public sealed class SucluCar : Component, IChaseTarget
     public const float BustedSeconds = 2f;
 
     public const float BustedTimeScale = 0.5f;
+
+    /// <summary>How hard a caught suspect brakes to a stop, m/s² of game time: busted, it pulls up where it was rammed.</summary>
+    public const float BustedBrake = 8f;
 
     public SceneObject?[] waypoints = [];
     private int current;
@@ -52,6 +55,9 @@ public sealed class SucluCar : Component, IChaseTarget
 
     bool IChaseTarget.IsCaught => Caught;
 
+    /// <summary>Rams by the police car so far, counted or not.</summary>
+    public int Hits { get; private set; }
+
     /// <summary>The busted scene is on screen now.</summary>
     public bool BustedPlaying => _bustedPlaying;
 
@@ -66,7 +72,8 @@ public sealed class SucluCar : Component, IChaseTarget
             Spin(teker3, turn);
             Spin(teker4, turn);
         }
-        speed = WaypointFollower.Accelerate(speed, maxSpeed, hizArtis, dt);
+        // Caught, it stops where it was rammed instead of driving on with its wheels stood still.
+        speed = Caught ? MathF.Max(0f, speed - BustedBrake * dt) : WaypointFollower.Accelerate(speed, maxSpeed, hizArtis, dt);
         current = WaypointFollower.Follow(Transform, waypoints, current, speed, WPradius, DonusHizi, dt);
     }
 
@@ -86,6 +93,7 @@ public sealed class SucluCar : Component, IChaseTarget
     protected override void OnCollisionEnter(Collision collision)
     {
         if (!collision.Object.CompareTag("Player")) return;
+        Hits++;
         arabaHP -= 1f;
         if (arabaHP == 0f)
         {

@@ -131,7 +131,7 @@ public class SucluCarTests
     }
 
     [Fact]
-    public void Wheels_spin_250_degrees_a_second_until_the_car_is_caught_and_it_keeps_driving_its_route()
+    public void Wheels_spin_250_degrees_a_second_until_the_car_is_caught_and_then_it_brakes_to_a_stop()
     {
         using var f = new FleeingCarFixture();
         var wheel = f.Suspect.teker1!;
@@ -144,9 +144,15 @@ public class SucluCarTests
         Assert.True(f.Suspect.WheelsStopped);
         var held = wheel.LocalRotation;
         float z = f.Suspect.Transform.Position.Z;
-        f.Host.RunFor(1f);
+        f.Host.RunFor(0.5f);
         Assert.Equal(held, wheel.LocalRotation);
-        Assert.True(f.Suspect.Transform.Position.Z > z + 1f, "the caught car stopped driving");
+        Assert.True(f.Suspect.Transform.Position.Z > z + 0.5f, "the caught car stopped dead instead of braking");
+        // Caught at 10 m/s it is standing within a couple of seconds of game time, and stays put.
+        f.Host.RunFor(6f);
+        Assert.Equal(0f, f.Suspect.speed);
+        var stopped = f.Suspect.Transform.Position;
+        f.Host.RunFor(1f);
+        Assert.Equal(stopped, f.Suspect.Transform.Position);
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using SirenCity.Engine.Input;
 using SirenCity.Engine.Physics;
 using SirenCity.Engine.Rendering;
 using SirenCity.Engine.UI;
+using SirenCity.Engine.Vehicles;
 using SirenCity.Game.Modes;
 using SirenCity.Game.Scenes.Common;
 
@@ -114,32 +115,156 @@ public static class MissionsBuilder
     }
 
     /// <summary>
-    /// The mission's suspects, from the police work: each cruises a loop of its own down the street ahead of the
-    /// start (out in the right-hand lane, back in the other) and counts for the goal once rammed to a stop.
+    /// The mission's suspects, from the police work, each counting for the goal once rammed to a stop. Where the
+    /// start's street meets others, they cruise round the nearest block ahead in the right-hand lane, one after the
+    /// other, so a chase runs through corners; on the parking deck, which has no block, each drives a loop of its
+    /// own down the deck (out in the right-hand lane, back in the other).
     /// </summary>
     private static void BuildSuspects(CityContext ctx, SceneObject level, MissionGoal goal, int mission, int count, Vector3 start, Vector3 dir, float run)
     {
-        var right = new Vector3(dir.Z, 0f, -dir.X);
-        float spacing = MathF.Min(SuspectSpacing, MathF.Max(8f, (run - FirstSuspect) / count));
-        float far = MathF.Max(FirstSuspect + 20f, run - 10f);
         int rams = mission >= HardMissions ? 2 : 1;
+        var block = BlockLoop(ctx.Layout, start, dir);
         for (int i = 0; i < count; i++)
         {
-            float d = MathF.Min(FirstSuspect + spacing * i, MathF.Max(10f, far - 10f));
-            Vector3 Lane(float along, float side)
-            {
-                var p = start + dir * along + right * side;
-                return new Vector3(p.X, ctx.Layout.GroundHeightAt(p.X, p.Z), p.Z);
-            }
-            // Alternate the lanes so no two suspects start nose to tail.
-            float lane = i % 2 == 0 ? CityLayout.InnerLane : -CityLayout.InnerLane;
-            Vector3[] route = lane > 0
-                ? [Lane(d, lane), Lane(far, lane), Lane(far, -lane), Lane(FirstSuspect * 0.5f, -lane), Lane(FirstSuspect * 0.5f, lane)]
-                : [Lane(d, lane), Lane(FirstSuspect * 0.5f, lane), Lane(FirstSuspect * 0.5f, -lane), Lane(far, -lane), Lane(far, lane)];
-            var suspect = FleeingCarBuilder.Place(ctx, level, $"Suspect{i + 1}", route, rams);
+            var route = block is null ? StreetLoop(ctx.Layout, i, count, start, dir, run) : Along(block, FirstSuspect + SuspectSpacing * i);
+            var suspect = FleeingCarBuilder.Place(ctx, level, $"Suspect{i + 1}", route, rams, block is null ? SuspectPace.Standard : BlockPace);
             var watch = suspect.Object.AddComponent<MissionCatch>();
             watch.suspect = suspect;
             watch.goal = goal;
         }
     }
+
+    /// <summary>
+    /// The pace round a block: a suspect takes the corners flat out, so it flees a little slower than on a
+    /// straight, or the police car, which has to brake for them, would never close in.
+    /// </summary>
+    public static readonly SuspectPace BlockPace = SuspectPace.Standard with { Flee = 16f };
+
+    /// <summary>The old loop down one street and back, for a start with no block to go round.</summary>
+    private static Vector3[] StreetLoop(CityLayout layout, int i, int count, Vector3 start, Vector3 dir, float run)
+    {
+        var right = new Vector3(dir.Z, 0f, -dir.X);
+        float spacing = MathF.Min(SuspectSpacing, MathF.Max(8f, (run - FirstSuspect) / count));
+        float far = MathF.Max(FirstSuspect + 20f, run - 10f);
+        float d = MathF.Min(FirstSuspect + spacing * i, MathF.Max(10f, far - 10f));
+        Vector3 Lane(float along, float side)
+        {
+            var p = start + dir * along + right * side;
+            return new Vector3(p.X, layout.GroundHeightAt(p.X, p.Z), p.Z);
+        }
+        // Alternate the lanes so no two suspects start nose to tail.
+        float lane = i % 2 == 0 ? CityLayout.InnerLane : -CityLayout.InnerLane;
+        return lane > 0
+            ? [Lane(d, lane), Lane(far, lane), Lane(far, -lane), Lane(FirstSuspect * 0.5f, -lane), Lane(FirstSuspect * 0.5f, lane)]
+            : [Lane(d, lane), Lane(FirstSuspect * 0.5f, lane), Lane(FirstSuspect * 0.5f, -lane), Lane(far, -lane), Lane(far, lane)];
+    }
+
+    /// <summary>A block loop is never longer than this round; a longer one is no chase.</summary>
+    public const float LongestBlockLoop = 900f;
+
+    /// <summary>
+    /// The nearest block round from the start: from the start's place in the right-hand lane on to the first
+    /// crossing ahead, then turning the same way at every crossing until back on the start's street. Turning
+    /// right and turning left are both tried; the shorter way round wins. Null when the start's street leads to
+    /// no crossing (the deck, a dead end).
+    /// </summary>
+    public static List<Vector3>? BlockLoop(CityLayout layout, Vector3 start, Vector3 dir)
+    {
+        var net = RoadMapBuilder.Network(layout);
+        var links = new List<int>[net.Nodes.Count];
+        for (int n = 0; n < links.Length; n++) links[n] = new List<int>();
+        foreach (var (a, b) in net.Edges) { links[a].Add(b); links[b].Add(a); }
+        // The first crossing straight ahead on the start's street.
+        int first = -1;
+        float nearest = float.MaxValue;
+        for (int n = 0; n < net.Nodes.Count; n++)
+        {
+            var to = net.Nodes[n] - start;
+            to.Y = 0f;
+            float ahead = Vector3.Dot(to, dir), side = MathF.Abs(Vector3.Dot(to, new Vector3(dir.Z, 0f, -dir.X)));
+            if (ahead > 5f && side < CityLayout.HalfRoad && links[n].Count >= 3 && ahead < nearest) { nearest = ahead; first = n; }
+        }
+        if (first < 0) return null;
+        List<Vector3>? best = null;
+        float bestLength = LongestBlockLoop;
+        foreach (float turn in new[] { 1f, -1f })
+        {
+            var corners = new List<int> { first };
+            var heading = dir;
+            int at = first;
+            for (int step = 0; step < 8; step++)
+            {
+                int next = -1;
+                float score = float.MinValue;
+                foreach (int m in links[at])
+                {
+                    var d = Vector3.Normalize(Flat(net.Nodes[m] - net.Nodes[at]));
+                    if (Vector3.Dot(d, heading) < -0.9f) continue; // never straight back
+                    float sc = turn * Vector3.Dot(d, new Vector3(heading.Z, 0f, -heading.X)) + 0.5f * Vector3.Dot(d, heading);
+                    if (sc > score) { score = sc; next = m; }
+                }
+                if (next < 0) break;
+                heading = Vector3.Normalize(Flat(net.Nodes[next] - net.Nodes[at]));
+                at = next;
+                if (at == first) break;
+                corners.Add(at);
+            }
+            if (at != first || corners.Count < 3) continue;
+            // Drop the crossings the loop drives straight through: only its corners are waypoints.
+            var points = corners.Select(c => net.Nodes[c]).ToList();
+            var loop = new List<Vector3>();
+            for (int k = 0; k < points.Count; k++)
+            {
+                var prev = points[(k + points.Count - 1) % points.Count];
+                var next = points[(k + 1) % points.Count];
+                var a = Vector3.Normalize(Flat(points[k] - prev));
+                var b = Vector3.Normalize(Flat(next - points[k]));
+                if (Vector3.Dot(a, b) < 0.99f) loop.Add(points[k]);
+            }
+            // The start's place on its street closes the loop, so the suspects start ahead of the police car.
+            loop.Add(start);
+            var lane = KeepRightClosed(loop, CityLayout.InnerLane);
+            // The loop begins at the start, in its lane.
+            lane.Insert(0, lane[^1]);
+            lane.RemoveAt(lane.Count - 1);
+            float length = 0f;
+            for (int k = 0; k < lane.Count; k++) length += Vector3.Distance(lane[k], lane[(k + 1) % lane.Count]);
+            if (length < bestLength) { bestLength = length; best = lane; }
+        }
+        return best?.Select(p => new Vector3(p.X, layout.GroundHeightAt(p.X, p.Z), p.Z)).ToList();
+    }
+
+    /// <summary>The loop entered <paramref name="distance"/> metres round from its first point: that point first, then the rest of the loop in order.</summary>
+    public static Vector3[] Along(IReadOnlyList<Vector3> loop, float distance)
+    {
+        float length = 0f;
+        for (int k = 0; k < loop.Count; k++) length += Vector3.Distance(loop[k], loop[(k + 1) % loop.Count]);
+        distance %= length;
+        for (int k = 0; k < loop.Count; k++)
+        {
+            var a = loop[k];
+            var b = loop[(k + 1) % loop.Count];
+            float len = Vector3.Distance(a, b);
+            if (distance <= len)
+            {
+                var route = new List<Vector3> { Vector3.Lerp(a, b, len < 1e-4f ? 0f : distance / len) };
+                for (int j = 1; j <= loop.Count; j++) route.Add(loop[(k + j) % loop.Count]);
+                return route.ToArray();
+            }
+            distance -= len;
+        }
+        return loop.ToArray();
+    }
+
+    private static List<Vector3> KeepRightClosed(List<Vector3> loop, float offset)
+    {
+        // Offset the loop with its neighbours wrapped round, then keep the middle.
+        var wrapped = new List<Vector3> { loop[^1] };
+        wrapped.AddRange(loop);
+        wrapped.Add(loop[0]);
+        var lane = RoadNetwork.KeepRight(wrapped, offset);
+        return lane.GetRange(1, loop.Count);
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }
