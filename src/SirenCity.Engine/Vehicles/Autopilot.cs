@@ -558,6 +558,7 @@ public sealed class Autopilot
                 var from = pos + new Vector3(0f, 0.45f, 0f) + right * (o * side);
                 if (!physics.Raycast(from, ray, reach + half, out var hit, _car.Body)) continue;
                 if (hit.IsWalkable || hit.Collider is not { } c || c.AttachedRigidbody is not null || IsTarget(c.Object)) continue;
+                if (IsGroundEdge(pos, hit, climb, 0.45f)) continue;
                 best = MathF.Min(best, MathF.Max(0f, hit.Distance - half));
             }
         }
@@ -576,16 +577,30 @@ public sealed class Autopilot
         float climb = Climb();
         while (run < reach)
         {
-            if (physics.SphereCast(p, radius, Tilt(dir, climb), step, out var hit, _car.Body)
-                && !hit.IsWalkable && hit.Collider is { } c && c.AttachedRigidbody is null && !IsTarget(c.Object))
+            var tilted = Tilt(dir, climb);
+            if (physics.SphereCast(p, radius, tilted, step, out var hit, _car.Body)
+                && !hit.IsWalkable && hit.Collider is { } c && c.AttachedRigidbody is null && !IsTarget(c.Object)
+                && !IsGroundEdge(pos, hit, climb, height))
                 return MathF.Max(0f, run + hit.Distance - 1f);
-            p += dir * step;
+            p += tilted * step;
             run += step;
             float cos = MathF.Cos(turn), sin = MathF.Sin(turn);
             var right = new Vector3(dir.Z, 0f, -dir.X);
             dir = Vector3.Normalize(dir * cos + right * sin);
         }
         return reach;
+    }
+
+    /// <summary>
+    /// A hit at the height of the ground ahead as the car's slope carries on (the top edge of a ramp, a kerb), not a
+    /// wall: a look ahead <paramref name="height"/> above the road meets a wall at about that height, the road's
+    /// own edges well below it.
+    /// </summary>
+    private bool IsGroundEdge(Vector3 pos, RaycastHit hit, float climb, float height)
+    {
+        float along = Flat(hit.Point - pos).Length();
+        float ground = pos.Y - _car.RideHeight + climb * along;
+        return hit.Point.Y < ground + height * 0.5f;
     }
 
     /// <summary>The car's slope, rise per metre forward: on a ramp the look ahead runs up it, not into it.</summary>

@@ -31,6 +31,8 @@ public sealed class VehicleController : Component
     private float _touchSteer;
     private bool _wasBraking, _wasReversing;
     private bool _reverseGear;
+    private Vector3 _driven;
+    private bool _hasDriven;
     private float _wheelSpin;
     private readonly List<(Transform Panel, Vector3 RestPosition, Vector3 RestScale, float Dent)> _panels = new();
     private bool _panelsFound;
@@ -150,7 +152,7 @@ public sealed class VehicleController : Component
         var rot = Transform.Rotation;
         var fwd = Flat(Transform.Forward);
         var right = new Vector3(fwd.Z, 0f, -fwd.X);
-        var v = rb.Velocity;
+        var v = SoftenShove(rb);
         float vf = Vector3.Dot(v, fwd);
         float vl = Vector3.Dot(v, right);
 
@@ -222,11 +224,14 @@ public sealed class VehicleController : Component
             vy = Math.Clamp(vy, -12f, 12f);
             rb.UseGravity = false;
             rb.Velocity = fwd * vf + right * vl + Vector3.UnitY * vy;
+            _driven = rb.Velocity;
+            _hasDriven = true;
         }
         else
         {
             rb.UseGravity = true;
             IsDrifting = false;
+            _hasDriven = false;
         }
 
         // Turning: a bicycle model on the steered front axle, narrower lock at speed.
@@ -248,6 +253,28 @@ public sealed class VehicleController : Component
     }
 
     private bool HasControl => CanControl && !InputBlocked;
+
+    /// <summary>
+    /// The velocity the solver left, with a push from a body that moves by itself (a traffic car, a suspect: they
+    /// have no mass to give way with) taken as a car of the same weight would give it: half the change, and no
+    /// more than a hop upwards. Hits that slow the car (a wall, a ram from behind) stay as they are.
+    /// </summary>
+    private Vector3 SoftenShove(Rigidbody rb)
+    {
+        var v = rb.Velocity;
+        if (!_hasDriven || v.Length() <= _driven.Length() + ShoveAllowance) return v;
+        var change = (v - _driven) * 0.5f;
+        change.Y = MathF.Min(change.Y, MaxShoveLift);
+        v = _driven + change;
+        rb.Velocity = v;
+        return v;
+    }
+
+    /// <summary>Speed a push may add in one step before it is softened, m/s.</summary>
+    private const float ShoveAllowance = 1.5f;
+
+    /// <summary>Upward speed a push may give at most, m/s.</summary>
+    private const float MaxShoveLift = 1.5f;
 
     /// <summary>Turns the body towards its heading plus this step's yaw, tilted to the ground (or held as it is in the air).</summary>
     private static void SteerBody(Rigidbody rb, Quaternion rot, Vector3 fwd, float yawRate, float pitch, float roll, float dt)

@@ -34,7 +34,11 @@ public static class LevelPlaythroughs
         _ => Parking(level),
     };
 
-    /// <summary>A returning player: the first-run coins paid, the steering chosen, the rating prompt already seen.</summary>
+    /// <summary>
+    /// A returning player: the first-run coins paid, the steering chosen. The rating prompt (which freezes the car
+    /// on the first of every 25 collisions) is kept out of the way with a count it never reaches; the prompt a race
+    /// level shows at its start is answered as a player would.
+    /// </summary>
     private static StringBuilder Begin(string title)
     {
         var s = new StringBuilder();
@@ -42,7 +46,7 @@ public static class LevelPlaythroughs
         s.AppendLine("prefs clear");
         s.AppendLine("prefs set KontrollerFirst int 1");
         s.AppendLine("prefs set ilkDefaCoin int 1");
-        s.AppendLine("prefs set RateUs int 2");
+        s.AppendLine("prefs set RateUs int 100");
         s.AppendLine("prefs set coin int 0");
         return s;
     }
