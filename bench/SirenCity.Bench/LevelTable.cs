@@ -38,12 +38,12 @@ public static class LevelTable
             using var host = new HeadlessHost(1f / 60f, seed: k);
             GameScenes.Register(host.Runtime.Scenes);
             var runner = new ScenarioRunner(host, TextWriter.Null);
-            if (only is not null && jobs.Count == 1)
-            {
-                runner.DriveTrace = Console.Out;
-                runner.TraceEvery = int.TryParse(Environment.GetEnvironmentVariable("TRACE_EVERY"), out int every) ? every : 30;
-            }
+            // Every run keeps a trace of its drives; a lost level's trace is kept in the temp folder to look at.
+            var trace = new StringWriter();
+            runner.DriveTrace = only is not null && jobs.Count == 1 ? Console.Out : trace;
+            runner.TraceEvery = int.TryParse(Environment.GetEnvironmentVariable("TRACE_EVERY"), out int every) ? every : 30;
             var result = runner.Run(LevelPlaythroughs.For(mode, k), $"{mode.ToString().ToLowerInvariant()}-{k}");
+            if (!result.Passed) File.WriteAllText(Path.Combine(Path.GetTempPath(), $"sirencity-lost-{mode.ToString().ToLowerInvariant()}-{k}.txt"), trace.ToString() + result.Failure);
             float seconds = runner.Drives.Sum(d => d.Seconds), metres = runner.Drives.Sum(d => d.Metres);
             int rams = runner.Drives.Sum(d => d.Rams);
             results[job] = string.Create(CultureInfo.InvariantCulture,

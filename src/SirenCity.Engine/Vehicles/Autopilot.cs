@@ -39,8 +39,11 @@ public sealed class Autopilot
     public float ExactSpeed { get; set; } = 5f;
 
     private const float StuckSeconds = 1.4f, BackOffSeconds = 1.3f;
-    /// <summary>How far left the car pulls out to pass, and for how long once the way is seen free.</summary>
+    /// <summary>How far right the car pulls out to pass (from the inner lane to the outer one), and for how long once the way is seen free.</summary>
     private const float OvertakeShift = 3.5f, OvertakeSeconds = 1.5f;
+
+    /// <summary>Seconds stopped behind something before going round it.</summary>
+    private const float WaitBeforePassing = 1.5f;
 
     /// <summary>A chased target's track gets a point every this many metres it moves.</summary>
     private const float TrailStep = 2.5f;
@@ -62,7 +65,7 @@ public sealed class Autopilot
     private Vector3 _trailLast;
     private bool _direct;
     private int _hitsBefore;
-    private float _overtake;
+    private float _overtake, _overtakeShift, _waiting;
     private bool _stopping;
     private bool _backingOff;
     private bool _touching;
@@ -238,7 +241,7 @@ public sealed class Autopilot
                 if (_overtake > 0f)
                 {
                     _overtake -= dt;
-                    aim += new Vector3(-fwd.Z, 0f, fwd.X) * OvertakeShift;
+                    aim += new Vector3(fwd.Z, 0f, -fwd.X) * _overtakeShift;
                 }
                 steer = SteerTowards(pos, fwd, aim, v);
                 if (!_exact) steer = CapSteer(steer, v);
@@ -437,6 +440,14 @@ public sealed class Autopilot
         return Math.Clamp(delta * Mathx.Rad2Deg / MathF.Max(lockDeg, 1f), -1f, 1f);
     }
 
+    private void Overtake(float shiftRight)
+    {
+        _overtake = OvertakeSeconds;
+        _overtakeShift = shiftRight;
+    }
+
+    private GameRuntime Runtime => _runtime;
+
     /// <summary>No more steering than the tyres can hold at this speed: at speed a lunge becomes a wide line, not a spin.</summary>
     private float CapSteer(float steer, float v)
     {
@@ -512,29 +523,52 @@ public sealed class Autopilot
             if (clear < reach) want = MathF.Min(want, MathF.Sqrt(2f * PlannedBraking * MathF.Max(0f, clear - 1.5f)));
             _blockedAhead = clear < 2.2f;
         }
-        // Something in the way that moves (a car, a walker): pass it on the left where that lane is free, else
+        // Something in the way that moves (a car, a walker): pass it in the outer lane where that is free, else
         // keep back from it. An exact path keeps its line.
         float stop = v * v / (2f * PlannedBraking) + 8f;
-        if (MovingAhead(pos, fwd, 0f, stop, out float gap))
+        if (_overtake <= 0f && MovingAhead(pos, fwd, 0f, stop, out float gap))
         {
-            var leftSide = new Vector3(-fwd.Z, 0f, fwd.X);
-            if (!_exact && !MovingAhead(pos, fwd, OvertakeShift, stop + 6f, out _) && Clearance(pos + leftSide * OvertakeShift, fwd, 0f, stop) >= stop)
-                _overtake = OvertakeSeconds;
-            else want = MathF.Min(want, MathF.Sqrt(2f * PlannedBraking * MathF.Max(0f, gap - 4f)));
+            var rightSide = new Vector3(fwd.Z, 0f, -fwd.X);
+            if (!_exact && !MovingAhead(pos, fwd, OvertakeShift, stop + 6f, out _) && Clearance(pos + rightSide * OvertakeShift, fwd, 0f, stop) >= stop)
+                Overtake(OvertakeShift);
+            else
+            {
+                want = MathF.Min(want, MathF.Sqrt(2f * PlannedBraking * MathF.Max(0f, gap - 4f)));
+                // Waiting behind something that does not move on (a car stopped for good): go round it on
+                // whichever side is free.
+                if (MathF.Abs(v) < 1f) _waiting += Runtime.Clock.DeltaTime; else _waiting = 0f;
+                if (!_exact && _waiting > WaitBeforePassing)
+                {
+                    var leftSide = -rightSide;
+                    if (Clearance(pos + leftSide * OvertakeShift, fwd, 0f, 10f) >= 10f) Overtake(-OvertakeShift);
+                    else if (Clearance(pos + rightSide * OvertakeShift, fwd, 0f, 10f) >= 10f) Overtake(OvertakeShift);
+                    else _reversing = BackOffSeconds;
+                    _waiting = 0f;
+                }
+            }
         }
+        else _waiting = 0f;
         return want;
     }
 
-    /// <summary>A body that moves (a car, a walker) ahead in the lane <paramref name="shiftLeft"/> metres left of the car's, within reach.</summary>
-    private bool MovingAhead(Vector3 pos, Vector3 fwd, float shiftLeft, float reach, out float gap)
+    /// <summary>
+    /// A body that moves (a car, a walker) ahead within reach, in the car's path shifted <paramref name="shiftRight"/>
+    /// metres to the right: looked for from the middle and both sides of the car.
+    /// </summary>
+    private bool MovingAhead(Vector3 pos, Vector3 fwd, float shiftRight, float reach, out float gap)
     {
         gap = reach;
-        var left = new Vector3(-fwd.Z, 0f, fwd.X);
-        var from = pos + new Vector3(0f, 0.8f, 0f) + fwd * 2.6f + left * shiftLeft;
-        if (!_car.Scene.Physics.Raycast(from, fwd, reach, out var hit, _car.Body)) return false;
-        if (hit.Collider is not { } c || c.AttachedRigidbody is null || IsTarget(c.Object)) return false;
-        gap = hit.Distance;
-        return true;
+        bool found = false;
+        var right = new Vector3(fwd.Z, 0f, -fwd.X);
+        for (int o = -1; o <= 1; o++)
+        {
+            var from = pos + new Vector3(0f, 0.8f, 0f) + fwd * 2.6f + right * (shiftRight + o * 0.85f);
+            if (!_car.Scene.Physics.Raycast(from, fwd, reach, out var hit, _car.Body)) continue;
+            if (hit.Collider is not { } c || c.AttachedRigidbody is null || IsTarget(c.Object)) continue;
+            gap = MathF.Min(gap, hit.Distance);
+            found = true;
+        }
+        return found;
     }
 
     /// <summary>
