@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using SirenCity.Engine;
+using SirenCity.Game.Comforts;
 using SirenCity.Game.Hud;
 using SirenCity.Game.Scenes;
 

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using SirenCity.Engine;
-using SirenCity.Game.Garage;
+using SirenCity.Game.GarageShop;
 using SirenCity.Game.Scenes;
 
 namespace SirenCity.Bench;

@@ -1,6 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using SirenCity.Engine;
 using SirenCity.Game.Flow;
+using SirenCity.Game.Hud;
+using SirenCity.Game.Keys;
+using SirenCity.Game.Loading;
 using SirenCity.Game.Modes;
 using SirenCity.Game.Scenes;
 

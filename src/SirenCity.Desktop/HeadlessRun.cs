@@ -1,4 +1,5 @@
 using SirenCity.Engine;
+using SirenCity.Engine.Core;
 using SirenCity.Engine.Scripting;
 
 namespace SirenCity.Desktop;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 using SirenCity.Engine;
+using SirenCity.Engine.Core;
 using SirenCity.Engine.UI;
 
 namespace SirenCity.Desktop.Interface;

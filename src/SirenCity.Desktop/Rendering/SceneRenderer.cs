@@ -1,9 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
 using SirenCity.Engine;
+using SirenCity.Engine.Core;
 using SirenCity.Engine.Rendering;
 using EngineCamera = SirenCity.Engine.Rendering.Camera;
-using EngineColor = SirenCity.Engine.Color;
+using EngineColor = SirenCity.Engine.Core.Color;
 using EngineMaterial = SirenCity.Engine.Rendering.Material;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;

@@ -7,6 +7,7 @@ using SirenCity.Desktop.Probe;
 using SirenCity.Desktop.Rendering;
 using SirenCity.Desktop.Sound;
 using SirenCity.Engine;
+using SirenCity.Engine.Core;
 using SirenCity.Engine.Diagnostics;
 using SirenCity.Engine.Platform;
 

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using SirenCity.Engine;
+using SirenCity.Engine.Core;
 using SirenCity.Engine.Diagnostics;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.Options;

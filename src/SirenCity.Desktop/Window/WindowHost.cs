@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using SirenCity.Desktop.Probe;
 using SirenCity.Engine;
+using SirenCity.Engine.Core;
 using SirenCity.Engine.Scripting;
 
 namespace SirenCity.Desktop.Window;

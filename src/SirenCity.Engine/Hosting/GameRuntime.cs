@@ -1,4 +1,4 @@
-namespace SirenCity.Engine;
+namespace SirenCity.Engine.Hosting;
 
 /// <summary>
 /// Everything a running game shares across scenes: the clock and time scale, preference store, log, random source,

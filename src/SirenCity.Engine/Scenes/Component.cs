@@ -1,4 +1,4 @@
-namespace SirenCity.Engine;
+namespace SirenCity.Engine.Scenes;
 
 /// <summary>
 /// Behaviour attached to a scene object. The engine calls the overridden callbacks in a fixed order:

@@ -1,4 +1,4 @@
-namespace SirenCity.Engine;
+namespace SirenCity.Engine.Scenes;
 
 /// <summary>A background scene load in progress.</summary>
 public sealed class SceneLoad

@@ -1,4 +1,4 @@
-namespace SirenCity.Engine;
+namespace SirenCity.Engine.Scenes;
 
 /// <summary>An object of a scene: name, tag, active flag, place in the hierarchy, transform and components.</summary>
 public sealed class SceneObject

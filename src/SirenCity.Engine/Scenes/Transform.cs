@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SirenCity.Engine;
+namespace SirenCity.Engine.Scenes;
 
 public enum Space { Self, World }
 
@@ -42,8 +42,8 @@ public sealed class Transform
 
     public Vector3 LocalEulerAngles
     {
-        get => Engine.Rotation.ToEuler(_localRotation);
-        set => LocalRotation = Engine.Rotation.Euler(value);
+        get => Core.Rotation.ToEuler(_localRotation);
+        set => LocalRotation = Core.Rotation.Euler(value);
     }
 
     public Vector3 Position
@@ -68,8 +68,8 @@ public sealed class Transform
 
     public Vector3 EulerAngles
     {
-        get => Engine.Rotation.ToEuler(Rotation);
-        set => Rotation = Engine.Rotation.Euler(value);
+        get => Core.Rotation.ToEuler(Rotation);
+        set => Rotation = Core.Rotation.Euler(value);
     }
 
     public Vector3 LossyScale
@@ -112,21 +112,21 @@ public sealed class Transform
 
     public void Rotate(Vector3 eulerDegrees, Space space = Space.Self)
     {
-        var q = Engine.Rotation.Euler(eulerDegrees);
+        var q = Core.Rotation.Euler(eulerDegrees);
         if (space == Space.Self) LocalRotation = _localRotation * q;
         else Rotation = q * Rotation;
     }
 
     public void Rotate(Vector3 axis, float degrees, Space space = Space.Self)
     {
-        var q = Engine.Rotation.AngleAxis(degrees, axis);
+        var q = Core.Rotation.AngleAxis(degrees, axis);
         if (space == Space.Self) LocalRotation = _localRotation * q;
         else Rotation = q * Rotation;
     }
 
     public void RotateAround(Vector3 point, Vector3 axis, float degrees)
     {
-        var q = Engine.Rotation.AngleAxis(degrees, axis);
+        var q = Core.Rotation.AngleAxis(degrees, axis);
         Position = point + Vector3.Transform(Position - point, q);
         Rotation = q * Rotation;
     }
@@ -137,7 +137,7 @@ public sealed class Transform
     {
         var dir = worldTarget - Position;
         if (dir.LengthSquared() < 1e-12f) return;
-        Rotation = Engine.Rotation.LookRotation(dir, worldUp);
+        Rotation = Core.Rotation.LookRotation(dir, worldUp);
     }
 
     public void LookAt(Transform target) => LookAt(target.Position, Vector3.UnitY);

@@ -1,4 +1,4 @@
-namespace SirenCity.Engine;
+namespace SirenCity.Engine.Sequences;
 
 public enum WaitKind : byte { Frame, ScaledSeconds, UnscaledSeconds, Until }
 

@@ -1,4 +1,4 @@
-namespace SirenCity.Engine;
+namespace SirenCity.Engine.Time;
 
 /// <summary>The one clock of the game: scaled and unscaled time, the shared time scale, fixed physics steps.</summary>
 public sealed class GameClock

@@ -1,3 +1,7 @@
+using SirenCity.Game.Hud;
+using SirenCity.Game.Keys;
+using SirenCity.Game.Loading;
+
 namespace SirenCity.Game.Flow;
 
 /// <summary>Values of the <see cref="PrefKeys.ModeSelect"/> key: the mode the city sets up.</summary>

@@ -3,6 +3,9 @@ using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.Rendering;
 using SirenCity.Engine.UI;
+using SirenCity.Game.Hud;
+using SirenCity.Game.Keys;
+using SirenCity.Game.Loading;
 
 namespace SirenCity.Game.Flow;
 

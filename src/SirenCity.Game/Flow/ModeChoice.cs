@@ -1,4 +1,7 @@
 using SirenCity.Engine;
+using SirenCity.Game.Hud;
+using SirenCity.Game.Keys;
+using SirenCity.Game.Loading;
 
 namespace SirenCity.Game.Flow;
 

@@ -1,4 +1,5 @@
 using SirenCity.Engine;
+using SirenCity.Game.Comforts;
 
 namespace SirenCity.Game.Hud;
 

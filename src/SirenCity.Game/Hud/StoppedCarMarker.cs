@@ -1,4 +1,5 @@
 using SirenCity.Engine;
+using SirenCity.Game.Comforts;
 using SirenCity.Game.Police;
 
 namespace SirenCity.Game.Hud;

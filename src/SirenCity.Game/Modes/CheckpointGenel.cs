@@ -1,6 +1,9 @@
 using System.Globalization;
 using SirenCity.Engine;
 using SirenCity.Game.Flow;
+using SirenCity.Game.Hud;
+using SirenCity.Game.Keys;
+using SirenCity.Game.Loading;
 
 namespace SirenCity.Game.Modes;
 

@@ -6,6 +6,9 @@ using SirenCity.Engine.Physics;
 using SirenCity.Engine.UI;
 using SirenCity.Engine.Vehicles;
 using SirenCity.Game.Flow;
+using SirenCity.Game.Hud;
+using SirenCity.Game.Keys;
+using SirenCity.Game.Loading;
 
 namespace SirenCity.Game.Modes;
 

@@ -1,8 +1,11 @@
 using SirenCity.Engine;
 using SirenCity.Engine.Physics;
 using SirenCity.Engine.Rendering;
+using SirenCity.Game.Diag;
+using SirenCity.Game.StreetLamps;
+using SirenCity.Game.Traffic;
+using SirenCity.Game.Weather;
 
-using SirenCity.Game.City;
 
 namespace SirenCity.Game.Police;
 

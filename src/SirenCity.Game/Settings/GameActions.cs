@@ -1,7 +1,10 @@
 using SirenCity.Engine;
 using SirenCity.Engine.Input;
 using SirenCity.Engine.UI;
-using SirenCity.Game.Scenes.Common;
+using SirenCity.Game.Building;
+using SirenCity.Game.Cockpit;
+using SirenCity.Game.GarageShop;
+using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Settings;
 

@@ -4,8 +4,11 @@ using SirenCity.Engine;
 using SirenCity.Engine.Input;
 using SirenCity.Engine.Options;
 using SirenCity.Engine.UI;
+using SirenCity.Game.Building;
+using SirenCity.Game.Cockpit;
+using SirenCity.Game.GarageShop;
 using SirenCity.Game.Locale;
-using SirenCity.Game.Scenes.Common;
+using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Settings;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SirenCity.Engine;
 using SirenCity.Engine.Rendering;
+using SirenCity.Game.Cockpit;
 
 namespace SirenCity.Game.Vehicle;
 

@@ -1,5 +1,6 @@
 using SirenCity.Engine;
 using SirenCity.Engine.Audio;
+using SirenCity.Game.Cockpit;
 
 namespace SirenCity.Game.Vehicle;
 

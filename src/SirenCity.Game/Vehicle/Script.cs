@@ -1,4 +1,5 @@
 using SirenCity.Engine;
+using SirenCity.Game.Cockpit;
 
 namespace SirenCity.Game.Vehicle;
 

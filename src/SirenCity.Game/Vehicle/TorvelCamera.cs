@@ -2,6 +2,7 @@ using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.Rendering;
 using SirenCity.Engine.Vehicles;
+using SirenCity.Game.Cockpit;
 
 namespace SirenCity.Game.Vehicle;
 

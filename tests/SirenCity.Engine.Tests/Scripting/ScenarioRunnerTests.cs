@@ -121,7 +121,7 @@ public class ScenarioRunnerTests
         using var host = Host(out var shop, out _);
         var scene = host.Runtime.ActiveScene!;
         var other = scene.CreateObject("Other");
-        other.Transform.SetPositionAndRotation(new Vector3(10f, 0f, 0f), SirenCity.Engine.Rotation.Euler(0f, 90f, 0f));
+        other.Transform.SetPositionAndRotation(new Vector3(10f, 0f, 0f), SirenCity.Engine.Core.Rotation.Euler(0f, 90f, 0f));
         var body = shop.Object.AddComponent<SirenCity.Engine.Physics.Rigidbody>();
         body.UseGravity = false;
         body.Velocity = new Vector3(5f, 0f, 0f);

@@ -1,5 +1,11 @@
 using SirenCity.Game.Flow;
+using SirenCity.Game.Hud;
+using SirenCity.Game.Keys;
+using SirenCity.Game.Loading;
+using SirenCity.Game.Tests.Keys;
 using SirenCity.Game.Tests.TestSupport;
+
+
 
 namespace SirenCity.Game.Tests.Flow;
 

@@ -1,7 +1,10 @@
 using System.Diagnostics;
-using SirenCity.Game.Flow;
-using SirenCity.Game.Tests.TestSupport;
 using Xunit.Abstractions;
+using SirenCity.Game.Flow;
+using SirenCity.Game.Hud;
+using SirenCity.Game.Keys;
+using SirenCity.Game.Loading;
+using SirenCity.Game.Tests.TestSupport;
 
 namespace SirenCity.Game.Tests.Modes;
 

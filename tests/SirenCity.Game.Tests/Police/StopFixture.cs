@@ -1,9 +1,16 @@
 using System.Numerics;
 using SirenCity.Engine;
-using SirenCity.Game.City;
+using SirenCity.Game.Building;
+using SirenCity.Game.Cockpit;
+using SirenCity.Game.Diag;
+using SirenCity.Game.GarageShop;
+using SirenCity.Game.Map;
 using SirenCity.Game.Police;
 using SirenCity.Game.Scenes.City;
-using SirenCity.Game.Scenes.Common;
+using SirenCity.Game.StreetLamps;
+using SirenCity.Game.Traffic;
+using SirenCity.Game.Vehicle;
+using SirenCity.Game.Weather;
 
 namespace SirenCity.Game.Tests.Police;
 

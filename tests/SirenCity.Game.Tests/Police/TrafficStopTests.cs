@@ -1,9 +1,12 @@
 using System.Numerics;
 using SirenCity.Engine;
 using SirenCity.Engine.Input;
-using SirenCity.Game.City;
-using SirenCity.Game.Police;
 using static SirenCity.Game.Tests.Police.StopFixture;
+using SirenCity.Game.Diag;
+using SirenCity.Game.Police;
+using SirenCity.Game.StreetLamps;
+using SirenCity.Game.Traffic;
+using SirenCity.Game.Weather;
 
 namespace SirenCity.Game.Tests.Police;
 
@@ -155,8 +158,8 @@ public class TrafficStopTests
         Assert.True(f.Stop.ArrestMenu!.ActiveSelf);
         Assert.Equal(0f, taxi.maxSpeed);
         Assert.InRange(f.Stop.sayi, 1, 10);
-        Assert.Equal(Scenes.City.TrafficStopBuilder.DefaultOfficerLine, f.Stop.officer!.Value);
-        Assert.Equal(Scenes.City.TrafficStopBuilder.DefaultDriverLine, f.Stop.man!.Value);
+        Assert.Equal(Game.Scenes.City.TrafficStopBuilder.DefaultOfficerLine, f.Stop.officer!.Value);
+        Assert.Equal(Game.Scenes.City.TrafficStopBuilder.DefaultDriverLine, f.Stop.man!.Value);
         Assert.False(f.Stop.lisansResim!.ActiveSelf);
     }
 

@@ -1,7 +1,10 @@
 using SirenCity.Engine;
 using SirenCity.Engine.Platform;
+using SettingKeys = SirenCity.Game.Keys.SettingKeys;
 using SirenCity.Game.Flow;
-using SettingKeys = SirenCity.Game.Flow.SettingKeys;
+using SirenCity.Game.Hud;
+using SirenCity.Game.Keys;
+using SirenCity.Game.Loading;
 using SirenCity.Game.Promo;
 using SirenCity.Game.Tests.TestSupport;
 

@@ -5,6 +5,7 @@ using SirenCity.Engine.Diagnostics;
 using SirenCity.Engine.Input;
 using SirenCity.Engine.Prefs;
 using SirenCity.Game.Scenes;
+using SirenCity.Game.Tests.Comforts;
 
 namespace SirenCity.Game.Tests.Settings;
 

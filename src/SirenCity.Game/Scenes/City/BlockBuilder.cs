@@ -1,7 +1,12 @@
 using System.Numerics;
 using SirenCity.Engine;
 using SirenCity.Engine.Rendering;
-using SirenCity.Game.Scenes.Common;
+using SirenCity.Game.Building;
+using SirenCity.Game.Cockpit;
+using SirenCity.Game.GarageShop;
+using SirenCity.Game.Map;
+using SirenCity.Game.Police;
+using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Scenes.City;
 
@@ -232,7 +237,7 @@ public static class BlockBuilder
         {
             float a = i / 6f * MathF.Tau + rng.Range(0f, 0.3f);
             var p = new Vector3(MathF.Cos(a) * 12f, 0.45f, MathF.Sin(a) * 12f);
-            Shapes.AddShape(root, Shape.Box, wood, p, new(2f, 0.1f, 0.6f), Engine.Rotation.Euler(0, -a * Mathx.Rad2Deg + 90f, 0));
+            Shapes.AddShape(root, Shape.Box, wood, p, new(2f, 0.1f, 0.6f), Engine.Core.Rotation.Euler(0, -a * Mathx.Rad2Deg + 90f, 0));
         }
     }
 }

@@ -1,4 +1,9 @@
+using SirenCity.Game.Cockpit;
+using SirenCity.Game.Map;
 using SirenCity.Game.Modes;
+using SirenCity.Game.Police;
+using SirenCity.Game.Vehicle;
+
 
 namespace SirenCity.Game.Scenes.City;
 

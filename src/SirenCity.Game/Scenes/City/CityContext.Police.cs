@@ -1,6 +1,9 @@
 using SirenCity.Engine;
 using SirenCity.Engine.UI;
+using SirenCity.Game.Cockpit;
+using SirenCity.Game.Map;
 using SirenCity.Game.Police;
+using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Scenes.City;
 

@@ -1,12 +1,19 @@
 using System.Numerics;
 using SirenCity.Engine;
 using SirenCity.Engine.Audio;
-using SirenCity.Game.Flow;
-using SirenCity.Game.Promo;
 using SirenCity.Engine.Rendering;
 using SirenCity.Engine.UI;
 using SirenCity.Engine.Vehicles;
-using SirenCity.Game.Scenes.Common;
+using SirenCity.Game.Building;
+using SirenCity.Game.Cockpit;
+using SirenCity.Game.Flow;
+using SirenCity.Game.GarageShop;
+using SirenCity.Game.Hud;
+using SirenCity.Game.Keys;
+using SirenCity.Game.Loading;
+using SirenCity.Game.Map;
+using SirenCity.Game.Police;
+using SirenCity.Game.Promo;
 using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Scenes.City;
@@ -88,12 +95,12 @@ public sealed partial class CityContext
     public SceneObject DayDressing { get; set; } = null!;
     public SceneObject NightDressing { get; set; } = null!;
 
-    public Game.City.HavaDurumu Weather { get; set; } = null!;
+    public Weather.HavaDurumu Weather { get; set; } = null!;
 
     /// <summary>The 32 traffic cars in the order of their names.</summary>
-    public IReadOnlyList<Game.City.Waypoints> TrafficCars { get; set; } = [];
+    public IReadOnlyList<Traffic.Waypoints> TrafficCars { get; set; } = [];
 
-    public IReadOnlyList<Game.City.HumanWaypoint> Pedestrians { get; set; } = [];
+    public IReadOnlyList<Traffic.HumanWaypoint> Pedestrians { get; set; } = [];
 
     // ---- set by the police cars and cockpit (PoliceCarsBuilder) --------------------------------
 

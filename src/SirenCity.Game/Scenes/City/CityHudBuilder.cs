@@ -6,11 +6,19 @@ using SirenCity.Engine.Physics;
 using SirenCity.Engine.Rendering;
 using SirenCity.Engine.UI;
 using SirenCity.Engine.Vehicles;
+using SirenCity.Game.Building;
+using SirenCity.Game.Cockpit;
 using SirenCity.Game.Diag;
 using SirenCity.Game.Flow;
+using SirenCity.Game.GarageShop;
+using SirenCity.Game.Hud;
+using SirenCity.Game.Keys;
+using SirenCity.Game.Loading;
+using SirenCity.Game.Map;
 using SirenCity.Game.Modes;
+using SirenCity.Game.Police;
 using SirenCity.Game.Promo;
-using SirenCity.Game.Scenes.Common;
+using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Scenes.City;
 

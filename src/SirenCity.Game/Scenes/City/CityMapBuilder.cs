@@ -2,8 +2,16 @@ using System.Numerics;
 using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.Rendering;
-using SirenCity.Game.City;
-using SirenCity.Game.Scenes.Common;
+using SirenCity.Game.Building;
+using SirenCity.Game.Cockpit;
+using SirenCity.Game.Diag;
+using SirenCity.Game.GarageShop;
+using SirenCity.Game.Map;
+using SirenCity.Game.Police;
+using SirenCity.Game.StreetLamps;
+using SirenCity.Game.Traffic;
+using SirenCity.Game.Vehicle;
+using SirenCity.Game.Weather;
 
 namespace SirenCity.Game.Scenes.City;
 
@@ -229,7 +237,7 @@ public static class CityMapBuilder
         var rr = CityLayout.DeckRamp;
         float rise = rr.TopY - rr.BottomY, run = r.Width;
         var slope = Vector3.Normalize(new Vector3(run, rise, 0));
-        var rot = Engine.Rotation.LookRotation(slope, Vector3.UnitY);
+        var rot = Engine.Core.Rotation.LookRotation(slope, Vector3.UnitY);
         var up = Vector3.Transform(Vector3.UnitY, rot);
         const float thick = 1f;
         var mid = new Vector3((r.MinX + r.MaxX) * 0.5f, (rr.BottomY + rr.TopY) * 0.5f, (r.MinZ + r.MaxZ) * 0.5f);
@@ -352,7 +360,7 @@ public static class CityMapBuilder
             var a = pts[seg]; var b = pts[(seg + 1) % count];
             var dir = b - a;
             var pos = lengths[seg] > 0f ? a + dir * (s / lengths[seg]) : a;
-            yield return (pos, Engine.Rotation.LookRotation(new Vector3(dir.X, 0, dir.Z), Vector3.UnitY), (seg + 1) % count);
+            yield return (pos, Engine.Core.Rotation.LookRotation(new Vector3(dir.X, 0, dir.Z), Vector3.UnitY), (seg + 1) % count);
         }
     }
 
@@ -408,7 +416,7 @@ public static class CityMapBuilder
         var weather = scene.CreateObject("Weather");
 
         var sun = weather.CreateChild("Gunes");
-        sun.Transform.Rotation = Engine.Rotation.Euler(48f, -35f, 0f);
+        sun.Transform.Rotation = Engine.Core.Rotation.Euler(48f, -35f, 0f);
         var sunLight = sun.AddComponent<Light>();
         sunLight.Type = LightType.Directional;
         sunLight.Color = new Color(1f, 0.96f, 0.88f);

@@ -1,5 +1,10 @@
 using SirenCity.Engine;
-using SirenCity.Game.Scenes.Common;
+using SirenCity.Game.Building;
+using SirenCity.Game.Cockpit;
+using SirenCity.Game.GarageShop;
+using SirenCity.Game.Map;
+using SirenCity.Game.Police;
+using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Scenes.City;
 

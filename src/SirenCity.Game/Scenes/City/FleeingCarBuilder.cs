@@ -3,9 +3,16 @@ using SirenCity.Engine;
 using SirenCity.Engine.Physics;
 using SirenCity.Engine.Rendering;
 using SirenCity.Engine.UI;
-using SirenCity.Game.City;
+using SirenCity.Game.Building;
+using SirenCity.Game.Cockpit;
+using SirenCity.Game.Diag;
+using SirenCity.Game.GarageShop;
+using SirenCity.Game.Map;
 using SirenCity.Game.Police;
-using SirenCity.Game.Scenes.Common;
+using SirenCity.Game.StreetLamps;
+using SirenCity.Game.Traffic;
+using SirenCity.Game.Vehicle;
+using SirenCity.Game.Weather;
 
 namespace SirenCity.Game.Scenes.City;
 
@@ -63,7 +70,7 @@ public static class FleeingCarBuilder
         {
             var flat = route[1] - route[0];
             flat.Y = 0f;
-            if (flat.LengthSquared() > 1e-6f) car.Transform.Rotation = Engine.Rotation.LookRotation(flat, Vector3.UnitY);
+            if (flat.LengthSquared() > 1e-6f) car.Transform.Rotation = Engine.Core.Rotation.LookRotation(flat, Vector3.UnitY);
         }
         var body = car.AddComponent<Rigidbody>();
         body.IsKinematic = true;
@@ -145,7 +152,7 @@ public static class FleeingCarBuilder
         arrow.AddComponent<FollowPlayerCar>().offset = ArrowOffset;
         var red = mats.Get("SuspectArrow", Palette.SirenRed, new Color(0.6f, 0.05f, 0.05f));
         Shapes.AddShape(arrow, Shape.Box, red, new Vector3(0f, 0f, -0.35f), new Vector3(0.35f, 0.18f, 1.1f));
-        Shapes.AddShape(arrow, Shape.Cone, red, new Vector3(0f, 0f, 0.45f), new Vector3(0.8f, 0.7f, 0.8f), Engine.Rotation.Euler(90f, 0f, 0f));
+        Shapes.AddShape(arrow, Shape.Cone, red, new Vector3(0f, 0f, 0.45f), new Vector3(0.8f, 0.7f, 0.8f), Engine.Core.Rotation.Euler(90f, 0f, 0f));
         arrow.AddComponent<TargetArrow>();
         return arrow;
     }
@@ -172,7 +179,7 @@ public static class FleeingCarBuilder
 
         var wheels = new Transform[4];
         float wx = s.X * 0.5f - 0.1f, wz = s.Z * 0.5f - 0.85f, r = 0.38f;
-        var axle = Engine.Rotation.Euler(0f, 0f, 90f);
+        var axle = Engine.Core.Rotation.Euler(0f, 0f, 90f);
         var names = new[] { "WheelFL", "WheelFR", "WheelRL", "WheelRR" };
         var at = new[] { new Vector3(-wx, r, wz), new Vector3(wx, r, wz), new Vector3(-wx, r, -wz), new Vector3(wx, r, -wz) };
         for (int i = 0; i < 4; i++)

@@ -4,9 +4,13 @@ using SirenCity.Engine.Characters;
 using SirenCity.Engine.Input;
 using SirenCity.Engine.Physics;
 using SirenCity.Engine.UI;
+using SirenCity.Game.Building;
+using SirenCity.Game.Cockpit;
+using SirenCity.Game.GarageShop;
 using SirenCity.Game.Locale;
+using SirenCity.Game.Map;
 using SirenCity.Game.Police;
-using SirenCity.Game.Scenes.Common;
+using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Scenes.City;
 

@@ -3,8 +3,16 @@ using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.Physics;
 using SirenCity.Engine.Rendering;
-using SirenCity.Game.City;
-using SirenCity.Game.Scenes.Common;
+using SirenCity.Game.Building;
+using SirenCity.Game.Cockpit;
+using SirenCity.Game.Diag;
+using SirenCity.Game.GarageShop;
+using SirenCity.Game.Map;
+using SirenCity.Game.Police;
+using SirenCity.Game.StreetLamps;
+using SirenCity.Game.Traffic;
+using SirenCity.Game.Vehicle;
+using SirenCity.Game.Weather;
 
 namespace SirenCity.Game.Scenes.City;
 
@@ -135,7 +143,7 @@ public static class TrafficCarBuilder
                 break;
             }
         }
-        var wheelTurn = Engine.Rotation.Euler(0, 0, 90);
+        var wheelTurn = Engine.Core.Rotation.Euler(0, 0, 90);
         float wx = s.X * 0.5f - 0.12f, wz = s.Z * 0.5f - (model == CarModel.Truck ? 1.1f : 0.8f);
         foreach (var (x, z) in new[] { (-wx, wz), (wx, wz), (-wx, -wz), (wx, -wz) })
             Shapes.AddShape(car, Shape.Cylinder, tyre, new(x, wheelR, z), new(wheelR * 2f, 0.3f, wheelR * 2f), wheelTurn);
@@ -155,7 +163,7 @@ public static class TrafficCarBuilder
         }
         var beam = lamps.CreateChild("Beam");
         beam.Transform.LocalPosition = new Vector3(0, y, s.Z * 0.5f + 0.3f);
-        beam.Transform.LocalRotation = Engine.Rotation.Euler(8f, 0f, 0f);
+        beam.Transform.LocalRotation = Engine.Core.Rotation.Euler(8f, 0f, 0f);
         var light = beam.AddComponent<Light>();
         light.Type = LightType.Spot;
         light.Color = new Color(1f, 0.95f, 0.82f);

@@ -2,11 +2,18 @@ using System.Numerics;
 using SirenCity.Engine;
 using SirenCity.Engine.Input;
 using SirenCity.Engine.UI;
-using SirenCity.Game.Scenes.City;
-using SirenCity.Game.Scenes.Common;
-using SirenCity.Game.Scenes.Garage;
+using SirenCity.Game.Building;
+using SirenCity.Game.Cockpit;
+using SirenCity.Game.Comforts;
+using SirenCity.Game.GarageShop;
 using SirenCity.Game.Hud;
+using SirenCity.Game.Locale;
+using SirenCity.Game.Map;
+using SirenCity.Game.Police;
+using SirenCity.Game.Scenes.City;
+using SirenCity.Game.Scenes.Garage;
 using SirenCity.Game.Settings;
+using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Scenes.Comforts;
 
@@ -63,7 +70,7 @@ public static class ComfortsBuilder
         quality.pedestrians = ctx.Pedestrians.Select(p => p.Object).ToList();
         quality.litWindows = ((SceneObject?)ctx.NightDressing)?.Find("Windows");
 
-        ctx.Scene.CreateObject("TrafficUnjam").AddComponent<Game.City.TrafficUnjam>().cars = ctx.TrafficCars;
+        ctx.Scene.CreateObject("TrafficUnjam").AddComponent<Game.Traffic.TrafficUnjam>().cars = ctx.TrafficCars;
         yield return 0.5f;
         BuildMinimap(ctx);
         yield return 0.7f;

@@ -1,5 +1,7 @@
+using SirenCity.Game.GarageShop;
 using SirenCity.Game.Locale;
 using SirenCity.Game.Promo;
+
 
 namespace SirenCity.Game.Scenes.Garage;
 

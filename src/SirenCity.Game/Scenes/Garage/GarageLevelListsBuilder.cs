@@ -2,8 +2,12 @@ using System.Numerics;
 using SirenCity.Engine;
 using SirenCity.Engine.Input;
 using SirenCity.Engine.UI;
+using SirenCity.Game.Building;
+using SirenCity.Game.Cockpit;
+using SirenCity.Game.GarageShop;
+using SirenCity.Game.Locale;
 using SirenCity.Game.Modes;
-using SirenCity.Game.Scenes.Common;
+using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Scenes.Garage;
 

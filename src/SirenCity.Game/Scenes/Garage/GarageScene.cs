@@ -1,5 +1,9 @@
 using SirenCity.Engine;
-using SirenCity.Game.Scenes.Common;
+using SirenCity.Game.Building;
+using SirenCity.Game.Cockpit;
+using SirenCity.Game.GarageShop;
+using SirenCity.Game.Locale;
+using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Scenes.Garage;
 

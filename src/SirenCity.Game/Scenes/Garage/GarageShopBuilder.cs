@@ -4,8 +4,11 @@ using System.Reflection;
 using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.UI;
-using SirenCity.Game.Garage;
-using SirenCity.Game.Scenes.Common;
+using SirenCity.Game.Building;
+using SirenCity.Game.Cockpit;
+using SirenCity.Game.GarageShop;
+using SirenCity.Game.Locale;
+using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Scenes.Garage;
 

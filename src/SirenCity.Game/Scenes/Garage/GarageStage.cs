@@ -1,8 +1,11 @@
 using System.Numerics;
 using SirenCity.Engine;
 using SirenCity.Engine.Rendering;
-using SirenCity.Game.Garage;
-using SirenCity.Game.Scenes.Common;
+using SirenCity.Game.Building;
+using SirenCity.Game.Cockpit;
+using SirenCity.Game.GarageShop;
+using SirenCity.Game.Locale;
+using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Scenes.Garage;
 

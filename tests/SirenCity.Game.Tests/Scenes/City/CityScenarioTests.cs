@@ -1,0 +1,24 @@
+using SirenCity.Engine.Scripting;
+using SirenCity.Game.Tests.Diag;
+using SirenCity.Game.Tests.StreetLamps;
+using SirenCity.Game.Tests.TestSupport;
+using SirenCity.Game.Tests.Traffic;
+using SirenCity.Game.Tests.Weather;
+
+namespace SirenCity.Game.Tests.Scenes.City;
+
+/// <summary>The living city's play-throughs in scenarios/city, as a player or a bug report runs them with --script.</summary>
+public class CityScenarioTests
+{
+    public static TheoryData<string> Files() => ScenarioFiles.In("city");
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void Scenario_passes(string file)
+    {
+        using var run = new GameRun();
+        var result = ScenarioFiles.Run(run.Host, "city", file);
+        Assert.True(result.Passed, result.Failure);
+        Assert.True(result.Checks > 0, $"{file} checks nothing");
+    }
+}
