@@ -1,13 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Rendering;
-using SirenCity.Game.Cockpit;
-using SirenCity.Game.Map;
 using SirenCity.Game.Police;
 using SirenCity.Game.Scenes;
 using SirenCity.Game.Scenes.City;
-using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Bench;
 

@@ -1,12 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using SirenCity.Engine;
 using SirenCity.Engine.Physics;
-using SirenCity.Game.Cockpit;
-using SirenCity.Game.Map;
-using SirenCity.Game.Police;
 using SirenCity.Game.Scenes;
 using SirenCity.Game.Scenes.City;
-using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Bench;
 

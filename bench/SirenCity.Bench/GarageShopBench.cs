@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using SirenCity.Engine;
 using SirenCity.Game.GarageShop;
 using SirenCity.Game.Scenes;
 

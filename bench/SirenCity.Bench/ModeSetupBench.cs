@@ -1,9 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using SirenCity.Engine;
 using SirenCity.Game.Flow;
-using SirenCity.Game.Hud;
 using SirenCity.Game.Keys;
-using SirenCity.Game.Loading;
 using SirenCity.Game.Modes;
 using SirenCity.Game.Scenes;
 

@@ -1,13 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using SirenCity.Engine;
 using SirenCity.Game.Building;
-using SirenCity.Game.Cockpit;
-using SirenCity.Game.GarageShop;
-using SirenCity.Game.Map;
 using SirenCity.Game.Police;
 using SirenCity.Game.Scenes.City;
-using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Bench;
 

@@ -3,8 +3,6 @@ using SirenCity.Desktop.Platform;
 using SirenCity.Desktop.Rendering;
 using SirenCity.Desktop.Sound;
 using SirenCity.Desktop.Window;
-using SirenCity.Engine;
-using SirenCity.Engine.Core;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.Diagnostics;
 using SirenCity.Engine.Rendering;

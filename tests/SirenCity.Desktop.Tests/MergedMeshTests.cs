@@ -1,8 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using SirenCity.Desktop.Rendering;
-using SirenCity.Engine;
-using SirenCity.Engine.Core;
 using SirenCity.Engine.Rendering;
 using EngineColor = SirenCity.Engine.Core.Color;
 using Material = SirenCity.Engine.Rendering.Material;

@@ -1,5 +1,3 @@
-using SirenCity.Engine;
-using SirenCity.Engine.Core;
 using EngineColor = SirenCity.Engine.Core.Color;
 
 namespace SirenCity.Desktop.Tests;

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using SirenCity.Engine;
-using SirenCity.Engine.Core;
 using SirenCity.Engine.Rendering;
 using EngineCamera = SirenCity.Engine.Rendering.Camera;
 using EngineColor = SirenCity.Engine.Core.Color;

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using SirenCity.Engine;
-using SirenCity.Engine.Core;
 using EngineMaterial = SirenCity.Engine.Rendering.Material;
 using ShapeRenderer = SirenCity.Engine.Rendering.ShapeRenderer;
 
@@ -142,7 +140,9 @@ internal sealed class StaticBatches : IDisposable
             var p = world.Translation;
             member = new Member
             {
-                Renderer = r, Owner = this, Material = m,
+                Renderer = r,
+                Owner = this,
+                Material = m,
                 Cell = ((int)MathF.Floor(p.X / ChunkSize), (int)MathF.Floor(p.Z / ChunkSize), SizeClassOf(world)),
                 Group = GroupOf(r.Object),
             };

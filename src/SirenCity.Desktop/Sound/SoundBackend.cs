@@ -1,7 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using SirenCity.Engine;
-using SirenCity.Engine.Core;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.Diagnostics;
 

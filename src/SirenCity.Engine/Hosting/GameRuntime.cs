@@ -82,7 +82,7 @@ public sealed class GameRuntime : IDisposable
             int steps = Clock.TakeFixedSteps();
             for (int i = 0; i < steps; i++)
             {
-                Clock.EnterFixedStep(i, steps);
+                Clock.EnterFixedStep(i);
                 scene.RunFixedUpdate();
                 scene.Physics.Step(GameClock.FixedDeltaTime);
                 scene.FlushStarts();

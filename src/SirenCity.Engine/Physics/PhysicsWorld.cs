@@ -4,7 +4,6 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace SirenCity.Engine.Physics;
 
@@ -278,33 +277,33 @@ public class PhysicsWorld : IDisposable
         switch (c)
         {
             case BoxCollider box:
-            {
-                var size = Vector3.Max(Vector3.Abs(box.Size) * scale, new Vector3(MinBoxSide));
-                var offset = Vector3.Transform(box.WorldCenter - bodyPos, inv);
-                var localRot = Quaternion.Normalize(inv * c.Transform.Rotation);
-                RigidBodyShape shape = new BoxShape(size.ToJ());
-                bool turned = MathF.Abs(MathF.Abs(localRot.W) - 1f) > 1e-6f;
-                if (placed || offset.LengthSquared() > 1e-12f || turned)
-                    shape = new TransformedShape(shape, offset.ToJ(), JMatrix.CreateFromQuaternion(localRot.ToJ()));
-                sl.Shapes.Add(shape);
-                sl.Placement.Add((offset, size.X * size.Y * size.Z));
-                break;
-            }
-            case MeshCollider mesh when mesh.Indices.Count >= 3:
-            {
-                var m = c.Transform.LocalToWorld;
-                var verts = new JVector[mesh.Vertices.Count];
-                for (int i = 0; i < verts.Length; i++)
                 {
-                    var world = Vector3.Transform(mesh.Vertices[i] + mesh.Center, m);
-                    verts[i] = Vector3.Transform(world - bodyPos, inv).ToJ();
+                    var size = Vector3.Max(Vector3.Abs(box.Size) * scale, new Vector3(MinBoxSide));
+                    var offset = Vector3.Transform(box.WorldCenter - bodyPos, inv);
+                    var localRot = Quaternion.Normalize(inv * c.Transform.Rotation);
+                    RigidBodyShape shape = new BoxShape(size.ToJ());
+                    bool turned = MathF.Abs(MathF.Abs(localRot.W) - 1f) > 1e-6f;
+                    if (placed || offset.LengthSquared() > 1e-12f || turned)
+                        shape = new TransformedShape(shape, offset.ToJ(), JMatrix.CreateFromQuaternion(localRot.ToJ()));
+                    sl.Shapes.Add(shape);
+                    sl.Placement.Add((offset, size.X * size.Y * size.Z));
+                    break;
                 }
-                var idx = new int[mesh.Indices.Count];
-                for (int i = 0; i < idx.Length; i++) idx[i] = mesh.Indices[i];
-                var tm = new TriangleMesh(verts, idx, true);
-                foreach (var t in TriangleShape.CreateAllShapes(tm)) sl.Shapes.Add(t);
-                break;
-            }
+            case MeshCollider mesh when mesh.Indices.Count >= 3:
+                {
+                    var m = c.Transform.LocalToWorld;
+                    var verts = new JVector[mesh.Vertices.Count];
+                    for (int i = 0; i < verts.Length; i++)
+                    {
+                        var world = Vector3.Transform(mesh.Vertices[i] + mesh.Center, m);
+                        verts[i] = Vector3.Transform(world - bodyPos, inv).ToJ();
+                    }
+                    var idx = new int[mesh.Indices.Count];
+                    for (int i = 0; i < idx.Length; i++) idx[i] = mesh.Indices[i];
+                    var tm = new TriangleMesh(verts, idx, true);
+                    foreach (var t in TriangleShape.CreateAllShapes(tm)) sl.Shapes.Add(t);
+                    break;
+                }
         }
     }
 

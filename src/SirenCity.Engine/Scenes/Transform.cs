@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace SirenCity.Engine.Scenes;
 
-public enum Space { Self, World }
-
 /// <summary>Position, rotation and scale of a scene object, local to its parent, with cached world values.</summary>
 public sealed class Transform
 {

@@ -1,7 +1,5 @@
 namespace SirenCity.Engine.Sequences;
 
-public enum WaitKind : byte { Frame, ScaledSeconds, UnscaledSeconds, Until }
-
 /// <summary>What a timed sequence waits for between two steps. A struct, so yielding one allocates nothing.</summary>
 public readonly struct Wait
 {

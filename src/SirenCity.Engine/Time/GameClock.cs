@@ -64,7 +64,7 @@ public sealed class GameClock
         return n;
     }
 
-    internal void EnterFixedStep(int index, int count)
+    internal void EnterFixedStep(int index)
     {
         InFixedStep = true;
         FixedTime = Time - DeltaTime + FixedDeltaTime * (index + 1);

@@ -1,8 +1,4 @@
 using System.Numerics;
-using SirenCity.Game.Cockpit;
-using SirenCity.Game.GarageShop;
-using SirenCity.Game.Scenes;
-using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Building;
 

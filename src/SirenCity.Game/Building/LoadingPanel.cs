@@ -1,14 +1,6 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.UI;
-using SirenCity.Game.Cockpit;
-using SirenCity.Game.Flow;
-using SirenCity.Game.GarageShop;
-using SirenCity.Game.Hud;
-using SirenCity.Game.Keys;
 using SirenCity.Game.Loading;
-using SirenCity.Game.Scenes;
-using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Building;
 

@@ -1,9 +1,4 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Rendering;
-using SirenCity.Game.Cockpit;
-using SirenCity.Game.GarageShop;
-using SirenCity.Game.Scenes;
-using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Building;
 

@@ -1,15 +1,7 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Rendering;
-using SirenCity.Game.Cockpit;
-using SirenCity.Game.GarageShop;
-using SirenCity.Game.Scenes;
-using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Building;
-
-/// <summary>The look of one of the four officers: uniform, skin and hair, and whether they wear a cap or a bun.</summary>
-public readonly record struct OfficerLook(string Name, Color Uniform, Color Skin, Color Hair, bool Cap);
 
 /// <summary>
 /// The four police officers of shapes, used by the garage's picker and by the officer on foot in the city. Limbs

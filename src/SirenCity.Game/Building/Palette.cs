@@ -1,9 +1,3 @@
-using SirenCity.Engine;
-using SirenCity.Game.Cockpit;
-using SirenCity.Game.GarageShop;
-using SirenCity.Game.Scenes;
-using SirenCity.Game.Vehicle;
-
 namespace SirenCity.Game.Building;
 
 /// <summary>The colours of the game's menus, so every panel and button of a scene agrees.</summary>

@@ -1,10 +1,7 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Physics;
 using SirenCity.Engine.Rendering;
 using SirenCity.Game.Cockpit;
-using SirenCity.Game.GarageShop;
-using SirenCity.Game.Scenes;
 using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Building;
@@ -92,16 +89,36 @@ public static class PoliceCarModel
 
         return new PoliceCarParts
         {
-            Root = root, Body = body, Wheels = wheels, WheelList = wheelList,
-            Lights = lights, SinyalSol = sinyalSol, SinyalSag = sinyalSag, Dortluler = dortlu,
-            SolFren = solFren, SagFren = sagFren, ReverseSol = revSol, ReverseSag = revSag,
-            Headlights = head, TailLights = tail,
-            LightBar = bar.Bar, LambaRed = bar.Lamps, Lamba2 = lamba2,
-            RedLight1 = bar.Red[0], RedLight2 = bar.Red[1], RedLight3 = bar.Red[2],
-            BlueLight1 = bar.Blue[0], BlueLight2 = bar.Blue[1], BlueLight3 = bar.Blue[2],
-            RedLightSmall = bar.RedSmall, BlueLightSmall = bar.BlueSmall,
-            LookAt = lookAt, Tutuklanma = stop, Cabin = cabin,
-            Paint = paint, Tint = tint,
+            Root = root,
+            Body = body,
+            Wheels = wheels,
+            WheelList = wheelList,
+            Lights = lights,
+            SinyalSol = sinyalSol,
+            SinyalSag = sinyalSag,
+            Dortluler = dortlu,
+            SolFren = solFren,
+            SagFren = sagFren,
+            ReverseSol = revSol,
+            ReverseSag = revSag,
+            Headlights = head,
+            TailLights = tail,
+            LightBar = bar.Bar,
+            LambaRed = bar.Lamps,
+            Lamba2 = lamba2,
+            RedLight1 = bar.Red[0],
+            RedLight2 = bar.Red[1],
+            RedLight3 = bar.Red[2],
+            BlueLight1 = bar.Blue[0],
+            BlueLight2 = bar.Blue[1],
+            BlueLight3 = bar.Blue[2],
+            RedLightSmall = bar.RedSmall,
+            BlueLightSmall = bar.BlueSmall,
+            LookAt = lookAt,
+            Tutuklanma = stop,
+            Cabin = cabin,
+            Paint = paint,
+            Tint = tint,
         };
     }
 

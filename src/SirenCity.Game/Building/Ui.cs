@@ -1,11 +1,6 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Input;
 using SirenCity.Engine.UI;
-using SirenCity.Game.Cockpit;
-using SirenCity.Game.GarageShop;
-using SirenCity.Game.Scenes;
-using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Building;
 

@@ -1,9 +1,4 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Vehicles;
-using SirenCity.Game.Map;
-using SirenCity.Game.Police;
-using SirenCity.Game.Scenes;
-using SirenCity.Game.Scenes.City;
 using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Cockpit;

@@ -1,6 +1,3 @@
-using SirenCity.Engine;
-using SirenCity.Game.Vehicle;
-
 namespace SirenCity.Game.Cockpit;
 
 /// <summary>The first speedometer needle, full scale 200 m/s. The needle that started last is the one turned.</summary>

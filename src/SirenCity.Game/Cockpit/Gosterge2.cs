@@ -1,6 +1,3 @@
-using SirenCity.Engine;
-using SirenCity.Game.Vehicle;
-
 namespace SirenCity.Game.Cockpit;
 
 /// <summary>The second speedometer needle, full scale 600 m/s; its angles are its own, apart from the first needle's.</summary>

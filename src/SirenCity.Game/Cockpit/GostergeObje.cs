@@ -1,6 +1,4 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Physics;
-using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Cockpit;
 

@@ -1,10 +1,5 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Input;
 using SirenCity.Engine.UI;
-using SirenCity.Game.Building;
-using SirenCity.Game.GarageShop;
-using SirenCity.Game.Scenes;
-using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Cockpit;
 

@@ -1,11 +1,5 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.UI;
-using SirenCity.Game.Map;
-using SirenCity.Game.Police;
-using SirenCity.Game.Scenes;
-using SirenCity.Game.Scenes.City;
-using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Cockpit;
 

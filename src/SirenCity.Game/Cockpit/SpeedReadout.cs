@@ -1,12 +1,6 @@
 using System.Globalization;
-using SirenCity.Engine;
 using SirenCity.Engine.Physics;
 using SirenCity.Engine.UI;
-using SirenCity.Game.Map;
-using SirenCity.Game.Police;
-using SirenCity.Game.Scenes;
-using SirenCity.Game.Scenes.City;
-using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Cockpit;
 

@@ -1,9 +1,7 @@
 using System.Globalization;
-using SirenCity.Engine;
 using SirenCity.Engine.Input;
 using SirenCity.Engine.UI;
 using SirenCity.Engine.Vehicles;
-using SirenCity.Game.Hud;
 using SirenCity.Game.Locale;
 
 namespace SirenCity.Game.Comforts;

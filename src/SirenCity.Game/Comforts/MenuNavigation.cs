@@ -1,6 +1,3 @@
-using SirenCity.Engine;
-using SirenCity.Game.Hud;
-
 namespace SirenCity.Game.Comforts;
 
 /// <summary>

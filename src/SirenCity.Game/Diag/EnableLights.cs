@@ -1,9 +1,5 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Input;
 using SirenCity.Engine.Rendering;
-using SirenCity.Game.StreetLamps;
-using SirenCity.Game.Traffic;
-using SirenCity.Game.Weather;
 
 namespace SirenCity.Game.Diag;
 

@@ -1,7 +1,4 @@
-using SirenCity.Engine;
-using SirenCity.Game.Hud;
 using SirenCity.Game.Keys;
-using SirenCity.Game.Loading;
 
 namespace SirenCity.Game.Flow;
 

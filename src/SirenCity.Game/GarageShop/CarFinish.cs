@@ -1,8 +1,5 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Rendering;
 using SirenCity.Game.Building;
-using SirenCity.Game.Cockpit;
-using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.GarageShop;
 

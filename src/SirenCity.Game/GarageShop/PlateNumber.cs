@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Rendering;
 
 namespace SirenCity.Game.GarageShop;

@@ -1,10 +1,7 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.UI;
-using Color = SirenCity.Engine.Core.Color;
 using SirenCity.Game.Locale;
-using SirenCity.Game.Scenes;
-using SirenCity.Game.Scenes.Garage;
+using Color = SirenCity.Engine.Core.Color;
 
 namespace SirenCity.Game.GarageShop;
 

@@ -1,8 +1,4 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Rendering;
-using SirenCity.Game.Locale;
-using SirenCity.Game.Scenes;
-using SirenCity.Game.Scenes.Garage;
 
 namespace SirenCity.Game.GarageShop;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Rendering;
-using SirenCity.Game.Comforts;
 
 namespace SirenCity.Game.Hud;
 

@@ -1,5 +1,3 @@
-using SirenCity.Engine;
-using SirenCity.Game.Comforts;
 using SirenCity.Game.Police;
 
 namespace SirenCity.Game.Hud;

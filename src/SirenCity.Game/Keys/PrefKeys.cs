@@ -1,7 +1,3 @@
-using SirenCity.Game.Flow;
-using SirenCity.Game.Hud;
-using SirenCity.Game.Loading;
-
 namespace SirenCity.Game.Keys;
 
 /// <summary>

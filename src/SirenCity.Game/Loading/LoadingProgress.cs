@@ -1,9 +1,5 @@
 using System.Globalization;
-using SirenCity.Engine;
 using SirenCity.Engine.UI;
-using SirenCity.Game.Flow;
-using SirenCity.Game.Hud;
-using SirenCity.Game.Keys;
 
 namespace SirenCity.Game.Loading;
 

@@ -1,49 +1,6 @@
 using System.Numerics;
-using SirenCity.Game.Cockpit;
-using SirenCity.Game.Police;
-using SirenCity.Game.Scenes;
-using SirenCity.Game.Scenes.City;
-using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Map;
-
-/// <summary>A street's centre line, straight along x or z, in world x/z (y is the ground).</summary>
-public readonly record struct Street(Vector2 From, Vector2 To)
-{
-    public bool AlongX => MathF.Abs(To.Y - From.Y) < 0.01f;
-    public float Length => Vector2.Distance(From, To);
-    public Vector2 Direction => Vector2.Normalize(To - From);
-}
-
-/// <summary>An axis-aligned area in world x/z.</summary>
-public readonly record struct Area(float MinX, float MinZ, float MaxX, float MaxZ)
-{
-    public float Width => MaxX - MinX;
-    public float Depth => MaxZ - MinZ;
-    public Vector2 Centre => new((MinX + MaxX) * 0.5f, (MinZ + MaxZ) * 0.5f);
-    public bool Contains(float x, float z) => x >= MinX && x <= MaxX && z >= MinZ && z <= MaxZ;
-    public Area Inset(float d) => new(MinX + d, MinZ + d, MaxX - d, MaxZ - d);
-}
-
-public enum BlockKind { Buildings, Park, Square, Open }
-
-/// <summary>A city block: the land between four streets, inside their sidewalks.</summary>
-public readonly record struct Block(Area Land, BlockKind Kind, bool Downtown);
-
-/// <summary>A raised deck: a flat top at a height, with solid sides.</summary>
-public readonly record struct Deck(Area Area, float TopY);
-
-/// <summary>A ramp rising along +x from the ground at MinX to its top height at MaxX.</summary>
-public readonly record struct Ramp(Area Area, float BottomY, float TopY)
-{
-    public float HeightAt(float x) => BottomY + (TopY - BottomY) * Math.Clamp((x - Area.MinX) / Area.Width, 0f, 1f);
-}
-
-/// <summary>A closed loop of grid corners driven clockwise (right turns only) in one lane.</summary>
-public readonly record struct TrafficLoop(Vector2[] Corners, float LaneOffset, int Cars);
-
-/// <summary>A closed loop along the sidewalks of a rectangle of blocks; its streets are crossed on the crosswalks.</summary>
-public readonly record struct WalkLoop(Area Path, int Walkers);
 
 /// <summary>
 /// The plan of the city: where streets, crossings, blocks, decks, ramps and loops lie. Made the same way every

@@ -1,10 +1,6 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Physics;
 using SirenCity.Engine.Vehicles;
-using SirenCity.Game.Flow;
-using SirenCity.Game.Hud;
 using SirenCity.Game.Keys;
-using SirenCity.Game.Loading;
 using SirenCity.Game.Promo;
 
 namespace SirenCity.Game.Modes;

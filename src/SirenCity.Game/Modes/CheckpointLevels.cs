@@ -1,9 +1,5 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Audio;
-using SirenCity.Game.Flow;
-using SirenCity.Game.Hud;
 using SirenCity.Game.Keys;
-using SirenCity.Game.Loading;
 
 namespace SirenCity.Game.Modes;
 
@@ -36,10 +32,28 @@ public sealed class CheckpointLevels : Component
 
     public SceneObject? LevelObject(int level) => level switch
     {
-        1 => Level1Game, 2 => Level2Game, 3 => Level3Game, 4 => Level4Game, 5 => Level5Game, 6 => Level6Game,
-        7 => Level7Game, 8 => Level8Game, 9 => Level9Game, 10 => Level10Game, 11 => Level11Game, 12 => Level12Game,
-        13 => Level13Game, 14 => Level14Game, 15 => Level15Game, 16 => Level16Game, 17 => Level17Game,
-        18 => Level18Game, 19 => Level19Game, 20 => Level20Game, 21 => Level21Game, 22 => Level22Game,
+        1 => Level1Game,
+        2 => Level2Game,
+        3 => Level3Game,
+        4 => Level4Game,
+        5 => Level5Game,
+        6 => Level6Game,
+        7 => Level7Game,
+        8 => Level8Game,
+        9 => Level9Game,
+        10 => Level10Game,
+        11 => Level11Game,
+        12 => Level12Game,
+        13 => Level13Game,
+        14 => Level14Game,
+        15 => Level15Game,
+        16 => Level16Game,
+        17 => Level17Game,
+        18 => Level18Game,
+        19 => Level19Game,
+        20 => Level20Game,
+        21 => Level21Game,
+        22 => Level22Game,
         _ => null,
     };
 
@@ -47,13 +61,27 @@ public sealed class CheckpointLevels : Component
     {
         switch (level)
         {
-            case 1: Level1Game = o; break; case 2: Level2Game = o; break; case 3: Level3Game = o; break;
-            case 4: Level4Game = o; break; case 5: Level5Game = o; break; case 6: Level6Game = o; break;
-            case 7: Level7Game = o; break; case 8: Level8Game = o; break; case 9: Level9Game = o; break;
-            case 10: Level10Game = o; break; case 11: Level11Game = o; break; case 12: Level12Game = o; break;
-            case 13: Level13Game = o; break; case 14: Level14Game = o; break; case 15: Level15Game = o; break;
-            case 16: Level16Game = o; break; case 17: Level17Game = o; break; case 18: Level18Game = o; break;
-            case 19: Level19Game = o; break; case 20: Level20Game = o; break; case 21: Level21Game = o; break;
+            case 1: Level1Game = o; break;
+            case 2: Level2Game = o; break;
+            case 3: Level3Game = o; break;
+            case 4: Level4Game = o; break;
+            case 5: Level5Game = o; break;
+            case 6: Level6Game = o; break;
+            case 7: Level7Game = o; break;
+            case 8: Level8Game = o; break;
+            case 9: Level9Game = o; break;
+            case 10: Level10Game = o; break;
+            case 11: Level11Game = o; break;
+            case 12: Level12Game = o; break;
+            case 13: Level13Game = o; break;
+            case 14: Level14Game = o; break;
+            case 15: Level15Game = o; break;
+            case 16: Level16Game = o; break;
+            case 17: Level17Game = o; break;
+            case 18: Level18Game = o; break;
+            case 19: Level19Game = o; break;
+            case 20: Level20Game = o; break;
+            case 21: Level21Game = o; break;
             case 22: Level22Game = o; break;
             default: throw new ArgumentOutOfRangeException(nameof(level));
         }

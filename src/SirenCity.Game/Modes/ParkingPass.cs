@@ -1,14 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.Physics;
 using SirenCity.Engine.UI;
 using SirenCity.Engine.Vehicles;
-using SirenCity.Game.Flow;
-using SirenCity.Game.Hud;
 using SirenCity.Game.Keys;
-using SirenCity.Game.Loading;
 
 namespace SirenCity.Game.Modes;
 

@@ -1,10 +1,6 @@
 using System.Globalization;
-using SirenCity.Engine;
 using SirenCity.Engine.UI;
-using SirenCity.Game.Flow;
-using SirenCity.Game.Hud;
 using SirenCity.Game.Keys;
-using SirenCity.Game.Loading;
 
 namespace SirenCity.Game.Modes;
 

@@ -1,10 +1,4 @@
 using System.Numerics;
-using SirenCity.Engine;
-using SirenCity.Game.Cockpit;
-using SirenCity.Game.Map;
-using SirenCity.Game.Scenes;
-using SirenCity.Game.Scenes.City;
-using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Police;
 

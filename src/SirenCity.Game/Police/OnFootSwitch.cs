@@ -1,14 +1,6 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Rendering;
 using SirenCity.Engine.Vehicles;
-using SirenCity.Game.Cockpit;
 using SirenCity.Game.Flow;
-using SirenCity.Game.Hud;
-using SirenCity.Game.Keys;
-using SirenCity.Game.Loading;
-using SirenCity.Game.Map;
-using SirenCity.Game.Scenes;
-using SirenCity.Game.Scenes.City;
 using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Police;

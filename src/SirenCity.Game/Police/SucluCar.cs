@@ -1,10 +1,6 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Physics;
 using SirenCity.Engine.Rendering;
-using SirenCity.Game.Diag;
-using SirenCity.Game.StreetLamps;
 using SirenCity.Game.Traffic;
-using SirenCity.Game.Weather;
 
 
 namespace SirenCity.Game.Police;

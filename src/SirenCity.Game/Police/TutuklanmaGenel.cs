@@ -1,16 +1,9 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.Physics;
 using SirenCity.Engine.UI;
-using SirenCity.Game.Diag;
-using SirenCity.Game.Flow;
-using SirenCity.Game.Hud;
 using SirenCity.Game.Keys;
-using SirenCity.Game.Loading;
 using SirenCity.Game.Locale;
-using SirenCity.Game.StreetLamps;
 using SirenCity.Game.Traffic;
-using SirenCity.Game.Weather;
 
 namespace SirenCity.Game.Police;
 

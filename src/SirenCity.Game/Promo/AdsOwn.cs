@@ -1,9 +1,5 @@
 using System.Globalization;
-using SirenCity.Engine;
-using SirenCity.Game.Flow;
-using SirenCity.Game.Hud;
 using SirenCity.Game.Keys;
-using SirenCity.Game.Loading;
 
 namespace SirenCity.Game.Promo;
 

@@ -1,10 +1,5 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Platform;
 using SettingKeys = SirenCity.Game.Keys.SettingKeys;
-using SirenCity.Game.Flow;
-using SirenCity.Game.Hud;
-using SirenCity.Game.Keys;
-using SirenCity.Game.Loading;
 
 namespace SirenCity.Game.Promo;
 

@@ -1,13 +1,6 @@
-using SirenCity.Engine;
-using SirenCity.Game.Cockpit;
-using SirenCity.Game.GarageShop;
-using SirenCity.Game.Locale;
-using SirenCity.Game.Map;
-using SirenCity.Game.Police;
 using SirenCity.Game.Scenes.City;
 using SirenCity.Game.Scenes.Garage;
 using SirenCity.Game.Scenes.Menu;
-using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Scenes;
 

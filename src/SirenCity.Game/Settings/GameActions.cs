@@ -1,10 +1,6 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Input;
 using SirenCity.Engine.UI;
-using SirenCity.Game.Building;
 using SirenCity.Game.Cockpit;
-using SirenCity.Game.GarageShop;
-using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Settings;
 

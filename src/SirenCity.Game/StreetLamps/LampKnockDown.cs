@@ -1,9 +1,5 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Physics;
-using SirenCity.Game.Diag;
-using SirenCity.Game.Traffic;
-using SirenCity.Game.Weather;
 
 namespace SirenCity.Game.StreetLamps;
 

@@ -1,8 +1,4 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Physics;
-using SirenCity.Game.Diag;
-using SirenCity.Game.Traffic;
-using SirenCity.Game.Weather;
 
 namespace SirenCity.Game.StreetLamps;
 

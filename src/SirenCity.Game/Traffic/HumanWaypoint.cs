@@ -1,8 +1,3 @@
-using SirenCity.Engine;
-using SirenCity.Game.Diag;
-using SirenCity.Game.StreetLamps;
-using SirenCity.Game.Weather;
-
 namespace SirenCity.Game.Traffic;
 
 /// <summary>A pedestrian walking its loop. It never stops; the traffic cars stop for it instead.</summary>

@@ -1,8 +1,4 @@
 using System.Numerics;
-using SirenCity.Engine;
-using SirenCity.Game.Diag;
-using SirenCity.Game.StreetLamps;
-using SirenCity.Game.Weather;
 
 namespace SirenCity.Game.Traffic;
 

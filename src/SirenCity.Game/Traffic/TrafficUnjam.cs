@@ -1,9 +1,4 @@
 using System.Numerics;
-using SirenCity.Engine;
-using SirenCity.Engine.Rendering;
-using SirenCity.Game.Diag;
-using SirenCity.Game.StreetLamps;
-using SirenCity.Game.Weather;
 
 namespace SirenCity.Game.Traffic;
 

@@ -1,7 +1,3 @@
-using SirenCity.Game.Diag;
-using SirenCity.Game.StreetLamps;
-using SirenCity.Game.Weather;
-
 namespace SirenCity.Game.Traffic;
 
 /// <summary>A traffic light that begins red: red, yellow, green, yellow, red, 24 seconds a round.</summary>

@@ -1,7 +1,3 @@
-using SirenCity.Game.Diag;
-using SirenCity.Game.StreetLamps;
-using SirenCity.Game.Weather;
-
 namespace SirenCity.Game.Traffic;
 
 /// <summary>The other direction of a crossing: begins green, so it is red whenever its partner is green.</summary>

@@ -1,7 +1,5 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.UI;
-using SirenCity.Game.Cockpit;
 
 namespace SirenCity.Game.Vehicle;
 

@@ -1,10 +1,5 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Rendering;
 using SirenCity.Engine.UI;
-using SirenCity.Game.Building;
-using SirenCity.Game.Cockpit;
-using SirenCity.Game.GarageShop;
-using SirenCity.Game.Scenes;
 
 namespace SirenCity.Game.Vehicle;
 

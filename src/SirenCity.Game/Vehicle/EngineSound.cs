@@ -1,11 +1,5 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.Vehicles;
-using SirenCity.Game.Cockpit;
-using SirenCity.Game.Map;
-using SirenCity.Game.Police;
-using SirenCity.Game.Scenes;
-using SirenCity.Game.Scenes.City;
 
 namespace SirenCity.Game.Vehicle;
 

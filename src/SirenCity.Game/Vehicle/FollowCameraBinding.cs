@@ -1,6 +1,4 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Vehicles;
-using SirenCity.Game.Cockpit;
 
 namespace SirenCity.Game.Vehicle;
 

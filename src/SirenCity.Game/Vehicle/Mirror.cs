@@ -1,6 +1,4 @@
 using System.Numerics;
-using SirenCity.Engine;
-using SirenCity.Game.Cockpit;
 
 namespace SirenCity.Game.Vehicle;
 

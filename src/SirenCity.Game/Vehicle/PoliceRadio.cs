@@ -1,6 +1,4 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Audio;
-using SirenCity.Game.Cockpit;
 
 namespace SirenCity.Game.Vehicle;
 

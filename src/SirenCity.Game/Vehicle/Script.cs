@@ -1,6 +1,3 @@
-using SirenCity.Engine;
-using SirenCity.Game.Cockpit;
-
 namespace SirenCity.Game.Vehicle;
 
 /// <summary>A plain switch from one camera object to another.</summary>

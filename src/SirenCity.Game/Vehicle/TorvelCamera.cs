@@ -1,8 +1,6 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.Rendering;
 using SirenCity.Engine.Vehicles;
-using SirenCity.Game.Cockpit;
 
 namespace SirenCity.Game.Vehicle;
 

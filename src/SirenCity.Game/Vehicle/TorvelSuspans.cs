@@ -1,6 +1,3 @@
-using SirenCity.Engine;
-using SirenCity.Game.Cockpit;
-
 namespace SirenCity.Game.Vehicle;
 
 /// <summary>Marks a car's suspension in the scene; it does nothing at start or per frame.</summary>

@@ -1,9 +1,5 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.Rendering;
-using SirenCity.Game.Diag;
-using SirenCity.Game.StreetLamps;
-using SirenCity.Game.Traffic;
 
 namespace SirenCity.Game.Weather;
 

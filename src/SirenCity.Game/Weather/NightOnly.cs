@@ -1,8 +1,3 @@
-using SirenCity.Engine;
-using SirenCity.Game.Diag;
-using SirenCity.Game.StreetLamps;
-using SirenCity.Game.Traffic;
-
 namespace SirenCity.Game.Weather;
 
 /// <summary>

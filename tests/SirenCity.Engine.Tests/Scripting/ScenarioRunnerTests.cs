@@ -17,7 +17,7 @@ public class ScenarioRunnerTests
         public float Speed { get; set; } = 1.5f;
         public bool open = true;
         public string title = "";
-        public System.Numerics.Vector3 Heading;
+        public System.Numerics.Vector3 Heading = System.Numerics.Vector3.Zero;
         private readonly string _owner = "Ali Veli";
         private Text label = null!;
         private Image badge = null!;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.Input;
 using SirenCity.Engine.Physics;
@@ -8,9 +7,7 @@ using SirenCity.Engine.UI;
 using SirenCity.Engine.Vehicles;
 using SirenCity.Game.Cockpit;
 using SirenCity.Game.Map;
-using SirenCity.Game.Police;
 using SirenCity.Game.Scenes;
-using SirenCity.Game.Scenes.City;
 using SirenCity.Game.Tests.Vehicle;
 using SirenCity.Game.Vehicle;
 

@@ -1,7 +1,5 @@
-using SirenCity.Engine;
 using SirenCity.Game.Cockpit;
 using SirenCity.Game.Tests.Vehicle;
-using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Tests.Cockpit;
 

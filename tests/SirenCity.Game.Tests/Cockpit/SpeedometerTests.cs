@@ -1,9 +1,7 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Physics;
 using SirenCity.Game.Cockpit;
 using SirenCity.Game.Tests.Vehicle;
-using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Tests.Cockpit;
 

@@ -1,8 +1,3 @@
-using SirenCity.Engine.Scripting;
-using SirenCity.Game.Tests.Locale;
-using SirenCity.Game.Tests.Modes;
-using SirenCity.Game.Tests.Scenarios;
-using SirenCity.Game.Tests.Settings;
 using SirenCity.Game.Tests.TestSupport;
 
 namespace SirenCity.Game.Tests.Comforts;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Input;
 using SirenCity.Engine.Options;
 using SirenCity.Engine.Rendering;
@@ -7,7 +6,6 @@ using SirenCity.Engine.UI;
 using SirenCity.Game.Comforts;
 using SirenCity.Game.Hud;
 using SirenCity.Game.Settings;
-using SirenCity.Game.Tests.Settings;
 using SirenCity.Game.Tests.TestSupport;
 
 namespace SirenCity.Game.Tests.Comforts;

@@ -1,15 +1,8 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.Input;
 using SirenCity.Engine.Rendering;
 using SirenCity.Game.Diag;
-using SirenCity.Game.StreetLamps;
 using SirenCity.Game.Tests.Scenes.City;
-using SirenCity.Game.Tests.StreetLamps;
-using SirenCity.Game.Tests.Traffic;
-using SirenCity.Game.Tests.Weather;
-using SirenCity.Game.Traffic;
-using SirenCity.Game.Weather;
 
 namespace SirenCity.Game.Tests.Diag;
 

@@ -1,8 +1,4 @@
-using SirenCity.Game.Flow;
-using SirenCity.Game.Hud;
 using SirenCity.Game.Keys;
-using SirenCity.Game.Loading;
-using SirenCity.Game.Tests.Keys;
 using SirenCity.Game.Tests.TestSupport;
 
 

@@ -1,9 +1,6 @@
 using SirenCity.Engine.Input;
 using SirenCity.Game.Flow;
-using SirenCity.Game.Hud;
 using SirenCity.Game.Keys;
-using SirenCity.Game.Loading;
-using SirenCity.Game.Tests.Keys;
 using SirenCity.Game.Tests.TestSupport;
 
 namespace SirenCity.Game.Tests.Flow;

@@ -1,11 +1,7 @@
 using System.Diagnostics;
-using Xunit.Abstractions;
 using SirenCity.Game.Flow;
-using SirenCity.Game.Hud;
-using SirenCity.Game.Keys;
-using SirenCity.Game.Loading;
-using SirenCity.Game.Tests.Keys;
 using SirenCity.Game.Tests.TestSupport;
+using Xunit.Abstractions;
 
 namespace SirenCity.Game.Tests.Flow;
 

@@ -1,13 +1,8 @@
-using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Diagnostics;
 using SirenCity.Engine.Prefs;
 using SirenCity.Engine.UI;
-using SirenCity.Game.Building;
-using SirenCity.Game.Cockpit;
 using SirenCity.Game.GarageShop;
 using SirenCity.Game.Tests.TestSupport;
-using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Tests.GarageShop;
 

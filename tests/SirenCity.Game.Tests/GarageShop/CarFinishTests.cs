@@ -1,10 +1,7 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Prefs;
 using SirenCity.Engine.Rendering;
 using SirenCity.Game.Building;
-using SirenCity.Game.Cockpit;
 using SirenCity.Game.GarageShop;
-using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Tests.GarageShop;
 

@@ -1,5 +1,4 @@
 using System.Reflection;
-using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Game.GarageShop;
 

@@ -1,4 +1,3 @@
-using SirenCity.Engine;
 using SirenCity.Game.GarageShop;
 using SirenCity.Game.Scenes;
 

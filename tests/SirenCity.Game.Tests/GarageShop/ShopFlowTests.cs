@@ -1,4 +1,3 @@
-using SirenCity.Engine.UI;
 using SirenCity.Game.GarageShop;
 using SirenCity.Game.Tests.TestSupport;
 

@@ -1,8 +1,6 @@
-using SirenCity.Engine;
 using SirenCity.Engine.UI;
 using SirenCity.Game.GarageShop;
 using SirenCity.Game.Locale;
-using SirenCity.Game.Scenes.Garage;
 using SirenCity.Game.Tests.TestSupport;
 
 namespace SirenCity.Game.Tests.GarageShop;

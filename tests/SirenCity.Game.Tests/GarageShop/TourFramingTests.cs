@@ -1,11 +1,7 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Rendering;
-using SirenCity.Game.Building;
-using SirenCity.Game.Cockpit;
 using SirenCity.Game.GarageShop;
 using SirenCity.Game.Tests.TestSupport;
-using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Tests.GarageShop;
 

@@ -1,9 +1,5 @@
 using System.Text.RegularExpressions;
-using SirenCity.Game.Flow;
-using SirenCity.Game.Hud;
 using SirenCity.Game.Keys;
-using SirenCity.Game.Loading;
-using SirenCity.Game.Tests.Flow;
 
 namespace SirenCity.Game.Tests.Keys;
 

@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using SirenCity.Engine;
-using SirenCity.Engine.UI;
 using SirenCity.Game.Locale;
 using SirenCity.Game.Tests.TestSupport;
 using Xunit.Abstractions;

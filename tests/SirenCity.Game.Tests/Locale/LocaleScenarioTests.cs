@@ -1,8 +1,4 @@
-using SirenCity.Engine;
-using SirenCity.Engine.Scripting;
 using SirenCity.Game.Scenes;
-using SirenCity.Game.Tests.Modes;
-using SirenCity.Game.Tests.Scenarios;
 using SirenCity.Game.Tests.TestSupport;
 
 namespace SirenCity.Game.Tests.Locale;

@@ -1,14 +1,8 @@
-using SirenCity.Engine;
 using SirenCity.Engine.UI;
 using SirenCity.Game.Building;
-using SirenCity.Game.Cockpit;
-using SirenCity.Game.GarageShop;
 using SirenCity.Game.Locale;
-using SirenCity.Game.Map;
-using SirenCity.Game.Police;
 using SirenCity.Game.Scenes.City;
 using SirenCity.Game.Scenes.Garage;
-using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Tests.Locale;
 

@@ -1,8 +1,4 @@
-using SirenCity.Engine;
-using SirenCity.Game.Flow;
-using SirenCity.Game.Hud;
 using SirenCity.Game.Keys;
-using SirenCity.Game.Loading;
 using SirenCity.Game.Tests.TestSupport;
 
 namespace SirenCity.Game.Tests.Modes;

@@ -1,9 +1,5 @@
-using SirenCity.Engine;
-using SirenCity.Engine.Scripting;
 using SirenCity.Engine.UI;
 using SirenCity.Game.Modes;
-using SirenCity.Game.Tests.Locale;
-using SirenCity.Game.Tests.Scenarios;
 using SirenCity.Game.Tests.TestSupport;
 
 namespace SirenCity.Game.Tests.Modes;

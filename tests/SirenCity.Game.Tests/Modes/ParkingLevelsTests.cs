@@ -1,18 +1,12 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Input;
 using SirenCity.Engine.Physics;
-using SirenCity.Game.Cockpit;
 using SirenCity.Game.Flow;
-using SirenCity.Game.Hud;
 using SirenCity.Game.Keys;
-using SirenCity.Game.Loading;
 using SirenCity.Game.Map;
 using SirenCity.Game.Modes;
-using SirenCity.Game.Police;
 using SirenCity.Game.Scenes.City;
 using SirenCity.Game.Tests.TestSupport;
-using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Tests.Modes;
 

@@ -1,14 +1,9 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Physics;
 using SirenCity.Engine.Rendering;
 using SirenCity.Game.Building;
-using SirenCity.Game.Cockpit;
-using SirenCity.Game.GarageShop;
-using SirenCity.Game.Map;
 using SirenCity.Game.Police;
 using SirenCity.Game.Scenes.City;
-using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Tests.Police;
 

@@ -1,13 +1,9 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Characters;
 using SirenCity.Engine.Rendering;
 using SirenCity.Engine.UI;
 using SirenCity.Game.Building;
-using SirenCity.Game.Cockpit;
-using SirenCity.Game.GarageShop;
 using SirenCity.Game.Police;
-using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Tests.Police;
 

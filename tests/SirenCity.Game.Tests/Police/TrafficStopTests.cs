@@ -1,12 +1,8 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Input;
-using static SirenCity.Game.Tests.Police.StopFixture;
-using SirenCity.Game.Diag;
 using SirenCity.Game.Police;
-using SirenCity.Game.StreetLamps;
 using SirenCity.Game.Traffic;
-using SirenCity.Game.Weather;
+using static SirenCity.Game.Tests.Police.StopFixture;
 
 namespace SirenCity.Game.Tests.Police;
 

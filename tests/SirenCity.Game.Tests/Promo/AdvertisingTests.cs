@@ -1,12 +1,7 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Platform;
-using SettingKeys = SirenCity.Game.Keys.SettingKeys;
-using SirenCity.Game.Flow;
-using SirenCity.Game.Hud;
-using SirenCity.Game.Keys;
-using SirenCity.Game.Loading;
 using SirenCity.Game.Promo;
 using SirenCity.Game.Tests.TestSupport;
+using SettingKeys = SirenCity.Game.Keys.SettingKeys;
 
 namespace SirenCity.Game.Tests.Promo;
 

@@ -1,7 +1,5 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Input;
 using SirenCity.Engine.UI;
-using SirenCity.Game.Tests.Comforts;
 using SirenCity.Game.Tests.TestSupport;
 
 namespace SirenCity.Game.Tests.Settings;

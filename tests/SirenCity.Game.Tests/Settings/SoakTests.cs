@@ -1,11 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Diagnostics;
 using SirenCity.Engine.Input;
 using SirenCity.Engine.Prefs;
 using SirenCity.Game.Scenes;
-using SirenCity.Game.Tests.Comforts;
 
 namespace SirenCity.Game.Tests.Settings;
 

@@ -1,10 +1,6 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Physics;
-using SirenCity.Game.Flow;
-using SirenCity.Game.Hud;
 using SirenCity.Game.Keys;
-using SirenCity.Game.Loading;
 
 namespace SirenCity.Game.Tests.TestSupport;
 

@@ -1,5 +1,3 @@
-using System.Globalization;
-using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.Diagnostics;
 using SirenCity.Engine.Prefs;

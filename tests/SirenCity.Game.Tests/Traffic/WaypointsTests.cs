@@ -1,14 +1,7 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Audio;
-using SirenCity.Game.Diag;
-using SirenCity.Game.StreetLamps;
-using SirenCity.Game.Tests.Diag;
 using SirenCity.Game.Tests.Scenes.City;
-using SirenCity.Game.Tests.StreetLamps;
-using SirenCity.Game.Tests.Weather;
 using SirenCity.Game.Traffic;
-using SirenCity.Game.Weather;
 
 namespace SirenCity.Game.Tests.Traffic;
 

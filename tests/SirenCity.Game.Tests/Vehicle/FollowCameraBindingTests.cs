@@ -1,7 +1,4 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Vehicles;
-using SirenCity.Game.Cockpit;
-using SirenCity.Game.Tests.Cockpit;
 using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Tests.Vehicle;

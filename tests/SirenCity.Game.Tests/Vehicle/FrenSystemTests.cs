@@ -1,6 +1,3 @@
-using SirenCity.Engine;
-using SirenCity.Game.Cockpit;
-using SirenCity.Game.Tests.Cockpit;
 using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Tests.Vehicle;

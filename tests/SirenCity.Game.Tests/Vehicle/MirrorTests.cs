@@ -1,7 +1,4 @@
 using System.Numerics;
-using SirenCity.Engine;
-using SirenCity.Game.Cockpit;
-using SirenCity.Game.Tests.Cockpit;
 using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Tests.Vehicle;

@@ -1,6 +1,4 @@
 using SirenCity.Engine.Audio;
-using SirenCity.Game.Cockpit;
-using SirenCity.Game.Tests.Cockpit;
 using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Tests.Vehicle;

@@ -1,8 +1,5 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Rendering;
 using SirenCity.Engine.Vehicles;
-using SirenCity.Game.Cockpit;
-using SirenCity.Game.Tests.Cockpit;
 using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Tests.Vehicle;

@@ -1,7 +1,5 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.UI;
-using SirenCity.Game.Tests.Cockpit;
 
 namespace SirenCity.Game.Tests.Vehicle;
 

@@ -1,6 +1,4 @@
-using SirenCity.Engine.Scripting;
 using SirenCity.Game.Scenes;
-using SirenCity.Game.Tests.Cockpit;
 using SirenCity.Game.Tests.TestSupport;
 
 namespace SirenCity.Game.Tests.Vehicle;

@@ -1,12 +1,7 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Rendering;
 using SirenCity.Game.Building;
-using SirenCity.Game.Cockpit;
-using SirenCity.Game.GarageShop;
 using SirenCity.Game.Map;
-using SirenCity.Game.Police;
-using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Scenes.City;
 
@@ -44,15 +39,15 @@ public static class BlockBuilder
         switch (block.Kind)
         {
             case BlockKind.Buildings:
-            {
-                // The windows of a whole block are one object in each dressing: the city loads and unloads faster.
-                var dayBands = dayWindows.CreateChild(name);
-                var nightBands = nightWindows.CreateChild(name);
-                dayBands.IsStatic = nightBands.IsStatic = true;
-                dayBands.Transform.Position = nightBands.Transform.Position = root.Transform.Position;
-                Buildings(root, land, block.Downtown, mats, rng, dayBands, nightBands);
-                break;
-            }
+                {
+                    // The windows of a whole block are one object in each dressing: the city loads and unloads faster.
+                    var dayBands = dayWindows.CreateChild(name);
+                    var nightBands = nightWindows.CreateChild(name);
+                    dayBands.IsStatic = nightBands.IsStatic = true;
+                    dayBands.Transform.Position = nightBands.Transform.Position = root.Transform.Position;
+                    Buildings(root, land, block.Downtown, mats, rng, dayBands, nightBands);
+                    break;
+                }
             case BlockKind.Park: Park(root, land, mats, rng); break;
             case BlockKind.Square: Square(root, land, mats, rng); break;
             default:

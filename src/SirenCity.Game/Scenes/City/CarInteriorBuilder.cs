@@ -1,11 +1,7 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Rendering;
 using SirenCity.Game.Building;
 using SirenCity.Game.Cockpit;
-using SirenCity.Game.GarageShop;
-using SirenCity.Game.Map;
-using SirenCity.Game.Police;
 using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Scenes.City;
@@ -129,8 +125,14 @@ public static class CarInteriorBuilder
 
         return new CarInterior
         {
-            Driver = driver, Dashboard = dashboard, SteeringIc = steeringIc, SteeringIcCamera = steeringIcCamera,
-            AracIc = aracIc, Camera = eye, SteeringAnimation = animation, Mirror = mirror,
+            Driver = driver,
+            Dashboard = dashboard,
+            SteeringIc = steeringIc,
+            SteeringIcCamera = steeringIcCamera,
+            AracIc = aracIc,
+            Camera = eye,
+            SteeringAnimation = animation,
+            Mirror = mirror,
         };
     }
 

@@ -1,8 +1,4 @@
-using SirenCity.Game.Cockpit;
 using SirenCity.Game.Locale;
-using SirenCity.Game.Map;
-using SirenCity.Game.Police;
-using SirenCity.Game.Vehicle;
 
 
 namespace SirenCity.Game.Scenes.City;

@@ -1,9 +1,5 @@
-using SirenCity.Engine;
 using SirenCity.Engine.UI;
-using SirenCity.Game.Cockpit;
-using SirenCity.Game.Map;
 using SirenCity.Game.Police;
-using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Scenes.City;
 

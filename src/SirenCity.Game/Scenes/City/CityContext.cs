@@ -1,5 +1,4 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.Rendering;
 using SirenCity.Engine.UI;
@@ -7,12 +6,7 @@ using SirenCity.Engine.Vehicles;
 using SirenCity.Game.Building;
 using SirenCity.Game.Cockpit;
 using SirenCity.Game.Flow;
-using SirenCity.Game.GarageShop;
-using SirenCity.Game.Hud;
-using SirenCity.Game.Keys;
-using SirenCity.Game.Loading;
 using SirenCity.Game.Map;
-using SirenCity.Game.Police;
 using SirenCity.Game.Promo;
 using SirenCity.Game.Vehicle;
 

@@ -1,16 +1,10 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.Rendering;
 using SirenCity.Game.Building;
-using SirenCity.Game.Cockpit;
 using SirenCity.Game.Diag;
-using SirenCity.Game.GarageShop;
 using SirenCity.Game.Map;
-using SirenCity.Game.Police;
-using SirenCity.Game.StreetLamps;
 using SirenCity.Game.Traffic;
-using SirenCity.Game.Vehicle;
 using SirenCity.Game.Weather;
 
 namespace SirenCity.Game.Scenes.City;
@@ -92,7 +86,7 @@ public static class CityMapBuilder
         yield return 0.8f;
         ctx.Pedestrians = BuildPedestrians(scene, layout, mats, rng);
         yield return 0.9f;
-        ctx.Weather = BuildWeather(scene, ctx, mats);
+        ctx.Weather = BuildWeather(scene, ctx);
         yield return 1f;
     }
 
@@ -411,7 +405,7 @@ public static class CityMapBuilder
         return list;
     }
 
-    private static HavaDurumu BuildWeather(Scene scene, CityContext ctx, Materials mats)
+    private static HavaDurumu BuildWeather(Scene scene, CityContext ctx)
     {
         var weather = scene.CreateObject("Weather");
 

@@ -1,10 +1,4 @@
-using SirenCity.Engine;
 using SirenCity.Game.Building;
-using SirenCity.Game.Cockpit;
-using SirenCity.Game.GarageShop;
-using SirenCity.Game.Map;
-using SirenCity.Game.Police;
-using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Scenes.City;
 
@@ -24,7 +18,7 @@ public static class CityScene
         yield return 0.72f;
         foreach (var p in ModesBuilder.Steps(ctx)) yield return 0.72f + p * 0.08f;
         yield return 0.8f;
-        foreach (var p in Comforts.ComfortsBuilder.CitySteps(ctx)) yield return 0.8f + p * 0.05f;
+        foreach (var p in CityComfortsBuilder.Steps(ctx)) yield return 0.8f + p * 0.05f;
         CityLocaleWiring.Build(ctx);
         yield return 0.9f;
     }

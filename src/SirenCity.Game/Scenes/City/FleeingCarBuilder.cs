@@ -1,24 +1,12 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Physics;
 using SirenCity.Engine.Rendering;
 using SirenCity.Engine.UI;
 using SirenCity.Game.Building;
-using SirenCity.Game.Cockpit;
-using SirenCity.Game.Diag;
-using SirenCity.Game.GarageShop;
-using SirenCity.Game.Map;
 using SirenCity.Game.Police;
-using SirenCity.Game.StreetLamps;
-using SirenCity.Game.Traffic;
-using SirenCity.Game.Vehicle;
 using SirenCity.Game.Weather;
 
 namespace SirenCity.Game.Scenes.City;
-
-/// <summary>How a suspect drives: its cruising cap and pull-away, and its cap and acceleration once it flees.</summary>
-public readonly record struct SuspectPace(float Cruise = FleeingCarBuilder.CruiseSpeed, float Flee = FleeingCarBuilder.FleeSpeed,
-    float FleeAcceleration = FleeingCarBuilder.FleeAcceleration);
 
 /// <summary>
 /// Places fleeing suspects: a black muscle car with a red stripe and a "SUSPECT" plate, nothing like the traffic and

@@ -1,17 +1,10 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.Input;
-using SirenCity.Engine.Physics;
-using SirenCity.Engine.Rendering;
 using SirenCity.Engine.UI;
 using SirenCity.Game.Building;
-using SirenCity.Game.Cockpit;
-using SirenCity.Game.GarageShop;
 using SirenCity.Game.Map;
 using SirenCity.Game.Modes;
-using SirenCity.Game.Police;
-using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Scenes.City;
 

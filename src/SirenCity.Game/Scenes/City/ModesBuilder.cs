@@ -1,11 +1,6 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Game.Building;
-using SirenCity.Game.Cockpit;
-using SirenCity.Game.GarageShop;
 using SirenCity.Game.Map;
-using SirenCity.Game.Police;
-using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Scenes.City;
 

@@ -1,16 +1,11 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Characters;
 using SirenCity.Engine.Input;
 using SirenCity.Engine.Physics;
 using SirenCity.Engine.UI;
 using SirenCity.Game.Building;
-using SirenCity.Game.Cockpit;
-using SirenCity.Game.GarageShop;
 using SirenCity.Game.Locale;
-using SirenCity.Game.Map;
 using SirenCity.Game.Police;
-using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Scenes.City;
 

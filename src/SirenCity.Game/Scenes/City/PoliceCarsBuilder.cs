@@ -1,13 +1,10 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.Rendering;
 using SirenCity.Engine.Vehicles;
 using SirenCity.Game.Building;
 using SirenCity.Game.Cockpit;
 using SirenCity.Game.GarageShop;
-using SirenCity.Game.Map;
-using SirenCity.Game.Police;
 using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Scenes.City;
@@ -80,7 +77,7 @@ public static class PoliceCarsBuilder
         var interior = CarInteriorBuilder.Build(parts, ctx.Materials);
         yield return (CarCount + 1f) / (CarCount + 2);
         BuildCameras(ctx, parts, interior);
-        CockpitBuilder.Build(ctx, interior);
+        CockpitBuilder.Build(ctx);
         yield return 1f;
     }
 

@@ -1,8 +1,3 @@
-using SirenCity.Game.Cockpit;
-using SirenCity.Game.Map;
-using SirenCity.Game.Police;
-using SirenCity.Game.Vehicle;
-
 namespace SirenCity.Game.Scenes.City;
 
 /// <summary>

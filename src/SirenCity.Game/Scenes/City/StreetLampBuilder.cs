@@ -1,15 +1,8 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Rendering;
 using SirenCity.Game.Building;
-using SirenCity.Game.Cockpit;
 using SirenCity.Game.Diag;
-using SirenCity.Game.GarageShop;
-using SirenCity.Game.Map;
-using SirenCity.Game.Police;
 using SirenCity.Game.StreetLamps;
-using SirenCity.Game.Traffic;
-using SirenCity.Game.Vehicle;
 using SirenCity.Game.Weather;
 
 namespace SirenCity.Game.Scenes.City;

@@ -1,4 +1,3 @@
-using SirenCity.Game.GarageShop;
 using SirenCity.Game.Locale;
 using SirenCity.Game.Promo;
 

@@ -1,12 +1,9 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.Rendering;
 using SirenCity.Engine.UI;
 using SirenCity.Game.Building;
-using SirenCity.Game.Cockpit;
 using SirenCity.Game.GarageShop;
 using SirenCity.Game.Locale;
-using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Scenes.Garage;
 

@@ -1,13 +1,8 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Input;
 using SirenCity.Engine.UI;
 using SirenCity.Game.Building;
-using SirenCity.Game.Cockpit;
-using SirenCity.Game.GarageShop;
-using SirenCity.Game.Locale;
 using SirenCity.Game.Modes;
-using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Scenes.Garage;
 

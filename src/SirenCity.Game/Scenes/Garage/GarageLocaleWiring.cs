@@ -1,6 +1,4 @@
-using SirenCity.Engine;
 using SirenCity.Engine.UI;
-using SirenCity.Game.GarageShop;
 using SirenCity.Game.Locale;
 
 namespace SirenCity.Game.Scenes.Garage;

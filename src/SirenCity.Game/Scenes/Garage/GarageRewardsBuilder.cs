@@ -1,13 +1,8 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.UI;
 using SirenCity.Game.Building;
-using SirenCity.Game.Cockpit;
-using SirenCity.Game.GarageShop;
-using SirenCity.Game.Locale;
 using SirenCity.Game.Promo;
-using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Scenes.Garage;
 

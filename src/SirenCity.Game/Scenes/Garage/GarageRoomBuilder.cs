@@ -1,18 +1,11 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.Rendering;
 using SirenCity.Engine.UI;
 using SirenCity.Game.Building;
-using SirenCity.Game.Cockpit;
 using SirenCity.Game.Diag;
 using SirenCity.Game.Flow;
 using SirenCity.Game.GarageShop;
-using SirenCity.Game.Hud;
-using SirenCity.Game.Keys;
-using SirenCity.Game.Loading;
-using SirenCity.Game.Locale;
-using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Scenes.Garage;
 

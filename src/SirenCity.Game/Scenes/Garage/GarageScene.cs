@@ -1,9 +1,4 @@
-using SirenCity.Engine;
 using SirenCity.Game.Building;
-using SirenCity.Game.Cockpit;
-using SirenCity.Game.GarageShop;
-using SirenCity.Game.Locale;
-using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Scenes.Garage;
 
@@ -22,7 +17,7 @@ public static class GarageScene
         GarageRewardsBuilder.Build(ctx);
         CharacterPickerBuilder.Build(ctx);
         yield return 0.8f;
-        Comforts.ComfortsBuilder.Garage(ctx);
+        GarageComfortsBuilder.Build(ctx);
         GarageLocaleWiring.Build(ctx);
         yield return 0.9f;
     }

@@ -1,16 +1,10 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.Input;
 using SirenCity.Engine.Rendering;
 using SirenCity.Game.Building;
-using SirenCity.Game.Cockpit;
-using SirenCity.Game.Flow;
-using SirenCity.Game.GarageShop;
 using SirenCity.Game.Hud;
 using SirenCity.Game.Keys;
-using SirenCity.Game.Loading;
-using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Scenes.Menu;
 

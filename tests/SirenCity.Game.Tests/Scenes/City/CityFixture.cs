@@ -1,21 +1,7 @@
 using System.Numerics;
-using SirenCity.Engine;
-using SirenCity.Engine.Physics;
 using SirenCity.Game.Building;
-using SirenCity.Game.Cockpit;
-using SirenCity.Game.Diag;
-using SirenCity.Game.GarageShop;
-using SirenCity.Game.Map;
-using SirenCity.Game.Police;
 using SirenCity.Game.Scenes.City;
-using SirenCity.Game.StreetLamps;
-using SirenCity.Game.Tests.Diag;
-using SirenCity.Game.Tests.StreetLamps;
-using SirenCity.Game.Tests.Traffic;
-using SirenCity.Game.Tests.Weather;
 using SirenCity.Game.Traffic;
-using SirenCity.Game.Vehicle;
-using SirenCity.Game.Weather;
 
 namespace SirenCity.Game.Tests.Scenes.City;
 

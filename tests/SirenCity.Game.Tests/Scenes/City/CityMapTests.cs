@@ -1,22 +1,13 @@
 using System.Diagnostics;
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Physics;
-using Xunit.Abstractions;
-using SirenCity.Game.Cockpit;
-using SirenCity.Game.Diag;
 using SirenCity.Game.Map;
-using SirenCity.Game.Police;
 using SirenCity.Game.Scenes;
 using SirenCity.Game.Scenes.City;
 using SirenCity.Game.StreetLamps;
-using SirenCity.Game.Tests.Diag;
-using SirenCity.Game.Tests.StreetLamps;
-using SirenCity.Game.Tests.Traffic;
-using SirenCity.Game.Tests.Weather;
 using SirenCity.Game.Traffic;
-using SirenCity.Game.Vehicle;
 using SirenCity.Game.Weather;
+using Xunit.Abstractions;
 
 namespace SirenCity.Game.Tests.Scenes.City;
 

@@ -1,9 +1,4 @@
-using SirenCity.Engine.Scripting;
-using SirenCity.Game.Tests.Diag;
-using SirenCity.Game.Tests.StreetLamps;
 using SirenCity.Game.Tests.TestSupport;
-using SirenCity.Game.Tests.Traffic;
-using SirenCity.Game.Tests.Weather;
 
 namespace SirenCity.Game.Tests.Scenes.City;
 

@@ -1,59 +1,30 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Input;
-using SirenCity.Engine.UI;
 using SirenCity.Game.Building;
-using SirenCity.Game.Cockpit;
 using SirenCity.Game.Comforts;
-using SirenCity.Game.GarageShop;
 using SirenCity.Game.Hud;
-using SirenCity.Game.Locale;
-using SirenCity.Game.Map;
-using SirenCity.Game.Police;
-using SirenCity.Game.Scenes.City;
-using SirenCity.Game.Scenes.Garage;
 using SirenCity.Game.Settings;
-using SirenCity.Game.Vehicle;
 
-namespace SirenCity.Game.Scenes.Comforts;
+namespace SirenCity.Game.Scenes.City;
 
 /// <summary>
-/// The desktop comforts in both scenes: the settings panel (from the garage's main menu and the city's pause
-/// panel), controls that follow the bindings, and in the city the graphics settings, the minimap and the
-/// first-drive hints. Runs after the other builders of the scene, before the language wiring.
+/// The desktop comforts of the city: the settings panel (from the pause panel), controls that follow the
+/// bindings, the graphics settings, the minimap and the first-drive hints. Runs after the other builders of
+/// the scene, before the language wiring.
 /// </summary>
-public static class ComfortsBuilder
+public static class CityComfortsBuilder
 {
-    /// <summary>The settings canvas lies over every other panel of the scene.</summary>
-    public const int SettingsSortOrder = 400;
-
-    public static SettingsMenu Garage(GarageContext ctx)
-    {
-        var menu = SettingsMenu.Build(Ui.Canvas(ctx.Scene, "SettingsCanvas", SettingsSortOrder));
-        if ((Button?)ctx.SettingsButton is { } open)
-        {
-            // The main menu's settings button opened an empty stand-in; it opens this panel now.
-            if ((SceneObject?)ctx.SettingsPanel is { } standIn) ctx.Scene.Destroy(standIn);
-            ctx.SettingsPanel = menu.Panel;
-            open.OnClick.Clear();
-            open.OnClick.Add(menu.Open);
-            if (Ui.LabelOf(open) is { } caption) menu.Follow(caption, "settings");
-        }
-        PadShortcuts.FromKeys(menu.Panel);
-        return menu;
-    }
-
-    public static SettingsMenu City(CityContext ctx)
+    public static SettingsMenu Build(CityContext ctx)
     {
         SettingsMenu? menu = null;
-        foreach (var _ in CitySteps(ctx, m => menu = m)) { }
+        foreach (var _ in Steps(ctx, m => menu = m)) { }
         return menu!;
     }
 
     /// <summary>The city's comforts in a few steps for a background load; the settings menu is handed over once made.</summary>
-    public static IEnumerable<float> CitySteps(CityContext ctx, Action<SettingsMenu>? made = null)
+    public static IEnumerable<float> Steps(CityContext ctx, Action<SettingsMenu>? made = null)
     {
-        var menu = SettingsMenu.Build(Ui.Canvas(ctx.Scene, "SettingsCanvas", SettingsSortOrder));
+        var menu = SettingsMenu.Build(Ui.Canvas(ctx.Scene, "SettingsCanvas", SettingsMenu.SortOrder));
         made?.Invoke(menu);
         yield return 0.3f;
         if ((SceneObject?)ctx.PausePanel is { } pause && pause.Find("Card") is { } card)

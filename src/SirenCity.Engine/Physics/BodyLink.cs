@@ -1,11 +1,7 @@
 using System.Numerics;
-using Jitter2.Collision.Shapes;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace SirenCity.Engine.Physics;
-
-/// <summary>How one solver body stands for the scene: a rigid body, a lone collider, a trigger, or the floor.</summary>
-internal enum LinkKind { Body, Lone, Trigger, Floor }
 
 /// <summary>One solver body and the scene pieces it stands for.</summary>
 internal sealed class BodyLink
@@ -51,22 +47,4 @@ internal sealed class BodyLink
 
     /// <summary>The scene object whose transform this body follows or drives.</summary>
     public Transform? Transform => Kind == LinkKind.Body ? Rigidbody!.Transform : Collider?.Transform;
-}
-
-/// <summary>One collider's solver shapes (one for a box, one a triangle for a mesh).</summary>
-internal sealed class ShapeLink
-{
-    public ShapeLink(Collider? collider, int id) { Collider = collider; Id = id; }
-
-    public readonly Collider? Collider;
-
-    /// <summary>Registration order: pairs are reported lowest first, so callbacks come in a stable order.</summary>
-    public readonly int Id;
-    public BodyLink Body = null!;
-    public readonly List<RigidBodyShape> Shapes = new();
-
-    /// <summary>For shapes on a rigid body: each shape's offset from the body object's origin, and its volume.</summary>
-    public readonly List<(Vector3 Offset, float Volume)> Placement = new();
-    public bool IsTrigger => Body.Kind == LinkKind.Trigger;
-    public bool Removed;
 }
