@@ -138,92 +138,37 @@ public class CityMapTests(CityMapFixture city, ITestOutputHelper output) : IClas
     }
 }
 
-[Collection(TestSupport.TimingCollection.Name)]
 public class CitySimulationTests(ITestOutputHelper output)
 {
-    /// <summary>A world that runs no physics: what is left of a frame is the city's own logic.</summary>
-    private sealed class NoPhysics(Scene scene) : PhysicsWorld(scene)
-    {
-        public override void Step(float dt) { }
-    }
-
-    private static (HeadlessHost, Scene) City(bool physics)
+    [Fact]
+    public void With_physics_the_whole_city_keeps_its_traffic_moving()
     {
         var host = new HeadlessHost(1f / 60f);
-        if (!physics) host.Runtime.PhysicsFactory = s => new NoPhysics(s);
         // A steering scheme was chosen before, so the city does not wait paused for the choice.
         host.Runtime.Prefs.SetInt("KontrollerFirst", 1);
         host.Runtime.Scenes.Register(GameScenes.City, CityScene.Build);
-        return (host, host.Runtime.Scenes.LoadNow(GameScenes.City));
-    }
-
-    private static double Median(HeadlessHost host, int frames, out double p95)
-    {
-        var times = new List<double>();
-        var sw = new Stopwatch();
-        for (int f = 0; f < frames; f++)
-        {
-            sw.Restart();
-            host.Step();
-            times.Add(sw.Elapsed.TotalMilliseconds);
-        }
-        times.Sort();
-        p95 = times[(int)(times.Count * 0.95)];
-        return times[times.Count / 2];
-    }
-
-    [Fact]
-    public void A_frame_of_the_city_logic_takes_well_under_a_millisecond()
-    {
-        var (host, scene) = City(physics: false);
-        using (host)
-        {
-            host.Step(900);
-            Assert.Equal(1f, host.Runtime.Clock.TimeScale);
-            double median = Median(host, 600, out var p95);
-            output.WriteLine($"city logic (traffic, lights, pedestrians, weather), no physics: median {median:0.000} ms, p95 {p95:0.000} ms");
-            Assert.Equal(0, host.Runtime.ErrorCount);
-            // Well under the 1 ms budget when measured alone; a busy machine gets slack here.
-            Assert.True(median < 2.0, $"median frame {median} ms");
-        }
-    }
-
-    [Fact]
-    public void With_physics_the_whole_city_keeps_its_traffic_moving_and_reports_its_frame_cost()
-    {
-        var (host, scene) = City(physics: true);
+        var scene = host.Runtime.Scenes.LoadNow(GameScenes.City);
         using (host)
         {
             var cars = scene.FindComponents<Waypoints>();
             var travelled = new float[cars.Count];
-            var times = new List<double>();
-            var sw = new Stopwatch();
-            // Long enough a warm-up for the JIT to have compiled the hot paths fully.
             host.Step(900);
             Assert.Equal(1f, host.Runtime.Clock.TimeScale);
             const int frames = 60 * 20;
             for (int f = 0; f < frames; f++)
             {
                 var before = cars.Select(c => c.Transform.Position).ToArray();
-                sw.Restart();
                 host.Step();
-                times.Add(sw.Elapsed.TotalMilliseconds);
                 for (int i = 0; i < cars.Count; i++) travelled[i] += Vector3.Distance(before[i], cars[i].Transform.Position);
             }
-            times.Sort();
-            double median = times[times.Count / 2];
-            output.WriteLine($"city with physics: median {median:0.000} ms, p95 {times[(int)(times.Count * 0.95)]:0.000} ms a frame");
             output.WriteLine($"travelled in 20 s: min {travelled.Min():0} m, median {travelled.OrderBy(t => t).ElementAt(16):0} m");
             for (int i = 0; i < cars.Count; i++)
                 if (travelled[i] <= 30f) output.WriteLine(CityTrafficFlowTests.Describe(cars[i], $"travelled {travelled[i]:0}"));
             Assert.Equal(0, host.Runtime.ErrorCount);
             // Lights and queues hold cars for a while, but none is stuck for the whole run.
             Assert.All(travelled, t => Assert.True(t > 30f, $"a car moved only {t} m"));
-            // The budget is 1 ms a frame (the city benchmark measures it); a busy machine gets slack here.
-            Assert.True(median < 5.0, $"median frame {median} ms");
         }
     }
-
 }
 
 public class CityTrafficFlowTests(ITestOutputHelper output)
