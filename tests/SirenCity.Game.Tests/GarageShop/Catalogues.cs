@@ -39,6 +39,11 @@ public sealed record Catalogue(
 
     private static int IndexOf(Color[] colors, Color? c) => c is { } x ? Array.IndexOf(colors, x) : -1;
 
+    // The price lists as the shop sells them, written out here so a wrong price in the game fails.
+    public static readonly int[] WheelPrices = [3000, 3000, 3000, 5000, 5000, 5000, 10000, 10000, 10000, 10000, 15000, 15000, 30000];
+    public static readonly int[] SpoilerPrices = [3000, 3000, 3000, 5000, 5000, 5000, 10000, 10000, 10000, 10000, 15000, 15000, 15000];
+    public static readonly int[] StickerPrices = [3000, 3000, 3000, 3000, 3000, 3000, 5000, 5000, 5000, 5000, 7000, 7000, 7000];
+
     public static readonly Catalogue Paint = new("paint", typeof(TorvelColor),
         ["RenkDegisRed", "RenkDegisBlack", "RenkDegisWhite", "RenkDegisBlue", "RenkDegisGreen", "RenkDegisYellow", "RenkDegisPurple",
          "RenkDegis7", "RenkDegis8", "RenkDegis9", "RenkDegis10", "RenkDegis11", "RenkDegis12", "RenkDegis13"],
@@ -54,19 +59,19 @@ public sealed record Catalogue(
 
     public static readonly Catalogue Wheels = new("wheels", typeof(WheelsSec),
         Numbered("WheelNO", "Wheel", 13),
-        "WheelBuyYES", "WheelBuyNO", "Wheels", "WheelN", WheelsSec.Prices, "DoYouWantWheel", ["WheelMenu"],
+        "WheelBuyYES", "WheelBuyNO", "Wheels", "WheelN", WheelPrices, "DoYouWantWheel", ["WheelMenu"],
         "bu2", "WheelLocked", "Tick",
         c => Enumerable.Range(0, 14).Where(k => ((WheelsSec)c).SetOf(k)?.ActiveSelf == true).DefaultIfEmpty(-1).Single());
 
     public static readonly Catalogue Spoiler = new("spoilers", typeof(Spoilers),
         Numbered("SpoilerNO", "Spoiler", 13),
-        "SpoilerBuyYES", "SpoilerBuyNO", "Spoiler", "SpoilerN", Spoilers.Prices, "DoYouWantSpoiler", ["SpoilerMenu"],
+        "SpoilerBuyYES", "SpoilerBuyNO", "Spoiler", "SpoilerN", SpoilerPrices, "DoYouWantSpoiler", ["SpoilerMenu"],
         "bu2", "SpoilerLocked", "Tick",
         c => Enumerable.Range(1, 13).Where(k => ((Spoilers)c).SpoilerOf(k)?.ActiveSelf == true).DefaultIfEmpty(0).Single());
 
     public static readonly Catalogue Sticker = new("stickers", typeof(Stickers),
         Numbered("StickerNO", "Wheel", 13),
-        "WheelBuyYES", "WheelBuyNO", "Stickers", "StickerN", Stickers.Prices, "DoYouWantWheel", ["WheelMenu"],
+        "WheelBuyYES", "WheelBuyNO", "Stickers", "StickerN", StickerPrices, "DoYouWantWheel", ["WheelMenu"],
         "bu2", "WheelLocked", "Tick",
         c => Enumerable.Range(1, 13).Where(k => ((Stickers)c).StickerOf(k)?.ActiveSelf == true).DefaultIfEmpty(0).Single());
 

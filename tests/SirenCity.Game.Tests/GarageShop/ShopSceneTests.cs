@@ -15,9 +15,9 @@ public class ShopSceneTests
         var bars = new (SceneObject bar, int[] prices)[]
         {
             (run.Get<TorvelColor>().WindowMenu!, Enumerable.Repeat(2000, 13).ToArray()),
-            (run.Get<WheelsSec>().WheelMenu!, WheelsSec.Prices),
-            (run.Get<Spoilers>().SpoilerMenu!, Spoilers.Prices),
-            (run.Get<Stickers>().WheelMenu!, Stickers.Prices),
+            (run.Get<WheelsSec>().WheelMenu!, Catalogue.WheelPrices),
+            (run.Get<Spoilers>().SpoilerMenu!, Catalogue.SpoilerPrices),
+            (run.Get<Stickers>().WheelMenu!, Catalogue.StickerPrices),
             (run.Get<LightColors>().SpoilerMenu!, Enumerable.Repeat(10000, 5).ToArray()),
         };
         foreach (var (bar, prices) in bars)
