@@ -27,7 +27,7 @@ public static class CityComfortsBuilder
         var menu = SettingsMenu.Build(Ui.Canvas(ctx.Scene, "SettingsCanvas", SettingsMenu.SortOrder));
         made?.Invoke(menu);
         yield return 0.3f;
-        if ((SceneObject?)ctx.PausePanel is { } pause && pause.Find("Card") is { } card)
+        if (ctx.Peek(c => c.PausePanel) is { } pause && pause.Find("Card") is { } card)
         {
             var open = Ui.Button(card, "Settings", " ", Anchors.TopLeft, new Vector2(130, -80), new Vector2(200, 90), menu.Open, Key.O, Palette.Steel, 34);
             open.PadShortcut = GamepadButton.Y;
@@ -39,7 +39,7 @@ public static class CityComfortsBuilder
         var quality = ctx.Scene.CreateObject("Quality").AddComponent<GraphicsQuality>();
         quality.trafficCars = ctx.TrafficCars.Select(c => c.Object).ToList();
         quality.pedestrians = ctx.Pedestrians.Select(p => p.Object).ToList();
-        quality.litWindows = ((SceneObject?)ctx.NightDressing)?.Find("Windows");
+        quality.litWindows = ctx.Peek(c => c.NightDressing)?.Find("Windows");
 
         ctx.Scene.CreateObject("TrafficUnjam").AddComponent<Game.Traffic.TrafficUnjam>().cars = ctx.TrafficCars;
         yield return 0.5f;
@@ -55,11 +55,11 @@ public static class CityComfortsBuilder
 
         var nav = ctx.Scene.CreateObject("MenuNavigation").AddComponent<MenuNavigation>();
         nav.Scene.UI.NavigationEnabled = false;
-        foreach (var panel in new[] { (SceneObject?)ctx.PausePanel, ctx.FailPanel, ctx.RaceFinishPanel, ctx.ParkingFinishPanel, ctx.RatePanel,
+        foreach (var panel in new[] { ctx.Peek(c => c.PausePanel), ctx.Peek(c => c.FailPanel), ctx.Peek(c => c.RaceFinishPanel), ctx.Peek(c => c.ParkingFinishPanel), ctx.Peek(c => c.RatePanel),
                      ctx.ControlChoicePanel, menu.Panel, ctx.Scene.Find("Canvas/ArrestMenu"), ctx.Scene.Find("AdCanvas/Interstitial"), ctx.Scene.Find("Canvas/MissionSuccessPanel") })
             if (panel is not null) nav.menus.Add(panel);
         if (ctx.Scene.FindComponents<FirstDriveHints>().FirstOrDefault() is { } hints) hints.covers = nav.menus;
-        if ((Flow.Genel?)ctx.Genel is { } genel)
+        if (ctx.Peek(c => c.Genel) is { } genel)
         {
             var focus = ctx.Scene.CreateObject("FocusPause").AddComponent<FocusPause>();
             focus.genel = genel;
