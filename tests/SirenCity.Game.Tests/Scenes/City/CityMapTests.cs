@@ -189,8 +189,8 @@ public class CityTrafficFlowTests(ITestOutputHelper output)
             var crossings = s.CreateObject("Crossings");
             for (int i = 0; i < layout.Crossings.Count; i++) CrossingBuilder.Build(crossings, $"Crossing{i + 1}", layout.Crossings[i], mats);
             var night = s.CreateObject("CityNight");
-            cars = CityMapBuilder.BuildTraffic(s, layout, mats, night);
-            CityMapBuilder.BuildPedestrians(s, layout, mats, new GameRandom(1));
+            cars = TrafficBuilder.BuildTraffic(s, layout, mats, night);
+            WalkersBuilder.BuildPedestrians(s, layout, mats, new GameRandom(1));
         });
         host.Runtime.Scenes.LoadNow("Traffic");
         var travelled = new float[cars.Count];
