@@ -20,6 +20,9 @@ namespace SirenCity.Engine.Physics;
 /// </summary>
 public partial class PhysicsWorld : IDisposable
 {
+    /// <summary>The pull of the earth, m/s².</summary>
+    public const float StandardGravity = 9.81f;
+
     /// <summary>Cosine of the steepest slope that still counts as ground (about 50 degrees).</summary>
     public const float WalkableNormalY = 0.64f;
 
@@ -92,7 +95,7 @@ public partial class PhysicsWorld : IDisposable
         _sweepPost = r => r.Lambda > 0f;
     }
 
-    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+    public Vector3 Gravity { get; set; } = new(0f, -StandardGravity, 0f);
 
     /// <summary>
     /// Height of an endless level floor under the whole scene (the city's street level), or null for none.
