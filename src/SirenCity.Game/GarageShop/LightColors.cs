@@ -10,6 +10,8 @@ namespace SirenCity.Game.GarageShop;
 /// </summary>
 public sealed class LightColors : Component
 {
+    private static readonly NumberedFields<LightColors, SceneObject?> SpoilerLockedRow = NumberedFields<LightColors, SceneObject?>.Sequence("SpoilerLocked", 1, 13);
+
     public const int Price = 10000;
 
     /// <summary>Colours of slots 0..5; slot 1 is sold although it is the free white.</summary>
@@ -59,7 +61,7 @@ public sealed class LightColors : Component
             LocksOnlyInGarage = true,
             Menu = () => SpoilerMenu,
             Dialog = () => DoYouWantSpoiler,
-            Lock = slot => slot switch { 1 => SpoilerLocked1, 2 => SpoilerLocked2, 3 => SpoilerLocked3, 4 => SpoilerLocked4, 5 => SpoilerLocked5, 6 => SpoilerLocked6, 7 => SpoilerLocked7, 8 => SpoilerLocked8, 9 => SpoilerLocked9, 10 => SpoilerLocked10, 11 => SpoilerLocked11, 12 => SpoilerLocked12, 13 => SpoilerLocked13, _ => null },
+            Lock = slot => SpoilerLockedRow.Get(this, slot),
             GetPending = () => bu2,
             SetPending = v => bu2 = v,
             Click = () => click,

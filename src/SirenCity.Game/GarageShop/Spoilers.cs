@@ -6,6 +6,9 @@ namespace SirenCity.Game.GarageShop;
 /// <summary>Sells and applies the rear spoilers, and charges the plate change, which puts a new number on the plates.</summary>
 public sealed class Spoilers : Component
 {
+    private static readonly NumberedFields<Spoilers, SceneObject?> SpoilerLockedRow = NumberedFields<Spoilers, SceneObject?>.Sequence("SpoilerLocked", 1, 13);
+    private static readonly NumberedFields<Spoilers, SceneObject?> SpoilerRow = NumberedFields<Spoilers, SceneObject?>.Sequence("spoiler", 1, 13);
+
     public static readonly int[] Prices = [3000, 3000, 3000, 5000, 5000, 5000, 10000, 10000, 10000, 10000, 15000, 15000, 15000];
     public const int PlatePrice = 500;
 
@@ -62,7 +65,7 @@ public sealed class Spoilers : Component
             LocksOnlyInGarage = true,
             Menu = () => SpoilerMenu,
             Dialog = () => DoYouWantSpoiler,
-            Lock = slot => slot switch { 1 => SpoilerLocked1, 2 => SpoilerLocked2, 3 => SpoilerLocked3, 4 => SpoilerLocked4, 5 => SpoilerLocked5, 6 => SpoilerLocked6, 7 => SpoilerLocked7, 8 => SpoilerLocked8, 9 => SpoilerLocked9, 10 => SpoilerLocked10, 11 => SpoilerLocked11, 12 => SpoilerLocked12, 13 => SpoilerLocked13, _ => null },
+            Lock = slot => SpoilerLockedRow.Get(this, slot),
             GetPending = () => bu2,
             SetPending = v => bu2 = v,
             Click = () => click,
@@ -127,7 +130,7 @@ public sealed class Spoilers : Component
         for (int k = 1; k <= 13; k++) ShopFlow.SetActive(SpoilerOf(k), false);
     }
 
-    public SceneObject? SpoilerOf(int slot) => slot switch { 1 => spoiler1, 2 => spoiler2, 3 => spoiler3, 4 => spoiler4, 5 => spoiler5, 6 => spoiler6, 7 => spoiler7, 8 => spoiler8, 9 => spoiler9, 10 => spoiler10, 11 => spoiler11, 12 => spoiler12, 13 => spoiler13, _ => null };
+    public SceneObject? SpoilerOf(int slot) => SpoilerRow.Get(this, slot);
 
     private void ShowSpoiler(int slot)
     {

@@ -9,6 +9,9 @@ namespace SirenCity.Game.GarageShop;
 /// </summary>
 public sealed class Stickers : Component
 {
+    private static readonly NumberedFields<Stickers, SceneObject?> WheelLockedRow = NumberedFields<Stickers, SceneObject?>.Sequence("WheelLocked", 1, 13);
+    private static readonly NumberedFields<Stickers, SceneObject?> WheelsDefRow = new(1, nameof(wheelsDef), nameof(wheels), nameof(wheels2), nameof(wheels3), nameof(wheels4), nameof(wheels5), nameof(wheels6), nameof(wheels7), nameof(wheels8), nameof(wheels9), nameof(wheels10), nameof(wheels11), nameof(wheels12));
+
     public static readonly int[] Prices = [3000, 3000, 3000, 3000, 3000, 3000, 5000, 5000, 5000, 5000, 7000, 7000, 7000];
 
     public AudioSource? click;
@@ -58,7 +61,7 @@ public sealed class Stickers : Component
             LocksOnlyInGarage = true,
             Menu = () => WheelMenu,
             Dialog = () => DoYouWantWheel,
-            Lock = slot => slot switch { 1 => WheelLocked1, 2 => WheelLocked2, 3 => WheelLocked3, 4 => WheelLocked4, 5 => WheelLocked5, 6 => WheelLocked6, 7 => WheelLocked7, 8 => WheelLocked8, 9 => WheelLocked9, 10 => WheelLocked10, 11 => WheelLocked11, 12 => WheelLocked12, 13 => WheelLocked13, _ => null },
+            Lock = slot => WheelLockedRow.Get(this, slot),
             GetPending = () => bu2,
             SetPending = v => bu2 = v,
             Click = () => click,
@@ -98,7 +101,7 @@ public sealed class Stickers : Component
         for (int k = 1; k <= 13; k++) ShopFlow.SetActive(StickerOf(k), false);
     }
 
-    public SceneObject? StickerOf(int slot) => slot switch { 1 => wheelsDef, 2 => wheels, 3 => wheels2, 4 => wheels3, 5 => wheels4, 6 => wheels5, 7 => wheels6, 8 => wheels7, 9 => wheels8, 10 => wheels9, 11 => wheels10, 12 => wheels11, 13 => wheels12, _ => null };
+    public SceneObject? StickerOf(int slot) => WheelsDefRow.Get(this, slot);
 
     private void ShowSticker(int slot)
     {

@@ -11,6 +11,9 @@ namespace SirenCity.Game.GarageShop;
 /// </summary>
 public sealed class TorvelColor : Component
 {
+    private static readonly NumberedFields<TorvelColor, SceneObject?> ColorLockedRow = NumberedFields<TorvelColor, SceneObject?>.Sequence("ColorLocked", 1, 13);
+    private static readonly NumberedFields<TorvelColor, SceneObject?> WindowLockedRow = NumberedFields<TorvelColor, SceneObject?>.Sequence("WindowLocked", 1, 13);
+
     /// <summary>The tour's glide fractions are per frame, tuned for this rate.</summary>
     public const int GarageFrameRate = 60;
 
@@ -125,7 +128,7 @@ public sealed class TorvelColor : Component
             Menu2 = () => ColorsMenu2,
             Dialog = () => DoYouWant,
             NotEnough = () => notEnough,
-            Lock = slot => slot switch { 1 => ColorLocked1, 2 => ColorLocked2, 3 => ColorLocked3, 4 => ColorLocked4, 5 => ColorLocked5, 6 => ColorLocked6, 7 => ColorLocked7, 8 => ColorLocked8, 9 => ColorLocked9, 10 => ColorLocked10, 11 => ColorLocked11, 12 => ColorLocked12, 13 => ColorLocked13, _ => null },
+            Lock = slot => ColorLockedRow.Get(this, slot),
             CoinText = () => coinText,
             SetCoinScore = v => coinScore = v,
         };
@@ -142,7 +145,7 @@ public sealed class TorvelColor : Component
             Menu = () => WindowMenu,
             Dialog = () => DoYouWantWindow,
             NotEnough = () => notEnough,
-            Lock = slot => slot switch { 1 => WindowLocked1, 2 => WindowLocked2, 3 => WindowLocked3, 4 => WindowLocked4, 5 => WindowLocked5, 6 => WindowLocked6, 7 => WindowLocked7, 8 => WindowLocked8, 9 => WindowLocked9, 10 => WindowLocked10, 11 => WindowLocked11, 12 => WindowLocked12, 13 => WindowLocked13, _ => null },
+            Lock = slot => WindowLockedRow.Get(this, slot),
             CoinText = () => coinText,
             SetCoinScore = v => coinScore = v,
         };

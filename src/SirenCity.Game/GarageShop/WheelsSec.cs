@@ -6,6 +6,9 @@ namespace SirenCity.Game.GarageShop;
 /// <summary>Sells and applies the wheel sets; every new pick stands the wheels straight again.</summary>
 public sealed class WheelsSec : Component
 {
+    private static readonly NumberedFields<WheelsSec, SceneObject?> WheelLockedRow = NumberedFields<WheelsSec, SceneObject?>.Sequence("WheelLocked", 1, 13);
+    private static readonly NumberedFields<WheelsSec, SceneObject?> WheelsDefRow = new(0, nameof(wheelsDef), nameof(wheels), nameof(wheels2), nameof(wheels3), nameof(wheels4), nameof(wheels5), nameof(wheels6), nameof(wheels7), nameof(wheels8), nameof(wheels9), nameof(wheels10), nameof(wheels11), nameof(wheels12), nameof(wheels13));
+
     public static readonly int[] Prices = [3000, 3000, 3000, 5000, 5000, 5000, 10000, 10000, 10000, 10000, 15000, 15000, 30000];
 
     public AudioSource? click;
@@ -58,7 +61,7 @@ public sealed class WheelsSec : Component
             AfterPick = ResetCamber,
             Menu = () => WheelMenu,
             Dialog = () => DoYouWantWheel,
-            Lock = slot => slot switch { 1 => WheelLocked1, 2 => WheelLocked2, 3 => WheelLocked3, 4 => WheelLocked4, 5 => WheelLocked5, 6 => WheelLocked6, 7 => WheelLocked7, 8 => WheelLocked8, 9 => WheelLocked9, 10 => WheelLocked10, 11 => WheelLocked11, 12 => WheelLocked12, 13 => WheelLocked13, _ => null },
+            Lock = slot => WheelLockedRow.Get(this, slot),
             GetPending = () => bu2,
             SetPending = v => bu2 = v,
             Click = () => click,
@@ -98,7 +101,7 @@ public sealed class WheelsSec : Component
         for (int k = 0; k <= 13; k++) ShopFlow.SetActive(SetOf(k), false);
     }
 
-    public SceneObject? SetOf(int slot) => slot switch { 0 => wheelsDef, 1 => wheels, 2 => wheels2, 3 => wheels3, 4 => wheels4, 5 => wheels5, 6 => wheels6, 7 => wheels7, 8 => wheels8, 9 => wheels9, 10 => wheels10, 11 => wheels11, 12 => wheels12, 13 => wheels13, _ => null };
+    public SceneObject? SetOf(int slot) => WheelsDefRow.Get(this, slot);
 
     private void ShowSet(int slot)
     {

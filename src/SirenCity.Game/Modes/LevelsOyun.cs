@@ -11,6 +11,8 @@ namespace SirenCity.Game.Modes;
 /// </summary>
 public sealed class LevelsOyun : Component
 {
+    private static readonly NumberedFields<LevelsOyun, SceneObject?> LevelRow = NumberedFields<LevelsOyun, SceneObject?>.Sequence("Level", 1, 20);
+
     public const int MissionCount = 20;
     /// <summary>The progress value past the last mission: it sends the player to "Menu".</summary>
     public const int MenuIndex = 21;
@@ -63,30 +65,7 @@ public sealed class LevelsOyun : Component
 
     public static string NameLabel(int mission) => "Mission " + mission.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    public SceneObject? LevelObject(int mission) => mission switch
-    {
-        1 => Level1,
-        2 => Level2,
-        3 => Level3,
-        4 => Level4,
-        5 => Level5,
-        6 => Level6,
-        7 => Level7,
-        8 => Level8,
-        9 => Level9,
-        10 => Level10,
-        11 => Level11,
-        12 => Level12,
-        13 => Level13,
-        14 => Level14,
-        15 => Level15,
-        16 => Level16,
-        17 => Level17,
-        18 => Level18,
-        19 => Level19,
-        20 => Level20,
-        _ => null,
-    };
+    public SceneObject? LevelObject(int mission) => LevelRow.Get(this, mission);
 
     /// <summary>Sets the level object of a mission, for the scene's builder.</summary>
     public void SetLevelObject(int mission, SceneObject o)

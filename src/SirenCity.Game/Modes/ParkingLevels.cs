@@ -9,6 +9,9 @@ namespace SirenCity.Game.Modes;
 /// </summary>
 public sealed class ParkingLevels : Component
 {
+    private static readonly NumberedFields<ParkingLevels, SceneObject?> LevelRow = NumberedFields<ParkingLevels, SceneObject?>.Sequence("Level", 2, 21);
+    private static readonly NumberedFields<ParkingLevels, SceneObject?> LevelGameRow = new(1, nameof(Level1Game), nameof(Level2Game), nameof(Level3Game), nameof(Level4Game), nameof(Level5Game), nameof(Level6Game), nameof(Level7Game), nameof(Level8Game), nameof(Level9Game), nameof(Level10Game), nameof(Level11Game), nameof(Level12Game), nameof(Level13Game), nameof(Level14Game), nameof(Level15Game), nameof(Level16Game), nameof(Level17Game), nameof(Level18Game), nameof(Level19Game), nameof(Level20Game), nameof(Level21Game));
+
     public const int LevelCount = 21;
 
     public SceneObject? loading;
@@ -23,30 +26,7 @@ public sealed class ParkingLevels : Component
     public int Current { get; private set; }
 
     /// <summary>The lock over level button k (2..21).</summary>
-    public SceneObject? Lock(int k) => k switch
-    {
-        2 => Level2,
-        3 => Level3,
-        4 => Level4,
-        5 => Level5,
-        6 => Level6,
-        7 => Level7,
-        8 => Level8,
-        9 => Level9,
-        10 => Level10,
-        11 => Level11,
-        12 => Level12,
-        13 => Level13,
-        14 => Level14,
-        15 => Level15,
-        16 => Level16,
-        17 => Level17,
-        18 => Level18,
-        19 => Level19,
-        20 => Level20,
-        21 => Level21,
-        _ => null,
-    };
+    public SceneObject? Lock(int k) => LevelRow.Get(this, k);
 
     public void SetLock(int k, SceneObject o)
     {
@@ -76,31 +56,7 @@ public sealed class ParkingLevels : Component
         }
     }
 
-    public SceneObject? LevelObject(int k) => k switch
-    {
-        1 => Level1Game,
-        2 => Level2Game,
-        3 => Level3Game,
-        4 => Level4Game,
-        5 => Level5Game,
-        6 => Level6Game,
-        7 => Level7Game,
-        8 => Level8Game,
-        9 => Level9Game,
-        10 => Level10Game,
-        11 => Level11Game,
-        12 => Level12Game,
-        13 => Level13Game,
-        14 => Level14Game,
-        15 => Level15Game,
-        16 => Level16Game,
-        17 => Level17Game,
-        18 => Level18Game,
-        19 => Level19Game,
-        20 => Level20Game,
-        21 => Level21Game,
-        _ => null,
-    };
+    public SceneObject? LevelObject(int k) => LevelGameRow.Get(this, k);
 
     public void SetLevelObject(int k, SceneObject o)
     {
