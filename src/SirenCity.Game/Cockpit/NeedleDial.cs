@@ -9,8 +9,11 @@ namespace SirenCity.Game.Cockpit;
 /// </summary>
 public sealed class NeedleDial : Component
 {
-    /// <summary>Screen direction of the needle at rest, degrees anticlockwise from pointing right (225 = down-left).</summary>
-    public float RestScreenAngle = 225f;
+    /// <summary>Screen direction of a needle at rest on its dial, degrees anticlockwise from pointing right (down-left).</summary>
+    public const float DefaultRestScreenAngle = 225f;
+
+    /// <summary>Screen direction of the needle at rest, degrees anticlockwise from pointing right.</summary>
+    public float RestScreenAngle = DefaultRestScreenAngle;
 
     /// <summary>The needle angle at the bottom of the scale.</summary>
     public float BottomAngle = 227.8f;
@@ -54,9 +57,9 @@ public sealed class NeedleDial : Component
     }
 
     /// <summary>Screen direction for a speed on a dial of the given full scale, as the needle components turn it.</summary>
-    public static float ScreenAngleFor(float speed, float fullScale, float restScreenAngle = 225f)
+    public static float ScreenAngleFor(float speed, float fullScale, float restScreenAngle = DefaultRestScreenAngle)
     {
         float t = fullScale <= 0f ? 0f : Mathx.Clamp01(speed / fullScale);
-        return restScreenAngle - t * (Game.Cockpit.Gosterge.minAngle - Game.Cockpit.Gosterge.maxAngle);
+        return restScreenAngle - t * (Gosterge.minAngle - Gosterge.maxAngle);
     }
 }
