@@ -128,8 +128,7 @@ public sealed class Language : Component
 
     private void Apply(TextTable table)
     {
-        var labels = Labels();
-        for (int i = 0; i < labels.Length; i++)
-            if (labels[i] is { } t) t.Value = table[i + 1];
+        for (int slot = TextRow.First; slot <= TextRow.Last; slot++)
+            if (TextRow.Get(this, slot) is { } t) t.Value = table[slot];
     }
 }

@@ -37,8 +37,7 @@ public sealed class LanguageOyun : Component
     protected override void Start()
     {
         if (Languages.CityTable(Prefs.GetInt(Languages.ChoiceKey)) is not { } table) return;
-        var labels = Labels();
-        for (int i = 0; i < labels.Length; i++)
-            if (labels[i] is { } t) t.Value = table[i + 1];
+        for (int slot = TextRow.First; slot <= TextRow.Last; slot++)
+            if (TextRow.Get(this, slot) is { } t) t.Value = table[slot];
     }
 }
