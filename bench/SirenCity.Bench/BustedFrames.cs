@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Rendering;
 using SirenCity.Game.Police;
 using SirenCity.Game.Scenes;

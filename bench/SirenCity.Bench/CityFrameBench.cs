@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using SirenCity.Engine;
 using SirenCity.Engine.Physics;
 using SirenCity.Game.Scenes;
 using SirenCity.Game.Scenes.City;

@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using SirenCity.Engine;
 using SirenCity.Game.Scenes;
 
 namespace SirenCity.Bench;

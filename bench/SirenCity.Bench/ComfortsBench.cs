@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using SirenCity.Engine;
+using SirenCity.Game.Comforts;
 using SirenCity.Game.Hud;
 using SirenCity.Game.Scenes;
 

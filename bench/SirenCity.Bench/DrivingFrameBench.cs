@@ -1,6 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using SirenCity.Engine;
 using SirenCity.Engine.Characters;
 using SirenCity.Engine.Physics;
 using SirenCity.Engine.Rendering;

@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using SirenCity.Engine;
 
 namespace SirenCity.Bench;
 

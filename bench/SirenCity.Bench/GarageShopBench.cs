@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using SirenCity.Engine;
-using SirenCity.Game.Garage;
+using SirenCity.Game.GarageShop;
 using SirenCity.Game.Scenes;
 
 namespace SirenCity.Bench;

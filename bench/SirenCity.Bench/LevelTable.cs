@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
-using SirenCity.Engine;
 using SirenCity.Engine.Scripting;
 using SirenCity.Game.Playthroughs;
 using SirenCity.Game.Scenes;

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using SirenCity.Engine;
 using SirenCity.Game.Flow;
+using SirenCity.Game.Keys;
 using SirenCity.Game.Modes;
 using SirenCity.Game.Scenes;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using SirenCity.Engine;
 using SirenCity.Engine.Physics;
 
 namespace SirenCity.Bench;

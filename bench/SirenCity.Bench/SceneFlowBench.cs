@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using SirenCity.Engine;
 using SirenCity.Game.Flow;
 using SirenCity.Game.Scenes;
 

@@ -1,9 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using SirenCity.Engine;
+using SirenCity.Game.Building;
 using SirenCity.Game.Police;
 using SirenCity.Game.Scenes.City;
-using SirenCity.Game.Scenes.Common;
 
 namespace SirenCity.Bench;
 
@@ -51,7 +50,7 @@ public class TrafficStopBench
             .Select(p => _scene.Find(p)!.GetComponent<Engine.Physics.BoxCollider>()!).ToArray<Engine.Physics.Collider>();
     }
 
-    private static Game.City.Waypoints Car(Scene s, int parent, string name, Vector3 at)
+    private static SirenCity.Game.Traffic.Waypoints Car(Scene s, int parent, string name, Vector3 at)
     {
         var root = s.Find("BotCars") ?? s.CreateObject("BotCars");
         var holder = root.CreateChild($"BotAraba{parent}");

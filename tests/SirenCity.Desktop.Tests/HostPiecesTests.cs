@@ -3,7 +3,6 @@ using SirenCity.Desktop.Platform;
 using SirenCity.Desktop.Rendering;
 using SirenCity.Desktop.Sound;
 using SirenCity.Desktop.Window;
-using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.Diagnostics;
 using SirenCity.Engine.Rendering;
@@ -238,7 +237,7 @@ public class HostPiecesTests
         using var host = new HeadlessHost();
         host.Runtime.Scenes.Register("T", _ => { });
         var scene = host.Runtime.Scenes.LoadNow("T");
-        scene.Render.FogColor = new Engine.Color(fogGrey, fogGrey, fogGrey);
+        scene.Render.FogColor = new Engine.Core.Color(fogGrey, fogGrey, fogGrey);
         scene.Render.Skybox.SetFloat("_Exposure", exposure);
         Assert.Equal(shownGrey, SceneRenderer.ShownFog(scene).G, 2);
     }

@@ -24,9 +24,20 @@ public class LaunchOptionsParserTests
             Assert.Equal(0, code);
             Assert.Equal(new LaunchOptions
             {
-                Headless = true, Scene = "OyunYedek", Frames = 10, FixedDeltaTime = 0.02f, Seed = 7, PrefsFile = "p.txt",
-                ScriptFile = "s.txt", DumpTree = true, Width = 1920, Height = 1080, FullScreen = true,
-                ScreenshotFile = "shot.png", Stats = true, Probe = "raw",
+                Headless = true,
+                Scene = "OyunYedek",
+                Frames = 10,
+                FixedDeltaTime = 0.02f,
+                Seed = 7,
+                PrefsFile = "p.txt",
+                ScriptFile = "s.txt",
+                DumpTree = true,
+                Width = 1920,
+                Height = 1080,
+                FullScreen = true,
+                ScreenshotFile = "shot.png",
+                Stats = true,
+                Probe = "raw",
             }, o);
         }
         finally

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
 using SirenCity.Desktop.Rendering;
-using SirenCity.Engine;
 using SirenCity.Engine.Rendering;
-using EngineColor = SirenCity.Engine.Color;
+using EngineColor = SirenCity.Engine.Core.Color;
 using Material = SirenCity.Engine.Rendering.Material;
 
 namespace SirenCity.Desktop.Tests;

@@ -1,5 +1,4 @@
-using SirenCity.Engine;
-using EngineColor = SirenCity.Engine.Color;
+using EngineColor = SirenCity.Engine.Core.Color;
 
 namespace SirenCity.Desktop.Tests;
 
@@ -18,10 +17,10 @@ public class ScreenCoverTests
         using var host = new HeadlessHost();
         host.Runtime.Scenes.Register("T", scene =>
         {
-            var canvas = Game.Scenes.Common.Ui.Canvas(scene, "Canvas");
-            Game.Scenes.Common.Ui.Button(canvas, "Play", "PLAY", Game.Scenes.Common.Anchors.Center, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(200, 80), () => { });
+            var canvas = Game.Building.Ui.Canvas(scene, "Canvas");
+            Game.Building.Ui.Button(canvas, "Play", "PLAY", Game.Building.Anchors.Center, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(200, 80), () => { });
             if (what == "no overlay") return;
-            var panel = Game.Scenes.Common.Ui.Overlay(canvas, "Loading", new EngineColor(0.03f, 0.04f, 0.08f, what == "see-through overlay" ? 0.6f : 1f));
+            var panel = Game.Building.Ui.Overlay(canvas, "Loading", new EngineColor(0.03f, 0.04f, 0.08f, what == "see-through overlay" ? 0.6f : 1f));
             var img = panel.GetComponent<Engine.UI.Image>()!;
             if (what == "rounded overlay") img.Shape = Engine.UI.ImageShape.RoundedRectangle;
             if (what == "half the screen") panel.GetComponent<Engine.UI.RectTransform>()!.AnchorMax = new System.Numerics.Vector2(0.5f, 1f);

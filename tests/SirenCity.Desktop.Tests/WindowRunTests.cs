@@ -54,7 +54,7 @@ public class WindowRunTests : IDisposable
         var m = System.Text.RegularExpressions.Regex.Match(r.Output, @"; ([\d.]+) frames a second");
         Assert.True(m.Success, r.Output);
         double fps = double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
-        Assert.InRange(fps, 1, Game.Garage.TorvelColor.GarageFrameRate * 1.05);
+        Assert.InRange(fps, 1, Game.GarageShop.TorvelColor.GarageFrameRate * 1.05);
     }
 
     /// <summary>

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
-using Color = Raylib_cs.Color;
-using SirenCity.Engine;
 using SirenCity.Engine.UI;
+using Color = Raylib_cs.Color;
 
 namespace SirenCity.Desktop.Interface;
 
@@ -21,7 +20,7 @@ public sealed class IndicatorOverlay
 
     public int ArrowsDrawn { get; private set; }
 
-    public void Draw(Scene scene, int width, int height, double now)
+    public void Draw(Scene scene, int height, double now)
     {
         ArrowsDrawn = 0;
         if (!ReferenceEquals(scene, _scene) || now - _lookedUp > 0.5)

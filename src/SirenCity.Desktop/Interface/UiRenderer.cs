@@ -1,13 +1,12 @@
 using System.Numerics;
 using Raylib_cs;
 using SirenCity.Desktop.Rendering;
-using SirenCity.Engine;
+using SirenCity.Engine.Core;
 using SirenCity.Engine.Input;
 using SirenCity.Engine.UI;
-using EngineColor = SirenCity.Engine.Color;
+using EngineColor = SirenCity.Engine.Core.Color;
 using EngineImage = SirenCity.Engine.UI.Image;
 using RlColor = Raylib_cs.Color;
-using GamepadButton = SirenCity.Engine.Input.GamepadButton;
 
 namespace SirenCity.Desktop.Interface;
 
@@ -232,24 +231,24 @@ public sealed class UiRenderer
                 Raylib.DrawRectangleRec(part, col);
                 break;
             case ImageShape.RoundedRectangle:
-            {
-                float radius = MathF.Min(MathF.Min(r.Width, r.Height) * 0.25f, 26f * _scale + 2f);
-                float shortSide = MathF.Min(part.Width, part.Height);
-                if (shortSide <= 2 * radius + 0.5f) Raylib.DrawRectangleRounded(part, 1f, 8, col);
-                else Raylib.DrawRectangleRounded(part, 2f * radius / shortSide, 8, col);
-                break;
-            }
+                {
+                    float radius = MathF.Min(MathF.Min(r.Width, r.Height) * 0.25f, 26f * _scale + 2f);
+                    float shortSide = MathF.Min(part.Width, part.Height);
+                    if (shortSide <= 2 * radius + 0.5f) Raylib.DrawRectangleRounded(part, 1f, 8, col);
+                    else Raylib.DrawRectangleRounded(part, 2f * radius / shortSide, 8, col);
+                    break;
+                }
             case ImageShape.Circle:
             case ImageShape.Ring:
-            {
-                var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-                float radius = MathF.Min(r.Width, r.Height) / 2;
-                if (fill < 1f) Raylib.BeginScissorMode((int)part.X, (int)part.Y, (int)MathF.Ceiling(part.Width), (int)MathF.Ceiling(part.Height));
-                if (shape == ImageShape.Circle) Raylib.DrawCircleSector(c, radius, 0, 360, 48, col);
-                else Raylib.DrawRing(c, radius * 0.78f, radius, 0, 360, 48, col);
-                if (fill < 1f) { Rlgl.DrawRenderBatchActive(); Raylib.EndScissorMode(); }
-                break;
-            }
+                {
+                    var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+                    float radius = MathF.Min(r.Width, r.Height) / 2;
+                    if (fill < 1f) Raylib.BeginScissorMode((int)part.X, (int)part.Y, (int)MathF.Ceiling(part.Width), (int)MathF.Ceiling(part.Height));
+                    if (shape == ImageShape.Circle) Raylib.DrawCircleSector(c, radius, 0, 360, 48, col);
+                    else Raylib.DrawRing(c, radius * 0.78f, radius, 0, 360, 48, col);
+                    if (fill < 1f) { Rlgl.DrawRenderBatchActive(); Raylib.EndScissorMode(); }
+                    break;
+                }
         }
     }
 
@@ -325,7 +324,7 @@ public sealed class UiRenderer
         foreach (var line in _lines) widest = MathF.Max(widest, Measure(font, line, size));
         if (widest > r.Width && r.Width > 0)
         {
-            if (r.Height >= size * 2.1f * _lines.Count) Wrap(font, size, spacing, r.Width);
+            if (r.Height >= size * 2.1f * _lines.Count) Wrap(font, size, r.Width);
             widest = 0;
             foreach (var line in _lines) widest = MathF.Max(widest, Measure(font, line, size));
             float lineHeight = size * 1.15f;
@@ -356,7 +355,7 @@ public sealed class UiRenderer
         }
     }
 
-    private void Wrap(Font font, float size, float spacing, float width)
+    private void Wrap(Font font, float size, float width)
     {
         var wrapped = new List<string>();
         foreach (var line in _lines)

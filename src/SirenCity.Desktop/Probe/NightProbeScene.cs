@@ -1,5 +1,5 @@
 using System.Numerics;
-using SirenCity.Engine;
+using SirenCity.Engine.Core;
 using SirenCity.Engine.Input;
 using SirenCity.Engine.Rendering;
 using SirenCity.Engine.UI;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using SirenCity.Desktop.Rendering;
-using SirenCity.Engine;
 using SirenCity.Engine.Rendering;
 using SirenCity.Engine.UI;
 using RlColor = Raylib_cs.Color;

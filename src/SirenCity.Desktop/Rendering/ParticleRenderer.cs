@@ -92,7 +92,7 @@ internal sealed class ParticleRenderer
         foreach (var ps in systems)
         {
             if (!_emitters.TryGetValue(ps, out var e) || e.Count == 0) continue;
-            var c = ps.Kind == ParticleKind.Sparks ? ps.Color : new SirenCity.Engine.Color(ps.Color.R * lit, ps.Color.G * lit, ps.Color.B * lit, ps.Color.A);
+            var c = ps.Kind == ParticleKind.Sparks ? ps.Color : new SirenCity.Engine.Core.Color(ps.Color.R * lit, ps.Color.G * lit, ps.Color.B * lit, ps.Color.A);
             draws++;
             if (ps.Kind == ParticleKind.Rain)
             {
@@ -120,6 +120,6 @@ internal sealed class ParticleRenderer
         return draws;
     }
 
-    private static Raylib_cs.Color ToRl(SirenCity.Engine.Color c, float alphaScale) =>
+    private static Raylib_cs.Color ToRl(SirenCity.Engine.Core.Color c, float alphaScale) =>
         new((byte)(Math.Clamp(c.R, 0, 1) * 255), (byte)(Math.Clamp(c.G, 0, 1) * 255), (byte)(Math.Clamp(c.B, 0, 1) * 255), (byte)(Math.Clamp(c.A * alphaScale, 0, 1) * 255));
 }

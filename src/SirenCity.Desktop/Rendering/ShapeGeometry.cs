@@ -170,13 +170,13 @@ public static class ShapeGeometry
             return new Vector3(unit.X * radius, y, unit.Z * radius);
         }
         for (int r = 0; r < rings; r++)
-        for (int s = 0; s < segments; s++)
-        {
-            var a = P(r, s, out var na); var b = P(r, s + 1, out var nb);
-            var c = P(r + 1, s + 1, out var nc); var d = P(r + 1, s, out var nd);
-            if (r > 0) t.Add(a, b, c, na, nb, nc);
-            if (r < rings - 1) t.Add(a, c, d, na, nc, nd);
-        }
+            for (int s = 0; s < segments; s++)
+            {
+                var a = P(r, s, out var na); var b = P(r, s + 1, out var nb);
+                var c = P(r + 1, s + 1, out var nc); var d = P(r + 1, s, out var nd);
+                if (r > 0) t.Add(a, b, c, na, nb, nc);
+                if (r < rings - 1) t.Add(a, c, d, na, nc, nd);
+            }
         return t;
     }
 

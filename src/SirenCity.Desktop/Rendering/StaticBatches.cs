@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using SirenCity.Engine;
 using EngineMaterial = SirenCity.Engine.Rendering.Material;
 using ShapeRenderer = SirenCity.Engine.Rendering.ShapeRenderer;
 
@@ -31,7 +30,7 @@ internal sealed class StaticBatches : IDisposable
     public const int ChangesBaked = 4;
 
     /// <summary>The material merged batches are drawn with: white and plain, so the looks in their vertices show as they are.</summary>
-    public static readonly EngineMaterial Merged = new("merged", SirenCity.Engine.Color.White) { Glossiness = 0f };
+    public static readonly EngineMaterial Merged = new("merged", SirenCity.Engine.Core.Color.White) { Glossiness = 0f };
 
     /// <summary>Shapes thinner than this (road paint, a crossing's stripes) are seen nearly edge-on from afar.</summary>
     public const float FlatSide = 0.05f;
@@ -141,7 +140,9 @@ internal sealed class StaticBatches : IDisposable
             var p = world.Translation;
             member = new Member
             {
-                Renderer = r, Owner = this, Material = m,
+                Renderer = r,
+                Owner = this,
+                Material = m,
                 Cell = ((int)MathF.Floor(p.X / ChunkSize), (int)MathF.Floor(p.Z / ChunkSize), SizeClassOf(world)),
                 Group = GroupOf(r.Object),
             };

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.Diagnostics;
 

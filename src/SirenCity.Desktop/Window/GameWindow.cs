@@ -6,7 +6,6 @@ using SirenCity.Desktop.Platform;
 using SirenCity.Desktop.Probe;
 using SirenCity.Desktop.Rendering;
 using SirenCity.Desktop.Sound;
-using SirenCity.Engine;
 using SirenCity.Engine.Diagnostics;
 using SirenCity.Engine.Platform;
 
@@ -126,7 +125,7 @@ public sealed class GameWindow : IDisposable
             _sceneMs += Stopwatch.GetElapsedTime(start, ui).TotalMilliseconds;
             start = ui;
             // Edge arrows over the city, under the interface's panels.
-            if (!covered) _indicators.Draw(scene, w, h, _clock.Elapsed.TotalSeconds);
+            if (!covered) _indicators.Draw(scene, h, _clock.Elapsed.TotalSeconds);
             _ui.Draw(scene, w, h);
             _ui.DrawLabels(Runtime.Gui);
             _interfaceMs += Stopwatch.GetElapsedTime(start).TotalMilliseconds;

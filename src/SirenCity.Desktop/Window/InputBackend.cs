@@ -2,8 +2,8 @@ using System.Numerics;
 using Raylib_cs;
 using SirenCity.Engine.Input;
 using RlKey = Raylib_cs.KeyboardKey;
-using RlPadButton = Raylib_cs.GamepadButton;
 using RlPadAxis = Raylib_cs.GamepadAxis;
+using RlPadButton = Raylib_cs.GamepadButton;
 
 namespace SirenCity.Desktop.Window;
 

@@ -1,9 +1,7 @@
 using Raylib_cs;
-using SirenCity.Engine;
-using SirenCity.Engine.Diagnostics;
-using SirenCity.Engine.Audio;
-using SirenCity.Engine.Options;
 using SirenCity.Desktop.Sound;
+using SirenCity.Engine.Audio;
+using SirenCity.Engine.Diagnostics;
 
 namespace SirenCity.Desktop.Window;
 

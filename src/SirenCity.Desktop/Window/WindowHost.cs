@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using SirenCity.Desktop.Probe;
-using SirenCity.Engine;
 using SirenCity.Engine.Scripting;
 
 namespace SirenCity.Desktop.Window;

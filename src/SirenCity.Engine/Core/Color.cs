@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace SirenCity.Engine;
+namespace SirenCity.Engine.Core;
 
 /// <summary>A colour with float channels 0..1.</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)

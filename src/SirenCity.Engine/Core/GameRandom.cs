@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SirenCity.Engine;
+namespace SirenCity.Engine.Core;
 
 /// <summary>Seeded random source (xoshiro128**), the same sequence on every machine for one seed.</summary>
 public sealed class GameRandom

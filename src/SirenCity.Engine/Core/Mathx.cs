@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SirenCity.Engine;
+namespace SirenCity.Engine.Core;
 
 /// <summary>Scalar and vector helpers in the game's conventions (degrees, y up, +z forward).</summary>
 public static class Mathx

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SirenCity.Engine;
+namespace SirenCity.Engine.Core;
 
 /// <summary>An axis-aligned rectangle by its minimum corner and size.</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SirenCity.Engine;
+namespace SirenCity.Engine.Core;
 
 /// <summary>
 /// Quaternion helpers with the game's Euler convention: angles in degrees, applied about z, then x, then y

@@ -1,4 +1,4 @@
-namespace SirenCity.Engine;
+namespace SirenCity.Engine.Hosting;
 
 /// <summary>
 /// Everything a running game shares across scenes: the clock and time scale, preference store, log, random source,
@@ -82,7 +82,7 @@ public sealed class GameRuntime : IDisposable
             int steps = Clock.TakeFixedSteps();
             for (int i = 0; i < steps; i++)
             {
-                Clock.EnterFixedStep(i, steps);
+                Clock.EnterFixedStep(i);
                 scene.RunFixedUpdate();
                 scene.Physics.Step(GameClock.FixedDeltaTime);
                 scene.FlushStarts();

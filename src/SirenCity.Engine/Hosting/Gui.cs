@@ -1,4 +1,4 @@
-namespace SirenCity.Engine;
+namespace SirenCity.Engine.Hosting;
 
 /// <summary>The immediate-mode label pass: components add labels each frame; the renderer draws them over everything.</summary>
 public sealed class Gui

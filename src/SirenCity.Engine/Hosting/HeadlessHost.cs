@@ -1,4 +1,4 @@
-namespace SirenCity.Engine;
+namespace SirenCity.Engine.Hosting;
 
 /// <summary>Runs the game loop with no window, sound or real input, stepping a fixed frame time.</summary>
 public sealed class HeadlessHost : Scripting.IScenarioHost, IDisposable

@@ -1,4 +1,4 @@
-namespace SirenCity.Engine;
+namespace SirenCity.Engine.Hosting;
 
 /// <summary>The window the game draws into, and the resolution components ask for.</summary>
 public sealed class ScreenInfo

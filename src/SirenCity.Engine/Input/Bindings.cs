@@ -1,11 +1,5 @@
 namespace SirenCity.Engine.Input;
 
-/// <summary>One action's keys and gamepad button. <see cref="Key.None"/> and a null button mean unbound.</summary>
-public readonly record struct Binding(Key Primary, Key Secondary, GamepadButton? Pad)
-{
-    public bool Uses(Key k) => k != Key.None && (Primary == k || Secondary == k);
-}
-
 /// <summary>
 /// The player's controls: each named action (driving, equipment, camera) has up to two keys and a gamepad button.
 /// Actions are defined with their defaults; a rebinding that would give a key or a button to two actions is refused

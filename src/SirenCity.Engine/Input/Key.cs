@@ -13,14 +13,3 @@ public enum Key
     Minus, Equals, Comma, Period, Slash, Semicolon, Apostrophe, LeftBracket, RightBracket, Backslash, Grave,
     Count,
 }
-
-public enum GamepadButton
-{
-    A, B, X, Y, LeftBumper, RightBumper, Back, Start, Guide, LeftStick, RightStick,
-    DpadUp, DpadRight, DpadDown, DpadLeft,
-    Count,
-}
-
-public enum GamepadAxis { LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger, Count }
-
-public enum InputDevice { KeyboardMouse, Gamepad }

@@ -7,7 +7,7 @@ public enum GraphicsPreset { Low, Medium, High, Custom }
 /// <summary>
 /// The player's own settings: volumes, display, graphics, controls and a few comforts. They live in a settings file
 /// of their own beside the preference store and never touch a preference key. Every change goes through
-/// <see cref="Change"/>, which bumps <see cref="Version"/> so the window, the sound and the city pick it up on the
+/// one of the setters, which bumps <see cref="Version"/> so the window, the sound and the city pick it up on the
 /// next frame.
 /// </summary>
 public sealed class PlayerOptions

@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace SirenCity.Engine.Physics;
 
-public enum ForceMode { Force, Impulse, VelocityChange, Acceleration }
-
 /// <summary>A body moved by the physics world. A kinematic body ignores forces and is not pushed.</summary>
 public sealed class Rigidbody : Component
 {

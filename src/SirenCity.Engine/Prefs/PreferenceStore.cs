@@ -47,6 +47,7 @@ public sealed class PreferenceStore
     private bool _saveFailing;
 
     /// <param name="filePath">The preferences file, loaded now; null keeps the store in memory only.</param>
+    /// <param name="log">Where a bad key or a failing save is reported.</param>
     public PreferenceStore(string? filePath, GameLog log)
         : this(filePath, log, static () => DateTime.UtcNow)
     {

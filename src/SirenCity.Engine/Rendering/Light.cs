@@ -1,7 +1,5 @@
 namespace SirenCity.Engine.Rendering;
 
-public enum LightType { Directional, Point, Spot }
-
 /// <summary>A light: the sun (directional), a lamp (point) or a headlight (spot).</summary>
 public sealed class Light : Component
 {

@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace SirenCity.Engine.Rendering;
 
-public enum ParticleKind { Smoke, Rain, Sparks, Splash }
-
 /// <summary>A particle effect. Logic only starts and stops it; the renderer simulates and draws the particles.</summary>
 public sealed class ParticleSystem : Component
 {

@@ -2,9 +2,6 @@ using System.Numerics;
 
 namespace SirenCity.Engine.Rendering;
 
-/// <summary>Primitive shapes, each a unit shape centred on the origin (a wedge rises along +z, a plane faces +y).</summary>
-public enum Shape { Box, Cylinder, Sphere, Plane, Wedge, Capsule, Cone }
-
 /// <summary>Draws one primitive shape with a material, placed by an offset, rotation and size within its object.</summary>
 public sealed class ShapeRenderer : Component
 {

@@ -1,6 +1,4 @@
-namespace SirenCity.Engine;
-
-internal enum CallbackKind { Update = 0, FixedUpdate = 1, LateUpdate = 2, Gui = 3 }
+namespace SirenCity.Engine.Scenes;
 
 /// <summary>Components with one kind of callback, in the order they started. Removal leaves a hole filled on the next compaction, so walking the list never skips or repeats.</summary>
 internal sealed class CallbackList

@@ -1,4 +1,4 @@
-namespace SirenCity.Engine;
+namespace SirenCity.Engine.Scenes;
 
 /// <summary>
 /// A loaded scene: its objects, the callback lists of their components, its sequences, physics world,

@@ -1,4 +1,4 @@
-namespace SirenCity.Engine;
+namespace SirenCity.Engine.Scenes;
 
 /// <summary>An object of a scene: name, tag, active flag, place in the hierarchy, transform and components.</summary>
 public sealed class SceneObject
@@ -58,7 +58,7 @@ public sealed class SceneObject
         set
         {
             if (_name == value) return;
-            Parent?.RenameChild(this, _name, value);
+            Parent?.ChildRenamed();
             _name = value;
         }
     }
@@ -240,7 +240,7 @@ public sealed class SceneObject
         _childIndex = null;
     }
 
-    internal void RenameChild(SceneObject child, string oldName, string newName) => _childIndex = null;
+    internal void ChildRenamed() => _childIndex = null;
 
     internal void RemoveComponent(Component c) => _components.Remove(c);
 

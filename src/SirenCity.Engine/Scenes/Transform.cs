@@ -1,8 +1,6 @@
 using System.Numerics;
 
-namespace SirenCity.Engine;
-
-public enum Space { Self, World }
+namespace SirenCity.Engine.Scenes;
 
 /// <summary>Position, rotation and scale of a scene object, local to its parent, with cached world values.</summary>
 public sealed class Transform
@@ -42,8 +40,8 @@ public sealed class Transform
 
     public Vector3 LocalEulerAngles
     {
-        get => Engine.Rotation.ToEuler(_localRotation);
-        set => LocalRotation = Engine.Rotation.Euler(value);
+        get => Core.Rotation.ToEuler(_localRotation);
+        set => LocalRotation = Core.Rotation.Euler(value);
     }
 
     public Vector3 Position
@@ -68,8 +66,8 @@ public sealed class Transform
 
     public Vector3 EulerAngles
     {
-        get => Engine.Rotation.ToEuler(Rotation);
-        set => Rotation = Engine.Rotation.Euler(value);
+        get => Core.Rotation.ToEuler(Rotation);
+        set => Rotation = Core.Rotation.Euler(value);
     }
 
     public Vector3 LossyScale
@@ -112,21 +110,21 @@ public sealed class Transform
 
     public void Rotate(Vector3 eulerDegrees, Space space = Space.Self)
     {
-        var q = Engine.Rotation.Euler(eulerDegrees);
+        var q = Core.Rotation.Euler(eulerDegrees);
         if (space == Space.Self) LocalRotation = _localRotation * q;
         else Rotation = q * Rotation;
     }
 
     public void Rotate(Vector3 axis, float degrees, Space space = Space.Self)
     {
-        var q = Engine.Rotation.AngleAxis(degrees, axis);
+        var q = Core.Rotation.AngleAxis(degrees, axis);
         if (space == Space.Self) LocalRotation = _localRotation * q;
         else Rotation = q * Rotation;
     }
 
     public void RotateAround(Vector3 point, Vector3 axis, float degrees)
     {
-        var q = Engine.Rotation.AngleAxis(degrees, axis);
+        var q = Core.Rotation.AngleAxis(degrees, axis);
         Position = point + Vector3.Transform(Position - point, q);
         Rotation = q * Rotation;
     }
@@ -137,7 +135,7 @@ public sealed class Transform
     {
         var dir = worldTarget - Position;
         if (dir.LengthSquared() < 1e-12f) return;
-        Rotation = Engine.Rotation.LookRotation(dir, worldUp);
+        Rotation = Core.Rotation.LookRotation(dir, worldUp);
     }
 
     public void LookAt(Transform target) => LookAt(target.Position, Vector3.UnitY);

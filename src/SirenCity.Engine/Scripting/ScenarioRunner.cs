@@ -30,6 +30,7 @@ public sealed partial class ScenarioRunner
     private int _logMark;
     private int _checks;
 
+    /// <param name="host">The game the scenario drives.</param>
     /// <param name="output">Where <c>dump tree</c> prints; standard output when null.</param>
     public ScenarioRunner(IScenarioHost host, TextWriter? output = null)
     {
@@ -304,12 +305,12 @@ public sealed partial class ScenarioRunner
         switch (w[1])
         {
             case "fill":
-            {
-                Args(w, 4, "expect fill TARGET VALUE");
-                var image = FindImage(w[2]);
-                if (!ScenarioValues.NumberMatches(image.FillAmount, w[3], out got)) throw Expected($"fill of {w[2]}", w[3], got);
-                return;
-            }
+                {
+                    Args(w, 4, "expect fill TARGET VALUE");
+                    var image = FindImage(w[2]);
+                    if (!ScenarioValues.NumberMatches(image.FillAmount, w[3], out got)) throw Expected($"fill of {w[2]}", w[3], got);
+                    return;
+                }
             case "pref":
                 Args(w, 4, "expect pref KEY VALUE");
                 ExpectPref(w[2], w[3]);
@@ -320,19 +321,19 @@ public sealed partial class ScenarioRunner
                     throw Expected("scene", $"\"{w[2]}\"", $"\"{Runtime.Scenes.ActiveName}\"");
                 return;
             case "gone":
-            {
-                Args(w, 3, "expect gone PATH");
-                if (ActiveScene.Find(w[2]) is { IsDestroyed: false } left) throw Expected("gone", $"\"{w[2]}\"", left.ActiveInHierarchy ? "shown" : "hidden");
-                return;
-            }
+                {
+                    Args(w, 3, "expect gone PATH");
+                    if (ActiveScene.Find(w[2]) is { IsDestroyed: false } left) throw Expected("gone", $"\"{w[2]}\"", left.ActiveInHierarchy ? "shown" : "hidden");
+                    return;
+                }
             case "shown" or "hidden":
-            {
-                Args(w, 3, $"expect {w[1]} PATH");
-                var o = ActiveScene.Find(w[2]) ?? throw new ScenarioFailure($"expected {w[1]} \"{w[2]}\", got no object at that path");
-                bool shown = o.ActiveInHierarchy;
-                if (shown != (w[1] == "shown")) throw Expected(w[1] == "shown" ? "shown" : "hidden", $"\"{w[2]}\"", shown ? "shown" : HiddenReason(o));
-                return;
-            }
+                {
+                    Args(w, 3, $"expect {w[1]} PATH");
+                    var o = ActiveScene.Find(w[2]) ?? throw new ScenarioFailure($"expected {w[1]} \"{w[2]}\", got no object at that path");
+                    bool shown = o.ActiveInHierarchy;
+                    if (shown != (w[1] == "shown")) throw Expected(w[1] == "shown" ? "shown" : "hidden", $"\"{w[2]}\"", shown ? "shown" : HiddenReason(o));
+                    return;
+                }
             case "timescale":
                 Args(w, 3, "expect timescale VALUE");
                 if (!ScenarioValues.NumberMatches(Runtime.Clock.TimeScale, w[2], out got)) throw Expected("timescale", w[2], got);
@@ -347,13 +348,13 @@ public sealed partial class ScenarioRunner
                     throw Expected("log", ScenarioLine.Quote(w[2]), "no line containing it since the scenario began");
                 return;
             default:
-            {
-                Args(w, 3, "expect TARGET VALUE");
-                var value = ScenarioTarget.Parse(w[1]).Read(ActiveScene);
-                if (!ScenarioValues.Matches(value, w[2], out got))
-                    throw Expected(w[1], value is string or UI.Text ? ScenarioLine.Quote(w[2]) : w[2], got);
-                return;
-            }
+                {
+                    Args(w, 3, "expect TARGET VALUE");
+                    var value = ScenarioTarget.Parse(w[1]).Read(ActiveScene);
+                    if (!ScenarioValues.Matches(value, w[2], out got))
+                        throw Expected(w[1], value is string or UI.Text ? ScenarioLine.Quote(w[2]) : w[2], got);
+                    return;
+                }
         }
     }
 

@@ -1,4 +1,4 @@
-namespace SirenCity.Engine;
+namespace SirenCity.Engine.Sequences;
 
 /// <summary>A running timed sequence: an iterator of steps separated by waits, owned by a component.</summary>
 public sealed class Sequence

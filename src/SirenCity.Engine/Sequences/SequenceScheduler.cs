@@ -1,4 +1,4 @@
-namespace SirenCity.Engine;
+namespace SirenCity.Engine.Sequences;
 
 /// <summary>Runs the timed sequences of one scene on the scene's clock, once a frame after the per-frame callbacks.</summary>
 public sealed class SequenceScheduler

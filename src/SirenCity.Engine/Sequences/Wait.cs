@@ -1,6 +1,4 @@
-namespace SirenCity.Engine;
-
-public enum WaitKind : byte { Frame, ScaledSeconds, UnscaledSeconds, Until }
+namespace SirenCity.Engine.Sequences;
 
 /// <summary>What a timed sequence waits for between two steps. A struct, so yielding one allocates nothing.</summary>
 public readonly struct Wait

@@ -1,4 +1,4 @@
-namespace SirenCity.Engine;
+namespace SirenCity.Engine.Time;
 
 /// <summary>The one clock of the game: scaled and unscaled time, the shared time scale, fixed physics steps.</summary>
 public sealed class GameClock
@@ -64,7 +64,7 @@ public sealed class GameClock
         return n;
     }
 
-    internal void EnterFixedStep(int index, int count)
+    internal void EnterFixedStep(int index)
     {
         InFixedStep = true;
         FixedTime = Time - DeltaTime + FixedDeltaTime * (index + 1);

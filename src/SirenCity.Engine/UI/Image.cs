@@ -1,9 +1,5 @@
 namespace SirenCity.Engine.UI;
 
-public enum FillMethod { None, Horizontal, Vertical, Radial360 }
-
-public enum ImageShape { Rectangle, RoundedRectangle, Circle, Ring }
-
 /// <summary>A coloured shape with an optional fill amount (a bar or a radial gauge) and an optional icon drawn inside.</summary>
 public sealed class Image : Graphic
 {

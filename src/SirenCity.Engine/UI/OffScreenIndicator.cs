@@ -3,9 +3,6 @@ using SirenCity.Engine.Rendering;
 
 namespace SirenCity.Engine.UI;
 
-/// <summary>One target's arrow this frame: where it sits on the screen (window pixels from the bottom left) and where it points.</summary>
-public readonly record struct IndicatorArrow(Transform Target, Vector2 ScreenPosition, float AngleDegrees, bool OnScreen, float Distance);
-
 /// <summary>
 /// Arrows at the screen edge towards targets outside the camera's view (a mission's goal, a fleeing suspect).
 /// Each late step it projects every shown target through <see cref="Camera"/>; a target out of view, or behind

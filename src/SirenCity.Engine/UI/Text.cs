@@ -1,7 +1,5 @@
 namespace SirenCity.Engine.UI;
 
-public enum TextAlign { Left, Center, Right }
-
 /// <summary>A text label.</summary>
 public sealed class Text : Graphic
 {

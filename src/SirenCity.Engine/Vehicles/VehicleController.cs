@@ -131,6 +131,25 @@ public sealed class VehicleController : Component
         }
     }
 
+    /// <summary>A pedal pressed less than this counts as released.</summary>
+    private const float PedalThreshold = 0.05f;
+    /// <summary>Forward speed (m/s) under which a held brake at a standstill selects reverse.</summary>
+    private const float ReverseSelectSpeed = 0.5f;
+    /// <summary>Backward speed (m/s) under which gas brakes a rolling-back car instead of driving it.</summary>
+    private const float RollBackSpeed = 0.3f;
+    /// <summary>Ground slopes flatter than this (rise over run) do not pull the car.</summary>
+    private const float FlatGradient = 0.02f;
+    /// <summary>Sideways speed (m/s) over which the car counts as drifting.</summary>
+    private const float DriftSpeed = 2.5f;
+    /// <summary>Steering share and speed share above which a hard turn at speed lets the tyres slide, over the rest of the speed range.</summary>
+    private const float SlideSteer = 0.7f, SlideSpeedShare = 0.55f, SlideSpeedRange = 0.45f;
+    /// <summary>Limit (m/s) of the vertical speed that closes the gap to the ride height.</summary>
+    private const float MaxGroundFollowSpeed = 12f;
+    /// <summary>How much tighter the hand brake lets the car turn, and how much more cornering force it allows.</summary>
+    private const float HandbrakeYaw = 1.35f, HandbrakeCornering = 1.8f;
+    /// <summary>The share of its turning a car keeps in the air.</summary>
+    private const float AirborneYaw = 0.15f;
+
     protected internal override void FixedUpdate()
     {
         var rb = _rb;
@@ -145,7 +164,7 @@ public sealed class VehicleController : Component
             ForwardSpeed = 0f;
             Throttle = 0f;
             Steer = steer;
-            UpdateLamps(brake > 0.05f || handbrake, false);
+            UpdateLamps(brake > PedalThreshold || handbrake, false);
             return;
         }
 
@@ -160,72 +179,13 @@ public sealed class VehicleController : Component
         IsGrounded = grounded;
         rb.HeldOnGround = grounded;
 
-        // Gears: the brake held at a standstill selects reverse; gas selects forward again.
-        if (brake > 0.05f && vf < 0.5f && throttle < 0.05f) _reverseGear = true;
-        else if (throttle > 0.05f && vf > -0.5f) _reverseGear = false;
-        else if (brake < 0.05f && vf > -0.2f) _reverseGear = false;
-
-        float accel = 0f;
+        ChooseGear(throttle, brake, vf);
         bool braking = false, reversing = false;
         if (grounded)
         {
-            if (_reverseGear)
-            {
-                if (brake > 0.05f)
-                {
-                    float t = Math.Clamp(-vf / MathF.Max(MaxReverseSpeed, 0.1f), 0f, 1f);
-                    accel -= ReverseAcceleration * brake * (1f - t * t);
-                    reversing = true;
-                }
-            }
-            else if (brake > 0.05f && vf > 0f)
-            {
-                accel -= BrakeDeceleration * brake;
-                braking = true;
-            }
-            if (throttle > 0.05f)
-            {
-                if (vf < -0.3f) { accel += BrakeDeceleration * throttle; braking = true; }
-                else
-                {
-                    // The pull holds well into the speed range and fades fast near the top, so flat out the car
-                    // settles a little under top speed against the air.
-                    float t = Math.Clamp(vf / MathF.Max(MaxSpeed, 0.1f), 0f, 1f);
-                    float t2 = t * t;
-                    accel += EngineAcceleration * throttle * (1f - t2 * t2);
-                }
-            }
-            if (handbrake) { accel -= MathF.Sign(vf) * HandbrakeDeceleration; braking = true; }
-            // Slopes pull the car down them (a parked car rolls back off a ramp unless braked).
-            if (!braking && MathF.Abs(gradF) > 0.02f) accel -= 9.81f * gradF / MathF.Sqrt(1f + gradF * gradF);
-            // Rolling resistance and air drag, towards a standstill and never past it.
-            bool driving = throttle > 0.05f || reversing;
-            float resist = (driving ? 0f : RollingDeceleration) + AirDrag * vf * vf;
-            if (!HasControl) resist += StopDeceleration;
-            float before = vf;
-            vf += accel * dt;
-            float drag = MathF.Min(MathF.Abs(vf), resist * dt) * MathF.Sign(vf);
-            vf -= drag;
-            if (!driving && before != 0f && MathF.Sign(vf) != MathF.Sign(before)) vf = 0f;
-            if (braking && !reversing && before > 0f && vf < 0f) vf = 0f;
-            vf = Math.Clamp(vf, -MaxReverseSpeed * 1.05f, MaxSpeed * 1.02f);
-
-            // Tyres: sideways speed dies away; the hand brake or a hard turn at speed lets it live (drift).
-            float speed01 = Math.Clamp(MathF.Abs(vf) / MathF.Max(MaxSpeed, 0.1f), 0f, 1f);
-            float grip = Grip;
-            if (handbrake) grip = DriftGrip;
-            else if (MathF.Abs(steer) > 0.7f && speed01 > 0.55f) grip = Mathx.Lerp(Grip, DriftGrip * 2f, (speed01 - 0.55f) / 0.45f);
-            vl *= MathF.Exp(-grip * dt);
-            IsDrifting = MathF.Abs(vl) > 2.5f;
-
-            // Stay on the ground: follow its slope and close the gap to the ride height.
-            float gap = Transform.Position.Y - (groundY + RideHeight);
-            float vy = vf * gradF + vl * gradR - gap / dt * 0.5f;
-            vy = Math.Clamp(vy, -12f, 12f);
-            rb.UseGravity = false;
-            rb.Velocity = fwd * vf + right * vl + Vector3.UnitY * vy;
-            _driven = rb.Velocity;
-            _hasDriven = true;
+            vf = DriveAlong(vf, throttle, brake, handbrake, gradF, dt, out braking, out reversing);
+            vl = SlideSideways(vl, vf, steer, handbrake, dt);
+            FollowGround(rb, fwd, right, vf, vl, groundY, gradF, gradR, dt);
         }
         else
         {
@@ -233,23 +193,108 @@ public sealed class VehicleController : Component
             IsDrifting = false;
             _hasDriven = false;
         }
-
-        // Turning: a bicycle model on the steered front axle, narrower lock at speed.
-        float speedShare = Math.Clamp(MathF.Abs(vf) / MathF.Max(MaxSpeed, 0.1f), 0f, 1f);
-        float lockDeg = Mathx.Lerp(MaxSteerAngle, TopSpeedSteerAngle, speedShare);
-        float yawRate = vf * MathF.Tan(steer * lockDeg * Mathx.Deg2Rad) / MathF.Max(Wheelbase, 0.5f);
-        // Cornering force is limited: a tight lock at speed widens into the turn the tyres can hold.
-        float maxYaw = MaxCorneringAcceleration / MathF.Max(MathF.Abs(vf), 1f);
-        if (handbrake && grounded) { yawRate *= 1.35f; maxYaw *= 1.8f; }
-        yawRate = Math.Clamp(yawRate, -maxYaw, maxYaw);
-        if (!grounded) yawRate *= 0.15f;
-        SteerBody(rb, rot, fwd, yawRate, grounded ? pitch : float.NaN, grounded ? roll : float.NaN, dt);
+        Turn(rb, rot, fwd, vf, steer, handbrake, grounded, pitch, roll, dt);
 
         Steer = steer;
         Throttle = throttle;
         Speed = rb.Velocity.Length();
         ForwardSpeed = Vector3.Dot(rb.Velocity, fwd);
-        UpdateLamps(braking || brake > 0.05f && !_reverseGear, reversing || _reverseGear && brake > 0.05f);
+        UpdateLamps(braking || brake > PedalThreshold && !_reverseGear, reversing || _reverseGear && brake > PedalThreshold);
+    }
+
+    /// <summary>Gears: the brake held at a standstill selects reverse; gas selects forward again.</summary>
+    private void ChooseGear(float throttle, float brake, float vf)
+    {
+        if (brake > PedalThreshold && vf < ReverseSelectSpeed && throttle < PedalThreshold) _reverseGear = true;
+        else if (throttle > PedalThreshold && vf > -ReverseSelectSpeed) _reverseGear = false;
+        else if (brake < PedalThreshold && vf > -0.2f) _reverseGear = false;
+    }
+
+    /// <summary>The speed along the car after one step of engine, brakes, slope, rolling resistance and air.</summary>
+    private float DriveAlong(float vf, float throttle, float brake, bool handbrake, float gradF, float dt, out bool braking, out bool reversing)
+    {
+        float accel = 0f;
+        braking = false;
+        reversing = false;
+        if (_reverseGear)
+        {
+            if (brake > PedalThreshold)
+            {
+                float t = Math.Clamp(-vf / MathF.Max(MaxReverseSpeed, 0.1f), 0f, 1f);
+                accel -= ReverseAcceleration * brake * (1f - t * t);
+                reversing = true;
+            }
+        }
+        else if (brake > PedalThreshold && vf > 0f)
+        {
+            accel -= BrakeDeceleration * brake;
+            braking = true;
+        }
+        if (throttle > PedalThreshold)
+        {
+            if (vf < -RollBackSpeed) { accel += BrakeDeceleration * throttle; braking = true; }
+            else
+            {
+                // The pull holds well into the speed range and fades fast near the top, so flat out the car
+                // settles a little under top speed against the air.
+                float t = Math.Clamp(vf / MathF.Max(MaxSpeed, 0.1f), 0f, 1f);
+                float t2 = t * t;
+                accel += EngineAcceleration * throttle * (1f - t2 * t2);
+            }
+        }
+        if (handbrake) { accel -= MathF.Sign(vf) * HandbrakeDeceleration; braking = true; }
+        // Slopes pull the car down them (a parked car rolls back off a ramp unless braked).
+        if (!braking && MathF.Abs(gradF) > FlatGradient) accel -= PhysicsWorld.StandardGravity * gradF / MathF.Sqrt(1f + gradF * gradF);
+        // Rolling resistance and air drag, towards a standstill and never past it.
+        bool driving = throttle > PedalThreshold || reversing;
+        float resist = (driving ? 0f : RollingDeceleration) + AirDrag * vf * vf;
+        if (!HasControl) resist += StopDeceleration;
+        float before = vf;
+        vf += accel * dt;
+        float drag = MathF.Min(MathF.Abs(vf), resist * dt) * MathF.Sign(vf);
+        vf -= drag;
+        if (!driving && before != 0f && MathF.Sign(vf) != MathF.Sign(before)) vf = 0f;
+        if (braking && !reversing && before > 0f && vf < 0f) vf = 0f;
+        return Math.Clamp(vf, -MaxReverseSpeed * 1.05f, MaxSpeed * 1.02f);
+    }
+
+    /// <summary>Tyres: sideways speed dies away; the hand brake or a hard turn at speed lets it live (drift).</summary>
+    private float SlideSideways(float vl, float vf, float steer, bool handbrake, float dt)
+    {
+        float speed01 = Math.Clamp(MathF.Abs(vf) / MathF.Max(MaxSpeed, 0.1f), 0f, 1f);
+        float grip = Grip;
+        if (handbrake) grip = DriftGrip;
+        else if (MathF.Abs(steer) > SlideSteer && speed01 > SlideSpeedShare)
+            grip = Mathx.Lerp(Grip, DriftGrip * 2f, (speed01 - SlideSpeedShare) / SlideSpeedRange);
+        vl *= MathF.Exp(-grip * dt);
+        IsDrifting = MathF.Abs(vl) > DriftSpeed;
+        return vl;
+    }
+
+    /// <summary>Stay on the ground: follow its slope and close the gap to the ride height.</summary>
+    private void FollowGround(Rigidbody rb, Vector3 fwd, Vector3 right, float vf, float vl, float groundY, float gradF, float gradR, float dt)
+    {
+        float gap = Transform.Position.Y - (groundY + RideHeight);
+        float vy = vf * gradF + vl * gradR - gap / dt * 0.5f;
+        vy = Math.Clamp(vy, -MaxGroundFollowSpeed, MaxGroundFollowSpeed);
+        rb.UseGravity = false;
+        rb.Velocity = fwd * vf + right * vl + Vector3.UnitY * vy;
+        _driven = rb.Velocity;
+        _hasDriven = true;
+    }
+
+    /// <summary>Turning: a bicycle model on the steered front axle, narrower lock at speed.</summary>
+    private void Turn(Rigidbody rb, Quaternion rot, Vector3 fwd, float vf, float steer, bool handbrake, bool grounded, float pitch, float roll, float dt)
+    {
+        float speedShare = Math.Clamp(MathF.Abs(vf) / MathF.Max(MaxSpeed, 0.1f), 0f, 1f);
+        float lockDeg = Mathx.Lerp(MaxSteerAngle, TopSpeedSteerAngle, speedShare);
+        float yawRate = vf * MathF.Tan(steer * lockDeg * Mathx.Deg2Rad) / MathF.Max(Wheelbase, 0.5f);
+        // Cornering force is limited: a tight lock at speed widens into the turn the tyres can hold.
+        float maxYaw = MaxCorneringAcceleration / MathF.Max(MathF.Abs(vf), 1f);
+        if (handbrake && grounded) { yawRate *= HandbrakeYaw; maxYaw *= HandbrakeCornering; }
+        yawRate = Math.Clamp(yawRate, -maxYaw, maxYaw);
+        if (!grounded) yawRate *= AirborneYaw;
+        SteerBody(rb, rot, fwd, yawRate, grounded ? pitch : float.NaN, grounded ? roll : float.NaN, dt);
     }
 
     private bool HasControl => CanControl && !InputBlocked;

@@ -1,5 +1,3 @@
-using SirenCity.Engine;
-
 namespace SirenCity.Game.Diag;
 
 /// <summary>Asks the engine for 60 frames per second.</summary>

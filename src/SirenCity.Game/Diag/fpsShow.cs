@@ -1,5 +1,4 @@
 using System.Globalization;
-using SirenCity.Engine;
 
 namespace SirenCity.Game.Diag;
 

@@ -1,5 +1,3 @@
-using SirenCity.Engine;
-
 namespace SirenCity.Game.Diag;
 
 /// <summary>Every frame, turns <see cref="go"/> to the world rotation of <see cref="go2"/>.</summary>

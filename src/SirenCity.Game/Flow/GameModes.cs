@@ -1,3 +1,5 @@
+using SirenCity.Game.Keys;
+
 namespace SirenCity.Game.Flow;
 
 /// <summary>Values of the <see cref="PrefKeys.ModeSelect"/> key: the mode the city sets up.</summary>

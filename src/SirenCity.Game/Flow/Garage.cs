@@ -1,8 +1,8 @@
 using System.Globalization;
-using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.Rendering;
 using SirenCity.Engine.UI;
+using SirenCity.Game.Keys;
 
 namespace SirenCity.Game.Flow;
 

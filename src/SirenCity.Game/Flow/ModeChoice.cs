@@ -1,4 +1,4 @@
-using SirenCity.Engine;
+using SirenCity.Game.Keys;
 
 namespace SirenCity.Game.Flow;
 

@@ -1,5 +1,3 @@
-using SirenCity.Engine;
-
 namespace SirenCity.Game.Hud;
 
 /// <summary>Puts its object on the minimap as a coloured dot while it is shown.</summary>

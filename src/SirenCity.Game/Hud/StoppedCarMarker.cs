@@ -1,4 +1,3 @@
-using SirenCity.Engine;
 using SirenCity.Game.Police;
 
 namespace SirenCity.Game.Hud;

@@ -1,4 +1,3 @@
-using SirenCity.Engine;
 using SirenCity.Engine.UI;
 
 namespace SirenCity.Game.Locale;
@@ -10,6 +9,8 @@ namespace SirenCity.Game.Locale;
 /// </summary>
 public sealed class Language : Component
 {
+    private static readonly NumberedFields<Language, Text?> TextRow = NumberedFields<Language, Text?>.Sequence("text", 1, 48);
+
     /// <summary>Language the next <see cref="languageChange"/> applies: 1 Turkish, 0 English. The scene's value picks
     /// the first language while none is stored.</summary>
     public float lang;
@@ -76,63 +77,13 @@ public sealed class Language : Component
     public Text? text53;
 
     /// <summary>The 48 slots in label order.</summary>
-    public Text?[] Labels() => [text1, text2, text3, text4, text5, text6, text7, text8, text9, text10, text11, text12, text13, text14, text15, text16, text17, text18, text19, text20, text21, text22, text23, text24, text25, text26, text27, text28, text29, text30, text31, text32, text33, text34, text35, text36, text37, text38, text39, text40, text41, text42, text43, text44, text45, text46, text47, text48];
+    public Text?[] Labels() => Enumerable.Range(TextRow.First, TextRow.Last - TextRow.First + 1).Select(k => TextRow.Get(this, k)).ToArray();
 
     /// <summary>Puts a label in slot 1..48 (what the scene wiring does for each label it hands over).</summary>
     public void SetLabel(int slot, Text? label)
     {
-        switch (slot)
-        {
-            case 1: text1 = label; break;
-            case 2: text2 = label; break;
-            case 3: text3 = label; break;
-            case 4: text4 = label; break;
-            case 5: text5 = label; break;
-            case 6: text6 = label; break;
-            case 7: text7 = label; break;
-            case 8: text8 = label; break;
-            case 9: text9 = label; break;
-            case 10: text10 = label; break;
-            case 11: text11 = label; break;
-            case 12: text12 = label; break;
-            case 13: text13 = label; break;
-            case 14: text14 = label; break;
-            case 15: text15 = label; break;
-            case 16: text16 = label; break;
-            case 17: text17 = label; break;
-            case 18: text18 = label; break;
-            case 19: text19 = label; break;
-            case 20: text20 = label; break;
-            case 21: text21 = label; break;
-            case 22: text22 = label; break;
-            case 23: text23 = label; break;
-            case 24: text24 = label; break;
-            case 25: text25 = label; break;
-            case 26: text26 = label; break;
-            case 27: text27 = label; break;
-            case 28: text28 = label; break;
-            case 29: text29 = label; break;
-            case 30: text30 = label; break;
-            case 31: text31 = label; break;
-            case 32: text32 = label; break;
-            case 33: text33 = label; break;
-            case 34: text34 = label; break;
-            case 35: text35 = label; break;
-            case 36: text36 = label; break;
-            case 37: text37 = label; break;
-            case 38: text38 = label; break;
-            case 39: text39 = label; break;
-            case 40: text40 = label; break;
-            case 41: text41 = label; break;
-            case 42: text42 = label; break;
-            case 43: text43 = label; break;
-            case 44: text44 = label; break;
-            case 45: text45 = label; break;
-            case 46: text46 = label; break;
-            case 47: text47 = label; break;
-            case 48: text48 = label; break;
-            default: throw new ArgumentOutOfRangeException(nameof(slot), slot, "The language switch has slots 1 to 48.");
-        }
+        if (slot < TextRow.First || slot > TextRow.Last) throw new ArgumentOutOfRangeException(nameof(slot), slot, "The language switch has slots 1 to 48.");
+        TextRow.Set(this, slot, label);
     }
 
     protected override void Awake()
@@ -177,8 +128,7 @@ public sealed class Language : Component
 
     private void Apply(TextTable table)
     {
-        var labels = Labels();
-        for (int i = 0; i < labels.Length; i++)
-            if (labels[i] is { } t) t.Value = table[i + 1];
+        for (int slot = TextRow.First; slot <= TextRow.Last; slot++)
+            if (TextRow.Get(this, slot) is { } t) t.Value = table[slot];
     }
 }

@@ -1,4 +1,3 @@
-using SirenCity.Engine;
 using SirenCity.Engine.UI;
 
 namespace SirenCity.Game.Locale;
@@ -9,6 +8,8 @@ namespace SirenCity.Game.Locale;
 /// </summary>
 public sealed class LanguageOyun : Component
 {
+    private static readonly NumberedFields<LanguageOyun, Text?> TextRow = NumberedFields<LanguageOyun, Text?>.Sequence("text", 1, 13);
+
     public Text? text1;
     public Text? text2;
     public Text? text3;
@@ -24,35 +25,19 @@ public sealed class LanguageOyun : Component
     public Text? text13;
 
     /// <summary>The 13 slots in label order.</summary>
-    public Text?[] Labels() => [text1, text2, text3, text4, text5, text6, text7, text8, text9, text10, text11, text12, text13];
+    public Text?[] Labels() => Enumerable.Range(TextRow.First, TextRow.Last - TextRow.First + 1).Select(k => TextRow.Get(this, k)).ToArray();
 
     /// <summary>Puts a label in slot 1..13.</summary>
     public void SetLabel(int slot, Text? label)
     {
-        switch (slot)
-        {
-            case 1: text1 = label; break;
-            case 2: text2 = label; break;
-            case 3: text3 = label; break;
-            case 4: text4 = label; break;
-            case 5: text5 = label; break;
-            case 6: text6 = label; break;
-            case 7: text7 = label; break;
-            case 8: text8 = label; break;
-            case 9: text9 = label; break;
-            case 10: text10 = label; break;
-            case 11: text11 = label; break;
-            case 12: text12 = label; break;
-            case 13: text13 = label; break;
-            default: throw new ArgumentOutOfRangeException(nameof(slot), slot, "The city's texts have slots 1 to 13.");
-        }
+        if (slot < TextRow.First || slot > TextRow.Last) throw new ArgumentOutOfRangeException(nameof(slot), slot, "The city's texts have slots 1 to 13.");
+        TextRow.Set(this, slot, label);
     }
 
     protected override void Start()
     {
         if (Languages.CityTable(Prefs.GetInt(Languages.ChoiceKey)) is not { } table) return;
-        var labels = Labels();
-        for (int i = 0; i < labels.Length; i++)
-            if (labels[i] is { } t) t.Value = table[i + 1];
+        for (int slot = TextRow.First; slot <= TextRow.Last; slot++)
+            if (TextRow.Get(this, slot) is { } t) t.Value = table[slot];
     }
 }

@@ -2,12 +2,6 @@ using System.Text;
 
 namespace SirenCity.Game.Locale;
 
-/// <summary>A driver's licence card as the stop shows it; dates and ages are plain texts.</summary>
-public sealed record Licence(string Isim, string Memleket, string Yas, string Gecerlilik);
-
-/// <summary>One case of a traffic stop: the officer's line, the driver's answer and the licence, if the driver shows one.</summary>
-public sealed record StopCase(string Officer, string Man, Licence? Licence);
-
 /// <summary>
 /// The ten cases of a traffic stop in one language, drawn by number 1..10. The two languages are written apart:
 /// the same number may show a licence in one and none in the other.

@@ -9,6 +9,7 @@ public sealed class TextTable
     private readonly string[] _texts;
     private readonly Dictionary<string, int> _slots = new(StringComparer.Ordinal);
 
+    /// <param name="languageName">The language's own name, as the language lists show it.</param>
     /// <param name="texts">The texts of slots 1..N in slot order.</param>
     public TextTable(string languageName, IReadOnlyList<string> texts)
     {

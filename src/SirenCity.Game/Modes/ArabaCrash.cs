@@ -1,7 +1,6 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Physics;
 using SirenCity.Engine.Vehicles;
-using SirenCity.Game.Flow;
+using SirenCity.Game.Keys;
 using SirenCity.Game.Promo;
 
 namespace SirenCity.Game.Modes;

@@ -1,10 +1,9 @@
 using System.Globalization;
-using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.Physics;
 using SirenCity.Engine.UI;
 using SirenCity.Engine.Vehicles;
-using SirenCity.Game.Flow;
+using SirenCity.Game.Keys;
 using SirenCity.Game.Promo;
 
 namespace SirenCity.Game.Modes;

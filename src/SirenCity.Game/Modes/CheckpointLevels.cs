@@ -1,6 +1,5 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Audio;
-using SirenCity.Game.Flow;
+using SirenCity.Game.Keys;
 
 namespace SirenCity.Game.Modes;
 
@@ -10,6 +9,8 @@ namespace SirenCity.Game.Modes;
 /// </summary>
 public sealed class CheckpointLevels : Component
 {
+    private static readonly NumberedFields<CheckpointLevels, SceneObject?> LevelGameRow = new(1, nameof(Level1Game), nameof(Level2Game), nameof(Level3Game), nameof(Level4Game), nameof(Level5Game), nameof(Level6Game), nameof(Level7Game), nameof(Level8Game), nameof(Level9Game), nameof(Level10Game), nameof(Level11Game), nameof(Level12Game), nameof(Level13Game), nameof(Level14Game), nameof(Level15Game), nameof(Level16Game), nameof(Level17Game), nameof(Level18Game), nameof(Level19Game), nameof(Level20Game), nameof(Level21Game), nameof(Level22Game));
+
     public const int LevelCount = 22;
     /// <summary>The level after which the race starts over: setting it up deletes the key.</summary>
     public const int LastLevel = 20;
@@ -31,26 +32,33 @@ public sealed class CheckpointLevels : Component
     /// <summary>The level this scene showed, 0 when none.</summary>
     public int Current { get; private set; }
 
-    public SceneObject? LevelObject(int level) => level switch
-    {
-        1 => Level1Game, 2 => Level2Game, 3 => Level3Game, 4 => Level4Game, 5 => Level5Game, 6 => Level6Game,
-        7 => Level7Game, 8 => Level8Game, 9 => Level9Game, 10 => Level10Game, 11 => Level11Game, 12 => Level12Game,
-        13 => Level13Game, 14 => Level14Game, 15 => Level15Game, 16 => Level16Game, 17 => Level17Game,
-        18 => Level18Game, 19 => Level19Game, 20 => Level20Game, 21 => Level21Game, 22 => Level22Game,
-        _ => null,
-    };
+    public SceneObject? LevelObject(int level) => LevelGameRow.Get(this, level);
 
     public void SetLevelObject(int level, SceneObject o)
     {
         switch (level)
         {
-            case 1: Level1Game = o; break; case 2: Level2Game = o; break; case 3: Level3Game = o; break;
-            case 4: Level4Game = o; break; case 5: Level5Game = o; break; case 6: Level6Game = o; break;
-            case 7: Level7Game = o; break; case 8: Level8Game = o; break; case 9: Level9Game = o; break;
-            case 10: Level10Game = o; break; case 11: Level11Game = o; break; case 12: Level12Game = o; break;
-            case 13: Level13Game = o; break; case 14: Level14Game = o; break; case 15: Level15Game = o; break;
-            case 16: Level16Game = o; break; case 17: Level17Game = o; break; case 18: Level18Game = o; break;
-            case 19: Level19Game = o; break; case 20: Level20Game = o; break; case 21: Level21Game = o; break;
+            case 1: Level1Game = o; break;
+            case 2: Level2Game = o; break;
+            case 3: Level3Game = o; break;
+            case 4: Level4Game = o; break;
+            case 5: Level5Game = o; break;
+            case 6: Level6Game = o; break;
+            case 7: Level7Game = o; break;
+            case 8: Level8Game = o; break;
+            case 9: Level9Game = o; break;
+            case 10: Level10Game = o; break;
+            case 11: Level11Game = o; break;
+            case 12: Level12Game = o; break;
+            case 13: Level13Game = o; break;
+            case 14: Level14Game = o; break;
+            case 15: Level15Game = o; break;
+            case 16: Level16Game = o; break;
+            case 17: Level17Game = o; break;
+            case 18: Level18Game = o; break;
+            case 19: Level19Game = o; break;
+            case 20: Level20Game = o; break;
+            case 21: Level21Game = o; break;
             case 22: Level22Game = o; break;
             default: throw new ArgumentOutOfRangeException(nameof(level));
         }

@@ -1,4 +1,3 @@
-using SirenCity.Engine;
 using SirenCity.Engine.UI;
 
 namespace SirenCity.Game.Modes;
@@ -15,7 +14,6 @@ public sealed class Countdown : Component
     private int totalSeconds;
     private int TOTAL_SECONDS;
 #pragma warning disable CS0169 // declared with the timer's state; nothing reads it
-    private float fillamount;
 #pragma warning restore CS0169
 
     private Sequence? _tick;

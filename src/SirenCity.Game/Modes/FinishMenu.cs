@@ -1,5 +1,3 @@
-using SirenCity.Engine;
-
 namespace SirenCity.Game.Modes;
 
 /// <summary>On a finish or fail panel: four seconds after the panel first shows, the game comes to rest behind it.</summary>

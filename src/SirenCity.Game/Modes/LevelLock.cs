@@ -1,4 +1,3 @@
-using SirenCity.Engine;
 using SirenCity.Engine.UI;
 
 namespace SirenCity.Game.Modes;

@@ -1,5 +1,3 @@
-using SirenCity.Engine;
-
 namespace SirenCity.Game.Modes;
 
 /// <summary>A parking level's gold value; nothing reads it.</summary>

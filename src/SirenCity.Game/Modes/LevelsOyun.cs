@@ -1,7 +1,6 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.UI;
-using SirenCity.Game.Flow;
+using SirenCity.Game.Keys;
 
 namespace SirenCity.Game.Modes;
 
@@ -12,6 +11,8 @@ namespace SirenCity.Game.Modes;
 /// </summary>
 public sealed class LevelsOyun : Component
 {
+    private static readonly NumberedFields<LevelsOyun, SceneObject?> LevelRow = NumberedFields<LevelsOyun, SceneObject?>.Sequence("Level", 1, 20);
+
     public const int MissionCount = 20;
     /// <summary>The progress value past the last mission: it sends the player to "Menu".</summary>
     public const int MenuIndex = 21;
@@ -64,25 +65,33 @@ public sealed class LevelsOyun : Component
 
     public static string NameLabel(int mission) => "Mission " + mission.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    public SceneObject? LevelObject(int mission) => mission switch
-    {
-        1 => Level1, 2 => Level2, 3 => Level3, 4 => Level4, 5 => Level5,
-        6 => Level6, 7 => Level7, 8 => Level8, 9 => Level9, 10 => Level10,
-        11 => Level11, 12 => Level12, 13 => Level13, 14 => Level14, 15 => Level15,
-        16 => Level16, 17 => Level17, 18 => Level18, 19 => Level19, 20 => Level20,
-        _ => null,
-    };
+    public SceneObject? LevelObject(int mission) => LevelRow.Get(this, mission);
 
     /// <summary>Sets the level object of a mission, for the scene's builder.</summary>
     public void SetLevelObject(int mission, SceneObject o)
     {
         switch (mission)
         {
-            case 1: Level1 = o; break; case 2: Level2 = o; break; case 3: Level3 = o; break; case 4: Level4 = o; break;
-            case 5: Level5 = o; break; case 6: Level6 = o; break; case 7: Level7 = o; break; case 8: Level8 = o; break;
-            case 9: Level9 = o; break; case 10: Level10 = o; break; case 11: Level11 = o; break; case 12: Level12 = o; break;
-            case 13: Level13 = o; break; case 14: Level14 = o; break; case 15: Level15 = o; break; case 16: Level16 = o; break;
-            case 17: Level17 = o; break; case 18: Level18 = o; break; case 19: Level19 = o; break; case 20: Level20 = o; break;
+            case 1: Level1 = o; break;
+            case 2: Level2 = o; break;
+            case 3: Level3 = o; break;
+            case 4: Level4 = o; break;
+            case 5: Level5 = o; break;
+            case 6: Level6 = o; break;
+            case 7: Level7 = o; break;
+            case 8: Level8 = o; break;
+            case 9: Level9 = o; break;
+            case 10: Level10 = o; break;
+            case 11: Level11 = o; break;
+            case 12: Level12 = o; break;
+            case 13: Level13 = o; break;
+            case 14: Level14 = o; break;
+            case 15: Level15 = o; break;
+            case 16: Level16 = o; break;
+            case 17: Level17 = o; break;
+            case 18: Level18 = o; break;
+            case 19: Level19 = o; break;
+            case 20: Level20 = o; break;
             default: throw new ArgumentOutOfRangeException(nameof(mission));
         }
     }

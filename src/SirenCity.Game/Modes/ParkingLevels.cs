@@ -1,6 +1,5 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Audio;
-using SirenCity.Game.Flow;
+using SirenCity.Game.Keys;
 
 namespace SirenCity.Game.Modes;
 
@@ -10,6 +9,9 @@ namespace SirenCity.Game.Modes;
 /// </summary>
 public sealed class ParkingLevels : Component
 {
+    private static readonly NumberedFields<ParkingLevels, SceneObject?> LevelRow = NumberedFields<ParkingLevels, SceneObject?>.Sequence("Level", 2, 21);
+    private static readonly NumberedFields<ParkingLevels, SceneObject?> LevelGameRow = new(1, nameof(Level1Game), nameof(Level2Game), nameof(Level3Game), nameof(Level4Game), nameof(Level5Game), nameof(Level6Game), nameof(Level7Game), nameof(Level8Game), nameof(Level9Game), nameof(Level10Game), nameof(Level11Game), nameof(Level12Game), nameof(Level13Game), nameof(Level14Game), nameof(Level15Game), nameof(Level16Game), nameof(Level17Game), nameof(Level18Game), nameof(Level19Game), nameof(Level20Game), nameof(Level21Game));
+
     public const int LevelCount = 21;
 
     public SceneObject? loading;
@@ -24,47 +26,63 @@ public sealed class ParkingLevels : Component
     public int Current { get; private set; }
 
     /// <summary>The lock over level button k (2..21).</summary>
-    public SceneObject? Lock(int k) => k switch
-    {
-        2 => Level2, 3 => Level3, 4 => Level4, 5 => Level5, 6 => Level6, 7 => Level7, 8 => Level8, 9 => Level9,
-        10 => Level10, 11 => Level11, 12 => Level12, 13 => Level13, 14 => Level14, 15 => Level15, 16 => Level16,
-        17 => Level17, 18 => Level18, 19 => Level19, 20 => Level20, 21 => Level21,
-        _ => null,
-    };
+    public SceneObject? Lock(int k) => LevelRow.Get(this, k);
 
     public void SetLock(int k, SceneObject o)
     {
         switch (k)
         {
-            case 2: Level2 = o; break; case 3: Level3 = o; break; case 4: Level4 = o; break; case 5: Level5 = o; break;
-            case 6: Level6 = o; break; case 7: Level7 = o; break; case 8: Level8 = o; break; case 9: Level9 = o; break;
-            case 10: Level10 = o; break; case 11: Level11 = o; break; case 12: Level12 = o; break; case 13: Level13 = o; break;
-            case 14: Level14 = o; break; case 15: Level15 = o; break; case 16: Level16 = o; break; case 17: Level17 = o; break;
-            case 18: Level18 = o; break; case 19: Level19 = o; break; case 20: Level20 = o; break; case 21: Level21 = o; break;
+            case 2: Level2 = o; break;
+            case 3: Level3 = o; break;
+            case 4: Level4 = o; break;
+            case 5: Level5 = o; break;
+            case 6: Level6 = o; break;
+            case 7: Level7 = o; break;
+            case 8: Level8 = o; break;
+            case 9: Level9 = o; break;
+            case 10: Level10 = o; break;
+            case 11: Level11 = o; break;
+            case 12: Level12 = o; break;
+            case 13: Level13 = o; break;
+            case 14: Level14 = o; break;
+            case 15: Level15 = o; break;
+            case 16: Level16 = o; break;
+            case 17: Level17 = o; break;
+            case 18: Level18 = o; break;
+            case 19: Level19 = o; break;
+            case 20: Level20 = o; break;
+            case 21: Level21 = o; break;
             default: throw new ArgumentOutOfRangeException(nameof(k));
         }
     }
 
-    public SceneObject? LevelObject(int k) => k switch
-    {
-        1 => Level1Game, 2 => Level2Game, 3 => Level3Game, 4 => Level4Game, 5 => Level5Game, 6 => Level6Game,
-        7 => Level7Game, 8 => Level8Game, 9 => Level9Game, 10 => Level10Game, 11 => Level11Game, 12 => Level12Game,
-        13 => Level13Game, 14 => Level14Game, 15 => Level15Game, 16 => Level16Game, 17 => Level17Game,
-        18 => Level18Game, 19 => Level19Game, 20 => Level20Game, 21 => Level21Game,
-        _ => null,
-    };
+    public SceneObject? LevelObject(int k) => LevelGameRow.Get(this, k);
 
     public void SetLevelObject(int k, SceneObject o)
     {
         switch (k)
         {
-            case 1: Level1Game = o; break; case 2: Level2Game = o; break; case 3: Level3Game = o; break;
-            case 4: Level4Game = o; break; case 5: Level5Game = o; break; case 6: Level6Game = o; break;
-            case 7: Level7Game = o; break; case 8: Level8Game = o; break; case 9: Level9Game = o; break;
-            case 10: Level10Game = o; break; case 11: Level11Game = o; break; case 12: Level12Game = o; break;
-            case 13: Level13Game = o; break; case 14: Level14Game = o; break; case 15: Level15Game = o; break;
-            case 16: Level16Game = o; break; case 17: Level17Game = o; break; case 18: Level18Game = o; break;
-            case 19: Level19Game = o; break; case 20: Level20Game = o; break; case 21: Level21Game = o; break;
+            case 1: Level1Game = o; break;
+            case 2: Level2Game = o; break;
+            case 3: Level3Game = o; break;
+            case 4: Level4Game = o; break;
+            case 5: Level5Game = o; break;
+            case 6: Level6Game = o; break;
+            case 7: Level7Game = o; break;
+            case 8: Level8Game = o; break;
+            case 9: Level9Game = o; break;
+            case 10: Level10Game = o; break;
+            case 11: Level11Game = o; break;
+            case 12: Level12Game = o; break;
+            case 13: Level13Game = o; break;
+            case 14: Level14Game = o; break;
+            case 15: Level15Game = o; break;
+            case 16: Level16Game = o; break;
+            case 17: Level17Game = o; break;
+            case 18: Level18Game = o; break;
+            case 19: Level19Game = o; break;
+            case 20: Level20Game = o; break;
+            case 21: Level21Game = o; break;
             default: throw new ArgumentOutOfRangeException(nameof(k));
         }
     }
@@ -111,10 +129,27 @@ public sealed class ParkingLevels : Component
     /// <summary>The play operation of level button k, for the list's builder.</summary>
     public Action PlayOperation(int k) => k switch
     {
-        1 => Level1Play, 2 => Level2Play, 3 => Level3Play, 4 => Level4Play, 5 => Level5Play, 6 => Level6Play,
-        7 => Level7Play, 8 => Level8Play, 9 => Level9Play, 10 => Level10Play, 11 => Level11Play, 12 => Level12Play,
-        13 => Level13Play, 14 => Level14Play, 15 => Level15Play, 16 => Level16Play, 17 => Level17Play,
-        18 => Level18Play, 19 => Level19Play, 20 => Level20Play, 21 => Level21Play,
+        1 => Level1Play,
+        2 => Level2Play,
+        3 => Level3Play,
+        4 => Level4Play,
+        5 => Level5Play,
+        6 => Level6Play,
+        7 => Level7Play,
+        8 => Level8Play,
+        9 => Level9Play,
+        10 => Level10Play,
+        11 => Level11Play,
+        12 => Level12Play,
+        13 => Level13Play,
+        14 => Level14Play,
+        15 => Level15Play,
+        16 => Level16Play,
+        17 => Level17Play,
+        18 => Level18Play,
+        19 => Level19Play,
+        20 => Level20Play,
+        21 => Level21Play,
         _ => throw new ArgumentOutOfRangeException(nameof(k)),
     };
 

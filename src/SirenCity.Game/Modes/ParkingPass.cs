@@ -1,11 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.Physics;
 using SirenCity.Engine.UI;
 using SirenCity.Engine.Vehicles;
-using SirenCity.Game.Flow;
+using SirenCity.Game.Keys;
 
 namespace SirenCity.Game.Modes;
 

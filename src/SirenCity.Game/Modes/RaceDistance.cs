@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.UI;
 
 namespace SirenCity.Game.Modes;

@@ -1,7 +1,6 @@
 using System.Globalization;
-using SirenCity.Engine;
 using SirenCity.Engine.UI;
-using SirenCity.Game.Flow;
+using SirenCity.Game.Keys;
 
 namespace SirenCity.Game.Modes;
 

@@ -1,4 +1,3 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Physics;
 
 namespace SirenCity.Game.Modes;

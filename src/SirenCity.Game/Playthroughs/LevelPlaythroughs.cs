@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using SirenCity.Game.Scenes.City;
-
+using SirenCity.Game.Map;
 using SirenCity.Game.Modes;
+using SirenCity.Game.Scenes.City;
 
 namespace SirenCity.Game.Playthroughs;
 

@@ -1,6 +1,5 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Characters;
-using SirenCity.Game.Flow;
+using SirenCity.Game.Keys;
 
 namespace SirenCity.Game.Police;
 

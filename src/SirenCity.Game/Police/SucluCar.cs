@@ -1,9 +1,8 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Physics;
 using SirenCity.Engine.Rendering;
 using SirenCity.Engine.Vehicles;
+using SirenCity.Game.Traffic;
 
-using SirenCity.Game.City;
 
 namespace SirenCity.Game.Police;
 

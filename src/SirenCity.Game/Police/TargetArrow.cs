@@ -1,5 +1,3 @@
-using SirenCity.Engine;
-
 namespace SirenCity.Game.Police;
 
 /// <summary>The pointer arrow: turns its forward axis towards the target every frame, world up as up.</summary>

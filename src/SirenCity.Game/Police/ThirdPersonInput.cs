@@ -1,5 +1,4 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Characters;
 using SirenCity.Engine.Rendering;
 
@@ -41,7 +40,7 @@ public class ThirdPersonInput : Component
         var view = Camera.Main(Scene)?.Transform;
         if (view is null) return;
         var at = Transform.Position;
-        view.Position = at + Vector3.Transform(new Vector3(xBu, yBu, zBu), Engine.Rotation.Euler(0f, CameraAngle, 0f));
+        view.Position = at + Vector3.Transform(new Vector3(xBu, yBu, zBu), Engine.Core.Rotation.Euler(0f, CameraAngle, 0f));
         view.LookAt(at + new Vector3(0f, LookHeight, 0f), Vector3.UnitY);
     }
 }

@@ -1,5 +1,4 @@
 using System.Collections.Frozen;
-using SirenCity.Engine;
 using SirenCity.Engine.Physics;
 
 namespace SirenCity.Game.Police;

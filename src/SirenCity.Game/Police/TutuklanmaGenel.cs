@@ -1,10 +1,9 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.Physics;
 using SirenCity.Engine.UI;
-using SirenCity.Game.City;
-using SirenCity.Game.Flow;
+using SirenCity.Game.Keys;
 using SirenCity.Game.Locale;
+using SirenCity.Game.Traffic;
 
 namespace SirenCity.Game.Police;
 

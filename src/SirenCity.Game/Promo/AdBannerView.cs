@@ -1,5 +1,3 @@
-using SirenCity.Engine;
-
 namespace SirenCity.Game.Promo;
 
 /// <summary>Draws the stand-in banner: shows its object while the banner of <see cref="source"/> is visible.</summary>

@@ -1,5 +1,3 @@
-using SirenCity.Engine;
-
 namespace SirenCity.Game.Promo;
 
 /// <summary>Draws the stand-in full-screen ad over the game while one is showing; its close button ends it.</summary>

@@ -1,6 +1,5 @@
 using System.Globalization;
-using SirenCity.Engine;
-using SirenCity.Game.Flow;
+using SirenCity.Game.Keys;
 
 namespace SirenCity.Game.Promo;
 

@@ -1,7 +1,5 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Platform;
-using SirenCity.Game.Flow;
-using SettingKeys = SirenCity.Game.Flow.SettingKeys;
+using SettingKeys = SirenCity.Game.Keys.SettingKeys;
 
 namespace SirenCity.Game.Promo;
 

@@ -1,4 +1,3 @@
-using SirenCity.Engine;
 using SirenCity.Game.Scenes.City;
 using SirenCity.Game.Scenes.Garage;
 using SirenCity.Game.Scenes.Menu;

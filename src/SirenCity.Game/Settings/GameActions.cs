@@ -1,7 +1,6 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Input;
 using SirenCity.Engine.UI;
-using SirenCity.Game.Scenes.Common;
+using SirenCity.Game.Cockpit;
 
 namespace SirenCity.Game.Settings;
 

@@ -1,11 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Input;
 using SirenCity.Engine.Options;
 using SirenCity.Engine.UI;
+using SirenCity.Game.Building;
 using SirenCity.Game.Locale;
-using SirenCity.Game.Scenes.Common;
 
 namespace SirenCity.Game.Settings;
 
@@ -157,6 +156,9 @@ public sealed class SettingsMenu : Component
     // ---- building --------------------------------------------------------------------------
 
     private const float RowHeight = 92f, RowGap = 12f, LabelWidth = 760f, ControlWidth = 720f;
+
+    /// <summary>The settings canvas lies over every other panel of the scene.</summary>
+    public const int SortOrder = 400;
 
     /// <summary>Builds the settings panel under a canvas, hidden; the returned component opens it.</summary>
     public static SettingsMenu Build(SceneObject canvas)

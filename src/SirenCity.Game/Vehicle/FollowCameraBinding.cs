@@ -1,4 +1,3 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Vehicles;
 
 namespace SirenCity.Game.Vehicle;
@@ -19,7 +18,7 @@ public sealed class FollowCameraBinding : Component
     public SceneObject? playerCar;
 
     /// <summary>Look-at point; only the first car replaces it.</summary>
-    public Engine.Transform? lookAt;
+    public Engine.Scenes.Transform? lookAt;
 
     protected override void Awake()
     {

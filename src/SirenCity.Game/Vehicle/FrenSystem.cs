@@ -1,5 +1,3 @@
-using SirenCity.Engine;
-
 namespace SirenCity.Game.Vehicle;
 
 /// <summary>Shows the player car's brake lamps while braking and its reversing lamps while in reverse.</summary>

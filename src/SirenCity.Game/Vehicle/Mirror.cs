@@ -1,5 +1,4 @@
 using System.Numerics;
-using SirenCity.Engine;
 
 namespace SirenCity.Game.Vehicle;
 
@@ -8,8 +7,8 @@ public sealed class Mirror : Component
 {
     private const float MinDirectionLength = 0.00001f;
 
-    public Engine.Transform? MirrorCam;
-    public Engine.Transform? Playercam;
+    public Engine.Scenes.Transform? MirrorCam;
+    public Engine.Scenes.Transform? Playercam;
 
     public void CalculateRotation()
     {

@@ -1,5 +1,3 @@
-using SirenCity.Engine;
-
 namespace SirenCity.Game.Vehicle;
 
 /// <summary>A plain switch from one camera object to another.</summary>

@@ -1,5 +1,3 @@
-using SirenCity.Engine;
-
 namespace SirenCity.Game.Vehicle;
 
 /// <summary>Marks a car's suspension in the scene; it does nothing at start or per frame.</summary>

@@ -22,10 +22,12 @@ internal static class GameProcess
     /// <summary>
     /// Runs the game with its arguments. With <paramref name="virtualScreen"/> it runs in a window: on a fresh
     /// virtual screen from xvfb-run, or on the tests' own display when there is no xvfb-run. Variables set to null are removed.
+    /// A window game draws a new seed each run, so a run without <c>--seed</c> is given seed 0: a failure repeats.
     /// </summary>
     public static Result Run(IEnumerable<string> args, bool virtualScreen, IDictionary<string, string?>? env = null, int timeoutSeconds = 120)
     {
         var list = args.ToList();
+        if (!list.Contains("--seed")) list.AddRange(["--seed", "0"]);
         var r = RunOnce(list, virtualScreen, env, timeoutSeconds);
         // xvfb-run reports its own trouble tidying its temporary folder as exit 5, hiding the game's exit code:
         // that run says nothing about the game, so it is run again.

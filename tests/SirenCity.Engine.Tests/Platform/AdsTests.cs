@@ -7,7 +7,7 @@ public class AdsTests
     private static Ads NewAds(bool enabled = true)
     {
         var runtime = new GameRuntime();
-        runtime.App.Settings = GameSettings.Parse($"{SettingKeys.AdsEnabled} = {(enabled ? "true" : "false")}\n{SettingKeys.BannerAdUnit} = house/banner\n");
+        runtime.App.Settings = GameSettings.Parse($"{SettingKeys.AdsEnabled} = {(enabled ? "true" : "false")}\nads.banner = house/banner\n");
         return runtime.App.Ads;
     }
 

@@ -4,6 +4,11 @@ namespace SirenCity.Engine.Tests.Platform;
 
 public class LinksTests
 {
+    // Link names as a game would name them; the engine knows none of its own.
+    private const string Social = "link.social";
+    private const string Rate = "link.garage.rate";
+    private const string Sibling = "link.sibling";
+
     [Theory]
     [InlineData("javascript:alert(1)")]
     [InlineData("file:///etc/passwd")]
@@ -15,9 +20,9 @@ public class LinksTests
     {
         var runtime = new GameRuntime();
         var opener = (RecordingLinkOpener)runtime.App.Links;
-        runtime.App.Settings.Set(SettingKeys.Social, url);
+        runtime.App.Settings.Set(Social, url);
 
-        Assert.False(runtime.App.OpenSetting(SettingKeys.Social));
+        Assert.False(runtime.App.OpenSetting(Social));
 
         Assert.Empty(opener.Opened);
         Assert.Contains(runtime.Log.Lines, l => l.ToString().Contains("refused", StringComparison.Ordinal) && l.ToString().Contains(url, StringComparison.Ordinal));
@@ -28,11 +33,11 @@ public class LinksTests
     {
         var runtime = new GameRuntime();
         var opener = (RecordingLinkOpener)runtime.App.Links;
-        runtime.App.Settings = GameSettings.Parse($"{SettingKeys.GarageRate} = https://example.org/rate?id=1\n{SettingKeys.Social} = http://example.org/p\n{SettingKeys.SiblingGame} =\n");
+        runtime.App.Settings = GameSettings.Parse($"{Rate} = https://example.org/rate?id=1\n{Social} = http://example.org/p\n{Sibling} =\n");
 
-        Assert.True(runtime.App.OpenSetting(SettingKeys.GarageRate));
-        Assert.True(runtime.App.OpenSetting(SettingKeys.Social));
-        Assert.False(runtime.App.OpenSetting(SettingKeys.SiblingGame));
+        Assert.True(runtime.App.OpenSetting(Rate));
+        Assert.True(runtime.App.OpenSetting(Social));
+        Assert.False(runtime.App.OpenSetting(Sibling));
         Assert.False(runtime.App.OpenSetting("link.never.written"));
 
         Assert.Equal(new[] { "https://example.org/rate?id=1", "http://example.org/p" }, opener.Opened);
@@ -52,7 +57,7 @@ public class LinksTests
             var path = Path.Combine(dir, SettingKeys.FileName);
             File.WriteAllText(path, "# links\nlink.social = https://example.org/a=b\nthis line has no equals\n\n ads.enabled =  false \n");
             var s = GameSettings.Load(path, log);
-            Assert.Equal("https://example.org/a=b", s.Get(SettingKeys.Social));
+            Assert.Equal("https://example.org/a=b", s.Get(Social));
             Assert.Equal("false", s.Get(SettingKeys.AdsEnabled));
             Assert.Contains(log.Lines, l => l.ToString().Contains("line 3", StringComparison.Ordinal));
         }

@@ -1,6 +1,5 @@
-using SirenCity.Engine;
-using SirenCity.Engine.Physics;
 using System.Numerics;
+using SirenCity.Engine.Physics;
 
 namespace SirenCity.Engine.Tests.Scenes;
 

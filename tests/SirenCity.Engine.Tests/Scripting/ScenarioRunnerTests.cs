@@ -17,7 +17,7 @@ public class ScenarioRunnerTests
         public float Speed { get; set; } = 1.5f;
         public bool open = true;
         public string title = "";
-        public System.Numerics.Vector3 Heading;
+        public System.Numerics.Vector3 Heading = System.Numerics.Vector3.Zero;
         private readonly string _owner = "Ali Veli";
         private Text label = null!;
         private Image badge = null!;
@@ -121,7 +121,7 @@ public class ScenarioRunnerTests
         using var host = Host(out var shop, out _);
         var scene = host.Runtime.ActiveScene!;
         var other = scene.CreateObject("Other");
-        other.Transform.SetPositionAndRotation(new Vector3(10f, 0f, 0f), SirenCity.Engine.Rotation.Euler(0f, 90f, 0f));
+        other.Transform.SetPositionAndRotation(new Vector3(10f, 0f, 0f), SirenCity.Engine.Core.Rotation.Euler(0f, 90f, 0f));
         var body = shop.Object.AddComponent<SirenCity.Engine.Physics.Rigidbody>();
         body.UseGravity = false;
         body.Velocity = new Vector3(5f, 0f, 0f);

@@ -1,4 +1,3 @@
-using SirenCity.Engine;
 using SirenCity.Game.Diag;
 using SirenCity.Game.Tests.TestSupport;
 

@@ -1,5 +1,7 @@
-using SirenCity.Game.Flow;
+using SirenCity.Game.Keys;
 using SirenCity.Game.Tests.TestSupport;
+
+
 
 namespace SirenCity.Game.Tests.Flow;
 

@@ -1,5 +1,6 @@
 using SirenCity.Engine.Input;
 using SirenCity.Game.Flow;
+using SirenCity.Game.Keys;
 using SirenCity.Game.Tests.TestSupport;
 
 namespace SirenCity.Game.Tests.Flow;
@@ -193,7 +194,7 @@ public class GenelTests
         var genel = run.Get<Genel>();
         var officer = run.Scene.CreateObject("Officer");
         var place = run.Scene.CreateObject("Yer");
-        officer.Transform.Rotation = Engine.Rotation.Euler(0, 90, 0);
+        officer.Transform.Rotation = Engine.Core.Rotation.Euler(0, 90, 0);
         place.Transform.Position = new System.Numerics.Vector3(3, 95, -7);
         genel.karakter = officer.Transform;
         genel.yer = place.Transform;

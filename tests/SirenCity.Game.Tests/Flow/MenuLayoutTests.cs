@@ -1,6 +1,5 @@
-using SirenCity.Engine;
 using SirenCity.Engine.UI;
-using SirenCity.Game.Flow;
+using SirenCity.Game.Keys;
 using SirenCity.Game.Tests.TestSupport;
 
 namespace SirenCity.Game.Tests.Flow;

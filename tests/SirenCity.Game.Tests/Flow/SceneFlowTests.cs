@@ -1,5 +1,5 @@
-using SirenCity.Engine;
 using SirenCity.Game.Flow;
+using SirenCity.Game.Keys;
 using SirenCity.Game.Tests.TestSupport;
 
 namespace SirenCity.Game.Tests.Flow;
@@ -114,7 +114,7 @@ public class SceneFlowTests
         using var run = new GameRun();
         run.Runtime.Scenes.Register("OyunYedek", scene =>
         {
-            foreach (var _ in Scenes.City.CityScene.Build(scene)) { }
+            foreach (var _ in Game.Scenes.City.CityScene.Build(scene)) { }
             scene.Find("Modes/Race")!.AddComponent<WakeProbe>();
             scene.Find("Canvas/ModeHud/Race")!.AddComponent<WakeProbe>();
             scene.Find("Canvas/ModeHud/FreeDrive")!.AddComponent<WakeProbe>();
@@ -179,7 +179,7 @@ public class SceneFlowTests
     {
         using var run = new GameRun();
         run.Prefs.SetInt(PrefKeys.Coins, 400);
-        run.Runtime.Scenes.Register("Garage", scene => Scenes.Menu.MenuScene.Build(scene));
+        run.Runtime.Scenes.Register("Garage", scene => Game.Scenes.Menu.MenuScene.Build(scene));
         run.Load("Garage");
         Assert.Equal("0", run.Text("Canvas/Card/Coins"));
     }

@@ -1,13 +1,10 @@
-using System.Diagnostics;
-using SirenCity.Engine;
-using SirenCity.Engine.UI;
 using SirenCity.Game.Locale;
 using SirenCity.Game.Tests.TestSupport;
-using Xunit.Abstractions;
+
 
 namespace SirenCity.Game.Tests.Locale;
 
-public class LanguageTests(ITestOutputHelper output)
+public class LanguageTests
 {
     private const int None = 0;
 
@@ -158,19 +155,14 @@ public class LanguageTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void A_press_rewrites_all_48_labels_well_inside_a_frame()
+    public void Every_press_rewrites_all_48_labels()
     {
         var (host, scenes) = OpenGarage(Languages.English, 0f);
         using var _ = host;
         var language = host.Scene!.FindComponent<Language>()!;
         const int presses = 2000;
         for (int i = 0; i < 50; i++) language.languageChange();
-        var watch = Stopwatch.StartNew();
         for (int i = 0; i < presses; i++) language.languageChange();
-        watch.Stop();
-        double microseconds = watch.Elapsed.TotalMilliseconds * 1000 / presses;
-        output.WriteLine($"language switch: {microseconds:0.00} µs per press over {GarageTexts.Count} labels");
-        Assert.True(microseconds < 1000, $"{microseconds} µs per press");
         AssertGarageShows(scenes, GarageTexts.English, host); // an even number of presses
     }
 }

@@ -1,8 +1,7 @@
-using SirenCity.Engine;
 using SirenCity.Engine.UI;
+using SirenCity.Game.Building;
 using SirenCity.Game.Locale;
 using SirenCity.Game.Scenes.City;
-using SirenCity.Game.Scenes.Common;
 using SirenCity.Game.Scenes.Garage;
 
 namespace SirenCity.Game.Tests.Locale;

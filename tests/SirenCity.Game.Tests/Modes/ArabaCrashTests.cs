@@ -1,7 +1,7 @@
 using System.Numerics;
 using SirenCity.Engine.Physics;
 using SirenCity.Engine.Vehicles;
-using SirenCity.Game.Flow;
+using SirenCity.Game.Keys;
 using SirenCity.Game.Modes;
 using SirenCity.Game.Tests.TestSupport;
 

@@ -1,17 +1,14 @@
-using System.Diagnostics;
 using System.Numerics;
 using SirenCity.Engine.Input;
-using SirenCity.Engine.Physics;
 using SirenCity.Engine.Vehicles;
 using SirenCity.Game.Flow;
-using SirenCity.Game.Modes;
-using SirenCity.Game.Scenes.City;
+using SirenCity.Game.Keys;
+using SirenCity.Game.Map;
 using SirenCity.Game.Tests.TestSupport;
 using Xunit.Abstractions;
 
 namespace SirenCity.Game.Tests.Modes;
 
-[Collection(TimingCollection.Name)]
 public class LevelsOyunTests(ITestOutputHelper output)
 {
     private const string Levels = "Modes/Missions/LevelsOyun";
@@ -93,29 +90,22 @@ public class LevelsOyunTests(ITestOutputHelper output)
         using var run = Missions(0, 0);
         run.Prefs.SetInt(PrefKeys.coin, 777);
         int[] expected = [1, 1, .. Enumerable.Range(2, 19)];
-        var slowest = TimeSpan.Zero;
         for (int n = 0; n < 20; n++)
         {
             Assert.Equal([$"Level{expected[n]}"], run.ShownUnder(Levels));
             run.Obj("Canvas/MissionSuccessPanel").SetActive(true);
-            var clock = Stopwatch.StartNew();
             run.Press("Canvas/MissionSuccessPanel/Card/Next");
             run.WaitForScene("OyunYedek");
-            slowest = clock.Elapsed > slowest ? clock.Elapsed : slowest;
             Assert.Equal(400 * (n + 1), run.Prefs.GetInt(PrefKeys.Coins));
         }
         Assert.Equal(["Level20"], run.ShownUnder(Levels));
         run.Obj("Canvas/MissionSuccessPanel").SetActive(true);
-        var last = Stopwatch.StartNew();
         run.Press("Canvas/MissionSuccessPanel/Card/Next");
         run.Host.RunUntil(() => run.Runtime.Scenes.ActiveName == "Menu", 2f);
-        output.WriteLine($"success to next mission: slowest {slowest.TotalMilliseconds:F0} ms; last success to Menu {last.Elapsed.TotalMilliseconds:F0} ms");
         Assert.Equal("Menu", run.Runtime.Scenes.ActiveName);
         Assert.Equal(8400, run.Prefs.GetInt(PrefKeys.Coins));
         Assert.Equal(777, run.Prefs.GetInt(PrefKeys.coin));
         Assert.Equal(1f, run.Runtime.Clock.TimeScale);
-        Assert.InRange(slowest.TotalSeconds, 0, 1);
-        Assert.InRange(last.Elapsed.TotalSeconds, 0, 1);
     }
 
     [Fact]

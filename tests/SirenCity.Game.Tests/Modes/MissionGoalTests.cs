@@ -1,8 +1,8 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Physics;
 using SirenCity.Engine.Vehicles;
 using SirenCity.Game.Flow;
+using SirenCity.Game.Keys;
 using SirenCity.Game.Modes;
 using SirenCity.Game.Police;
 using SirenCity.Game.Tests.TestSupport;

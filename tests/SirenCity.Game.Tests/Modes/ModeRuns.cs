@@ -1,5 +1,4 @@
-using SirenCity.Engine;
-using SirenCity.Game.Flow;
+using SirenCity.Game.Keys;
 using SirenCity.Game.Tests.TestSupport;
 
 namespace SirenCity.Game.Tests.Modes;

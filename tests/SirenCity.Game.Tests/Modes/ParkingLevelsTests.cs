@@ -1,8 +1,9 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Input;
 using SirenCity.Engine.Physics;
 using SirenCity.Game.Flow;
+using SirenCity.Game.Keys;
+using SirenCity.Game.Map;
 using SirenCity.Game.Modes;
 using SirenCity.Game.Scenes.City;
 using SirenCity.Game.Tests.TestSupport;
@@ -173,9 +174,9 @@ public class ParkingLevelsTests
         for (int k = 1; k <= 21; k++)
         {
             var l = ParkingBuilder.LayoutFor(k);
-            Assert.True(l.BaySize.X > Scenes.Common.PoliceCarModel.Width + 0.6f, $"level {k}: bay too narrow for the car");
-            Assert.True(l.BaySize.Y > Scenes.Common.PoliceCarModel.Length + 0.6f, $"level {k}: bay too short for the car");
-            Assert.True(l.SlalomGap > Scenes.Common.PoliceCarModel.Width + 1f, $"level {k}: slalom gap {l.SlalomGap}");
+            Assert.True(l.BaySize.X > Game.Building.PoliceCarModel.Width + 0.6f, $"level {k}: bay too narrow for the car");
+            Assert.True(l.BaySize.Y > Game.Building.PoliceCarModel.Length + 0.6f, $"level {k}: bay too short for the car");
+            Assert.True(l.SlalomGap > Game.Building.PoliceCarModel.Width + 1f, $"level {k}: slalom gap {l.SlalomGap}");
             Assert.True(layout.IsDrivable(l.Start.X, l.Start.Z));
             Assert.True(layout.IsDrivable(l.BayX, l.BayZ));
             if (k > 1) Assert.True(l.BaySize.X < ParkingBuilder.LayoutFor(k - 1).BaySize.X);

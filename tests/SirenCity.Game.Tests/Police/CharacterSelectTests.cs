@@ -1,4 +1,3 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Characters;
 using SirenCity.Engine.UI;
 using SirenCity.Game.Police;

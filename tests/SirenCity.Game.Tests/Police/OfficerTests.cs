@@ -1,10 +1,9 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Characters;
 using SirenCity.Engine.Rendering;
 using SirenCity.Engine.UI;
+using SirenCity.Game.Building;
 using SirenCity.Game.Police;
-using SirenCity.Game.Scenes.Common;
 
 namespace SirenCity.Game.Tests.Police;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Input;
 using SirenCity.Engine.Physics;
 using SirenCity.Engine.Rendering;
 using SirenCity.Engine.Vehicles;
+using SirenCity.Game.Map;
 using SirenCity.Game.Scenes.City;
 using SirenCity.Game.Tests.TestSupport;
 using SirenCity.Game.Vehicle;

@@ -1,4 +1,3 @@
-using SirenCity.Engine.Scripting;
 using SirenCity.Game.Tests.TestSupport;
 
 namespace SirenCity.Game.Tests.Police;

@@ -1,9 +1,8 @@
 using System.Numerics;
-using SirenCity.Engine;
-using SirenCity.Game.City;
+using SirenCity.Game.Building;
 using SirenCity.Game.Police;
 using SirenCity.Game.Scenes.City;
-using SirenCity.Game.Scenes.Common;
+using SirenCity.Game.Traffic;
 
 namespace SirenCity.Game.Tests.Police;
 
@@ -23,7 +22,9 @@ internal sealed class StopFixture : IDisposable
     public SceneObject PullOver => Stop.KenaraCekk!;
     public Scene Scene => Host.Runtime.ActiveScene!;
 
-    /// <param name="cars">Traffic cars: parent number, name, position and the loop's one far point ahead (null: stand still).</param>
+    /// <param name="prefs">Preferences set before the city starts.</param>
+    /// <param name="seed">The game's random seed.</param>
+    /// <param name="build">Places more in the scene (traffic cars, suspects) before it starts.</param>
     public StopFixture(Action<Engine.Prefs.PreferenceStore>? prefs = null, int seed = 0, Action<Scene, StopFixture>? build = null)
     {
         Host = new HeadlessHost(Frame, seed);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Game.Police;
 
 namespace SirenCity.Game.Tests.Police;

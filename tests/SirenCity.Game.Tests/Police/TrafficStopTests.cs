@@ -1,8 +1,7 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Input;
-using SirenCity.Game.City;
 using SirenCity.Game.Police;
+using SirenCity.Game.Traffic;
 using static SirenCity.Game.Tests.Police.StopFixture;
 
 namespace SirenCity.Game.Tests.Police;
@@ -155,8 +154,8 @@ public class TrafficStopTests
         Assert.True(f.Stop.ArrestMenu!.ActiveSelf);
         Assert.Equal(0f, taxi.maxSpeed);
         Assert.InRange(f.Stop.sayi, 1, 10);
-        Assert.Equal(Scenes.City.TrafficStopBuilder.DefaultOfficerLine, f.Stop.officer!.Value);
-        Assert.Equal(Scenes.City.TrafficStopBuilder.DefaultDriverLine, f.Stop.man!.Value);
+        Assert.Equal(Game.Scenes.City.TrafficStopBuilder.DefaultOfficerLine, f.Stop.officer!.Value);
+        Assert.Equal(Game.Scenes.City.TrafficStopBuilder.DefaultDriverLine, f.Stop.man!.Value);
         Assert.False(f.Stop.lisansResim!.ActiveSelf);
     }
 

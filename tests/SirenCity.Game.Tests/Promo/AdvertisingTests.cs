@@ -1,9 +1,7 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Platform;
-using SirenCity.Game.Flow;
-using SettingKeys = SirenCity.Game.Flow.SettingKeys;
 using SirenCity.Game.Promo;
 using SirenCity.Game.Tests.TestSupport;
+using SettingKeys = SirenCity.Game.Keys.SettingKeys;
 
 namespace SirenCity.Game.Tests.Promo;
 

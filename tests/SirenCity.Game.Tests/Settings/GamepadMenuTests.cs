@@ -1,4 +1,3 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Input;
 using SirenCity.Engine.UI;
 using SirenCity.Game.Tests.TestSupport;

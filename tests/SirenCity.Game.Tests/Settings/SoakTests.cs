@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Diagnostics;
 using SirenCity.Engine.Input;
 using SirenCity.Engine.Prefs;
@@ -10,9 +8,9 @@ namespace SirenCity.Game.Tests.Settings;
 
 /// <summary>
 /// Ten minutes of a player mashing keys, pad buttons and the mouse all over the city and the garage (seeded, so a
-/// failure repeats): nothing may throw, no frame may take 50 ms, and the preference file must read back whole.
+/// failure repeats): nothing may throw and the preference file must read back whole. (How many frames take over 50 ms is
+/// one of the speed limits in bench/.)
 /// </summary>
-[Collection(TestSupport.TimingCollection.Name)]
 public sealed class SoakTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "sc-soak-" + Guid.NewGuid().ToString("N"));
@@ -25,10 +23,6 @@ public sealed class SoakTests : IDisposable
         Key.H, Key.R, Key.T, Key.V, Key.Z, Key.X, Key.C, Key.E, Key.F, Key.G, Key.Escape, Key.Enter, Key.F3,
     ];
 
-    private const int WarmUpFrames = 600;
-    private const double SlowFrameMs = 50;
-    /// <summary>Frames that another process's work may stall on a busy test machine (one in two thousand).</summary>
-    private const int MaxStalls = 9;
 
     [Theory]
     [InlineData("OyunYedek", 11)]
@@ -48,10 +42,6 @@ public sealed class SoakTests : IDisposable
         var rng = new Random(seed);
         var input = runtime.Input;
         var held = new HashSet<Key>();
-        double worst = 0;
-        int slow = 0;
-        string worstAt = "";
-        var clock = new Stopwatch();
         int frames = (int)(5 * 60 / host.FrameTime), ran = 0;
         for (int f = 0; f < frames; f++, ran++)
         {
@@ -69,24 +59,12 @@ public sealed class SoakTests : IDisposable
             // The game may quit (the garage's quit button): the soak goes on in a fresh garage.
             if (runtime.App.QuitRequested) break;
 
-            string before = runtime.ActiveScene?.Name ?? "";
-            bool loading = runtime.Scenes.BackgroundLoad is { IsDone: false };
-            clock.Restart();
             host.Step();
-            double ms = clock.Elapsed.TotalMilliseconds;
-            // A scene swap builds the whole new scene in the frame it lands in; those frames show the loading panel.
-            bool swapped = loading || runtime.Scenes.BackgroundLoad is { IsDone: false } || (runtime.ActiveScene?.Name ?? "") != before;
-            // The first seconds of a fresh process time the compiler, not the game.
-            if (swapped || f <= WarmUpFrames) continue;
-            if (ms > SlowFrameMs) slow++;
-            if (ms > worst) { worst = ms; worstAt = $"frame {f} in {runtime.ActiveScene?.Name}"; }
         }
         host.Dispose();
-        Console.WriteLine($"soak {scene}: {ran} frames, slowest {worst:0.0} ms at {worstAt}, now in {runtime.ActiveScene?.Name}");
+        Console.WriteLine($"soak {scene}: {ran} frames, now in {runtime.ActiveScene?.Name}");
 
         Assert.Empty(errors);
-        // A test machine shared with other test processes can stall any single frame; a game that is slow stalls many.
-        Assert.True(slow <= MaxStalls, $"{slow} frames over {SlowFrameMs} ms; slowest {worst:0.0} ms at {worstAt}");
         var reread = new PreferenceStore(prefsFile, new GameLog());
         Assert.Equal(runtime.Prefs.Entries.Count(), reread.Entries.Count());
         foreach (var (key, value) in runtime.Prefs.Entries)

@@ -1,7 +1,6 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Physics;
-using SirenCity.Game.Flow;
+using SirenCity.Game.Keys;
 
 namespace SirenCity.Game.Tests.TestSupport;
 

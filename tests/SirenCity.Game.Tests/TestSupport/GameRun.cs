@@ -1,5 +1,4 @@
 using System.Globalization;
-using SirenCity.Engine;
 using SirenCity.Engine.UI;
 using SirenCity.Game.Scenes;
 

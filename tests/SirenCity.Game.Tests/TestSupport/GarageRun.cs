@@ -1,5 +1,3 @@
-using System.Globalization;
-using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.Diagnostics;
 using SirenCity.Engine.Prefs;
@@ -55,9 +53,9 @@ internal sealed class GarageRun : IDisposable
     public T GetAny<T>() where T : class => Scene.FindComponents<T>(includeInactive: true).FirstOrDefault() ?? throw new InvalidOperationException($"no {typeof(T).Name}");
 
     /// <summary>The car on display, found through the wheel sets fitted to it.</summary>
-    public SceneObject Car => Get<Game.Garage.WheelsSec>().wheelsDef!.Parent!.Parent!.Parent!;
+    public SceneObject Car => Get<Game.GarageShop.WheelsSec>().wheelsDef!.Parent!.Parent!.Parent!;
 
-    public Scenes.Common.CarFinishParts CarParts => Scenes.Common.CarFinishParts.Of(Car)!;
+    public Game.GarageShop.CarFinishParts CarParts => Game.GarageShop.CarFinishParts.Of(Car)!;
 
     public SceneObject Object(string path) => Scene.Find(path) ?? throw new InvalidOperationException($"no '{path}'");
 

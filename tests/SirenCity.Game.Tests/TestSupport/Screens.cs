@@ -1,5 +1,4 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.UI;
 
 namespace SirenCity.Game.Tests.TestSupport;

@@ -1,5 +1,3 @@
-using SirenCity.Engine;
-
 namespace SirenCity.Game.Tests.TestSupport;
 
 /// <summary>A one-off scene built in the test, loaded into a fresh headless host.</summary>

@@ -1,4 +1,3 @@
-using SirenCity.Engine;
 using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Tests.Vehicle;

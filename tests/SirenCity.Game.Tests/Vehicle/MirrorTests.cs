@@ -1,16 +1,15 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Tests.Vehicle;
 
 public class MirrorTests
 {
-    private static (Mirror mirror, Engine.Transform cam, Engine.Transform player) Build(Vector3 mirrorEuler, Vector3 playerPos)
+    private static (Mirror mirror, Engine.Scenes.Transform cam, Engine.Scenes.Transform player) Build(Vector3 mirrorEuler, Vector3 playerPos)
     {
         var host = VehicleFixture.Host();
         Mirror m = null!;
-        Engine.Transform cam = null!, player = null!;
+        Engine.Scenes.Transform cam = null!, player = null!;
         VehicleFixture.Load(host, s =>
         {
             var o = s.CreateObject("Mirror");

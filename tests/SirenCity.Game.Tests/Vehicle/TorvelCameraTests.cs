@@ -1,4 +1,3 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Rendering;
 using SirenCity.Engine.Vehicles;
 using SirenCity.Game.Vehicle;

@@ -1,6 +1,5 @@
-using SirenCity.Engine.Scripting;
-using SirenCity.Game.Tests.TestSupport;
 using SirenCity.Game.Scenes;
+using SirenCity.Game.Tests.TestSupport;
 
 namespace SirenCity.Game.Tests.Vehicle;
 

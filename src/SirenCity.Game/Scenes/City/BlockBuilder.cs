@@ -1,7 +1,7 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Rendering;
-using SirenCity.Game.Scenes.Common;
+using SirenCity.Game.Building;
+using SirenCity.Game.Map;
 
 namespace SirenCity.Game.Scenes.City;
 
@@ -39,15 +39,15 @@ public static class BlockBuilder
         switch (block.Kind)
         {
             case BlockKind.Buildings:
-            {
-                // The windows of a whole block are one object in each dressing: the city loads and unloads faster.
-                var dayBands = dayWindows.CreateChild(name);
-                var nightBands = nightWindows.CreateChild(name);
-                dayBands.IsStatic = nightBands.IsStatic = true;
-                dayBands.Transform.Position = nightBands.Transform.Position = root.Transform.Position;
-                Buildings(root, land, block.Downtown, mats, rng, dayBands, nightBands);
-                break;
-            }
+                {
+                    // The windows of a whole block are one object in each dressing: the city loads and unloads faster.
+                    var dayBands = dayWindows.CreateChild(name);
+                    var nightBands = nightWindows.CreateChild(name);
+                    dayBands.IsStatic = nightBands.IsStatic = true;
+                    dayBands.Transform.Position = nightBands.Transform.Position = root.Transform.Position;
+                    Buildings(root, land, block.Downtown, mats, rng, dayBands, nightBands);
+                    break;
+                }
             case BlockKind.Park: Park(root, land, mats, rng); break;
             case BlockKind.Square: Square(root, land, mats, rng); break;
             default:
@@ -232,7 +232,7 @@ public static class BlockBuilder
         {
             float a = i / 6f * MathF.Tau + rng.Range(0f, 0.3f);
             var p = new Vector3(MathF.Cos(a) * 12f, 0.45f, MathF.Sin(a) * 12f);
-            Shapes.AddShape(root, Shape.Box, wood, p, new(2f, 0.1f, 0.6f), Engine.Rotation.Euler(0, -a * Mathx.Rad2Deg + 90f, 0));
+            Shapes.AddShape(root, Shape.Box, wood, p, new(2f, 0.1f, 0.6f), Engine.Core.Rotation.Euler(0, -a * Mathx.Rad2Deg + 90f, 0));
         }
     }
 }

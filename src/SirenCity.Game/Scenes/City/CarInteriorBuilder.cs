@@ -1,7 +1,7 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Rendering;
-using SirenCity.Game.Scenes.Common;
+using SirenCity.Game.Building;
+using SirenCity.Game.Cockpit;
 using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Scenes.City;
@@ -125,8 +125,14 @@ public static class CarInteriorBuilder
 
         return new CarInterior
         {
-            Driver = driver, Dashboard = dashboard, SteeringIc = steeringIc, SteeringIcCamera = steeringIcCamera,
-            AracIc = aracIc, Camera = eye, SteeringAnimation = animation, Mirror = mirror,
+            Driver = driver,
+            Dashboard = dashboard,
+            SteeringIc = steeringIc,
+            SteeringIcCamera = steeringIcCamera,
+            AracIc = aracIc,
+            Camera = eye,
+            SteeringAnimation = animation,
+            Mirror = mirror,
         };
     }
 

@@ -1,5 +1,6 @@
 using SirenCity.Game.Locale;
 
+
 namespace SirenCity.Game.Scenes.City;
 
 public sealed partial class CityContext

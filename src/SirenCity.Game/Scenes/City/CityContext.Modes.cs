@@ -1,5 +1,6 @@
 using SirenCity.Game.Modes;
 
+
 namespace SirenCity.Game.Scenes.City;
 
 public sealed partial class CityContext

@@ -1,12 +1,14 @@
 using System.Numerics;
-using SirenCity.Engine;
+using System.Runtime.CompilerServices;
 using SirenCity.Engine.Audio;
-using SirenCity.Game.Flow;
-using SirenCity.Game.Promo;
 using SirenCity.Engine.Rendering;
 using SirenCity.Engine.UI;
 using SirenCity.Engine.Vehicles;
-using SirenCity.Game.Scenes.Common;
+using SirenCity.Game.Building;
+using SirenCity.Game.Cockpit;
+using SirenCity.Game.Flow;
+using SirenCity.Game.Map;
+using SirenCity.Game.Promo;
 using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Scenes.City;
@@ -23,57 +25,103 @@ public sealed partial class CityContext
     public Scene Scene { get; }
     public Materials Materials { get; }
 
+    /// <summary>
+    /// What a builder made for later ones. Reading one before its builder has run is a wrong order of the builders
+    /// in <see cref="CityScene"/>, and says so; <see cref="Peek"/> asks without failing.
+    /// </summary>
+    private T Set<T>(T? value, [CallerMemberName] string name = "") where T : class =>
+        value ?? (_peeking ? null! : throw new InvalidOperationException($"CityContext.{name} is read before the builder that sets it has run"));
+
+    private bool _peeking;
+
+    /// <summary>The part of the context <paramref name="read"/> returns, or null while no builder has set it.</summary>
+    public T? Peek<T>(Func<CityContext, T?> read) where T : class
+    {
+        _peeking = true;
+        try { return read(this); }
+        finally { _peeking = false; }
+    }
+
+    private SceneObject? _hud;
+    private Genel? _genel;
+    private SceneObject? _modesRoot;
+    private SceneObject? _freeDriveRoot;
+    private SceneObject? _missionsRoot;
+    private SceneObject? _raceRoot;
+    private SceneObject? _parkingRoot;
+    private SceneObject? _freeDriveHud;
+    private SceneObject? _missionsHud;
+    private SceneObject? _raceHud;
+    private SceneObject? _parkingHud;
+    private SceneObject? _distancePanel;
+    private SceneObject? _loading;
+    private AudioSource? _click;
+    private AudioSource? _tick;
+    private AudioSource? _music;
+    private SceneObject? _pausePanel;
+    private SceneObject? _failPanel;
+    private SceneObject? _raceFinishPanel;
+    private SceneObject? _parkingFinishPanel;
+    private SceneObject? _ratePanel;
+    private BannerAdsNew? _banner;
+    private Reklam? _interstitial;
+    private AdsOwn? _promotion;
+    private CityLayout? _layout;
+    private SceneObject? _dayDressing;
+    private SceneObject? _nightDressing;
+    private Weather.HavaDurumu? _weather;
+
     /// <summary>The screen interface of the city (pause, panels, cockpit buttons).</summary>
-    public SceneObject Hud { get; set; } = null!;
+    public SceneObject Hud { get => Set(_hud); set => _hud = value; }
 
     // ---- set by the city's menu (CityHudBuilder) ------------------------------------------
 
     /// <summary>The city's general component: pause, sound, music, retry, garage, continue, rating, fade.
     /// Its <c>karakter</c> and <c>yer</c> (officer and the place beside the car) are left for the officer's content.</summary>
-    public Genel Genel { get; set; } = null!;
+    public Genel Genel { get => Set(_genel); set => _genel = value; }
 
     /// <summary>"Modes": the four mode roots; <see cref="CityModes"/> on the canvas shows only the launched one.</summary>
-    public SceneObject ModesRoot { get; set; } = null!;
-    public SceneObject FreeDriveRoot { get; set; } = null!;
-    public SceneObject MissionsRoot { get; set; } = null!;
-    public SceneObject RaceRoot { get; set; } = null!;
-    public SceneObject ParkingRoot { get; set; } = null!;
+    public SceneObject ModesRoot { get => Set(_modesRoot); set => _modesRoot = value; }
+    public SceneObject FreeDriveRoot { get => Set(_freeDriveRoot); set => _freeDriveRoot = value; }
+    public SceneObject MissionsRoot { get => Set(_missionsRoot); set => _missionsRoot = value; }
+    public SceneObject RaceRoot { get => Set(_raceRoot); set => _raceRoot = value; }
+    public SceneObject ParkingRoot { get => Set(_parkingRoot); set => _parkingRoot = value; }
 
     /// <summary>Each mode's group on the city's canvas ("Canvas/ModeHud/Race"...), shown with its mode root.</summary>
-    public SceneObject FreeDriveHud { get; set; } = null!;
-    public SceneObject MissionsHud { get; set; } = null!;
-    public SceneObject RaceHud { get; set; } = null!;
-    public SceneObject ParkingHud { get; set; } = null!;
+    public SceneObject FreeDriveHud { get => Set(_freeDriveHud); set => _freeDriveHud = value; }
+    public SceneObject MissionsHud { get => Set(_missionsHud); set => _missionsHud = value; }
+    public SceneObject RaceHud { get => Set(_raceHud); set => _raceHud = value; }
+    public SceneObject ParkingHud { get => Set(_parkingHud); set => _parkingHud = value; }
 
     /// <summary>The race's level objects ("Modes/Race/Levels"), shown by <c>Genel</c> when <c>StartGO</c> is not 0.</summary>
     public SceneObject? RaceLevels { get; set; }
 
     /// <summary>The race's distance panel ("Canvas/ModeHud/Race/DistancePanel"), shown with the race levels.</summary>
-    public SceneObject DistancePanel { get; set; } = null!;
+    public SceneObject DistancePanel { get => Set(_distancePanel); set => _distancePanel = value; }
 
     /// <summary>Free-drive-only weather objects ("HavaDurumuNew"), shown by <c>Genel</c> while <c>StartGO</c> is 0; the map's builder may set it first, else the menu makes an empty root.</summary>
     public SceneObject? WeatherObjects { get; set; }
 
     /// <summary>Loading panel shown before the city is left.</summary>
-    public SceneObject Loading { get; set; } = null!;
+    public SceneObject Loading { get => Set(_loading); set => _loading = value; }
 
-    public AudioSource Click { get; set; } = null!;
-    public AudioSource Tick { get; set; } = null!;
-    public AudioSource Music { get; set; } = null!;
+    public AudioSource Click { get => Set(_click); set => _click = value; }
+    public AudioSource Tick { get => Set(_tick); set => _tick = value; }
+    public AudioSource Music { get => Set(_music); set => _music = value; }
 
-    public SceneObject PausePanel { get; set; } = null!;
-    public SceneObject FailPanel { get; set; } = null!;
+    public SceneObject PausePanel { get => Set(_pausePanel); set => _pausePanel = value; }
+    public SceneObject FailPanel { get => Set(_failPanel); set => _failPanel = value; }
 
     /// <summary>Finish panels carrying the four-second freeze: the race's (next level, garage) and parking's (continue, retry).</summary>
-    public SceneObject RaceFinishPanel { get; set; } = null!;
-    public SceneObject ParkingFinishPanel { get; set; } = null!;
+    public SceneObject RaceFinishPanel { get => Set(_raceFinishPanel); set => _raceFinishPanel = value; }
+    public SceneObject ParkingFinishPanel { get => Set(_parkingFinishPanel); set => _parkingFinishPanel = value; }
 
     /// <summary>The rating prompt; its buttons call <c>Genel.RateGame</c> and <c>Genel.RateDevam</c> and hide it.</summary>
-    public SceneObject RatePanel { get; set; } = null!;
+    public SceneObject RatePanel { get => Set(_ratePanel); set => _ratePanel = value; }
 
-    public BannerAdsNew Banner { get; set; } = null!;
-    public Reklam Interstitial { get; set; } = null!;
-    public AdsOwn Promotion { get; set; } = null!;
+    public BannerAdsNew Banner { get => Set(_banner); set => _banner = value; }
+    public Reklam Interstitial { get => Set(_interstitial); set => _interstitial = value; }
+    public AdsOwn Promotion { get => Set(_promotion); set => _promotion = value; }
 
     /// <summary>The crash detector on the player's car, when the car exists (the checkpoint finish disables it).</summary>
     public Modes.ArabaCrash? Crash { get; set; }
@@ -82,18 +130,18 @@ public sealed partial class CityContext
     // ---- set by the map (CityMapBuilder) ------------------------------------------------
 
     /// <summary>The plan of the city: streets, crossings, blocks, decks, lane loops, mission starts.</summary>
-    public CityLayout Layout { get; set; } = null!;
+    public CityLayout Layout { get => Set(_layout); set => _layout = value; }
 
     /// <summary>The dressing shown by day (and in rain) and the one shown at night; the weather picks one.</summary>
-    public SceneObject DayDressing { get; set; } = null!;
-    public SceneObject NightDressing { get; set; } = null!;
+    public SceneObject DayDressing { get => Set(_dayDressing); set => _dayDressing = value; }
+    public SceneObject NightDressing { get => Set(_nightDressing); set => _nightDressing = value; }
 
-    public Game.City.HavaDurumu Weather { get; set; } = null!;
+    public Weather.HavaDurumu Weather { get => Set(_weather); set => _weather = value; }
 
     /// <summary>The 32 traffic cars in the order of their names.</summary>
-    public IReadOnlyList<Game.City.Waypoints> TrafficCars { get; set; } = [];
+    public IReadOnlyList<Traffic.Waypoints> TrafficCars { get; set; } = [];
 
-    public IReadOnlyList<Game.City.HumanWaypoint> Pedestrians { get; set; } = [];
+    public IReadOnlyList<Traffic.HumanWaypoint> Pedestrians { get; set; } = [];
 
     // ---- set by the police cars and cockpit (PoliceCarsBuilder) --------------------------------
 

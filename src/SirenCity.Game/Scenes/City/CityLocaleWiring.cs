@@ -1,4 +1,3 @@
-using SirenCity.Engine;
 using SirenCity.Engine.UI;
 using SirenCity.Game.Locale;
 
@@ -26,21 +25,21 @@ public static class CityLocaleWiring
     /// <summary>Where the city's menus keep the labels of each slot: panel, then the label's path inside it.</summary>
     private static IEnumerable<(string Key, SceneObject? Panel, string Path)> PanelLabels(CityContext ctx)
     {
-        yield return (CityTexts.PauseTitle, ctx.PausePanel, "Card/Title");
-        yield return (CityTexts.PauseResume, ctx.PausePanel, "Card/Resume/Text");
-        yield return (CityTexts.PauseRetry, ctx.PausePanel, "Card/Retry/Text");
-        yield return (CityTexts.PauseControls, ctx.PausePanel, "Card/Controls/Text");
-        yield return (CityTexts.PauseGarage, ctx.PausePanel, "Card/Garage/Text");
-        yield return (CityTexts.FailTitle, ctx.FailPanel, "Card/Title");
-        yield return (CityTexts.FailRetry, ctx.FailPanel, "Card/Retry/Text");
-        yield return (CityTexts.FailGarage, ctx.FailPanel, "Card/Garage/Text");
-        yield return (CityTexts.FinishTitle, ctx.RaceFinishPanel, "Card/Title");
-        yield return (CityTexts.FinishContinue, ctx.RaceFinishPanel, "Card/Next/Text");
-        yield return (CityTexts.FinishGarage, ctx.RaceFinishPanel, "Card/Garage/Text");
-        yield return (CityTexts.FinishTitle, ctx.ParkingFinishPanel, "Card/Title");
-        yield return (CityTexts.FinishContinue, ctx.ParkingFinishPanel, "Card/Continue/Text");
-        yield return (CityTexts.FailRetry, ctx.ParkingFinishPanel, "Card/Retry/Text");
-        yield return (CityTexts.Loading, ctx.Loading, "Title");
+        yield return (CityTexts.PauseTitle, ctx.Peek(c => c.PausePanel), "Card/Title");
+        yield return (CityTexts.PauseResume, ctx.Peek(c => c.PausePanel), "Card/Resume/Text");
+        yield return (CityTexts.PauseRetry, ctx.Peek(c => c.PausePanel), "Card/Retry/Text");
+        yield return (CityTexts.PauseControls, ctx.Peek(c => c.PausePanel), "Card/Controls/Text");
+        yield return (CityTexts.PauseGarage, ctx.Peek(c => c.PausePanel), "Card/Garage/Text");
+        yield return (CityTexts.FailTitle, ctx.Peek(c => c.FailPanel), "Card/Title");
+        yield return (CityTexts.FailRetry, ctx.Peek(c => c.FailPanel), "Card/Retry/Text");
+        yield return (CityTexts.FailGarage, ctx.Peek(c => c.FailPanel), "Card/Garage/Text");
+        yield return (CityTexts.FinishTitle, ctx.Peek(c => c.RaceFinishPanel), "Card/Title");
+        yield return (CityTexts.FinishContinue, ctx.Peek(c => c.RaceFinishPanel), "Card/Next/Text");
+        yield return (CityTexts.FinishGarage, ctx.Peek(c => c.RaceFinishPanel), "Card/Garage/Text");
+        yield return (CityTexts.FinishTitle, ctx.Peek(c => c.ParkingFinishPanel), "Card/Title");
+        yield return (CityTexts.FinishContinue, ctx.Peek(c => c.ParkingFinishPanel), "Card/Continue/Text");
+        yield return (CityTexts.FailRetry, ctx.Peek(c => c.ParkingFinishPanel), "Card/Retry/Text");
+        yield return (CityTexts.Loading, ctx.Peek(c => c.Loading), "Title");
     }
 
     /// <summary>

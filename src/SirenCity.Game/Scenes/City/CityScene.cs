@@ -1,5 +1,4 @@
-using SirenCity.Engine;
-using SirenCity.Game.Scenes.Common;
+using SirenCity.Game.Building;
 
 namespace SirenCity.Game.Scenes.City;
 
@@ -20,7 +19,7 @@ public static class CityScene
         yield return 0.72f;
         foreach (var p in ModesBuilder.Steps(ctx)) yield return 0.72f + p * 0.08f;
         yield return 0.8f;
-        foreach (var p in Comforts.ComfortsBuilder.CitySteps(ctx)) yield return 0.8f + p * 0.05f;
+        foreach (var p in CityComfortsBuilder.Steps(ctx)) yield return 0.8f + p * 0.05f;
         CityLocaleWiring.Build(ctx);
         yield return 0.9f;
     }

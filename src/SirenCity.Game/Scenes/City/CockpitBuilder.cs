@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.Input;
 using SirenCity.Engine.UI;
-using SirenCity.Game.Scenes.Common;
+using SirenCity.Game.Building;
+using SirenCity.Game.Cockpit;
 using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Scenes.City;
@@ -32,7 +32,7 @@ public static class CockpitBuilder
     private const float KmhPerMs = 3.6f;
     private const float ScaleSweepDegrees = 270f;
 
-    public static void Build(CityContext ctx, CarInterior interior)
+    public static void Build(CityContext ctx)
     {
         var scene = ctx.Scene;
         var parts = ctx.PlayerParts!;

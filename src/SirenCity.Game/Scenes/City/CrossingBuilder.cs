@@ -1,8 +1,8 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Rendering;
-using SirenCity.Game.City;
-using SirenCity.Game.Scenes.Common;
+using SirenCity.Game.Building;
+using SirenCity.Game.Map;
+using SirenCity.Game.Traffic;
 
 namespace SirenCity.Game.Scenes.City;
 
@@ -27,7 +27,7 @@ public static class CrossingBuilder
     /// The stop zone hangs from a pivot whose local z points up. Red puts the zone's boxes at the cars' height in
     /// the approach lanes; green lifts them 4.73 m, well above every sensor.
     /// </summary>
-    public static readonly Quaternion ZonePivotRotation = Engine.Rotation.LookRotation(Vector3.UnitY, -Vector3.UnitZ);
+    public static readonly Quaternion ZonePivotRotation = Engine.Core.Rotation.LookRotation(Vector3.UnitY, -Vector3.UnitZ);
 
     public static void Build(SceneObject parent, string name, Vector2 at, Materials mats)
     {
@@ -112,7 +112,7 @@ public static class CrossingBuilder
         // rebuilds the few lenses of its colour nearby.
         head.IsStatic = true;
         head.Transform.LocalPosition = new Vector3(at.X, 0, at.Y);
-        head.Transform.LocalRotation = Engine.Rotation.LookRotation(new Vector3(facing.X, 0, facing.Y), Vector3.UnitY);
+        head.Transform.LocalRotation = Engine.Core.Rotation.LookRotation(new Vector3(facing.X, 0, facing.Y), Vector3.UnitY);
         var pole = mats.Get("SignalPole", new Color(0.2f, 0.22f, 0.22f));
         var dark = mats.Get("SignalLensOff", new Color(0.08f, 0.08f, 0.08f));
         Shapes.AddShape(head, Shape.Cylinder, pole, new(0, 2.1f, 0), new(0.16f, 4.2f, 0.16f));

@@ -1,26 +1,12 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Physics;
 using SirenCity.Engine.Rendering;
 using SirenCity.Engine.UI;
-using SirenCity.Game.City;
+using SirenCity.Game.Building;
 using SirenCity.Game.Police;
-using SirenCity.Game.Scenes.Common;
+using SirenCity.Game.Weather;
 
 namespace SirenCity.Game.Scenes.City;
-
-/// <summary>
-/// How a suspect drives: its cruising cap, and its cap and acceleration once it flees. Use <see cref="Standard"/>
-/// for the documented pace: a <c>new SuspectPace()</c> or <c>default</c> is all zeros (a struct's parameterless
-/// constructor does not run the primary constructor's defaults), so such a pace is refused where a suspect is placed.
-/// </summary>
-public readonly record struct SuspectPace(float Cruise, float Flee, float FleeAcceleration)
-{
-    public static SuspectPace Standard => new(FleeingCarBuilder.CruiseSpeed, FleeingCarBuilder.FleeSpeed, FleeingCarBuilder.FleeAcceleration);
-
-    /// <summary>A pace a suspect can drive: it moves when cruising, and flees at least as fast, with some pull.</summary>
-    public bool IsDrivable => Cruise > 0f && Flee >= Cruise && FleeAcceleration > 0f && float.IsFinite(Cruise + Flee + FleeAcceleration);
-}
 
 /// <summary>
 /// Places fleeing suspects: a black muscle car with a red stripe and a "SUSPECT" plate, nothing like the traffic and
@@ -77,7 +63,7 @@ public static class FleeingCarBuilder
         {
             var flat = route[1] - route[0];
             flat.Y = 0f;
-            if (flat.LengthSquared() > 1e-6f) car.Transform.Rotation = Engine.Rotation.LookRotation(flat, Vector3.UnitY);
+            if (flat.LengthSquared() > 1e-6f) car.Transform.Rotation = Engine.Core.Rotation.LookRotation(flat, Vector3.UnitY);
         }
         var body = car.AddComponent<Rigidbody>();
         body.IsKinematic = true;
@@ -159,7 +145,7 @@ public static class FleeingCarBuilder
         arrow.AddComponent<FollowPlayerCar>().offset = ArrowOffset;
         var red = mats.Get("SuspectArrow", Palette.SirenRed, new Color(0.6f, 0.05f, 0.05f));
         Shapes.AddShape(arrow, Shape.Box, red, new Vector3(0f, 0f, -0.35f), new Vector3(0.35f, 0.18f, 1.1f));
-        Shapes.AddShape(arrow, Shape.Cone, red, new Vector3(0f, 0f, 0.45f), new Vector3(0.8f, 0.7f, 0.8f), Engine.Rotation.Euler(90f, 0f, 0f));
+        Shapes.AddShape(arrow, Shape.Cone, red, new Vector3(0f, 0f, 0.45f), new Vector3(0.8f, 0.7f, 0.8f), Engine.Core.Rotation.Euler(90f, 0f, 0f));
         arrow.AddComponent<TargetArrow>();
         return arrow;
     }
@@ -186,7 +172,7 @@ public static class FleeingCarBuilder
 
         var wheels = new Transform[4];
         float wx = s.X * 0.5f - 0.1f, wz = s.Z * 0.5f - 0.85f, r = 0.38f;
-        var axle = Engine.Rotation.Euler(0f, 0f, 90f);
+        var axle = Engine.Core.Rotation.Euler(0f, 0f, 90f);
         var names = new[] { "WheelFL", "WheelFR", "WheelRL", "WheelRR" };
         var at = new[] { new Vector3(-wx, r, wz), new Vector3(wx, r, wz), new Vector3(-wx, r, -wz), new Vector3(wx, r, -wz) };
         for (int i = 0; i < 4; i++)

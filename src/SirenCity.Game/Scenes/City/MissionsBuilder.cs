@@ -1,13 +1,11 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.Input;
-using SirenCity.Engine.Physics;
-using SirenCity.Engine.Rendering;
 using SirenCity.Engine.UI;
 using SirenCity.Engine.Vehicles;
+using SirenCity.Game.Building;
+using SirenCity.Game.Map;
 using SirenCity.Game.Modes;
-using SirenCity.Game.Scenes.Common;
 
 namespace SirenCity.Game.Scenes.City;
 

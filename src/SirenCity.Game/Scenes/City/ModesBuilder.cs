@@ -1,6 +1,6 @@
 using System.Numerics;
-using SirenCity.Engine;
-using SirenCity.Game.Scenes.Common;
+using SirenCity.Game.Building;
+using SirenCity.Game.Map;
 
 namespace SirenCity.Game.Scenes.City;
 

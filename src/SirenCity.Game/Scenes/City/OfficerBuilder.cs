@@ -1,12 +1,11 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Characters;
 using SirenCity.Engine.Input;
 using SirenCity.Engine.Physics;
 using SirenCity.Engine.UI;
+using SirenCity.Game.Building;
 using SirenCity.Game.Locale;
 using SirenCity.Game.Police;
-using SirenCity.Game.Scenes.Common;
 
 namespace SirenCity.Game.Scenes.City;
 

@@ -1,9 +1,8 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Physics;
 using SirenCity.Engine.Rendering;
-using SirenCity.Game.City;
-using SirenCity.Game.Scenes.Common;
+using SirenCity.Game.Building;
+using SirenCity.Game.Traffic;
 
 namespace SirenCity.Game.Scenes.City;
 
@@ -44,10 +43,10 @@ public static class PedestrianBuilder
         anim.AddClip(new AnimationClip("walk", stride, t =>
         {
             float swing = MathF.Sin(t / stride * MathF.Tau) * 28f;
-            legL.Transform.LocalRotation = Engine.Rotation.Euler(swing, 0, 0);
-            legR.Transform.LocalRotation = Engine.Rotation.Euler(-swing, 0, 0);
-            armL.Transform.LocalRotation = Engine.Rotation.Euler(-swing * 0.8f, 0, 0);
-            armR.Transform.LocalRotation = Engine.Rotation.Euler(swing * 0.8f, 0, 0);
+            legL.Transform.LocalRotation = Engine.Core.Rotation.Euler(swing, 0, 0);
+            legR.Transform.LocalRotation = Engine.Core.Rotation.Euler(-swing, 0, 0);
+            armL.Transform.LocalRotation = Engine.Core.Rotation.Euler(-swing * 0.8f, 0, 0);
+            armR.Transform.LocalRotation = Engine.Core.Rotation.Euler(swing * 0.8f, 0, 0);
         }, loop: true), asDefault: true);
         anim.PlayAutomatically = true;
 

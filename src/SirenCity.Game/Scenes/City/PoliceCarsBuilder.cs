@@ -1,9 +1,10 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.Rendering;
 using SirenCity.Engine.Vehicles;
-using SirenCity.Game.Scenes.Common;
+using SirenCity.Game.Building;
+using SirenCity.Game.Cockpit;
+using SirenCity.Game.GarageShop;
 using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.Scenes.City;
@@ -53,7 +54,7 @@ public static class PoliceCarsBuilder
         }
         var parts = cars[player];
         // The player's car wears what was bought in the garage; the controller turns the sold wheels through its own.
-        Game.Garage.CarFinish.Attach(parts.Root, ctx.Materials, CarLayout.PoliceCar, drivenWheels: parts.WheelList);
+        Game.GarageShop.CarFinish.Attach(parts.Root, ctx.Materials, CarLayout.PoliceCar, drivenWheels: parts.WheelList);
         ctx.PoliceCars = cars;
         ctx.PlayerParts = parts;
         ctx.PlayerCar = parts.Root;
@@ -76,7 +77,7 @@ public static class PoliceCarsBuilder
         var interior = CarInteriorBuilder.Build(parts, ctx.Materials);
         yield return (CarCount + 1f) / (CarCount + 2);
         BuildCameras(ctx, parts, interior);
-        CockpitBuilder.Build(ctx, interior);
+        CockpitBuilder.Build(ctx);
         yield return 1f;
     }
 

@@ -1,10 +1,9 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Audio;
-using SirenCity.Engine.Physics;
 using SirenCity.Engine.UI;
+using SirenCity.Game.Building;
+using SirenCity.Game.Map;
 using SirenCity.Game.Modes;
-using SirenCity.Game.Scenes.Common;
 
 namespace SirenCity.Game.Scenes.City;
 
@@ -77,7 +76,7 @@ public static class RaceBuilder
         (levels.spawn1C, levels.spawn2C, levels.spawn3C) = (officers[0], officers[1], officers[2]);
 
         var finish = ctx.RaceFinishPanel;
-        var rewardLabel = RewardLabel(ctx, finish);
+        var rewardLabel = RewardLabel(finish);
         var sound = holder.AddComponent<AudioSource>();
         sound.Clip = AudioClip.Named("reward");
         var spots = CheckpointSpots(ctx.Layout);
@@ -107,7 +106,7 @@ public static class RaceBuilder
     }
 
     /// <summary>The finish panel's reward line: a coin and the level's reward.</summary>
-    private static Text RewardLabel(CityContext ctx, SceneObject finish)
+    private static Text RewardLabel(SceneObject finish)
     {
         var card = finish.Find("Card")!;
         Ui.Image(card, "CoinIcon", Anchors.Top, new Vector2(-150, -250), new Vector2(70, 70), Palette.Gold, ImageShape.Circle, icon: "coin");

@@ -1,6 +1,6 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Vehicles;
+using SirenCity.Game.Map;
 
 namespace SirenCity.Game.Scenes.City;
 

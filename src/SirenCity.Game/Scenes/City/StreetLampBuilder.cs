@@ -1,8 +1,9 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Rendering;
-using SirenCity.Game.City;
-using SirenCity.Game.Scenes.Common;
+using SirenCity.Game.Building;
+using SirenCity.Game.Diag;
+using SirenCity.Game.StreetLamps;
+using SirenCity.Game.Weather;
 
 namespace SirenCity.Game.Scenes.City;
 
@@ -20,7 +21,7 @@ public static class StreetLampBuilder
         // Standing lamps are drawn merged with the street; a knocked lamp is let go of that (LampKnockDown).
         lamp.IsStatic = true;
         lamp.Transform.Position = foot;
-        lamp.Transform.Rotation = Engine.Rotation.LookRotation(new Vector3(towardRoad.X, 0, towardRoad.Y), Vector3.UnitY);
+        lamp.Transform.Rotation = Engine.Core.Rotation.LookRotation(new Vector3(towardRoad.X, 0, towardRoad.Y), Vector3.UnitY);
         var metal = mats.Get("LampPost", new Color(0.25f, 0.27f, 0.28f));
         Shapes.AddShape(lamp, Shape.Cylinder, metal, new(0, PostHeight * 0.5f, 0), new(0.22f, PostHeight, 0.22f));
         Shapes.AddShape(lamp, Shape.Box, metal, new(0, PostHeight - 0.1f, 0.9f), new(0.12f, 0.12f, 1.9f));

@@ -1,14 +1,13 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.Physics;
 using SirenCity.Engine.Rendering;
-using SirenCity.Game.City;
-using SirenCity.Game.Scenes.Common;
+using SirenCity.Game.Building;
+using SirenCity.Game.Diag;
+using SirenCity.Game.Traffic;
+using SirenCity.Game.Weather;
 
 namespace SirenCity.Game.Scenes.City;
-
-public enum CarModel { Sedan, Hatchback, Taxi, Van, Pickup, Truck }
 
 /// <summary>Builds a traffic car: a model of shapes, its hull and stop-range colliders, the sensor ahead (its only trigger) and the horn.</summary>
 public static class TrafficCarBuilder
@@ -97,15 +96,15 @@ public static class TrafficCarBuilder
         switch (model)
         {
             case CarModel.Truck:
-            {
-                float cab = 2.2f;
-                Shapes.AddShape(car, Shape.Box, body, new(0, 1.45f, s.Z * 0.5f - cab * 0.5f), new(s.X, 2.3f, cab));
-                Shapes.AddShape(car, Shape.Box, glass, new(0, 2.05f, s.Z * 0.5f - 0.05f), new(s.X * 0.9f, 0.8f, 0.1f));
-                var cargo = mats.Get("TruckCargo", new Color(0.86f, 0.86f, 0.84f));
-                Shapes.AddShape(car, Shape.Box, cargo, new(0, 1.85f, -cab * 0.5f), new(s.X, 2.7f, s.Z - cab - 0.2f));
-                Shapes.AddShape(car, Shape.Box, trim, new(0, 0.6f, 0), new(s.X * 0.8f, 0.3f, s.Z));
-                break;
-            }
+                {
+                    float cab = 2.2f;
+                    Shapes.AddShape(car, Shape.Box, body, new(0, 1.45f, s.Z * 0.5f - cab * 0.5f), new(s.X, 2.3f, cab));
+                    Shapes.AddShape(car, Shape.Box, glass, new(0, 2.05f, s.Z * 0.5f - 0.05f), new(s.X * 0.9f, 0.8f, 0.1f));
+                    var cargo = mats.Get("TruckCargo", new Color(0.86f, 0.86f, 0.84f));
+                    Shapes.AddShape(car, Shape.Box, cargo, new(0, 1.85f, -cab * 0.5f), new(s.X, 2.7f, s.Z - cab - 0.2f));
+                    Shapes.AddShape(car, Shape.Box, trim, new(0, 0.6f, 0), new(s.X * 0.8f, 0.3f, s.Z));
+                    break;
+                }
             case CarModel.Van:
                 Shapes.AddShape(car, Shape.Box, body, new(0, 1.15f, -0.2f), new(s.X, 1.8f, s.Z - 0.6f));
                 Shapes.AddShape(car, Shape.Box, body, new(0, 0.8f, s.Z * 0.5f - 0.4f), new(s.X, 1.0f, 0.8f));
@@ -118,24 +117,24 @@ public static class TrafficCarBuilder
                 Shapes.AddShape(car, Shape.Box, trim, new(0, 1.2f, -1.5f), new(s.X * 0.9f, 0.2f, 1.9f));
                 break;
             default:
-            {
-                bool hatch = model == CarModel.Hatchback;
-                Shapes.AddShape(car, Shape.Box, body, new(0, 0.65f, 0), new(s.X, 0.7f, s.Z));
-                float cabinLen = hatch ? s.Z * 0.55f : s.Z * 0.5f;
-                float cabinZ = hatch ? -s.Z * 0.12f : -s.Z * 0.05f;
-                Shapes.AddShape(car, Shape.Box, glass, new(0, 1.22f, cabinZ), new(s.X * 0.9f, 0.48f, cabinLen));
-                Shapes.AddShape(car, Shape.Box, body, new(0, 1.47f, cabinZ), new(s.X * 0.88f, 0.05f, cabinLen * 0.92f));
-                if (model == CarModel.Taxi)
                 {
-                    var sign = mats.Get("TaxiSign", new Color(1f, 0.95f, 0.7f), new Color(0.5f, 0.45f, 0.2f));
-                    Shapes.AddShape(car, Shape.Box, sign, new(0, 1.62f, cabinZ), new(0.7f, 0.22f, 0.3f));
-                    var check = mats.Get("TaxiCheck", new Color(0.1f, 0.1f, 0.1f));
-                    Shapes.AddShape(car, Shape.Box, check, new(0, 0.8f, 0), new(s.X + 0.02f, 0.12f, s.Z * 0.6f));
+                    bool hatch = model == CarModel.Hatchback;
+                    Shapes.AddShape(car, Shape.Box, body, new(0, 0.65f, 0), new(s.X, 0.7f, s.Z));
+                    float cabinLen = hatch ? s.Z * 0.55f : s.Z * 0.5f;
+                    float cabinZ = hatch ? -s.Z * 0.12f : -s.Z * 0.05f;
+                    Shapes.AddShape(car, Shape.Box, glass, new(0, 1.22f, cabinZ), new(s.X * 0.9f, 0.48f, cabinLen));
+                    Shapes.AddShape(car, Shape.Box, body, new(0, 1.47f, cabinZ), new(s.X * 0.88f, 0.05f, cabinLen * 0.92f));
+                    if (model == CarModel.Taxi)
+                    {
+                        var sign = mats.Get("TaxiSign", new Color(1f, 0.95f, 0.7f), new Color(0.5f, 0.45f, 0.2f));
+                        Shapes.AddShape(car, Shape.Box, sign, new(0, 1.62f, cabinZ), new(0.7f, 0.22f, 0.3f));
+                        var check = mats.Get("TaxiCheck", new Color(0.1f, 0.1f, 0.1f));
+                        Shapes.AddShape(car, Shape.Box, check, new(0, 0.8f, 0), new(s.X + 0.02f, 0.12f, s.Z * 0.6f));
+                    }
+                    break;
                 }
-                break;
-            }
         }
-        var wheelTurn = Engine.Rotation.Euler(0, 0, 90);
+        var wheelTurn = Engine.Core.Rotation.Euler(0, 0, 90);
         float wx = s.X * 0.5f - 0.12f, wz = s.Z * 0.5f - (model == CarModel.Truck ? 1.1f : 0.8f);
         foreach (var (x, z) in new[] { (-wx, wz), (wx, wz), (-wx, -wz), (wx, -wz) })
             Shapes.AddShape(car, Shape.Cylinder, tyre, new(x, wheelR, z), new(wheelR * 2f, 0.3f, wheelR * 2f), wheelTurn);
@@ -155,7 +154,7 @@ public static class TrafficCarBuilder
         }
         var beam = lamps.CreateChild("Beam");
         beam.Transform.LocalPosition = new Vector3(0, y, s.Z * 0.5f + 0.3f);
-        beam.Transform.LocalRotation = Engine.Rotation.Euler(8f, 0f, 0f);
+        beam.Transform.LocalRotation = Engine.Core.Rotation.Euler(8f, 0f, 0f);
         var light = beam.AddComponent<Light>();
         light.Type = LightType.Spot;
         light.Color = new Color(1f, 0.95f, 0.82f);

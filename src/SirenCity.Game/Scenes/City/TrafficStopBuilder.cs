@@ -1,11 +1,10 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.Input;
 using SirenCity.Engine.UI;
+using SirenCity.Game.Building;
 using SirenCity.Game.Locale;
 using SirenCity.Game.Police;
-using SirenCity.Game.Scenes.Common;
 
 namespace SirenCity.Game.Scenes.City;
 

@@ -1,9 +1,8 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.UI;
+using SirenCity.Game.Building;
 using SirenCity.Game.Locale;
 using SirenCity.Game.Police;
-using SirenCity.Game.Scenes.Common;
 
 namespace SirenCity.Game.Scenes.Garage;
 

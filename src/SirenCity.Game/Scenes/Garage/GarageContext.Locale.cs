@@ -1,6 +1,7 @@
 using SirenCity.Game.Locale;
 using SirenCity.Game.Promo;
 
+
 namespace SirenCity.Game.Scenes.Garage;
 
 public sealed partial class GarageContext

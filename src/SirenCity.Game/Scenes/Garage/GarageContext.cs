@@ -1,9 +1,9 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.Rendering;
 using SirenCity.Engine.UI;
-using SirenCity.Game.Garage;
-using SirenCity.Game.Scenes.Common;
+using SirenCity.Game.Building;
+using SirenCity.Game.GarageShop;
+using SirenCity.Game.Locale;
 
 namespace SirenCity.Game.Scenes.Garage;
 

@@ -1,4 +1,3 @@
-using SirenCity.Engine;
 using SirenCity.Engine.UI;
 using SirenCity.Game.Locale;
 
@@ -23,7 +22,7 @@ public static class GarageLocaleWiring
         ctx.LanguageSwitch = language;
 
         var button = LanguageButton(ctx);
-        var caption = Common.Ui.LabelOf(button);
+        var caption = Game.Building.Ui.LabelOf(button);
         if (caption is not null) ctx.Labels.Label("text1", caption);
         var (en, tr) = Marks(button, caption is not null);
 
@@ -86,7 +85,7 @@ public static class GarageLocaleWiring
     {
         if ((Button?)ctx.LanguageButton is { } existing) return existing;
         // No main menu yet: a button of its own in the top right corner.
-        var b = Common.Ui.Button(ctx.Hud, "LanguageButton", "", Common.Anchors.TopRight, new System.Numerics.Vector2(-120, -90),
+        var b = Game.Building.Ui.Button(ctx.Hud, "LanguageButton", "", Game.Building.Anchors.TopRight, new System.Numerics.Vector2(-120, -90),
             new System.Numerics.Vector2(160, 110), color: new Color(0.16f, 0.2f, 0.3f, 0.95f));
         return b;
     }
@@ -94,12 +93,12 @@ public static class GarageLocaleWiring
     /// <summary>The "EN" and "TR" marks on the language button, of which the switch shows the applied one.</summary>
     private static (SceneObject En, SceneObject Tr) Marks(Button button, bool besideCaption)
     {
-        var anchor = besideCaption ? Common.Anchors.Right : Common.Anchors.Center;
+        var anchor = besideCaption ? Game.Building.Anchors.Right : Game.Building.Anchors.Center;
         var at = besideCaption ? new System.Numerics.Vector2(-60, 0) : System.Numerics.Vector2.Zero;
         var size = new System.Numerics.Vector2(90, 56);
         var gold = new Color(1f, 0.84f, 0.3f, 1f);
-        var en = Common.Ui.Label(button.Object, "EN", "EN", anchor, at, size, 40, gold, bold: true).Object;
-        var tr = Common.Ui.Label(button.Object, "TR", "TR", anchor, at, size, 40, gold, bold: true).Object;
+        var en = Game.Building.Ui.Label(button.Object, "EN", "EN", anchor, at, size, 40, gold, bold: true).Object;
+        var tr = Game.Building.Ui.Label(button.Object, "TR", "TR", anchor, at, size, 40, gold, bold: true).Object;
         tr.SetActive(false);
         return (en, tr);
     }

@@ -1,9 +1,8 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.UI;
+using SirenCity.Game.Building;
 using SirenCity.Game.Promo;
-using SirenCity.Game.Scenes.Common;
 
 namespace SirenCity.Game.Scenes.Garage;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.Rendering;
 using SirenCity.Engine.UI;
+using SirenCity.Game.Building;
 using SirenCity.Game.Diag;
 using SirenCity.Game.Flow;
-using SirenCity.Game.Scenes.Common;
+using SirenCity.Game.GarageShop;
 
 namespace SirenCity.Game.Scenes.Garage;
 

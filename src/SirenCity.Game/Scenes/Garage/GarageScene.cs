@@ -1,5 +1,4 @@
-using SirenCity.Engine;
-using SirenCity.Game.Scenes.Common;
+using SirenCity.Game.Building;
 
 namespace SirenCity.Game.Scenes.Garage;
 
@@ -18,7 +17,7 @@ public static class GarageScene
         GarageRewardsBuilder.Build(ctx);
         CharacterPickerBuilder.Build(ctx);
         yield return 0.8f;
-        Comforts.ComfortsBuilder.Garage(ctx);
+        GarageComfortsBuilder.Build(ctx);
         GarageLocaleWiring.Build(ctx);
         yield return 0.9f;
     }

@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
-using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.UI;
-using SirenCity.Game.Garage;
-using SirenCity.Game.Scenes.Common;
+using SirenCity.Game.Building;
+using SirenCity.Game.GarageShop;
+using SirenCity.Game.Locale;
 
 namespace SirenCity.Game.Scenes.Garage;
 
@@ -383,82 +383,5 @@ public static class GarageShopBuilder
                 ?? throw new InvalidOperationException($"{target.GetType().Name} has no field {prefix}{k}.");
             f.SetValue(target, items[k].Lock);
         }
-    }
-}
-
-/// <summary>
-/// In the overview the rail and its knob are shown; while the knob is held, its travel along the rail turns the
-/// car (the whole rail is a full turn).
-/// </summary>
-internal sealed class TurnWithKnob : Component
-{
-    public DragNew? knob;
-    public Transform? table;
-    public SceneObject? rail;
-    public Func<bool>? overview;
-
-    private float _lastX;
-
-    protected override void Update()
-    {
-        if (rail is not null)
-        {
-            bool show = overview?.Invoke() ?? true;
-            if (rail.ActiveSelf != show) rail.SetActive(show);
-        }
-    }
-
-    // After the knob has followed the pointer this frame.
-    protected override void LateUpdate()
-    {
-        if (knob is null || table is null) return;
-        float x = Ui.RectOf(knob.Object).AnchoredPosition.X;
-        if (knob.dragging && x != _lastX)
-        {
-            var yaw = Rotation.ToEuler(table.LocalRotation).Y + 180f * (x - _lastX) / DragNew.Rail;
-            table.LocalRotation = Rotation.Euler(0f, yaw, 0f);
-        }
-        _lastX = x;
-    }
-}
-
-/// <summary>Shows the shade while any of the shop's dialogs is open.</summary>
-internal sealed class ModalShade : Component
-{
-    public SceneObject? shade;
-    public SceneObject[] dialogs = [];
-
-    public bool AnyOpen
-    {
-        get
-        {
-            foreach (var d in dialogs)
-                if (d.ActiveSelf) return true;
-            return false;
-        }
-    }
-
-    protected override void Update()
-    {
-        if (shade is null) return;
-        bool open = AnyOpen;
-        if (shade.ActiveSelf != open) shade.SetActive(open);
-    }
-}
-
-/// <summary>Keeps the shop's balance label on the stored balance (grants and rewards change it too).</summary>
-internal sealed class BalanceLabel : Component
-{
-    public Text? label;
-    private int _shown;
-    private bool _any;
-
-    protected override void Update()
-    {
-        int coin = Prefs.GetInt(ShopFlow.CoinKey);
-        if (label is null || (_any && coin == _shown)) return;
-        _shown = coin;
-        _any = true;
-        label.Value = ShopFlow.FormatCoins(coin);
     }
 }

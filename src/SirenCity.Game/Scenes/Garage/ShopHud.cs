@@ -1,8 +1,8 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.UI;
-using SirenCity.Game.Garage;
-using SirenCity.Game.Scenes.Common;
+using SirenCity.Game.Building;
+using SirenCity.Game.GarageShop;
+using SirenCity.Game.Locale;
 
 namespace SirenCity.Game.Scenes.Garage;
 
@@ -116,37 +116,4 @@ internal static class ShopHud
 
     /// <summary>Lets the player drag a panel around, never off the screen.</summary>
     private static void Draggable(SceneObject panel) => panel.AddComponent<DragUI>();
-}
-
-/// <summary>Writes the price of the item waiting in a purchase dialog.</summary>
-internal sealed class PendingPrice : Component
-{
-    public ShopCatalogue? shop;
-    public Text? label;
-    private int _shown = -1;
-
-    protected override void Update()
-    {
-        if (shop is null || label is null) return;
-        int slot = shop.GetPending();
-        if (slot == _shown) return;
-        _shown = slot;
-        label.Value = shop.IsSold(slot) ? "     " + ShopFlow.FormatCoins(shop.PriceOf(slot)) : "";
-    }
-}
-
-/// <summary>Rings the item that is applied to the car now (the catalogue's saved choice).</summary>
-internal sealed class AppliedMark : Component
-{
-    public string key = "";
-    public SceneObject?[] marks = [];
-    private int _shown = int.MinValue;
-
-    protected override void Update()
-    {
-        int v = Prefs.GetInt(key);
-        if (v == _shown) return;
-        _shown = v;
-        for (int i = 0; i < marks.Length; i++) marks[i]?.SetActive(i == v);
-    }
 }

@@ -1,10 +1,10 @@
 using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.Input;
 using SirenCity.Engine.Rendering;
-using SirenCity.Game.Flow;
-using SirenCity.Game.Scenes.Common;
+using SirenCity.Game.Building;
+using SirenCity.Game.Hud;
+using SirenCity.Game.Keys;
 
 namespace SirenCity.Game.Scenes.Menu;
 

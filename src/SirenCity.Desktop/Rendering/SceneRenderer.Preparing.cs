@@ -1,0 +1,150 @@
+using SirenCity.Engine.Rendering;
+
+namespace SirenCity.Desktop.Rendering;
+
+// Readying the next scene: its static meshes merged on a worker, then uploaded a few a frame.
+public sealed partial class SceneRenderer
+{
+    /// <summary>
+    /// Readies the static meshes of a scene about to replace the shown one: its shapes are merged on a worker thread
+    /// (nothing runs on that scene until the switch), then uploaded a few at a time. True while there is work left.
+    /// </summary>
+    public bool Preparing(Scene next)
+    {
+        if (!ReferenceEquals(next, _nextScene))
+        {
+            DropNext();
+            _nextScene = next;
+            var batches = new StaticBatches();
+            _next = batches;
+            _nextSeen = false;
+            // All of it on a worker: nothing runs on the scene until the switch, and walking a city's shapes takes
+            // longer than a frame.
+            _nextWork = Task.Run(() =>
+            {
+                foreach (var root in next.Roots) SeeStatics(root, batches);
+                // Every shape's triangles made here, so the merging workers only read the shared cache.
+                foreach (var shape in Enum.GetValues<Shape>()) ShapeGeometry.For(shape);
+                _nextSeen = true;
+                batches.BuildAllGeometry();
+            });
+            return true;
+        }
+        if (_nextWork is null || _next is null) return false;
+        // Batches already merged go up while the rest are still being merged.
+        if (!_nextWork.IsCompleted)
+        {
+            if (_nextSeen) _next.UploadPending(UploadBudgetMs);
+            return true;
+        }
+        if (!_nextWork.IsCompletedSuccessfully)
+        {
+            DropNext();
+            return false;
+        }
+        return !_next.UploadPending(UploadBudgetMs);
+    }
+
+    /// <summary>
+    /// Called as a scene is about to start running: work still reading it on a worker (the switch came before it was
+    /// done) is waited for here, before the scene's own code may change it.
+    /// </summary>
+    public void SceneStarting(Scene scene)
+    {
+        if (!ReferenceEquals(scene, _nextScene) || _nextWork is not { IsCompleted: false } work) return;
+        try { work.Wait(); }
+        catch (AggregateException) { DropNext(); }
+    }
+
+    /// <summary>The readied batches of this scene, finished now if the switch came early; null when none were readied.</summary>
+    private StaticBatches? TakeReady(Scene scene)
+    {
+        if (!ReferenceEquals(scene, _nextScene) || _next is null || _nextWork is null) { DropNext(); return null; }
+        try { _nextWork.Wait(); }
+        catch (AggregateException) { DropNext(); return null; }
+        var ready = _next;
+        ready.UploadPending(double.PositiveInfinity);
+        _next = null; _nextScene = null; _nextWork = null;
+        return ready;
+    }
+
+    private void DropNext()
+    {
+        if (_nextWork is { IsCompleted: false } work)
+        {
+            try { work.Wait(); } catch (AggregateException) { }
+        }
+        _next?.Dispose();
+        _next = null; _nextScene = null; _nextWork = null;
+    }
+
+    /// <summary>
+    /// The static shapes of a scene about to be shown, those of hidden dressings included (shown and hidden as a
+    /// whole: those with a draw group), so that whichever the scene shows when it starts is ready.
+    /// </summary>
+    private static void SeeStatics(SceneObject o, StaticBatches into)
+    {
+        if ((!o.ActiveSelf && o.DrawGroup is null) || o.IsDestroyed) return;
+        if (o.IsStatic)
+        {
+            // Worked out here, so the workers only read the transforms.
+            _ = o.Transform.LocalToWorld;
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is ShapeRenderer { Enabled: true, Visible: true, Material: { } m } r) into.See(r, m);
+        }
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) SeeStatics(children[i], into);
+    }
+
+    /// <summary>Walks the shown objects once: static shapes feed their batches, the rest are listed for this frame.</summary>
+    private void Prepare(Scene scene)
+    {
+        if (!ReferenceEquals(scene, _scene))
+        {
+            _static.Dispose();
+            _static = TakeReady(scene) ?? new StaticBatches();
+            _particles.Clear();
+            _groundUnder.Clear();
+            _scene = scene;
+        }
+        _bodies.Clear();
+        _dynamic.Clear(); _lights.Clear(); _effects.Clear(); _flares.Clear(); _insets.Clear();
+        foreach (var root in scene.Roots) Walk(root);
+        foreach (var cam in scene.Render.Cameras)
+            if (cam.IsActiveAndEnabled && cam.Viewport.Width < 0.99f) _insets.Add(cam);
+        if (++_framesSincePrune >= 120) { _framesSincePrune = 0; _static.Prune(); }
+        _static.Refresh();
+    }
+
+    private void Walk(SceneObject o)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.Enabled) continue;
+            switch (c)
+            {
+                case ShapeRenderer r when r.Visible && r.Material is { } m:
+                    if (o.IsStatic) _static.See(r, m); else _dynamic.Add(r);
+                    break;
+                case Light l when l.Type != LightType.Directional:
+                    _lights.Add(l);
+                    break;
+                case ParticleSystem ps:
+                    _effects.Add(ps);
+                    break;
+                case LensFlare f:
+                    _flares.Add(f);
+                    break;
+                case Engine.Physics.Rigidbody rb:
+                    _bodies.Add(rb);
+                    break;
+            }
+        }
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i]);
+    }
+}

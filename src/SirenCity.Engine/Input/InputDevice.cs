@@ -1,0 +1,3 @@
+namespace SirenCity.Engine.Input;
+
+public enum InputDevice { KeyboardMouse, Gamepad }

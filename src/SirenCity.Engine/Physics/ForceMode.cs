@@ -1,0 +1,3 @@
+namespace SirenCity.Engine.Physics;
+
+public enum ForceMode { Force, Impulse, VelocityChange, Acceleration }

@@ -1,0 +1,3 @@
+namespace SirenCity.Engine.Platform;
+
+public enum AdPosition { Top, Bottom }

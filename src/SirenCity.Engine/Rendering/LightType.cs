@@ -1,0 +1,3 @@
+namespace SirenCity.Engine.Rendering;
+
+public enum LightType { Directional, Point, Spot }

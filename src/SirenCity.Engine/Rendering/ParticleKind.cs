@@ -1,0 +1,3 @@
+namespace SirenCity.Engine.Rendering;
+
+public enum ParticleKind { Smoke, Rain, Sparks, Splash }

@@ -1,0 +1,3 @@
+namespace SirenCity.Engine.Scenes;
+
+public enum Space { Self, World }

@@ -1,0 +1,3 @@
+namespace SirenCity.Engine.Sequences;
+
+public enum WaitKind : byte { Frame, ScaledSeconds, UnscaledSeconds, Until }

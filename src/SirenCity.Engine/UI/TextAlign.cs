@@ -1,0 +1,3 @@
+namespace SirenCity.Engine.UI;
+
+public enum TextAlign { Left, Center, Right }

@@ -1,0 +1,3 @@
+namespace SirenCity.Game.Map;
+
+public enum BlockKind { Buildings, Park, Square, Open }

@@ -1,0 +1,3 @@
+namespace SirenCity.Game.Scenes.City;
+
+public enum CarModel { Sedan, Hatchback, Taxi, Van, Pickup, Truck }

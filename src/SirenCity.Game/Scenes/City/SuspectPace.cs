@@ -1,0 +1,14 @@
+namespace SirenCity.Game.Scenes.City;
+
+/// <summary>
+/// How a suspect drives: its cruising cap, and its cap and acceleration once it flees. Use <see cref="Standard"/>
+/// for the documented pace: a <c>new SuspectPace()</c> or <c>default</c> is all zeros (a struct's parameterless
+/// constructor does not run the primary constructor's defaults), so such a pace is refused where a suspect is placed.
+/// </summary>
+public readonly record struct SuspectPace(float Cruise, float Flee, float FleeAcceleration)
+{
+    public static SuspectPace Standard => new(FleeingCarBuilder.CruiseSpeed, FleeingCarBuilder.FleeSpeed, FleeingCarBuilder.FleeAcceleration);
+
+    /// <summary>A pace a suspect can drive: it moves when cruising, and flees at least as fast, with some pull.</summary>
+    public bool IsDrivable => Cruise > 0f && Flee >= Cruise && FleeAcceleration > 0f && float.IsFinite(Cruise + Flee + FleeAcceleration);
+}
