@@ -42,7 +42,7 @@ public static class LevelTable
             runner.DriveTrace = only is not null && jobs.Count == 1 ? Console.Out : trace;
             runner.TraceEvery = int.TryParse(Environment.GetEnvironmentVariable("TRACE_EVERY"), out int every) ? every : 30;
             var result = runner.Run(LevelPlaythroughs.For(mode, k), $"{mode.ToString().ToLowerInvariant()}-{k}");
-            if (!result.Passed) File.WriteAllText(Path.Combine(Path.GetTempPath(), $"sirencity-lost-{mode.ToString().ToLowerInvariant()}-{k}.txt"), trace.ToString() + result.Failure);
+            if (!result.Passed) File.WriteAllText(Path.Combine(Path.GetTempPath(), $"sirencity-lost-{mode.ToString().ToLowerInvariant()}-{k}-{DateTime.Now:HHmmssfff}.txt"), trace.ToString() + result.Failure);
             float seconds = runner.Drives.Sum(d => d.Seconds), metres = runner.Drives.Sum(d => d.Metres);
             int rams = runner.Drives.Sum(d => d.Rams);
             results[job] = string.Create(CultureInfo.InvariantCulture,

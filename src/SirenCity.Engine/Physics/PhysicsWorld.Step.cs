@@ -159,7 +159,9 @@ public partial class PhysicsWorld
                 link.LastPos = t.Position;
                 link.LastRot = t.Rotation;
             }
-            rb.Velocity = link.LastVel = link.Body.Velocity.ToV();
+            var solved = link.Body.Velocity.ToV();
+            rb.SolverChange = solved - link.PreStepVelocity;
+            rb.Velocity = rb.SolvedVelocity = link.LastVel = solved;
             rb.AngularVelocity = link.LastAngVel = link.Body.AngularVelocity.ToV();
         }
     }

@@ -9,6 +9,9 @@ public sealed class Rigidbody : Component
 
     public Vector3 Velocity { get; set; }
     public Vector3 AngularVelocity { get; set; }
+
+    /// <summary>The velocity the last physics step left, and how much that step changed it (contacts, gravity).</summary>
+    internal Vector3 SolvedVelocity, SolverChange;
     public float Mass { get; set; } = 1f;
     public float Drag { get; set; }
     public float AngularDrag { get; set; } = 0.05f;

@@ -31,8 +31,6 @@ public sealed class VehicleController : Component
     private float _touchSteer;
     private bool _wasBraking, _wasReversing;
     private bool _reverseGear;
-    private Vector3 _driven;
-    private bool _hasDriven;
     private float _wheelSpin;
     private readonly List<(Transform Panel, Vector3 RestPosition, Vector3 RestScale, float Dent)> _panels = new();
     private bool _panelsFound;
@@ -191,7 +189,6 @@ public sealed class VehicleController : Component
         {
             rb.UseGravity = true;
             IsDrifting = false;
-            _hasDriven = false;
         }
         Turn(rb, rot, fwd, vf, steer, handbrake, grounded, pitch, roll, dt);
 
@@ -279,8 +276,6 @@ public sealed class VehicleController : Component
         vy = Math.Clamp(vy, -MaxGroundFollowSpeed, MaxGroundFollowSpeed);
         rb.UseGravity = false;
         rb.Velocity = fwd * vf + right * vl + Vector3.UnitY * vy;
-        _driven = rb.Velocity;
-        _hasDriven = true;
     }
 
     /// <summary>Turning: a bicycle model on the steered front axle, narrower lock at speed.</summary>
@@ -304,13 +299,16 @@ public sealed class VehicleController : Component
     /// have no mass to give way with) taken as a car of the same weight would give it: half the change, and no
     /// more than a hop upwards. Hits that slow the car (a wall, a ram from behind) stay as they are.
     /// </summary>
-    private Vector3 SoftenShove(Rigidbody rb)
+    private static Vector3 SoftenShove(Rigidbody rb)
     {
         var v = rb.Velocity;
-        if (!_hasDriven || v.Length() <= _driven.Length() + ShoveAllowance) return v;
-        var change = (v - _driven) * 0.5f;
+        // A velocity game code set since the step (a scripted push, a placement) is taken as it is.
+        if (v != rb.SolvedVelocity) return v;
+        var before = v - rb.SolverChange;
+        if (v.Length() <= before.Length() + ShoveAllowance) return v;
+        var change = rb.SolverChange * 0.5f;
         change.Y = MathF.Min(change.Y, MaxShoveLift);
-        v = _driven + change;
+        v = before + change;
         rb.Velocity = v;
         return v;
     }

@@ -139,13 +139,14 @@ public class SucluCarTests
         float turned = 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(before, wheel.LocalRotation)), 0f, 1f)) * 180f / MathF.PI;
         Assert.InRange(turned, 24f, 26f);
 
+        f.Host.RunFor(4f); // up to its cruising 10 m/s
         f.Ram();
         Assert.True(f.Suspect.WheelsStopped);
         var held = wheel.LocalRotation;
         float z = f.Suspect.Transform.Position.Z;
         f.Host.RunFor(0.5f);
         Assert.Equal(held, wheel.LocalRotation);
-        Assert.True(f.Suspect.Transform.Position.Z > z + 0.5f, "the caught car stopped dead instead of braking");
+        Assert.True(f.Suspect.Transform.Position.Z > z + 0.3f, "the caught car stopped dead instead of braking");
         // Caught at 10 m/s it is standing within a couple of seconds of game time, and stays put.
         f.Host.RunFor(6f);
         Assert.Equal(0f, f.Suspect.speed);

@@ -25,10 +25,11 @@ public static class FleeingCarBuilder
     public static readonly Vector3 BodySize = new(1.95f, 1.35f, 4.7f);
 
     /// <summary>
-    /// The flee zone: the police car coming this close (up to 40 m ahead or behind, 12 m to the side) sets the
-    /// suspect running, early enough that it gets up to speed before the police car is on its bumper.
+    /// The flee zone: the police car coming this close (up to 60 m ahead or behind, 12 m to the side) sets the
+    /// suspect running, early enough that it gets up to speed before the police car is on its bumper and the
+    /// chase runs round a few corners.
     /// </summary>
-    public static readonly Vector3 FleeZone = new(24f, 4f, 80f);
+    public static readonly Vector3 FleeZone = new(24f, 4f, 120f);
 
     /// <summary>Where the pointer arrow floats over the police car.</summary>
     public static readonly Vector3 ArrowOffset = new(0f, 3.4f, 0f);

@@ -21,6 +21,8 @@ public static class MissionsBuilder
     /// <summary>How far down the street the first suspect waits.</summary>
     public const float FirstSuspect = 40f;
     public const float SuspectSpacing = 28f;
+    /// <summary>How far round a block loop from its first crossing the first suspect waits: out of its sight, so it cruises until the police car closes in.</summary>
+    public const float BlockHeadStart = 90f;
     /// <summary>From this mission on a suspect takes two rams.</summary>
     public const int HardMissions = 11;
 
@@ -124,7 +126,7 @@ public static class MissionsBuilder
         var block = BlockLoop(ctx.Layout, start, dir);
         for (int i = 0; i < count; i++)
         {
-            var route = block is null ? StreetLoop(ctx.Layout, i, count, start, dir, run) : Along(block, FirstSuspect + SuspectSpacing * i);
+            var route = block is null ? StreetLoop(ctx.Layout, i, count, start, dir, run) : Along(block, BlockHeadStart + SuspectSpacing * i);
             var suspect = FleeingCarBuilder.Place(ctx, level, $"Suspect{i + 1}", route, rams, block is null ? SuspectPace.Standard : BlockPace);
             var watch = suspect.Object.AddComponent<MissionCatch>();
             watch.suspect = suspect;
@@ -136,15 +138,18 @@ public static class MissionsBuilder
     /// The pace round a block: a suspect takes the corners flat out, so it flees a little slower than on a
     /// straight, or the police car, which has to brake for them, would never close in.
     /// </summary>
-    public static readonly SuspectPace BlockPace = SuspectPace.Standard with { Flee = 16f };
+    public static readonly SuspectPace BlockPace = SuspectPace.Standard with { Flee = 15f };
 
     /// <summary>The old loop down one street and back, for a start with no block to go round.</summary>
     private static Vector3[] StreetLoop(CityLayout layout, int i, int count, Vector3 start, Vector3 dir, float run)
     {
         var right = new Vector3(dir.Z, 0f, -dir.X);
-        float spacing = MathF.Min(SuspectSpacing, MathF.Max(8f, (run - FirstSuspect) / count));
-        float far = MathF.Max(FirstSuspect + 20f, run - 10f);
-        float d = MathF.Min(FirstSuspect + spacing * i, MathF.Max(10f, far - 10f));
+        // Everything within the open run ahead, short as it may be (the deck): a loop never leaves it.
+        float far = MathF.Max(12f, run - 8f);
+        float near = MathF.Min(FirstSuspect * 0.5f, far * 0.3f);
+        float first = MathF.Min(FirstSuspect, far * 0.6f);
+        float spacing = MathF.Min(SuspectSpacing, MathF.Max(6f, (far - first) / count));
+        float d = Math.Clamp(first + spacing * i, near + 4f, far - 4f);
         Vector3 Lane(float along, float side)
         {
             var p = start + dir * along + right * side;
@@ -153,18 +158,18 @@ public static class MissionsBuilder
         // Alternate the lanes so no two suspects start nose to tail.
         float lane = i % 2 == 0 ? CityLayout.InnerLane : -CityLayout.InnerLane;
         return lane > 0
-            ? [Lane(d, lane), Lane(far, lane), Lane(far, -lane), Lane(FirstSuspect * 0.5f, -lane), Lane(FirstSuspect * 0.5f, lane)]
-            : [Lane(d, lane), Lane(FirstSuspect * 0.5f, lane), Lane(FirstSuspect * 0.5f, -lane), Lane(far, -lane), Lane(far, lane)];
+            ? [Lane(d, lane), Lane(far, lane), Lane(far, -lane), Lane(near, -lane), Lane(near, lane)]
+            : [Lane(d, lane), Lane(near, lane), Lane(near, -lane), Lane(far, -lane), Lane(far, lane)];
     }
 
     /// <summary>A block loop is never longer than this round; a longer one is no chase.</summary>
     public const float LongestBlockLoop = 900f;
 
     /// <summary>
-    /// The nearest block round from the start: from the start's place in the right-hand lane on to the first
-    /// crossing ahead, then turning the same way at every crossing until back on the start's street. Turning
-    /// right and turning left are both tried; the shorter way round wins. Null when the start's street leads to
-    /// no crossing (the deck, a dead end).
+    /// The nearest block round from the start: the shortest loop of streets through the first crossing ahead of
+    /// the start (never turning back on itself), driven the way that leaves that crossing nearest to straight on,
+    /// in the right-hand lane, beginning at the crossing. Null when the start's street leads to no crossing (the
+    /// deck, a dead end) or no loop through it is short enough to be a chase.
     /// </summary>
     public static List<Vector3>? BlockLoop(CityLayout layout, Vector3 start, Vector3 dir)
     {
@@ -177,59 +182,55 @@ public static class MissionsBuilder
         float nearest = float.MaxValue;
         for (int n = 0; n < net.Nodes.Count; n++)
         {
-            var to = net.Nodes[n] - start;
-            to.Y = 0f;
+            var to = Flat(net.Nodes[n] - start);
             float ahead = Vector3.Dot(to, dir), side = MathF.Abs(Vector3.Dot(to, new Vector3(dir.Z, 0f, -dir.X)));
             if (ahead > 5f && side < CityLayout.HalfRoad && links[n].Count >= 3 && ahead < nearest) { nearest = ahead; first = n; }
         }
         if (first < 0) return null;
-        List<Vector3>? best = null;
-        float bestLength = LongestBlockLoop;
-        foreach (float turn in new[] { 1f, -1f })
+
+        // Every simple loop through the crossing of a few streets; the shortest wins, then the straightest start.
+        List<int>? best = null;
+        float bestLength = LongestBlockLoop, bestStraight = float.MinValue;
+        var path = new List<int> { first };
+        void Search(int at, float length)
         {
-            var corners = new List<int> { first };
-            var heading = dir;
-            int at = first;
-            for (int step = 0; step < 8; step++)
+            if (path.Count > 8 || length >= bestLength + 1f) return;
+            foreach (int m in links[at])
             {
-                int next = -1;
-                float score = float.MinValue;
-                foreach (int m in links[at])
+                if (path.Count >= 2 && m == path[^2]) continue;
+                float len = length + Vector3.Distance(net.Nodes[at], net.Nodes[m]);
+                if (m == first && path.Count >= 3)
                 {
-                    var d = Vector3.Normalize(Flat(net.Nodes[m] - net.Nodes[at]));
-                    if (Vector3.Dot(d, heading) < -0.9f) continue; // never straight back
-                    float sc = turn * Vector3.Dot(d, new Vector3(heading.Z, 0f, -heading.X)) + 0.5f * Vector3.Dot(d, heading);
-                    if (sc > score) { score = sc; next = m; }
+                    float straight = Vector3.Dot(Vector3.Normalize(Flat(net.Nodes[path[1]] - net.Nodes[first])), dir);
+                    if (len < bestLength - 1f || (len < bestLength + 1f && straight > bestStraight))
+                    {
+                        best = new List<int>(path);
+                        bestLength = len;
+                        bestStraight = straight;
+                    }
+                    continue;
                 }
-                if (next < 0) break;
-                heading = Vector3.Normalize(Flat(net.Nodes[next] - net.Nodes[at]));
-                at = next;
-                if (at == first) break;
-                corners.Add(at);
+                if (path.Contains(m)) continue;
+                path.Add(m);
+                Search(m, len);
+                path.RemoveAt(path.Count - 1);
             }
-            if (at != first || corners.Count < 3) continue;
-            // Drop the crossings the loop drives straight through: only its corners are waypoints.
-            var points = corners.Select(c => net.Nodes[c]).ToList();
-            var loop = new List<Vector3>();
-            for (int k = 0; k < points.Count; k++)
-            {
-                var prev = points[(k + points.Count - 1) % points.Count];
-                var next = points[(k + 1) % points.Count];
-                var a = Vector3.Normalize(Flat(points[k] - prev));
-                var b = Vector3.Normalize(Flat(next - points[k]));
-                if (Vector3.Dot(a, b) < 0.99f) loop.Add(points[k]);
-            }
-            // The start's place on its street closes the loop, so the suspects start ahead of the police car.
-            loop.Add(start);
-            var lane = KeepRightClosed(loop, CityLayout.InnerLane);
-            // The loop begins at the start, in its lane.
-            lane.Insert(0, lane[^1]);
-            lane.RemoveAt(lane.Count - 1);
-            float length = 0f;
-            for (int k = 0; k < lane.Count; k++) length += Vector3.Distance(lane[k], lane[(k + 1) % lane.Count]);
-            if (length < bestLength) { bestLength = length; best = lane; }
         }
-        return best?.Select(p => new Vector3(p.X, layout.GroundHeightAt(p.X, p.Z), p.Z)).ToList();
+        Search(first, 0f);
+        if (best is null) return null;
+
+        // Only its corners are waypoints: drop the crossings the loop drives straight through.
+        var points = best.Select(c => net.Nodes[c]).ToList();
+        var loop = new List<Vector3>();
+        for (int k = 0; k < points.Count; k++)
+        {
+            var prev = points[(k + points.Count - 1) % points.Count];
+            var next = points[(k + 1) % points.Count];
+            var a = Vector3.Normalize(Flat(points[k] - prev));
+            var b = Vector3.Normalize(Flat(next - points[k]));
+            if (k == 0 || Vector3.Dot(a, b) < 0.99f) loop.Add(points[k]);
+        }
+        return KeepRightClosed(loop, CityLayout.InnerLane).Select(p => new Vector3(p.X, layout.GroundHeightAt(p.X, p.Z), p.Z)).ToList();
     }
 
     /// <summary>The loop entered <paramref name="distance"/> metres round from its first point: that point first, then the rest of the loop in order.</summary>
