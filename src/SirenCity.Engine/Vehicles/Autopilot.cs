@@ -231,7 +231,15 @@ public sealed class Autopilot
                 if (v > 0.3f) brake = 1f; else brake = 0.8f;
                 // Nothing to back into: stop backing.
                 if (Clearance(pos, -fwd, -steer, 3f) < 1.2f) _reversing = 0f;
-                if (_reversing <= 0f) _stuck = 0f;
+                if (_reversing <= 0f)
+                {
+                    // Backed off: come again beside whatever stopped the car, on the side with more room.
+                    _stuck = 0f;
+                    if (!_exact)
+                    {
+                        Overtake(Room(pos, fwd, OvertakeShift) >= Room(pos, fwd, -OvertakeShift) ? OvertakeShift : -OvertakeShift);
+                    }
+                }
             }
             else
             {
@@ -440,6 +448,15 @@ public sealed class Autopilot
         return Math.Clamp(delta * Mathx.Rad2Deg / MathF.Max(lockDeg, 1f), -1f, 1f);
     }
 
+    /// <summary>Free metres ahead in the lane <paramref name="shiftRight"/> metres to the side: walls and bodies alike.</summary>
+    private float Room(Vector3 pos, Vector3 fwd, float shiftRight)
+    {
+        var side = new Vector3(fwd.Z, 0f, -fwd.X) * shiftRight;
+        float room = Clearance(pos + side, fwd, 0f, 14f);
+        if (MovingAhead(pos, fwd, shiftRight, 14f, out float gap)) room = MathF.Min(room, gap);
+        return room;
+    }
+
     private void Overtake(float shiftRight)
     {
         _overtake = OvertakeSeconds;
@@ -526,10 +543,14 @@ public sealed class Autopilot
         // Something in the way that moves (a car, a walker): pass it in the outer lane where that is free, else
         // keep back from it. An exact path keeps its line.
         float stop = v * v / (2f * PlannedBraking) + 8f;
+        // Passing: still never into something standing in the way.
+        if (_overtake > 0f && MovingAhead(pos, fwd, 0f, stop, out float passGap))
+            want = MathF.Min(want, MathF.Sqrt(2f * PlannedBraking * MathF.Max(0f, passGap - 3f)));
         if (_overtake <= 0f && MovingAhead(pos, fwd, 0f, stop, out float gap))
         {
             var rightSide = new Vector3(fwd.Z, 0f, -fwd.X);
-            if (!_exact && !MovingAhead(pos, fwd, OvertakeShift, stop + 6f, out _) && Clearance(pos + rightSide * OvertakeShift, fwd, 0f, stop) >= stop)
+            float room = MathF.Min(stop, gap + 8f);
+            if (!_exact && !MovingAhead(pos, fwd, OvertakeShift, room, out _) && Clearance(pos + rightSide * OvertakeShift, fwd, 0f, room) >= room)
                 Overtake(OvertakeShift);
             else
             {
@@ -540,8 +561,8 @@ public sealed class Autopilot
                 if (!_exact && _waiting > WaitBeforePassing)
                 {
                     var leftSide = -rightSide;
-                    if (Clearance(pos + leftSide * OvertakeShift, fwd, 0f, 10f) >= 10f) Overtake(-OvertakeShift);
-                    else if (Clearance(pos + rightSide * OvertakeShift, fwd, 0f, 10f) >= 10f) Overtake(OvertakeShift);
+                    if (Room(pos, fwd, -OvertakeShift) >= 10f) Overtake(-OvertakeShift);
+                    else if (Room(pos, fwd, OvertakeShift) >= 10f) Overtake(OvertakeShift);
                     else _reversing = BackOffSeconds;
                     _waiting = 0f;
                 }

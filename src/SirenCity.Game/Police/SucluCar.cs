@@ -24,6 +24,11 @@ public sealed class SucluCar : Component, IChaseTarget
     /// <summary>How hard a caught suspect brakes to a stop, m/s² of game time: busted, it pulls up where it was rammed.</summary>
     public const float BustedBrake = 8f;
 
+    /// <summary>How far a caught suspect pulls over to its right while it stops, metres, so it does not block the lane.</summary>
+    public const float PullOver = 3.6f;
+
+    private float _pulledOver;
+
     public SceneObject?[] waypoints = [];
     private int current;
     public float speed;
@@ -74,6 +79,14 @@ public sealed class SucluCar : Component, IChaseTarget
         // Caught, it stops where it was rammed instead of driving on with its wheels stood still.
         speed = Caught ? MathF.Max(0f, speed - BustedBrake * dt) : WaypointFollower.Accelerate(speed, maxSpeed, hizArtis, dt);
         current = WaypointFollower.Follow(Transform, waypoints, current, speed, WPradius, DonusHizi, dt);
+        if (Caught && speed > 0f && _pulledOver < PullOver)
+        {
+            // Towards the kerb while it rolls to a stop.
+            float side = MathF.Min(PullOver - _pulledOver, MathF.Min(speed, 4f) * 0.5f * dt);
+            var fwd = Transform.Forward;
+            Transform.Position += new System.Numerics.Vector3(fwd.Z, 0f, -fwd.X) * side;
+            _pulledOver += side;
+        }
     }
 
     private static void Spin(Transform? wheel, float degrees)

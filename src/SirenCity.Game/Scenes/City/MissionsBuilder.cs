@@ -126,7 +126,8 @@ public static class MissionsBuilder
         var block = BlockLoop(ctx.Layout, start, dir);
         for (int i = 0; i < count; i++)
         {
-            var route = block is null ? StreetLoop(ctx.Layout, i, count, start, dir, run) : Along(block, BlockHeadStart + SuspectSpacing * i);
+            // Round a block they are spread evenly, so each chase after the first starts a fair way behind the next.
+            var route = block is null ? StreetLoop(ctx.Layout, i, count, start, dir, run) : Along(block, BlockHeadStart + LoopLength(block) * i / count);
             var suspect = FleeingCarBuilder.Place(ctx, level, $"Suspect{i + 1}", route, rams, block is null ? SuspectPace.Standard : BlockPace);
             var watch = suspect.Object.AddComponent<MissionCatch>();
             watch.suspect = suspect;
@@ -236,9 +237,7 @@ public static class MissionsBuilder
     /// <summary>The loop entered <paramref name="distance"/> metres round from its first point: that point first, then the rest of the loop in order.</summary>
     public static Vector3[] Along(IReadOnlyList<Vector3> loop, float distance)
     {
-        float length = 0f;
-        for (int k = 0; k < loop.Count; k++) length += Vector3.Distance(loop[k], loop[(k + 1) % loop.Count]);
-        distance %= length;
+        distance %= LoopLength(loop);
         for (int k = 0; k < loop.Count; k++)
         {
             var a = loop[k];
@@ -253,6 +252,13 @@ public static class MissionsBuilder
             distance -= len;
         }
         return loop.ToArray();
+    }
+
+    private static float LoopLength(IReadOnlyList<Vector3> loop)
+    {
+        float length = 0f;
+        for (int k = 0; k < loop.Count; k++) length += Vector3.Distance(loop[k], loop[(k + 1) % loop.Count]);
+        return length;
     }
 
     private static List<Vector3> KeepRightClosed(List<Vector3> loop, float offset)
