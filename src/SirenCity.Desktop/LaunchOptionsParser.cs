@@ -33,7 +33,14 @@ public static class LaunchOptionsParser
         public readonly Option<bool> Stats = new("--stats") { Description = "Report frame times at the end of the run" };
         public readonly Option<string?> Probe = new("--probe") { Description = "Draw the renderer's probe scene: engine (default), raw (plain drawing calls) or night (lamps, rain, every interface element)", HelpName = "engine|raw|night", Arity = ArgumentArity.ZeroOrOne };
 
-        public Options() => Probe.AcceptOnlyFromAmong("engine", "raw", "night");
+        public Options()
+        {
+            Probe.AcceptOnlyFromAmong("engine", "raw", "night");
+            Prefs.Validators.Add(r =>
+            {
+                if (r.Tokens.Count > 0 && string.IsNullOrWhiteSpace(r.Tokens[0].Value)) r.AddError("--prefs needs a file name, not an empty one");
+            });
+        }
 
         public RootCommand Root()
         {
@@ -73,6 +80,14 @@ public static class LaunchOptionsParser
         {
             // --version and the like: the library prints what they print.
             exitCode = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return null;
+        }
+
+        // The settings file goes beside the preferences, so a folder here would put it in the folder's parent.
+        if (result.GetValue(o.Prefs) is { } prefs && (Directory.Exists(prefs) || prefs.EndsWith(Path.DirectorySeparatorChar) || prefs.EndsWith(Path.AltDirectorySeparatorChar)))
+        {
+            error.WriteLine($"SirenCity: --prefs \"{prefs}\" is a folder; name the preference file, such as \"{Path.Combine(prefs, "prefs.txt")}\"");
+            exitCode = UsageExitCode;
             return null;
         }
 

@@ -161,6 +161,8 @@ public sealed class GameWindow : IDisposable
         bool toggle = keys.GetKeyDown(Engine.Input.Key.F11) || (keys.GetKeyDown(Engine.Input.Key.Enter) && (keys.GetKey(Engine.Input.Key.LeftAlt) || keys.GetKey(Engine.Input.Key.RightAlt)));
         if (!_drawn) Raylib.ClearBackground(new Raylib_cs.Color(12, 14, 20, 255));
         _sound.Update(runtime.Audio, ListenerPosition(runtime), runtime.Clock.UnscaledTime);
+        // Over the game and in its screenshots: the player must see that progress was not read or not saved.
+        OptionsApplier.DrawNotice(_fonts.Regular, runtime.Notices.Showing(_clock.Elapsed.TotalSeconds), w, h);
         if (_screenshot is { } shot)
         {
             _screenshot = null;

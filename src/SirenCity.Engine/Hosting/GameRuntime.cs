@@ -19,6 +19,9 @@ public sealed class GameRuntime : IDisposable
     public GameClock Clock { get; } = new();
     public Prefs.PreferenceStore Prefs { get; }
     public Diagnostics.GameLog Log { get; }
+
+    /// <summary>What the player is told about the game's own files (progress not read or not saved); the window shows them.</summary>
+    public Diagnostics.PlayerNotices Notices => Prefs.Notices;
     public GameRandom Random { get; }
     public Input.InputState Input { get; } = new();
     public Audio.AudioSystem Audio { get; } = new();

@@ -37,7 +37,18 @@ public sealed class ScenarioRunner
         _output = output ?? Console.Out;
     }
 
+    /// <summary>Asked before every command and frame; true ends the run there, unpassed (a signal asked the game to quit).</summary>
+    public Func<bool>? StopRequested { get; init; }
+
     private GameRuntime Runtime => _host.Runtime;
+
+    private void Frame()
+    {
+        if (StopRequested?.Invoke() == true) throw new ScenarioStopped();
+        _host.RunFrame();
+    }
+
+    private sealed class ScenarioStopped : Exception;
 
     private Scene ActiveScene => Runtime.ActiveScene ?? throw new ScenarioFailure("expected a loaded scene, got none (use \"load SCENE\" first)");
 
@@ -70,7 +81,12 @@ public sealed class ScenarioRunner
                 var words = ScenarioLine.Split(lines[i]);
                 if (words.Count == 0) continue;
                 commands++;
+                if (StopRequested?.Invoke() == true) throw new ScenarioStopped();
                 Execute(words);
+            }
+            catch (ScenarioStopped)
+            {
+                return Fail(fileName, i + 1, "stopped here: the game was asked to quit", commands);
             }
             catch (ScenarioFailure f)
             {
@@ -109,7 +125,7 @@ public sealed class ScenarioRunner
             case "frames":
                 Args(w, 2, "frames N");
                 if (!ScenarioValues.TryParseInt(w[1], out int n) || n < 0) throw new ScenarioFailure($"expected a frame count of 0 or more, got {ScenarioLine.Word(w[1])}");
-                for (int i = 0; i < n; i++) _host.RunFrame();
+                for (int i = 0; i < n; i++) Frame();
                 break;
             case "wait": Args(w, 2, "wait SECONDS"); RunFor(Seconds(w[1])); break;
             case "call": Args(w, 2, "call TARGET"); ScenarioTarget.Parse(w[1]).Call(ActiveScene); break;
@@ -124,7 +140,7 @@ public sealed class ScenarioRunner
                 _host.Screenshot(w[1]);
                 // A window saves its next drawn frame: draw it now, so the picture shows the game as the script
                 // left it rather than after the next line.
-                if (!Runtime.App.IsHeadless) _host.RunFrame();
+                if (!Runtime.App.IsHeadless) Frame();
                 break;
             case "dump":
                 Args(w, 2, "dump tree");
@@ -183,7 +199,7 @@ public sealed class ScenarioRunner
     {
         RequireScene(name);
         Runtime.Scenes.LoadNow(name);
-        _host.RunFrame();
+        Frame();
     }
 
     private void AwaitScene(string name)
@@ -195,7 +211,7 @@ public sealed class ScenarioRunner
         {
             if (Runtime.Clock.UnscaledTime >= end - TimeSlack)
                 throw new ScenarioFailure($"expected scene \"{name}\" within {AwaitSceneLimitSeconds:0} s, got \"{Runtime.Scenes.ActiveName}\"");
-            _host.RunFrame();
+            Frame();
         }
     }
 
@@ -203,7 +219,7 @@ public sealed class ScenarioRunner
     private void RunFor(float seconds)
     {
         double end = Runtime.Clock.UnscaledTime + seconds - TimeSlack;
-        while (Runtime.Clock.UnscaledTime < end) _host.RunFrame();
+        while (Runtime.Clock.UnscaledTime < end) Frame();
     }
 
     private static float Seconds(string text)
@@ -222,7 +238,7 @@ public sealed class ScenarioRunner
         if (target.GetComponent<Selectable>() is { } sel && (!sel.Interactable || !sel.Enabled))
             throw new ScenarioFailure($"expected \"{path}\" interactable to press it, got {(sel.Enabled ? "not interactable" : "disabled")}");
         scene.UI.SimulatePress(target);
-        _host.RunFrame();
+        Frame();
     }
 
     /// <summary>
@@ -266,17 +282,17 @@ public sealed class ScenarioRunner
         // The move is timed from the press, so the pointer reaches the end point after exactly that long.
         double start = Runtime.Clock.UnscaledTime;
         input.SetPointer(Window(from), true);
-        _host.RunFrame();
+        Frame();
         while (true)
         {
             double elapsed = Runtime.Clock.UnscaledTime - start;
             float t = seconds <= 0f ? 1f : (float)Math.Min(1.0, (elapsed + TimeSlack) / seconds);
             input.SetPointer(Window(Vector2.Lerp(from, to, t)), true);
-            _host.RunFrame();
+            Frame();
             if (t >= 1f) break;
         }
         input.SetPointer(Window(to), false);
-        _host.RunFrame();
+        Frame();
     }
 
     private void HoldKey(string name, float seconds)
@@ -286,10 +302,10 @@ public sealed class ScenarioRunner
         var input = Runtime.Input;
         input.SetKey(key, true);
         double end = Runtime.Clock.UnscaledTime + seconds - TimeSlack;
-        do _host.RunFrame();
+        do Frame();
         while (Runtime.Clock.UnscaledTime < end);
         input.SetKey(key, false);
-        _host.RunFrame();
+        Frame();
     }
 
     // ---- checks -------------------------------------------------------------------------------
