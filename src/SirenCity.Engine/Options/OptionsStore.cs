@@ -73,7 +73,7 @@ public sealed class OptionsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            RunFromMemory(path, e.Message);
+            RunFromMemory(path, e is UnauthorizedAccessException ? "permission denied" : e.Message);
             return;
         }
 

@@ -106,14 +106,17 @@ internal static class PreferenceFile
             return values;
         }
 
+        // Without its header the first line may still be a key (the header was lost, not the data).
+        int first = 1;
         if (!string.Equals(lines[0].Text, Header, StringComparison.Ordinal))
         {
             problems.Add("line 1 is not the header '" + Header + "'");
+            first = 0;
         }
 
         int endLine = lines.FindIndex(1, l => string.Equals(l.Text, EndLine, StringComparison.Ordinal));
         int last = endLine >= 0 ? endLine : lines.Count;
-        for (int i = 1; i < last; i++)
+        for (int i = first; i < last; i++)
         {
             (int lineNumber, string? line, bool ended) = lines[i];
             if (line is null)

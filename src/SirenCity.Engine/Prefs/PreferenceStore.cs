@@ -325,7 +325,7 @@ public sealed class PreferenceStore
         {
             // Unreadable is not damaged: the file may be whole and only closed to us, so it is neither moved nor
             // written over.
-            RunFromMemory(path, e.Message);
+            RunFromMemory(path, e is UnauthorizedAccessException ? "permission denied" : e.Message);
             return;
         }
 
