@@ -82,6 +82,7 @@ public sealed class GameRuntime : IDisposable
         if (scene is not null && !scene.IsUnloaded)
         {
             scene.FlushStarts();
+            scene.FramesRun++;
             int steps = Clock.TakeFixedSteps();
             for (int i = 0; i < steps; i++)
             {

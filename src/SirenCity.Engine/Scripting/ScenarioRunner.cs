@@ -207,7 +207,10 @@ public sealed class ScenarioRunner
         RequireScene(name);
         double end = Runtime.Clock.UnscaledTime + AwaitSceneLimitSeconds;
         // A load still running counts as not there yet: reloading the scene that is showing (retry) waits for the new one.
-        while (!string.Equals(Runtime.Scenes.ActiveName, name, StringComparison.Ordinal) || Runtime.Scenes.BackgroundLoad is not null)
+        // Nor is a scene there before it has run a frame: until then its components have not started, and its labels
+        // still read as they were built (the menu's coin count "0").
+        while (!string.Equals(Runtime.Scenes.ActiveName, name, StringComparison.Ordinal) || Runtime.Scenes.BackgroundLoad is not null
+               || Runtime.ActiveScene is not { FramesRun: > 0 })
         {
             if (Runtime.Clock.UnscaledTime >= end - TimeSlack)
                 throw new ScenarioFailure($"expected scene \"{name}\" within {AwaitSceneLimitSeconds:0} s, got \"{Runtime.Scenes.ActiveName}\"");
