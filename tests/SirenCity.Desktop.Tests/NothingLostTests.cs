@@ -158,6 +158,28 @@ public sealed class NothingLostTests : IDisposable
         Assert.Contains("notice: Settings could not be read (permission denied)", stderr.Result);
     }
 
+    /// <summary>The garage started on a store with one damaged line: the balance and purchases stay, no first-run grant.</summary>
+    [Fact]
+    public void A_garage_started_on_a_damaged_line_keeps_the_players_coins_and_purchases()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PrefsFile)!);
+        string damaged = "# SirenCity preferences v1\nint ColorN3 1\nint  Day1 1\nint coin 123456\nint ilkDefaCoin 1\n# end\n";
+        File.WriteAllText(PrefsFile, damaged);
+
+        var r = GameProcess.Run(["--headless", "--frames", "60", "--prefs", PrefsFile], virtualScreen: false,
+            new Dictionary<string, string?> { ["XDG_DATA_HOME"] = Path.Combine(_dir, "data") });
+
+        Assert.True(r.ExitCode == 0, r.Error);
+        string saved = File.ReadAllText(PrefsFile);
+        Assert.Contains("int coin 123456\n", saved);
+        Assert.Contains("int ColorN3 1\n", saved);
+        Assert.DoesNotContain("Day1", saved);
+        string copy = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(PrefsFile)!, "prefs.txt.damaged-*"));
+        Assert.Equal(damaged, File.ReadAllText(copy));
+        Assert.Contains($"line 3 should read '<int|float> <key> <value>'; skipped", r.Error);
+        Assert.Contains($"notice: Some saved progress could not be read; a copy was kept at {copy}", r.Error);
+    }
+
     [Fact]
     public void A_preference_file_named_empty_or_as_a_folder_is_refused_with_code_2()
     {

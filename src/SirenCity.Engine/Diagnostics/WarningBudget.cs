@@ -17,7 +17,7 @@ public sealed class WarningBudget
     private readonly int _limit;
 
     /// <param name="warn">Where a warning goes (the log's Warn).</param>
-    /// <param name="subject">Names the file in the summary line, e.g. "settings file 'x'".</param>
+    /// <param name="subject">Names the file in the summary line, e.g. "settings file 'x'"; empty when the warnings are prefixed already.</param>
     public WarningBudget(Action<string> warn, string subject, int limit = DefaultLimit)
     {
         _warn = warn;
@@ -39,6 +39,6 @@ public sealed class WarningBudget
     {
         int unsaid = Count - _limit;
         if (unsaid > 0)
-            _warn($"{_subject}: {unsaid.ToString(CultureInfo.InvariantCulture)} more problems like these not listed ({Count.ToString(CultureInfo.InvariantCulture)} in all)");
+            _warn($"{(_subject.Length > 0 ? _subject + ": " : "")}{unsaid.ToString(CultureInfo.InvariantCulture)} more problems like these not listed ({Count.ToString(CultureInfo.InvariantCulture)} in all)");
     }
 }

@@ -44,7 +44,7 @@ public sealed class GameSettings
     public static GameSettings Parse(string text, Action<string>? warn = null)
     {
         var s = new GameSettings();
-        var budget = new Diagnostics.WarningBudget(warn ?? (_ => { }), "settings");
+        var budget = new Diagnostics.WarningBudget(warn ?? (_ => { }), "");
         int lineNo = 0;
         foreach (var raw in text.Split('\n'))
         {
