@@ -164,6 +164,7 @@ public sealed class OptionsStore
         {
             _mayWrite = false;
             _log.Warn($"settings file '{path}' is damaged ({problem}) and could not be moved aside ({e.Message}); using the default settings, unsaved");
+            Notices.Post($"Settings could not be read; {path} is left as it is and changes are not saved this session");
         }
     }
 
