@@ -77,9 +77,9 @@ public sealed class NothingLostTests : IDisposable
     }
 
     /// <summary>
-    /// A scenario sets a key and then plays on for an hour; the signal comes once the game is under way (the key has
-    /// reached the file), and the game must stop at once, save what the last frames changed and end with the code of
-    /// that signal. The mission count moves every frame here, so the value on disk must be the last one played.
+    /// A scenario sets a key and then plays on for an hour (or the garage just runs); the signal comes once the game
+    /// is under way (the key has reached the file), and the game must stop at once, save and end with the code of
+    /// that signal, a scenario saying where it stopped.
     /// </summary>
     [Theory]
     [InlineData("headless script", "TERM", 143)]
@@ -96,14 +96,32 @@ public sealed class NothingLostTests : IDisposable
         var args = new List<string> { "--prefs", PrefsFile };
         if (!window) args.Add("--headless");
         if (mode.EndsWith("script", StringComparison.Ordinal)) args.AddRange(["--script", script]);
+        string saved = mode == "headless" ? "int coin 50000" : "int coin 4242";
 
+        var (exit, stdout, stderr) = RunAndSignal(window, args, signal, saved);
+        // xvfb-run's own trouble tidying its temporary folder hides the game's exit code: that run says nothing.
+        if (exit == 5 && stderr.Contains("problem while cleaning up temporary directory", StringComparison.Ordinal))
+            (exit, stdout, stderr) = RunAndSignal(window, args, signal, saved);
+
+        Assert.True(code == exit, $"exit {exit}: {stdout} {stderr}");
+        string log = Read(LogFile);
+        Assert.Contains($"SIG{signal} received; saving and quitting", log);
+        Assert.Contains("quit after", log);
+        Assert.Contains(saved, Read(PrefsFile));
+        Assert.Contains("volume.master = 100", Read(Path.Combine(_dir, "p", "settings.txt")));
+        if (mode.EndsWith("script", StringComparison.Ordinal)) Assert.Contains("long.txt:3: stopped here", stdout);
+    }
+
+    private (int Exit, string Out, string Err) RunAndSignal(bool window, List<string> args, string signal, string saved)
+    {
+        foreach (var d in new[] { Path.Combine(_dir, "p"), Path.Combine(_dir, "data") })
+            if (Directory.Exists(d)) Directory.Delete(d, recursive: true);
         using var game = Process.Start(Start(window, args))!;
         var stdout = game.StandardOutput.ReadToEndAsync();
         var stderr = game.StandardError.ReadToEndAsync();
         try
         {
-            string expected = mode == "headless" ? "int coin 50000" : "int coin 4242";
-            Assert.True(WaitFor(() => Read(PrefsFile).Contains(expected, StringComparison.Ordinal), 60), "the game never saved its first change");
+            Assert.True(WaitFor(() => Read(PrefsFile).Contains(saved, StringComparison.Ordinal), 60), "the game never saved its first change");
             Signal(GamePid(game), signal);
             Assert.True(game.WaitForExit(15_000), $"SIG{signal} did not end the game within 15 s");
         }
@@ -111,14 +129,7 @@ public sealed class NothingLostTests : IDisposable
         {
             if (!game.HasExited) game.Kill(entireProcessTree: true);
         }
-
-        Assert.True(code == game.ExitCode, $"exit {game.ExitCode}: {stdout.Result} {stderr.Result}");
-        string log = Read(LogFile);
-        Assert.Contains($"SIG{signal} received; saving and quitting", log);
-        Assert.Contains("quit after", log);
-        Assert.Contains(mode == "headless" ? "int coin 50000" : "int coin 4242", Read(PrefsFile));
-        Assert.Contains("volume.master = 100", Read(Path.Combine(_dir, "p", "settings.txt")));
-        if (mode.EndsWith("script", StringComparison.Ordinal)) Assert.Contains("long.txt:3: stopped here", stdout.Result);
+        return (game.ExitCode, stdout.Result, stderr.Result);
     }
 
     /// <summary>
