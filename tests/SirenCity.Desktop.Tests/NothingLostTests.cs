@@ -137,6 +137,7 @@ public sealed class NothingLostTests : IDisposable
     /// written over, the game runs from memory and says so in the log and on screen.
     /// </summary>
     [UnprivilegedFact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public void Files_the_game_may_not_read_are_left_as_they_are()
     {
         string folder = Path.Combine(_dir, "p");

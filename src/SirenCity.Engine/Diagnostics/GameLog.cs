@@ -29,6 +29,8 @@ public sealed class GameLog : IDisposable
     private long _fileBytes;
     private bool _fileTroubleReported;
 
+    /// <param name="filePath">The file to append to; null keeps the log in memory only.</param>
+    /// <param name="echoToStandardError">Also write every line to standard error (headless runs).</param>
     /// <param name="rolloverBytes">When the file passes this size (at the start or during the run) it is kept as
     /// "&lt;name&gt;.old.txt", replacing the one before, and a fresh file begun; 0 never rolls over.</param>
     public GameLog(string? filePath = null, bool echoToStandardError = false, long rolloverBytes = 0)

@@ -18,6 +18,7 @@ public sealed class WarningBudget
 
     /// <param name="warn">Where a warning goes (the log's Warn).</param>
     /// <param name="subject">Names the file in the summary line, e.g. "settings file 'x'"; empty when the warnings are prefixed already.</param>
+    /// <param name="limit">Warnings logged one by one before the rest are only counted.</param>
     public WarningBudget(Action<string> warn, string subject, int limit = DefaultLimit)
     {
         _warn = warn;

@@ -30,6 +30,8 @@ public sealed class OptionsStore
     private bool _failing;
     private bool _mayWrite = true;
 
+    /// <param name="path">The settings file, loaded now; null keeps the settings in memory only.</param>
+    /// <param name="log">Where file trouble is reported.</param>
     /// <param name="options">The options to load into; the caller defines the game's actions on them first, so a
     /// clash in the file can give an action its real default.</param>
     /// <param name="notices">Where the player is told about a file that could not be read or saved.</param>

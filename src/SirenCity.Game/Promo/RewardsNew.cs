@@ -54,7 +54,7 @@ public sealed class RewardsNew : Component
         mark?.SetActive(true);
         if (goldText is not null) goldText.Value = shown;
         EarnedMenu?.SetActive(true);
-        Flow.CoinPurse.Pay(Prefs, CoinKey, amount);
+        Keys.CoinPurse.Pay(Prefs, CoinKey, amount);
         Prefs.SetInt(DayKey(day), 1);
         coinScore = Prefs.GetInt(CoinKey);
         if (coinText is not null) coinText.Value = FormatCoins(coinScore);

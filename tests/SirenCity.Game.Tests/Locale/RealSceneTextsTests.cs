@@ -1,5 +1,5 @@
 using SirenCity.Engine.Input;
-using SirenCity.Game.Flow;
+using SirenCity.Game.Keys;
 using SirenCity.Game.Locale;
 using SirenCity.Game.Tests.TestSupport;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
 using SirenCity.Engine.Physics;
 using SirenCity.Game.Flow;
-using SirenCity.Game.Modes;
+using SirenCity.Game.Keys;
 using SirenCity.Game.Tests.Modes;
 using SirenCity.Game.Tests.TestSupport;
 
-namespace SirenCity.Game.Tests.Flow;
+namespace SirenCity.Game.Tests.Keys;
 
 public class CoinPurseTests
 {

@@ -1,6 +1,6 @@
 using SirenCity.Engine.Prefs;
 
-namespace SirenCity.Game.Flow;
+namespace SirenCity.Game.Keys;
 
 /// <summary>
 /// Every payment into a coin count goes through here: the race finish, a parking level's first pass, a mission
