@@ -38,6 +38,12 @@ public static class GameBootstrap
             exitCode = LaunchOptionsParser.UsageExitCode;
             return null;
         }
+        if (!StartRecording(runtime, options, error))
+        {
+            Shutdown(runtime);
+            exitCode = 1;
+            return null;
+        }
         runtime.Log.Write($"starting in scene \"{scene}\"{(options.Headless ? " (headless)" : "")}, seed {options.Seed}, culture {(System.Globalization.CultureInfo.CurrentCulture.Name is { Length: > 0 } c ? c : "invariant")}");
         try
         {
@@ -78,9 +84,38 @@ public static class GameBootstrap
         return runtime;
     }
 
-    /// <summary>Quitting: the store is saved, the log says so and is closed.</summary>
+    /// <summary>
+    /// Records the session from before its first scene: into the <c>--record</c> file, or, in the window, into memory
+    /// only for a bug report. False, after one line on <paramref name="error"/>, when the file cannot be made.
+    /// </summary>
+    private static bool StartRecording(GameRuntime runtime, LaunchOptions options, TextWriter error)
+    {
+        StreamWriter? file = null;
+        if (options.RecordFile is { } path)
+        {
+            try
+            {
+                string full = Path.GetFullPath(path);
+                if (Path.GetDirectoryName(full) is { } dir) Directory.CreateDirectory(dir);
+                file = new StreamWriter(full, append: false, new System.Text.UTF8Encoding(false), bufferSize: 1 << 16) { NewLine = "\n" };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                error.WriteLine($"SirenCity: cannot record to {path}: {e.Message}");
+                runtime.Log.Write($"cannot record to {path}: {e.Message}");
+                return false;
+            }
+            runtime.Log.Write($"recording the session to {Path.GetFullPath(path)}");
+        }
+        else if (options.Headless) return true;
+        _ = new SirenCity.Engine.Scripting.SessionRecorder(runtime, file: file);
+        return true;
+    }
+
+    /// <summary>Quitting: the recording is finished, the store is saved, the log says so and is closed.</summary>
     public static void Shutdown(GameRuntime runtime)
     {
+        runtime.Recorder?.Dispose();
         runtime.Prefs.Save();
         runtime.OptionsStore.Save();
         runtime.Log.Write($"quit after {runtime.Clock.FrameCount} frames ({runtime.ErrorCount} component errors)");

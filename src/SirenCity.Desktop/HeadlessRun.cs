@@ -25,6 +25,7 @@ public static class HeadlessRun
             if (options.ScriptFile is { } script)
             {
                 var result = new ScenarioRunner(host, output) { StopRequested = () => signals.Requested }.RunFile(script);
+                if (result.Warning is { } warning) output.WriteLine(warning);
                 output.WriteLine(result.Passed ? $"{script}: passed ({result.Commands} commands, {result.Checks} checks)" : result.Failure);
                 exitCode = result.ExitCode;
             }
@@ -60,6 +61,7 @@ public static class HeadlessRun
 
         public GameRuntime Runtime => inner.Runtime;
         public void RunFrame() => stats.Measure(_frame);
+        public void RunFrame(float frameTime) => stats.Measure(() => inner.RunFrame(frameTime));
         public void Screenshot(string file) => inner.Screenshot(file);
     }
 }

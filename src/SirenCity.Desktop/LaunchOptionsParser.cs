@@ -8,7 +8,7 @@ namespace SirenCity.Desktop;
 /// <summary>
 /// The command line of the game:
 /// <c>SirenCity [--headless] [--scene NAME] [--frames N] [--fixed-dt S] [--seed N] [--prefs FILE] [--script FILE]
-/// [--dump-tree] [--width W] [--height H] [--fullscreen] [--screenshot FILE] [--stats] [--probe [engine|raw|night]]</c>.
+/// [--dump-tree] [--width W] [--height H] [--fullscreen] [--screenshot FILE] [--stats] [--record FILE] [--probe [engine|raw|night]]</c>.
 /// Numbers are read the same way on every machine ("0.02", never "0,02").
 /// </summary>
 public static class LaunchOptionsParser
@@ -31,6 +31,7 @@ public static class LaunchOptionsParser
         public readonly Option<bool> FullScreen = new("--fullscreen") { Description = "Fill the screen" };
         public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save the last frame to a PNG file (windowed runs)", HelpName = "FILE" };
         public readonly Option<bool> Stats = new("--stats") { Description = "Report frame times at the end of the run" };
+        public readonly Option<string?> Record = new("--record") { Description = "Write the session to FILE as a scenario that replays it (--script FILE)", HelpName = "FILE" };
         public readonly Option<string?> Probe = new("--probe") { Description = "Draw the renderer's probe scene: engine (default), raw (plain drawing calls) or night (lamps, rain, every interface element)", HelpName = "engine|raw|night", Arity = ArgumentArity.ZeroOrOne };
 
         public Options()
@@ -46,7 +47,7 @@ public static class LaunchOptionsParser
         {
             var root = new RootCommand("SirenCity: drive a police car through a living city.")
             {
-                Headless, Scene, Frames, FixedDt, Seed, Prefs, Script, DumpTree, Width, Height, FullScreen, Screenshot, Stats, Probe,
+                Headless, Scene, Frames, FixedDt, Seed, Prefs, Script, DumpTree, Width, Height, FullScreen, Screenshot, Stats, Record, Probe,
             };
             root.TreatUnmatchedTokensAsErrors = true;
             return root;
@@ -109,6 +110,7 @@ public static class LaunchOptionsParser
             FullScreen = result.GetValue(o.FullScreen),
             ScreenshotFile = result.GetValue(o.Screenshot),
             Stats = result.GetValue(o.Stats),
+            RecordFile = result.GetValue(o.Record),
             Probe = probe,
         };
     }

@@ -135,11 +135,17 @@ public sealed class GameWindow : IDisposable
         _drawn = true;
     }
 
-    public void RunFrame()
+    public void RunFrame() => RunFrame(null);
+
+    /// <summary>
+    /// Runs and draws one frame. A replay gives the frame's length as recorded; its input comes from the recording
+    /// too, so the devices are not read for it.
+    /// </summary>
+    public void RunFrame(float? replayedFrameTime)
     {
         var runtime = Runtime;
         double frameStart = _clock.Elapsed.TotalSeconds;
-        float dt = (float)(frameStart - _last);
+        float dt = replayedFrameTime ?? (float)(frameStart - _last);
         _last = frameStart;
 
         _options.BeforeFrame(runtime, _sound);
@@ -149,7 +155,7 @@ public sealed class GameWindow : IDisposable
         runtime.Screen.Height = h;
         runtime.Screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
-        _input.Poll(runtime.Input, w, h, false);
+        if (replayedFrameTime is null) _input.Poll(runtime.Input, w, h, false);
 
         Raylib.BeginDrawing();
         _drawn = false;

@@ -68,6 +68,7 @@ public static class WindowHost
             if (options.ScriptFile is { } script)
             {
                 var result = new ScenarioRunner(new ScenarioWindow(window), Console.Out) { StopRequested = () => signals.Requested || window.CloseRequested }.RunFile(script);
+                if (result.Warning is { } warning) Console.WriteLine(warning);
                 Console.WriteLine(result.Passed ? $"{script}: passed ({result.Commands} commands, {result.Checks} checks)" : result.Failure);
                 exit = result.ExitCode;
                 // A screenshot asked for by the last line is taken on one more frame.
@@ -117,6 +118,7 @@ public static class WindowHost
     {
         public GameRuntime Runtime => window.Runtime;
         public void RunFrame() => window.RunFrame();
+        public void RunFrame(float frameTime) => window.RunFrame(frameTime);
         public void Screenshot(string file) => window.Screenshot(file);
     }
 }

@@ -31,6 +31,9 @@ public sealed class GameRuntime : IDisposable
     public Gui Gui { get; } = new();
     public Vehicles.DrivingSettings Driving { get; } = new();
 
+    /// <summary>The recording of this session, when one runs (it sets itself here).</summary>
+    public Scripting.SessionRecorder? Recorder { get; internal set; }
+
     /// <summary>The player's settings and their file; a runtime made without one keeps them in memory only.</summary>
     public Options.OptionsStore OptionsStore
     {
@@ -77,6 +80,7 @@ public sealed class GameRuntime : IDisposable
     public void Frame(float unscaledDelta)
     {
         Clock.BeginFrame(unscaledDelta);
+        Recorder?.BeforeFrame();
         Input.Latch();
         var scene = Scenes.Active;
         if (scene is not null && !scene.IsUnloaded)
@@ -107,6 +111,7 @@ public sealed class GameRuntime : IDisposable
         Scenes.EndOfFrame();
         Prefs.Tick(Clock.UnscaledTime);
         _optionsStore?.Tick(Clock.UnscaledTime);
+        Recorder?.AfterFrame();
     }
 
     public void Dispose()

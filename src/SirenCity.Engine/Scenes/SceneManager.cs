@@ -121,9 +121,21 @@ public sealed class SceneManager
         var scene = Build(name);
         // This load is the newest word on which scene is shown; a load the old scene asked for is dropped.
         _pendingSync = null;
-        Activate(scene);
+        LoadingNow = true;
+        try
+        {
+            Activate(scene);
+        }
+        finally
+        {
+            LoadingNow = false;
+        }
         return scene;
     }
+
+    /// <summary>True while <see cref="LoadNow"/> starts a scene: a start from outside the game's frames, which a
+    /// recording writes as a command of its own.</summary>
+    public bool LoadingNow { get; private set; }
 
     private Scene Build(string name)
     {

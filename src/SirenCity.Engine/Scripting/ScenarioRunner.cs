@@ -16,7 +16,7 @@ namespace SirenCity.Engine.Scripting;
 /// <c>expect fill|pref|scene|shown|hidden|timescale|volume|log …</c>, <c>screenshot FILE</c>, <c>dump tree</c>.
 /// Waits follow unscaled time, so a paused game does not stall a scenario.
 /// </remarks>
-public sealed class ScenarioRunner
+public sealed partial class ScenarioRunner
 {
     /// <summary>How long <c>await scene</c> waits, in unscaled seconds.</summary>
     public const float AwaitSceneLimitSeconds = 10f;
@@ -48,6 +48,13 @@ public sealed class ScenarioRunner
         _host.RunFrame();
     }
 
+    /// <summary>One frame of a recorded length (a replay's).</summary>
+    private void Frame(float frameTime)
+    {
+        if (StopRequested?.Invoke() == true) throw new ScenarioStopped();
+        _host.RunFrame(frameTime);
+    }
+
     private sealed class ScenarioStopped : Exception;
 
     private Scene ActiveScene => Runtime.ActiveScene ?? throw new ScenarioFailure("expected a loaded scene, got none (use \"load SCENE\" first)");
@@ -74,7 +81,17 @@ public sealed class ScenarioRunner
         _checks = 0;
         int commands = 0;
         var lines = text.ReplaceLineEndings("\n").Split('\n');
-        for (int i = 0; i < lines.Length; i++)
+        // A recording ends every line it writes; one cut off in the middle (a crash, a full disk) replays up to its
+        // last whole line, and a line it never wrote (damage) ends the replay there: both are said, neither fails.
+        bool recording = IsRecording(text);
+        int count = lines.Length;
+        string? warning = null;
+        if (recording && lines[^1].Length > 0)
+        {
+            count--;
+            warning = $"{fileName}:{count + 1}: the recording ends in the middle of a line; replayed up to line {count}";
+        }
+        for (int i = 0; i < count; i++)
         {
             try
             {
@@ -88,6 +105,11 @@ public sealed class ScenarioRunner
             {
                 return Fail(fileName, i + 1, "stopped here: the game was asked to quit", commands);
             }
+            catch (ScenarioFailure f) when (recording && f.Malformed)
+            {
+                warning = $"{fileName}:{i + 1}: the recording is damaged here ({f.Message}); replayed up to line {i}";
+                break;
+            }
             catch (ScenarioFailure f)
             {
                 return Fail(fileName, i + 1, f.Message, commands);
@@ -100,9 +122,16 @@ public sealed class ScenarioRunner
                 return Fail(fileName, i + 1, $"\"{lines[i].Trim()}\" failed: {e.GetType().Name}: {e.Message}", commands);
             }
         }
+        if (warning is not null) Runtime.Log.Warn(warning);
         Runtime.Log.Write($"scenario {fileName} passed: {commands} commands, {_checks} checks");
-        return new ScenarioResult(true, commands, _checks, null, 0);
+        return new ScenarioResult(true, commands, _checks, null, 0, warning);
     }
+
+    /// <summary>Whether the text is a recording or a replay the game wrote (its first line says so).</summary>
+    public static bool IsRecording(string text) =>
+        text.StartsWith(RecordingMark, StringComparison.Ordinal) || text.StartsWith(ReplayMark, StringComparison.Ordinal);
+
+    internal const string RecordingMark = "# SirenCity recording", ReplayMark = "# SirenCity replay";
 
     private ScenarioResult Fail(string fileName, int line, string message, int commands)
     {
@@ -122,18 +151,14 @@ public sealed class ScenarioRunner
                 if (w[1] != "scene") throw Usage("await scene SCENE", w);
                 AwaitScene(w[2]);
                 break;
-            case "frames":
-                Args(w, 2, "frames N");
-                if (!ScenarioValues.TryParseInt(w[1], out int n) || n < 0) throw new ScenarioFailure($"expected a frame count of 0 or more, got {ScenarioLine.Word(w[1])}");
-                for (int i = 0; i < n; i++) Frame();
-                break;
+            case "frames": Frames(w); break;
             case "wait": Args(w, 2, "wait SECONDS"); RunFor(Seconds(w[1])); break;
-            case "call": Args(w, 2, "call TARGET"); ScenarioTarget.Parse(w[1]).Call(ActiveScene); break;
-            case "set": Args(w, 3, "set TARGET VALUE"); ScenarioTarget.Parse(w[1]).Write(ActiveScene, w[2]); break;
-            case "press": Args(w, 2, "press PATH"); Press(w[1]); break;
+            case "call": Args(w, 2, "call TARGET"); Record(w); ScenarioTarget.Parse(w[1]).Call(ActiveScene); break;
+            case "set": Args(w, 3, "set TARGET VALUE"); Record(w); ScenarioTarget.Parse(w[1]).Write(ActiveScene, w[2]); break;
+            case "press": Args(w, 2, "press PATH"); Press(w[1], runFrame: true); break;
             case "drag": Args(w, 4, "drag X1,Y1 X2,Y2 SECONDS"); Drag(Point(w[1]), Point(w[2]), Seconds(w[3])); break;
-            case "key": Args(w, 3, "key KEY SECONDS"); HoldKey(w[1], Seconds(w[2])); break;
-            case "place": Place(w); break;
+            case "key": Args(w, 3, "key KEY SECONDS|down|up"); HoldKey(w[1], w[2]); break;
+            case "place": Place(w); Record(w); break;
             case "expect": Expect(w); break;
             case "screenshot":
                 Args(w, 2, "screenshot FILE");
@@ -148,7 +173,8 @@ public sealed class ScenarioRunner
                 SceneTreeDump.Write(ActiveScene, _output);
                 break;
             default:
-                throw new ScenarioFailure($"unknown command {ScenarioLine.Quote(w[0])} (commands: prefs, load, await, frames, wait, call, set, press, drag, key, place, expect, screenshot, dump)");
+                if (ExecuteReplay(w)) break;
+                throw new ScenarioFailure($"unknown command {ScenarioLine.Quote(w[0])} (commands: prefs, load, await, frames, wait, call, set, press, drag, key, place, expect, screenshot, dump; and in recordings begin, frametimes, pointer, pad, axis, gamepad, input, scroll, tilt, screen, random, clock, listener, setting, loading, click)") { Malformed = true };
         }
     }
 
@@ -156,6 +182,7 @@ public sealed class ScenarioRunner
 
     private void Prefs(List<string> w)
     {
+        Record(w);
         var store = Runtime.Prefs;
         switch (w.Count > 1 ? w[1] : "")
         {
@@ -233,15 +260,17 @@ public sealed class ScenarioRunner
 
     // ---- input --------------------------------------------------------------------------------
 
-    private void Press(string path)
+    private void Press(string path, bool runFrame)
     {
         var scene = ActiveScene;
         var target = scene.Find(path) ?? throw new ScenarioFailure($"unknown target: no object at \"{path}\"");
         if (!target.ActiveInHierarchy) throw new ScenarioFailure($"expected \"{path}\" shown to press it, got {HiddenReason(target)}");
         if (target.GetComponent<Selectable>() is { } sel && (!sel.Interactable || !sel.Enabled))
             throw new ScenarioFailure($"expected \"{path}\" interactable to press it, got {(sel.Enabled ? "not interactable" : "disabled")}");
+        // A recording writes the press alone: the frame after it is a frame of its own there.
+        Runtime.Recorder?.Note("click " + ScenarioLine.Word(path));
         scene.UI.SimulatePress(target);
-        Frame();
+        if (runFrame) Frame();
     }
 
     /// <summary>
@@ -298,11 +327,14 @@ public sealed class ScenarioRunner
         Frame();
     }
 
-    private void HoldKey(string name, float seconds)
+    private void HoldKey(string name, string secondsOrState)
     {
         if (!KeyNames.TryParse(name, out var key))
             throw new ScenarioFailure($"expected a key name (Up, Down, Left, Right, Space, Escape, Enter, F1…F12, a letter or a digit), got {ScenarioLine.Word(name)}");
         var input = Runtime.Input;
+        // "key KEY down" and "key KEY up" change the key for the frames that follow, as a recording writes them.
+        if (secondsOrState is "down" or "up") { input.SetKey(key, secondsOrState == "down"); return; }
+        float seconds = Seconds(secondsOrState);
         input.SetKey(key, true);
         double end = Runtime.Clock.UnscaledTime + seconds - TimeSlack;
         do Frame();
@@ -358,6 +390,14 @@ public sealed class ScenarioRunner
                 Args(w, 3, "expect volume VALUE");
                 if (!ScenarioValues.NumberMatches(Runtime.Audio.ListenerVolume, w[2], out got)) throw Expected("volume", w[2], got);
                 return;
+            case "state":
+            {
+                Args(w, 3, "expect state DIGEST");
+                string now = StateDigest.Format(StateDigest.Of(Runtime));
+                if (!string.Equals(now, w[2], StringComparison.OrdinalIgnoreCase))
+                    throw Expected("state", w[2], $"{now} (the replay has parted from the recorded session here)");
+                return;
+            }
             case "log":
                 Args(w, 3, "expect log \"TEXT\"");
                 if (!Runtime.Log.ContainsSince(_logMark, w[2]))
@@ -433,5 +473,21 @@ public sealed class ScenarioRunner
     }
 
     private static ScenarioFailure Usage(string usage, List<string> w) =>
-        new($"expected \"{usage}\", got \"{string.Join(' ', w.Select(ScenarioLine.Word))}\"");
+        new($"expected \"{usage}\", got \"{string.Join(' ', w.Select(ScenarioLine.Word))}\"") { Malformed = true };
+
+    /// <summary>A command that changes the game other than through input goes into a recording as it was written.</summary>
+    private void Record(List<string> w) => Runtime.Recorder?.Note(string.Join(' ', w.Select(ScenarioLine.Word)));
+
+    private void Frames(List<string> w)
+    {
+        if (w.Count is not (2 or 3)) throw Usage("frames N [SECONDS]", w);
+        if (!ScenarioValues.TryParseInt(w[1], out int n) || n < 0) throw new ScenarioFailure($"expected a frame count of 0 or more, got {ScenarioLine.Word(w[1])}");
+        if (w.Count == 2)
+        {
+            for (int i = 0; i < n; i++) Frame();
+            return;
+        }
+        float frameTime = FrameTime(w[2]);
+        for (int i = 0; i < n; i++) Frame(frameTime);
+    }
 }
