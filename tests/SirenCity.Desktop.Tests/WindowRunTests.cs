@@ -44,6 +44,33 @@ public class WindowRunTests : IDisposable
         Assert.True(png.DistinctColours() > 1, "the first scene drew a single colour");
     }
 
+    /// <summary>
+    /// A session in the window, recorded at its real frame times with the city loading in the background against
+    /// the wall clock, replays headless to the same tree.
+    /// </summary>
+    [WindowFact]
+    public void A_window_session_recorded_at_its_real_frame_times_replays_headless_to_the_same_drive()
+    {
+        var script = FileIn("drive.txt");
+        File.WriteAllText(script, "prefs clear\nprefs set ilkDefaCoin int 1\nprefs set KontrollerFirst int 1\nprefs set RateUs int 5\nload Garage\n" +
+            "call Garage.FreeDriveDaytime\nawait scene OyunYedek\nkey Up 2\nkey Right 0.4\nkey Up 1\ndump tree\n");
+        var recording = FileIn("session.txt");
+        var window = GameProcess.Run(["--script", script, "--record", recording, "--prefs", FileIn("a.txt")], virtualScreen: true);
+        Assert.True(window.ExitCode == 0, $"exit {window.ExitCode}: {window.Output} {window.Error}");
+        var text = File.ReadAllText(recording);
+        Assert.Contains("\nframetimes ", text);
+        Assert.Contains("\nloading switch\n", text);
+
+        var replay = FileIn("replay.txt");
+        File.WriteAllText(replay, text + "dump tree\n");
+        var headless = GameProcess.Run(["--headless", "--script", replay, "--prefs", FileIn("b.txt")], virtualScreen: false);
+        Assert.True(headless.ExitCode == 0, $"exit {headless.ExitCode}: {headless.Output} {headless.Error}");
+        string recorded = window.Output[window.Output.IndexOf("scene OyunYedek", StringComparison.Ordinal)..];
+        string replayed = headless.Output[headless.Output.IndexOf("scene OyunYedek", StringComparison.Ordinal)..];
+        // The tree ends where the line saying the scenario passed begins.
+        Assert.Equal(recorded[..recorded.IndexOf(script + ": passed", StringComparison.Ordinal)], replayed[..replayed.IndexOf(replay + ": passed", StringComparison.Ordinal)]);
+    }
+
     /// <summary>The garage asks for 60 frames a second; the virtual screen has no vertical sync, so only the game's own pacing holds it there.</summary>
     [WindowFact]
     public void The_frame_rate_a_scene_sets_is_kept()
