@@ -71,6 +71,26 @@ public class WindowRunTests : IDisposable
         Assert.Equal(recorded[..recorded.IndexOf(script + ": passed", StringComparison.Ordinal)], replayed[..replayed.IndexOf(replay + ": passed", StringComparison.Ordinal)]);
     }
 
+    /// <summary>F9 in the city writes the report folder with the window's picture; its replay holds every check headless.</summary>
+    [WindowFact]
+    public void F9_writes_a_bug_report_whose_replay_reaches_the_same_state()
+    {
+        var script = FileIn("f9.txt");
+        File.WriteAllText(script, "prefs clear\nprefs set ilkDefaCoin int 1\nprefs set KontrollerFirst int 1\nprefs set RateUs int 5\nload Garage\n" +
+            "call Garage.FreeDriveNight\nawait scene OyunYedek\nkey Up 2\nkey Left 0.3\nkey F9 0.1\nframes 5\nexpect log \"Bug report saved to\"\n");
+        var window = GameProcess.Run(["--script", script, "--prefs", FileIn("prefs.txt")], virtualScreen: true);
+        Assert.True(window.ExitCode == 0, $"exit {window.ExitCode}: {window.Output} {window.Error}");
+        var folder = Assert.Single(Directory.GetDirectories(Path.Combine(_dir, Desktop.BugReport.FolderName)));
+        var png = Png.Load(Path.Combine(folder, Desktop.BugReport.ScreenshotFile));
+        Assert.True(png.DistinctColours() > 50, "the report's picture is nearly blank");
+        Assert.Contains("renderer: ", File.ReadAllText(Path.Combine(folder, Desktop.BugReport.AboutFile)));
+        Assert.True(Directory.GetFiles(folder).Sum(f => new FileInfo(f).Length) < 5 * 1024 * 1024);
+
+        var replay = GameProcess.Run(["--headless", "--script", Path.Combine(folder, Desktop.BugReport.ReplayFile), "--prefs", FileIn("replay-prefs.txt")], virtualScreen: false);
+        Assert.True(replay.ExitCode == 0, $"exit {replay.ExitCode}: {replay.Output} {replay.Error}");
+        Assert.Matches(@"passed \(\d+ commands, [1-9]\d* checks\)", replay.Output);
+    }
+
     /// <summary>The garage asks for 60 frames a second; the virtual screen has no vertical sync, so only the game's own pacing holds it there.</summary>
     [WindowFact]
     public void The_frame_rate_a_scene_sets_is_kept()

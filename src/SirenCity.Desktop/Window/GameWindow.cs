@@ -37,7 +37,8 @@ public sealed class GameWindow : IDisposable
     private long _frames;
     private bool _drawn;
     private string? _screenshot;
-    private string? _toastFor;
+    private string? _toastFor, _toastText;
+    private string? _glRenderer;
 
     private GameWindow(LaunchOptions options, GameSettings settings, GameLog log)
     {
@@ -165,6 +166,8 @@ public sealed class GameWindow : IDisposable
         // Read from the game's own input, so a scenario's "key F11" toggles it as the keyboard does.
         var keys = runtime.Input;
         bool toggle = keys.GetKeyDown(Engine.Input.Key.F11) || (keys.GetKeyDown(Engine.Input.Key.Enter) && (keys.GetKey(Engine.Input.Key.LeftAlt) || keys.GetKey(Engine.Input.Key.RightAlt)));
+        // A replay's frames carry the bug-report key as the session had it; only a player's own press writes a report.
+        if (replayedFrameTime is null && _screenshot is null && runtime.Options.Bindings.WasPressed(keys, Game.Settings.GameActions.BugReport)) WriteBugReport(runtime);
         if (!_drawn) Raylib.ClearBackground(new Raylib_cs.Color(12, 14, 20, 255));
         _sound.Update(runtime.Audio, ListenerPosition(runtime), runtime.Clock.UnscaledTime);
         // Over the game and in its screenshots: the player must see that progress was not read or not saved.
@@ -174,7 +177,11 @@ public sealed class GameWindow : IDisposable
             _screenshot = null;
             Rlgl.DrawRenderBatchActive();
             SaveScreenshot(shot);
-            if (shot == _toastFor) { _options.Toast($"Screenshot saved to {Path.GetFullPath(shot)}", _clock.Elapsed.TotalSeconds); _toastFor = null; }
+            if (shot == _toastFor)
+            {
+                _options.Toast(_toastText ?? $"Screenshot saved to {Path.GetFullPath(shot)}", _clock.Elapsed.TotalSeconds);
+                _toastFor = _toastText = null;
+            }
         }
         _options.DrawToast(_fonts.Regular, w, h, _clock.Elapsed.TotalSeconds);
         long present = Stopwatch.GetTimestamp();
@@ -193,6 +200,21 @@ public sealed class GameWindow : IDisposable
         // Frame pacing of our own, so --stats reports the work of a frame rather than the wait for the next.
         int target = _options.PaceTarget(runtime.Clock.TargetFrameRate);
         if (target > 0 && !_probe) Pace(frameStart, 1.0 / target);
+    }
+
+    /// <summary>The report's files now, its screenshot from this frame's picture, and a notice saying where it went.</summary>
+    private void WriteBugReport(GameRuntime runtime)
+    {
+        _glRenderer ??= GlInfo.Describe();
+        string stats = Stats.Summary(runtime.Scenes.ActiveName) + "\nsound: " + SoundSummary;
+        var folder = BugReport.Write(runtime, _glRenderer, stats, out string problem);
+        if (folder is null)
+        {
+            _options.Toast($"Bug report could not be written: {problem}", _clock.Elapsed.TotalSeconds);
+            return;
+        }
+        _screenshot = _toastFor = Path.Combine(folder, BugReport.ScreenshotFile);
+        _toastText = $"Bug report saved to {folder}";
     }
 
     private void Pace(double frameStart, double period)
