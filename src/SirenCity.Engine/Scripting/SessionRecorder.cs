@@ -37,7 +37,7 @@ public sealed class SessionRecorder : IDisposable
         public ulong Digest;
     }
 
-    private sealed record Snapshot(string Scene, bool Begin, string[] Lines, long FrameCount);
+    private sealed record Snapshot(string Scene, bool Begin, string[] Lines, long Entry);
 
     private static readonly string[] KeyName = Enumerable.Range(0, (int)Key.Count).Select(i => ((Key)i).ToString()).ToArray();
     private static readonly string[] ButtonName = Enumerable.Range(0, (int)GamepadButton.Count).Select(i => ((GamepadButton)i).ToString()).ToArray();
@@ -47,7 +47,7 @@ public sealed class SessionRecorder : IDisposable
     private readonly Entry[] _ring;
     private long _next;                      // entries ever recorded; the ring holds the last _ring.Length of them
     private readonly List<string> _notes = new();
-    private readonly List<Snapshot> _snapshots = new();
+    private readonly List<Snapshot?> _snapshots = new();
     private long _lastSceneStart = -1;
 
     // The raw input as last recorded, to record only what changed.
@@ -181,6 +181,9 @@ public sealed class SessionRecorder : IDisposable
 
     private void OnSceneActivating(Scene scene)
     {
+        // The copies of scene starts the ring has let go of, and the file has had, are not needed any more.
+        for (int i = 0; i < _snapshots.Count; i++)
+            if (_snapshots[i] is { } old && old.Entry < Math.Min(_next - _ring.Length, _file is null ? long.MaxValue : _written)) _snapshots[i] = null;
         _snapshots.Add(TakeSnapshot(scene.Name, _runtime.Scenes.LoadingNow));
         _lastSceneStart = _next;
         SecondsSinceSceneStart = 0;
@@ -207,7 +210,7 @@ public sealed class SessionRecorder : IDisposable
         var c = _runtime.Clock;
         if (c.FrameCount > 0 || c.TimeScale != 1f) lines.Add("clock " + c.Describe());
         if (_runtime.Audio.ListenerVolume != 1f) lines.Add("listener " + _runtime.Audio.ListenerVolume.ToString(CultureInfo.InvariantCulture));
-        return new Snapshot(scene, begin, lines.ToArray(), c.FrameCount);
+        return new Snapshot(scene, begin, lines.ToArray(), _next);
     }
 
     // ---- writing out --------------------------------------------------------------------------------------
@@ -285,7 +288,7 @@ public sealed class SessionRecorder : IDisposable
                     case Kind.SceneStart:
                     {
                         FlushTimes();
-                        var snap = rec._snapshots[e.Code];
+                        if (rec._snapshots[e.Code] is not { } snap) break;
                         if (i == from && head)
                         {
                             foreach (var line in snap.Lines) { Write(line); Write("\n"); }
