@@ -20,7 +20,10 @@ public static class BugReport
     public const int LogLines = 300;
 
     /// <summary>A replay longer than this is left out, so the folder stays small enough to attach anywhere (under 5 MB with the picture).</summary>
-    public const int MaxReplayChars = 3_500_000;
+    public const int MaxReplayChars = 3_000_000;
+
+    /// <summary>The report's picture is scaled down to this width at most (a 4K screen's PNG alone could pass 5 MB).</summary>
+    public const int ScreenshotMaxWidth = 1920;
 
     /// <summary>The data folder the game keeps its settings in (beside the preference file).</summary>
     public static string DataFolder(GameRuntime runtime) =>

@@ -176,7 +176,7 @@ public sealed class GameWindow : IDisposable
         {
             _screenshot = null;
             Rlgl.DrawRenderBatchActive();
-            SaveScreenshot(shot);
+            SaveScreenshot(shot, shot == _toastFor && _toastText is not null ? BugReport.ScreenshotMaxWidth : 0);
             if (shot == _toastFor)
             {
                 _options.Toast(_toastText ?? $"Screenshot saved to {Path.GetFullPath(shot)}", _clock.Elapsed.TotalSeconds);
@@ -242,13 +242,15 @@ public sealed class GameWindow : IDisposable
         return Raylib.IsAudioDeviceReady();
     }
 
-    private void SaveScreenshot(string path)
+    /// <param name="maxWidth">Above 0: a wider picture is scaled down to this width (a bug report's, kept small).</param>
+    private void SaveScreenshot(string path, int maxWidth = 0)
     {
         try
         {
             var full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             var image = Raylib.LoadImageFromScreen();
+            if (maxWidth > 0 && image.Width > maxWidth) Raylib.ImageResize(ref image, maxWidth, (int)((long)image.Height * maxWidth / image.Width));
             bool ok = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);
             if (ok) _log.Write($"screenshot saved to {full}");
