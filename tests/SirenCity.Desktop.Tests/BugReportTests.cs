@@ -43,8 +43,8 @@ public sealed class BugReportTests : IDisposable
         host.Runtime.Scenes.LoadNow("Garage");
         var drive = new ScenarioRunner(host, TextWriter.Null).Run(
             "prefs set ilkDefaCoin int 1\nprefs set KontrollerFirst int 1\nprefs set RateUs int 5\n" +
-            "call Garage.FreeDriveRainy\nawait scene OyunYedek\nkey Up 2\ncall Genel.Retry\nawait scene OyunYedek\n" +
-            "key Up 1.5\nkey Right 0.5\ndrag 1800,300 2200,300 0.3\nframes 10\n");
+            "call Garage.FreeDriveRainy\nawait scene OyunYedek\nkey Up 2\nkey Up down\ncall Genel.Retry\nawait scene OyunYedek\n" +
+            "frames 60\nkey Up up\nkey Right 0.5\ndrag 1800,300 2200,300 0.3\nframes 10\n");
         Assert.True(drive.Passed, drive.Failure);
 
         var folder = BugReport.Write(host.Runtime, "test renderer", "stats (OyunYedek): frames 1", out string problem);
@@ -63,9 +63,10 @@ public sealed class BugReportTests : IDisposable
         Assert.Contains("FreeDriveWeather", File.ReadAllText(Path.Combine(folder, BugReport.PrefsFile)));
         Assert.True(Directory.GetFiles(folder).Sum(f => new FileInfo(f).Length) < 5 * 1024 * 1024);
 
-        // The replay begins at the retried city, not at the garage, and replays in another game to the same tree.
+        // The replay begins at the retried city, not at the garage, with the accelerator held through the load as it
+        // was, and replays in another game to the same tree.
         var replay = File.ReadAllText(Path.Combine(folder, BugReport.ReplayFile));
-        Assert.Contains("\nbegin OyunYedek\n", replay);
+        Assert.Contains("\nkey Up down\ninput latch\nbegin OyunYedek\n", replay);
         Assert.DoesNotContain("Garage", replay.Split('\n').Where(l => !l.StartsWith("prefs ", StringComparison.Ordinal)));
         using var other = NewGame(Path.Combine(_data, "developer"), seed: 1);
         var result = new ScenarioRunner(other, TextWriter.Null).Run(replay, BugReport.ReplayFile);

@@ -21,7 +21,17 @@ public sealed partial class ScenarioRunner
             case "pad": PadButton(w); return true;
             case "axis": Axis(w); return true;
             case "gamepad": Args(w, 2, "gamepad on|off"); Runtime.Input.SetGamepad(OnOff(w[1], "gamepad")); return true;
-            case "input": Args(w, 2, "input on|off"); Runtime.Input.Enabled = OnOff(w[1], "input"); return true;
+            case "input":
+                Args(w, 2, "input on|off|latch");
+                // "latch": the input as set is this frame's already, with no press or release in the next.
+                if (w[1] == "latch") { Runtime.Input.Latch(); Runtime.Input.Latch(); }
+                else Runtime.Input.Enabled = OnOff(w[1], "input");
+                return true;
+            case "scheme":
+                Args(w, 2, "scheme 0|1|2");
+                if (!ScenarioValues.TryParseInt(w[1], out int scheme) || scheme is < 0 or > 2) throw Malformed($"expected an on-screen control scheme 0, 1 or 2, got {ScenarioLine.Word(w[1])}");
+                Runtime.Driving.MobileControlScheme = scheme;
+                return true;
             case "scroll": Args(w, 2, "scroll AMOUNT"); Runtime.Input.AddScroll(Number(w[1], "a scroll amount")); return true;
             case "tilt": Args(w, 2, "tilt VALUE"); Runtime.Input.Tilt = Number(w[1], "a tilt"); return true;
             case "screen": ScreenSize(w); return true;

@@ -210,7 +210,27 @@ public sealed class SessionRecorder : IDisposable
         var c = _runtime.Clock;
         if (c.FrameCount > 0 || c.TimeScale != 1f) lines.Add("clock " + c.Describe());
         if (_runtime.Audio.ListenerVolume != 1f) lines.Add("listener " + _runtime.Audio.ListenerVolume.ToString(CultureInfo.InvariantCulture));
+        if (_runtime.Driving.MobileControlScheme != 0) lines.Add("scheme " + _runtime.Driving.MobileControlScheme.ToString(CultureInfo.InvariantCulture));
+        HeldInput(lines);
         return new Snapshot(scene, begin, lines.ToArray(), _next);
+    }
+
+    /// <summary>
+    /// The input held as the scene starts (a key kept down through the loading screen), as this frame's state, so
+    /// the replay's first frame sees it held rather than newly pressed.
+    /// </summary>
+    private void HeldInput(List<string> lines)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        int before = lines.Count;
+        if (!_inputOn) lines.Add("input off");
+        if (_gamepad) lines.Add("gamepad on");
+        for (int k = 1; k < _keys.Length; k++) if (_keys[k]) lines.Add($"key {KeyName[k]} down");
+        for (int b = 0; b < _buttons.Length; b++) if (_buttons[b]) lines.Add($"pad {ButtonName[b]} down");
+        for (int a = 0; a < _axes.Length; a++) if (_axes[a] != 0f) lines.Add($"axis {AxisName[a]} {_axes[a].ToString(inv)}");
+        if (_pointer != Vector2.Zero || _pointerHeld) lines.Add($"pointer {_pointer.X.ToString(inv)},{_pointer.Y.ToString(inv)} {(_pointerHeld ? "down" : "up")}");
+        if (_tilt != 0f) lines.Add("tilt " + _tilt.ToString(inv));
+        if (lines.Count > before) lines.Add("input latch");
     }
 
     // ---- writing out --------------------------------------------------------------------------------------
