@@ -152,9 +152,14 @@ public sealed class GameWindow : IDisposable
         _options.BeforeFrame(runtime, _sound);
         if (Raylib.IsKeyPressed(KeyboardKey.F12) && _screenshot is null) _screenshot = _toastFor = OptionsApplier.ScreenshotPath();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        runtime.Screen.Width = w;
-        runtime.Screen.Height = h;
-        runtime.Screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (replayedFrameTime is null)
+        {
+            runtime.Screen.Width = w;
+            runtime.Screen.Height = h;
+            runtime.Screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        }
+        // A replay's game sees the screen size of the session it replays; the window follows it.
+        else if (runtime.Screen.Width != w || runtime.Screen.Height != h) Raylib.SetWindowSize(runtime.Screen.Width, runtime.Screen.Height);
 
         if (replayedFrameTime is null) _input.Poll(runtime.Input, w, h, false);
 
