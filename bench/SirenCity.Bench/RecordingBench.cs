@@ -1,6 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using SirenCity.Engine;
 using SirenCity.Engine.Input;
 using SirenCity.Engine.Scripting;
 using SirenCity.Game.Scenes;

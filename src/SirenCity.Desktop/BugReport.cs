@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Reflection;
 using System.Runtime.InteropServices;
-using SirenCity.Engine;
 using SirenCity.Engine.Prefs;
 
 namespace SirenCity.Desktop;

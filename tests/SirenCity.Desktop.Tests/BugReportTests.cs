@@ -1,4 +1,3 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Diagnostics;
 using SirenCity.Engine.Options;
 using SirenCity.Engine.Prefs;

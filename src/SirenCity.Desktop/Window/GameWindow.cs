@@ -13,7 +13,7 @@ namespace SirenCity.Desktop.Window;
 
 /// <summary>
 /// One native window with the renderer, interface, house adverts, sound and input under a game runtime.
-/// <see cref="RunFrame"/> runs and draws one frame; full screen is borderless at the desktop's resolution, so the
+/// <see cref="RunFrame()"/> runs and draws one frame; full screen is borderless at the desktop's resolution, so the
 /// display mode never changes.
 /// </summary>
 public sealed class GameWindow : IDisposable
@@ -247,6 +247,7 @@ public sealed class GameWindow : IDisposable
         return Raylib.IsAudioDeviceReady();
     }
 
+    /// <param name="path">The PNG file to write (its folder is made when missing).</param>
     /// <param name="maxWidth">Above 0: a wider picture is scaled down to this width (a bug report's, kept small).</param>
     private void SaveScreenshot(string path, int maxWidth = 0)
     {

@@ -391,13 +391,13 @@ public sealed partial class ScenarioRunner
                 if (!ScenarioValues.NumberMatches(Runtime.Audio.ListenerVolume, w[2], out got)) throw Expected("volume", w[2], got);
                 return;
             case "state":
-            {
-                Args(w, 3, "expect state DIGEST");
-                string now = StateDigest.Format(StateDigest.Of(Runtime));
-                if (!string.Equals(now, w[2], StringComparison.OrdinalIgnoreCase))
-                    throw Expected("state", w[2], $"{now} (the replay has parted from the recorded session here)");
-                return;
-            }
+                {
+                    Args(w, 3, "expect state DIGEST");
+                    string now = StateDigest.Format(StateDigest.Of(Runtime));
+                    if (!string.Equals(now, w[2], StringComparison.OrdinalIgnoreCase))
+                        throw Expected("state", w[2], $"{now} (the replay has parted from the recorded session here)");
+                    return;
+                }
             case "log":
                 Args(w, 3, "expect log \"TEXT\"");
                 if (!Runtime.Log.ContainsSince(_logMark, w[2]))

@@ -66,7 +66,9 @@ public sealed class SessionRecorder : IDisposable
     private int _framesSinceWrite;
     private readonly LineWriter _fileLines;
 
+    /// <param name="runtime">The game to record; the recorder sets itself as its <see cref="GameRuntime.Recorder"/>.</param>
     /// <param name="capacity">Entries the ring keeps (each frame takes one, and one more for each input change).</param>
+    /// <param name="file">Where the recording is written as it grows; null keeps it in memory only (for a bug report).</param>
     public SessionRecorder(GameRuntime runtime, int capacity = 1 << 18, TextWriter? file = null)
     {
         _runtime = runtime;
@@ -306,18 +308,18 @@ public sealed class SessionRecorder : IDisposable
                     case Kind.Loading:
                         break; // a load that began outside a frame: the frame after it carries it
                     case Kind.SceneStart:
-                    {
-                        FlushTimes();
-                        if (rec._snapshots[e.Code] is not { } snap) break;
-                        if (i == from && head)
                         {
-                            foreach (var line in snap.Lines) { Write(line); Write("\n"); }
-                            if (fromSceneStart && snap.Scene.Length > 0) { Write("begin "); Write(snap.Scene); Write("\n"); }
+                            FlushTimes();
+                            if (rec._snapshots[e.Code] is not { } snap) break;
+                            if (i == from && head)
+                            {
+                                foreach (var line in snap.Lines) { Write(line); Write("\n"); }
+                                if (fromSceneStart && snap.Scene.Length > 0) { Write("begin "); Write(snap.Scene); Write("\n"); }
+                            }
+                            else if (snap.Begin) { Write("begin "); Write(snap.Scene); Write("\n"); }
+                            else { Write("expect scene "); Write(snap.Scene); Write("\n"); }
+                            break;
                         }
-                        else if (snap.Begin) { Write("begin "); Write(snap.Scene); Write("\n"); }
-                        else { Write("expect scene "); Write(snap.Scene); Write("\n"); }
-                        break;
-                    }
                     default:
                         FlushTimes();
                         Line(in e);

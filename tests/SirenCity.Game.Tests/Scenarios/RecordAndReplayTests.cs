@@ -1,4 +1,3 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Scripting;
 using SirenCity.Game.Scenes;
 using SirenCity.Game.Tests.TestSupport;
