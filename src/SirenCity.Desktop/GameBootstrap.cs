@@ -15,7 +15,7 @@ public static class GameBootstrap
     /// <summary>Build settings (link targets, advert units) read from beside the executable when present.</summary>
     public const string SettingsFileName = SettingKeys.FileName;
 
-    /// <summary>A log grown past this is kept as log.old.txt and a fresh one begun, so it never fills the disk.</summary>
+    /// <summary>A log grown past this, at the start or during a run, is kept as log.old.txt and a fresh one begun, so it never fills the disk.</summary>
     public const long LogRolloverBytes = 4 * 1024 * 1024;
 
     /// <summary>
@@ -38,6 +38,12 @@ public static class GameBootstrap
             exitCode = LaunchOptionsParser.UsageExitCode;
             return null;
         }
+        if (!StartRecording(runtime, options, error))
+        {
+            Shutdown(runtime);
+            exitCode = 1;
+            return null;
+        }
         runtime.Log.Write($"starting in scene \"{scene}\"{(options.Headless ? " (headless)" : "")}, seed {options.Seed}, culture {(System.Globalization.CultureInfo.CurrentCulture.Name is { Length: > 0 } c ? c : "invariant")}");
         try
         {
@@ -57,16 +63,17 @@ public static class GameBootstrap
     /// <summary>The runtime with its services set up and the scenes registered, no scene loaded yet.</summary>
     public static GameRuntime CreateRuntime(LaunchOptions options)
     {
-        string logFile = DataFolders.DefaultLogFile();
-        RollOver(logFile);
-        var log = new GameLog(logFile, echoToStandardError: options.Headless);
+        var log = new GameLog(DataFolders.DefaultLogFile(), echoToStandardError: options.Headless, rolloverBytes: LogRolloverBytes);
         string prefsFile = options.PrefsFile ?? DataFolders.DefaultPrefsFile();
         var prefs = new PreferenceStore(prefsFile, log);
         var runtime = new GameRuntime(prefs, log, options.Seed);
-        // The player's settings live beside the preference store, in a file of their own.
+        // The player's settings live beside the preference store, in a file of their own. The game's actions are
+        // defined before it is read, so a clash in the file gives an action its own default back.
         string settingsFolder = Path.GetDirectoryName(Path.GetFullPath(prefsFile)) ?? DataFolders.DefaultDataFolder();
-        runtime.OptionsStore = new Engine.Options.OptionsStore(Path.Combine(settingsFolder, Engine.Options.OptionsStore.FileName), log);
-        Game.Settings.GameActions.Define(runtime.Options.Bindings);
+        var playerOptions = new Engine.Options.PlayerOptions();
+        Game.Settings.GameActions.Define(playerOptions.Bindings);
+        runtime.OptionsStore = new Engine.Options.OptionsStore(
+            Path.Combine(settingsFolder, Engine.Options.OptionsStore.FileName), log, playerOptions, prefs.Notices);
         runtime.App.IsHeadless = options.Headless;
         runtime.Clock.FixedFrameTime = options.FixedDeltaTime ?? (options.Headless ? 1f / 60f : null);
         runtime.Screen.Width = options.Width;
@@ -77,41 +84,44 @@ public static class GameBootstrap
         return runtime;
     }
 
-    /// <summary>Quitting: the store is saved, the log says so and is closed.</summary>
+    /// <summary>
+    /// Records the session from before its first scene: into the <c>--record</c> file, or, in the window, into memory
+    /// only for a bug report. False, after one line on <paramref name="error"/>, when the file cannot be made.
+    /// </summary>
+    private static bool StartRecording(GameRuntime runtime, LaunchOptions options, TextWriter error)
+    {
+        StreamWriter? file = null;
+        if (options.RecordFile is { } path)
+        {
+            try
+            {
+                string full = Path.GetFullPath(path);
+                if (Path.GetDirectoryName(full) is { } dir) Directory.CreateDirectory(dir);
+                file = new StreamWriter(full, append: false, new System.Text.UTF8Encoding(false), bufferSize: 1 << 16) { NewLine = "\n" };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                error.WriteLine($"SirenCity: cannot record to {path}: {e.Message}");
+                runtime.Log.Write($"cannot record to {path}: {e.Message}");
+                return false;
+            }
+            runtime.Log.Write($"recording the session to {Path.GetFullPath(path)}");
+        }
+        else if (options.Headless) return true;
+        _ = new SirenCity.Engine.Scripting.SessionRecorder(runtime, file: file);
+        return true;
+    }
+
+    /// <summary>Quitting: the recording is finished, the store is saved, the log says so and is closed.</summary>
     public static void Shutdown(GameRuntime runtime)
     {
+        runtime.Recorder?.Dispose();
         runtime.Prefs.Save();
         runtime.OptionsStore.Save();
         runtime.Log.Write($"quit after {runtime.Clock.FrameCount} frames ({runtime.ErrorCount} component errors)");
         runtime.Log.Dispose();
     }
 
-    private static GameSettings LoadSettings(GameLog log)
-    {
-        string path = Path.Combine(AppContext.BaseDirectory, SettingsFileName);
-        if (!File.Exists(path)) return new GameSettings();
-        try
-        {
-            return GameSettings.Parse(File.ReadAllText(path), log.Warn);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warn($"settings file {path} could not be read ({e.Message}); links and adverts use no settings");
-            return new GameSettings();
-        }
-    }
-
-    private static void RollOver(string logFile)
-    {
-        try
-        {
-            var info = new FileInfo(logFile);
-            if (info.Exists && info.Length > LogRolloverBytes)
-                File.Move(logFile, Path.ChangeExtension(logFile, ".old.txt"), overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The log appends to the big file instead; that is no reason not to start.
-        }
-    }
+    private static GameSettings LoadSettings(GameLog log) =>
+        GameSettings.Load(Path.Combine(AppContext.BaseDirectory, SettingsFileName), log, sayWhenMissing: false);
 }

@@ -1,3 +1,4 @@
+using SirenCity.Desktop.Platform;
 using SirenCity.Engine.Scripting;
 
 namespace SirenCity.Desktop;
@@ -17,27 +18,30 @@ public static class HeadlessRun
         var inner = new HeadlessHost(runtime, options.FixedDeltaTime ?? 1f / 60f);
         var host = new MeasuredHost(inner, stats);
         int exitCode = 0;
-        bool stop = false;
-        // Ctrl+C or a polite kill ends the loop, so the store is still saved on the way out.
-        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop = true; };
-        Console.CancelKeyPress += onCancel;
-        using var onTerm = OnTerminate(() => stop = true);
+        // Ctrl+C, a polite kill or a closed terminal ends the run (a scenario too), so the stores are still saved.
+        using var signals = new QuitSignals();
         try
         {
             if (options.ScriptFile is { } script)
             {
-                var result = new ScenarioRunner(host, output).RunFile(script);
+                var result = new ScenarioRunner(host, output) { StopRequested = () => signals.Requested }.RunFile(script);
+                if (result.Warning is { } warning) output.WriteLine(warning);
                 output.WriteLine(result.Passed ? $"{script}: passed ({result.Commands} commands, {result.Checks} checks)" : result.Failure);
                 exitCode = result.ExitCode;
             }
             if (options.Frames is { } frames)
             {
-                for (int i = 0; i < frames && !stop && !runtime.App.QuitRequested; i++) host.RunFrame();
+                for (int i = 0; i < frames && !signals.Requested && !runtime.App.QuitRequested; i++) host.RunFrame();
             }
             else if (options.ScriptFile is null)
             {
                 runtime.Log.Write("running until the game quits (Ctrl+C stops it)");
-                while (!stop && !runtime.App.QuitRequested) host.RunFrame();
+                while (!signals.Requested && !runtime.App.QuitRequested) host.RunFrame();
+            }
+            if (signals.Requested)
+            {
+                runtime.Log.Write($"{signals.Name} received; saving and quitting");
+                exitCode = signals.ExitCode;
             }
             if (options.ScreenshotFile is { } shot) host.Screenshot(shot);
             if (options.DumpTree && runtime.ActiveScene is { } scene) SceneTreeDump.Write(scene, output);
@@ -45,23 +49,9 @@ public static class HeadlessRun
         }
         finally
         {
-            Console.CancelKeyPress -= onCancel;
             GameBootstrap.Shutdown(runtime);
         }
         return exitCode;
-    }
-
-    private static System.Runtime.InteropServices.PosixSignalRegistration? OnTerminate(Action stop)
-    {
-        try
-        {
-            return System.Runtime.InteropServices.PosixSignalRegistration.Create(
-                System.Runtime.InteropServices.PosixSignal.SIGTERM, c => { c.Cancel = true; stop(); });
-        }
-        catch (PlatformNotSupportedException)
-        {
-            return null;
-        }
     }
 
     /// <summary>The headless host with every frame timed.</summary>
@@ -71,6 +61,7 @@ public static class HeadlessRun
 
         public GameRuntime Runtime => inner.Runtime;
         public void RunFrame() => stats.Measure(_frame);
+        public void RunFrame(float frameTime) => stats.Measure(() => inner.RunFrame(frameTime));
         public void Screenshot(string file) => inner.Screenshot(file);
     }
 }

@@ -17,6 +17,9 @@ public sealed record LaunchOptions
     public string? ScreenshotFile { get; init; }
     public bool Stats { get; init; }
 
+    /// <summary>Where to write the recording of this session (<c>--record</c>), as a scenario that replays it.</summary>
+    public string? RecordFile { get; init; }
+
     /// <summary>null: no probe; "engine": the probe scene through the renderer; "raw": the same geometry with plain drawing calls.</summary>
     public string? Probe { get; init; }
 }

@@ -8,7 +8,7 @@ namespace SirenCity.Desktop;
 /// <summary>
 /// The command line of the game:
 /// <c>SirenCity [--headless] [--scene NAME] [--frames N] [--fixed-dt S] [--seed N] [--prefs FILE] [--script FILE]
-/// [--dump-tree] [--width W] [--height H] [--fullscreen] [--screenshot FILE] [--stats] [--probe [engine|raw|night]]</c>.
+/// [--dump-tree] [--width W] [--height H] [--fullscreen] [--screenshot FILE] [--stats] [--record FILE] [--probe [engine|raw|night]]</c>.
 /// Numbers are read the same way on every machine ("0.02", never "0,02").
 /// </summary>
 public static class LaunchOptionsParser
@@ -31,15 +31,23 @@ public static class LaunchOptionsParser
         public readonly Option<bool> FullScreen = new("--fullscreen") { Description = "Fill the screen" };
         public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save the last frame to a PNG file (windowed runs)", HelpName = "FILE" };
         public readonly Option<bool> Stats = new("--stats") { Description = "Report frame times at the end of the run" };
+        public readonly Option<string?> Record = new("--record") { Description = "Write the session to FILE as a scenario that replays it (--script FILE)", HelpName = "FILE" };
         public readonly Option<string?> Probe = new("--probe") { Description = "Draw the renderer's probe scene: engine (default), raw (plain drawing calls) or night (lamps, rain, every interface element)", HelpName = "engine|raw|night", Arity = ArgumentArity.ZeroOrOne };
 
-        public Options() => Probe.AcceptOnlyFromAmong("engine", "raw", "night");
+        public Options()
+        {
+            Probe.AcceptOnlyFromAmong("engine", "raw", "night");
+            Prefs.Validators.Add(r =>
+            {
+                if (r.Tokens.Count > 0 && string.IsNullOrWhiteSpace(r.Tokens[0].Value)) r.AddError("--prefs needs a file name, not an empty one");
+            });
+        }
 
         public RootCommand Root()
         {
             var root = new RootCommand("SirenCity: drive a police car through a living city.")
             {
-                Headless, Scene, Frames, FixedDt, Seed, Prefs, Script, DumpTree, Width, Height, FullScreen, Screenshot, Stats, Probe,
+                Headless, Scene, Frames, FixedDt, Seed, Prefs, Script, DumpTree, Width, Height, FullScreen, Screenshot, Stats, Record, Probe,
             };
             root.TreatUnmatchedTokensAsErrors = true;
             return root;
@@ -76,6 +84,14 @@ public static class LaunchOptionsParser
             return null;
         }
 
+        // The settings file goes beside the preferences, so a folder here would put it in the folder's parent.
+        if (result.GetValue(o.Prefs) is { } prefs && (Directory.Exists(prefs) || prefs.EndsWith(Path.DirectorySeparatorChar) || prefs.EndsWith(Path.AltDirectorySeparatorChar)))
+        {
+            error.WriteLine($"SirenCity: --prefs \"{prefs}\" is a folder; name the preference file, such as \"{Path.Combine(prefs, "prefs.txt")}\"");
+            exitCode = UsageExitCode;
+            return null;
+        }
+
         bool headless = result.GetValue(o.Headless);
         var probe = result.GetResult(o.Probe) is null ? null : result.GetValue(o.Probe) ?? "engine";
         return new LaunchOptions
@@ -94,6 +110,7 @@ public static class LaunchOptionsParser
             FullScreen = result.GetValue(o.FullScreen),
             ScreenshotFile = result.GetValue(o.Screenshot),
             Stats = result.GetValue(o.Stats),
+            RecordFile = result.GetValue(o.Record),
             Probe = probe,
         };
     }

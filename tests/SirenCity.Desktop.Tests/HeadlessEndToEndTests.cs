@@ -75,4 +75,31 @@ public sealed class HeadlessEndToEndTests : IDisposable
         Assert.Contains($"{script}:4: expected pref Coins 6, got 5 (int)", stdout);
         Assert.Contains("Coins", File.ReadAllText(Path.Combine(_data, "p.txt")));
     }
+
+    /// <summary>
+    /// A headless session under --record, replayed with another seed: the same tree; a recording that cannot be
+    /// written is one clear line and exit code 1, with the store untouched.
+    /// </summary>
+    [Fact]
+    public void A_recorded_headless_session_replays_to_the_same_tree_and_an_unwritable_recording_is_refused()
+    {
+        Directory.CreateDirectory(_data);
+        string script = Path.Combine(_data, "drive.txt");
+        File.WriteAllText(script, "prefs clear\nprefs set ilkDefaCoin int 1\nprefs set KontrollerFirst int 1\nload Garage\n" +
+            "call Garage.FreeDriveNight\nawait scene OyunYedek\nkey Up 2\nkey Left 0.5\n");
+        string recording = Path.Combine(_data, "session.txt");
+        var (code, tree, err) = Run("--headless", "--script", script, "--record", recording, "--prefs", Path.Combine(_data, "a.txt"), "--dump-tree");
+        Assert.True(code == 0, err);
+        var (replayCode, replayed, replayErr) = Run("--headless", "--script", recording, "--seed", "5", "--prefs", Path.Combine(_data, "b.txt"), "--dump-tree");
+        Assert.True(replayCode == 0, replayErr + replayed);
+        Assert.Equal(tree[tree.IndexOf("scene OyunYedek", StringComparison.Ordinal)..], replayed[replayed.IndexOf("scene OyunYedek", StringComparison.Ordinal)..]);
+
+        string prefs = Path.Combine(_data, "a.txt"), before = File.ReadAllText(prefs);
+        File.WriteAllText(Path.Combine(_data, "blocker"), "a file where the recording's folder would be");
+        var (badCode, badOut, badErr) = Run("--headless", "--frames", "5", "--record", Path.Combine(_data, "blocker", "session.txt"), "--prefs", prefs);
+        Assert.Equal(1, badCode);
+        Assert.Contains("SirenCity: cannot record to ", badErr);
+        Assert.Equal("", badOut);
+        Assert.Equal(before, File.ReadAllText(prefs));
+    }
 }

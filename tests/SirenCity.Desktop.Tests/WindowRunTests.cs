@@ -44,6 +44,53 @@ public class WindowRunTests : IDisposable
         Assert.True(png.DistinctColours() > 1, "the first scene drew a single colour");
     }
 
+    /// <summary>
+    /// A session in the window, recorded at its real frame times with the city loading in the background against
+    /// the wall clock, replays headless to the same tree.
+    /// </summary>
+    [WindowFact]
+    public void A_window_session_recorded_at_its_real_frame_times_replays_headless_to_the_same_drive()
+    {
+        var script = FileIn("drive.txt");
+        File.WriteAllText(script, "prefs clear\nprefs set ilkDefaCoin int 1\nprefs set KontrollerFirst int 1\nprefs set RateUs int 5\nload Garage\n" +
+            "call Garage.FreeDriveDaytime\nawait scene OyunYedek\nkey Up 2\nkey Right 0.4\nkey Up 1\ndump tree\n");
+        var recording = FileIn("session.txt");
+        var window = GameProcess.Run(["--script", script, "--record", recording, "--prefs", FileIn("a.txt")], virtualScreen: true);
+        Assert.True(window.ExitCode == 0, $"exit {window.ExitCode}: {window.Output} {window.Error}");
+        var text = File.ReadAllText(recording);
+        Assert.Contains("\nframetimes ", text);
+        Assert.Contains("\nloading switch\n", text);
+
+        var replay = FileIn("replay.txt");
+        File.WriteAllText(replay, text + "dump tree\n");
+        var headless = GameProcess.Run(["--headless", "--script", replay, "--prefs", FileIn("b.txt")], virtualScreen: false);
+        Assert.True(headless.ExitCode == 0, $"exit {headless.ExitCode}: {headless.Output} {headless.Error}");
+        string recorded = window.Output[window.Output.IndexOf("scene OyunYedek", StringComparison.Ordinal)..];
+        string replayed = headless.Output[headless.Output.IndexOf("scene OyunYedek", StringComparison.Ordinal)..];
+        // The tree ends where the line saying the scenario passed begins.
+        Assert.Equal(recorded[..recorded.IndexOf(script + ": passed", StringComparison.Ordinal)], replayed[..replayed.IndexOf(replay + ": passed", StringComparison.Ordinal)]);
+    }
+
+    /// <summary>F9 in the city writes the report folder with the window's picture; its replay holds every check headless.</summary>
+    [WindowFact]
+    public void F9_writes_a_bug_report_whose_replay_reaches_the_same_state()
+    {
+        var script = FileIn("f9.txt");
+        File.WriteAllText(script, "prefs clear\nprefs set ilkDefaCoin int 1\nprefs set KontrollerFirst int 1\nprefs set RateUs int 5\nload Garage\n" +
+            "call Garage.FreeDriveNight\nawait scene OyunYedek\nkey Up 2\nkey Left 0.3\nkey F9 0.1\nframes 5\nexpect log \"Bug report saved to\"\n");
+        var window = GameProcess.Run(["--script", script, "--prefs", FileIn("prefs.txt")], virtualScreen: true);
+        Assert.True(window.ExitCode == 0, $"exit {window.ExitCode}: {window.Output} {window.Error}");
+        var folder = Assert.Single(Directory.GetDirectories(Path.Combine(_dir, Desktop.BugReport.FolderName)));
+        var png = Png.Load(Path.Combine(folder, Desktop.BugReport.ScreenshotFile));
+        Assert.True(png.DistinctColours() > 50, "the report's picture is nearly blank");
+        Assert.Contains("renderer: ", File.ReadAllText(Path.Combine(folder, Desktop.BugReport.AboutFile)));
+        Assert.True(Directory.GetFiles(folder).Sum(f => new FileInfo(f).Length) < 5 * 1024 * 1024);
+
+        var replay = GameProcess.Run(["--headless", "--script", Path.Combine(folder, Desktop.BugReport.ReplayFile), "--prefs", FileIn("replay-prefs.txt")], virtualScreen: false);
+        Assert.True(replay.ExitCode == 0, $"exit {replay.ExitCode}: {replay.Output} {replay.Error}");
+        Assert.Matches(@"passed \(\d+ commands, [1-9]\d* checks\)", replay.Output);
+    }
+
     /// <summary>The garage asks for 60 frames a second; the virtual screen has no vertical sync, so only the game's own pacing holds it there.</summary>
     [WindowFact]
     public void The_frame_rate_a_scene_sets_is_kept()

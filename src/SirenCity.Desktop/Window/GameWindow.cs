@@ -13,7 +13,7 @@ namespace SirenCity.Desktop.Window;
 
 /// <summary>
 /// One native window with the renderer, interface, house adverts, sound and input under a game runtime.
-/// <see cref="RunFrame"/> runs and draws one frame; full screen is borderless at the desktop's resolution, so the
+/// <see cref="RunFrame()"/> runs and draws one frame; full screen is borderless at the desktop's resolution, so the
 /// display mode never changes.
 /// </summary>
 public sealed class GameWindow : IDisposable
@@ -37,7 +37,8 @@ public sealed class GameWindow : IDisposable
     private long _frames;
     private bool _drawn;
     private string? _screenshot;
-    private string? _toastFor;
+    private string? _toastFor, _toastText;
+    private string? _glRenderer;
 
     private GameWindow(LaunchOptions options, GameSettings settings, GameLog log)
     {
@@ -135,21 +136,32 @@ public sealed class GameWindow : IDisposable
         _drawn = true;
     }
 
-    public void RunFrame()
+    public void RunFrame() => RunFrame(null);
+
+    /// <summary>
+    /// Runs and draws one frame. A replay gives the frame's length as recorded; its input comes from the recording
+    /// too, so the devices are not read for it.
+    /// </summary>
+    public void RunFrame(float? replayedFrameTime)
     {
         var runtime = Runtime;
         double frameStart = _clock.Elapsed.TotalSeconds;
-        float dt = (float)(frameStart - _last);
+        float dt = replayedFrameTime ?? (float)(frameStart - _last);
         _last = frameStart;
 
         _options.BeforeFrame(runtime, _sound);
         if (Raylib.IsKeyPressed(KeyboardKey.F12) && _screenshot is null) _screenshot = _toastFor = OptionsApplier.ScreenshotPath();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        runtime.Screen.Width = w;
-        runtime.Screen.Height = h;
-        runtime.Screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (replayedFrameTime is null)
+        {
+            runtime.Screen.Width = w;
+            runtime.Screen.Height = h;
+            runtime.Screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        }
+        // A replay's game sees the screen size of the session it replays; the window follows it.
+        else if (runtime.Screen.Width != w || runtime.Screen.Height != h) Raylib.SetWindowSize(runtime.Screen.Width, runtime.Screen.Height);
 
-        _input.Poll(runtime.Input, w, h, false);
+        if (replayedFrameTime is null) _input.Poll(runtime.Input, w, h, false);
 
         Raylib.BeginDrawing();
         _drawn = false;
@@ -159,14 +171,22 @@ public sealed class GameWindow : IDisposable
         // Read from the game's own input, so a scenario's "key F11" toggles it as the keyboard does.
         var keys = runtime.Input;
         bool toggle = keys.GetKeyDown(Engine.Input.Key.F11) || (keys.GetKeyDown(Engine.Input.Key.Enter) && (keys.GetKey(Engine.Input.Key.LeftAlt) || keys.GetKey(Engine.Input.Key.RightAlt)));
+        // A replay's frames carry the bug-report key as the session had it; only a player's own press writes a report.
+        if (replayedFrameTime is null && _screenshot is null && runtime.Options.Bindings.WasPressed(keys, Game.Settings.GameActions.BugReport)) WriteBugReport(runtime);
         if (!_drawn) Raylib.ClearBackground(new Raylib_cs.Color(12, 14, 20, 255));
         _sound.Update(runtime.Audio, ListenerPosition(runtime), runtime.Clock.UnscaledTime);
+        // Over the game and in its screenshots: the player must see that progress was not read or not saved.
+        OptionsApplier.DrawNotice(_fonts.Regular, runtime.Notices.Showing(_clock.Elapsed.TotalSeconds), w, h);
         if (_screenshot is { } shot)
         {
             _screenshot = null;
             Rlgl.DrawRenderBatchActive();
-            SaveScreenshot(shot);
-            if (shot == _toastFor) { _options.Toast($"Screenshot saved to {Path.GetFullPath(shot)}", _clock.Elapsed.TotalSeconds); _toastFor = null; }
+            SaveScreenshot(shot, shot == _toastFor && _toastText is not null ? BugReport.ScreenshotMaxWidth : 0);
+            if (shot == _toastFor)
+            {
+                _options.Toast(_toastText ?? $"Screenshot saved to {Path.GetFullPath(shot)}", _clock.Elapsed.TotalSeconds);
+                _toastFor = _toastText = null;
+            }
         }
         _options.DrawToast(_fonts.Regular, w, h, _clock.Elapsed.TotalSeconds);
         long present = Stopwatch.GetTimestamp();
@@ -185,6 +205,21 @@ public sealed class GameWindow : IDisposable
         // Frame pacing of our own, so --stats reports the work of a frame rather than the wait for the next.
         int target = _options.PaceTarget(runtime.Clock.TargetFrameRate);
         if (target > 0 && !_probe) Pace(frameStart, 1.0 / target);
+    }
+
+    /// <summary>The report's files now, its screenshot from this frame's picture, and a notice saying where it went.</summary>
+    private void WriteBugReport(GameRuntime runtime)
+    {
+        _glRenderer ??= GlInfo.Describe();
+        string stats = Stats.Summary(runtime.Scenes.ActiveName) + "\nsound: " + SoundSummary;
+        var folder = BugReport.Write(runtime, _glRenderer, stats, out string problem);
+        if (folder is null)
+        {
+            _options.Toast($"Bug report could not be written: {problem}", _clock.Elapsed.TotalSeconds);
+            return;
+        }
+        _screenshot = _toastFor = Path.Combine(folder, BugReport.ScreenshotFile);
+        _toastText = $"Bug report saved to {folder}";
     }
 
     private void Pace(double frameStart, double period)
@@ -212,13 +247,16 @@ public sealed class GameWindow : IDisposable
         return Raylib.IsAudioDeviceReady();
     }
 
-    private void SaveScreenshot(string path)
+    /// <param name="path">The PNG file to write (its folder is made when missing).</param>
+    /// <param name="maxWidth">Above 0: a wider picture is scaled down to this width (a bug report's, kept small).</param>
+    private void SaveScreenshot(string path, int maxWidth = 0)
     {
         try
         {
             var full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             var image = Raylib.LoadImageFromScreen();
+            if (maxWidth > 0 && image.Width > maxWidth) Raylib.ImageResize(ref image, maxWidth, (int)((long)image.Height * maxWidth / image.Width));
             bool ok = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);
             if (ok) _log.Write($"screenshot saved to {full}");

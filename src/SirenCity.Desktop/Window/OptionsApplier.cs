@@ -96,10 +96,23 @@ public sealed class OptionsApplier
     public void DrawToast(Font font, int width, int height, double now)
     {
         if (_toast is null || now > _toastUntil) return;
+        DrawLine(font, _toast, width, height, 0, new Raylib_cs.Color(10, 14, 24, 220));
+    }
+
+    /// <summary>A notice about the game's own files (progress not saved), drawn above where the toast goes, in amber so it is not taken for a hint.</summary>
+    public static void DrawNotice(Font font, string? notice, int width, int height)
+    {
+        if (notice is null) return;
+        DrawLine(font, notice, width, height, 1, new Raylib_cs.Color(120, 70, 0, 235));
+    }
+
+    private static void DrawLine(Font font, string text, int width, int height, int row, Raylib_cs.Color back)
+    {
         float size = MathF.Max(14f, height * 0.028f);
-        var m = Raylib.MeasureTextEx(font, _toast, size, 0);
-        var box = new Rectangle((width - m.X) / 2 - size, height - m.Y - size * 2.2f, m.X + size * 2, m.Y + size);
-        Raylib.DrawRectangleRounded(box, 0.4f, 6, new Raylib_cs.Color(10, 14, 24, 220));
-        Raylib.DrawTextEx(font, _toast, new System.Numerics.Vector2(box.X + size, box.Y + size / 2), size, 0, Raylib_cs.Color.White);
+        var m = Raylib.MeasureTextEx(font, text, size, 0);
+        float y = height - m.Y - size * 2.2f - row * (m.Y + size * 1.5f);
+        var box = new Rectangle((width - m.X) / 2 - size, y, m.X + size * 2, m.Y + size);
+        Raylib.DrawRectangleRounded(box, 0.4f, 6, back);
+        Raylib.DrawTextEx(font, text, new System.Numerics.Vector2(box.X + size, box.Y + size / 2), size, 0, Raylib_cs.Color.White);
     }
 }

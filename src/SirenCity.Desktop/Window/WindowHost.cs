@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using SirenCity.Desktop.Platform;
 using SirenCity.Desktop.Probe;
 using SirenCity.Engine.Scripting;
 
@@ -59,12 +60,15 @@ public static class WindowHost
             return 1;
         }
 
+        // A signal ends the frame loop like closing the window does, so everything is saved on the way out.
+        using var signals = new QuitSignals();
         try
         {
             window.Attach(runtime, launch);
             if (options.ScriptFile is { } script)
             {
-                var result = new ScenarioRunner(new ScenarioWindow(window), Console.Out).RunFile(script);
+                var result = new ScenarioRunner(new ScenarioWindow(window), Console.Out) { StopRequested = () => signals.Requested || window.CloseRequested }.RunFile(script);
+                if (result.Warning is { } warning) Console.WriteLine(warning);
                 Console.WriteLine(result.Passed ? $"{script}: passed ({result.Commands} commands, {result.Checks} checks)" : result.Failure);
                 exit = result.ExitCode;
                 // A screenshot asked for by the last line is taken on one more frame.
@@ -73,7 +77,7 @@ public static class WindowHost
             if (options.ScriptFile is null || options.Frames is not null)
             {
                 long frames = 0;
-                while (!window.CloseRequested && !runtime.App.QuitRequested)
+                while (!window.CloseRequested && !runtime.App.QuitRequested && !signals.Requested)
                 {
                     frames++;
                     bool last = options.Frames is { } n && frames >= n;
@@ -82,7 +86,12 @@ public static class WindowHost
                     if (last) break;
                 }
             }
-            if (options.ScreenshotFile is { } file && options.Frames is null) window.SaveLastFrame(file);
+            if (options.ScreenshotFile is { } file && options.Frames is null && !signals.Requested) window.SaveLastFrame(file);
+            if (signals.Requested)
+            {
+                runtime.Log.Write($"{signals.Name} received; saving and quitting");
+                exit = signals.ExitCode;
+            }
         }
         catch (Exception e)
         {
@@ -109,6 +118,7 @@ public static class WindowHost
     {
         public GameRuntime Runtime => window.Runtime;
         public void RunFrame() => window.RunFrame();
+        public void RunFrame(float frameTime) => window.RunFrame(frameTime);
         public void Screenshot(string file) => window.Screenshot(file);
     }
 }

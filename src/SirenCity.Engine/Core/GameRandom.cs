@@ -19,6 +19,24 @@ public sealed class GameRandom
         if ((_s0 | _s1 | _s2 | _s3) == 0) _s0 = 1;
     }
 
+    /// <summary>The generator's whole state as text ("s0,s1,s2,s3" in hexadecimal), so a replay can go on from it.</summary>
+    public string State => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{_s0:x8},{_s1:x8},{_s2:x8},{_s3:x8}");
+
+    /// <summary>Sets the state written by <see cref="State"/>; false (and nothing changed) for anything else.</summary>
+    public bool TryRestore(string state)
+    {
+        var parts = state.Split(',');
+        if (parts.Length != 4) return false;
+        var s = new uint[4];
+        for (int i = 0; i < 4; i++)
+            if (parts[i].Length is 0 or > 8 || !uint.TryParse(parts[i], System.Globalization.NumberStyles.AllowHexSpecifier, System.Globalization.CultureInfo.InvariantCulture, out s[i])) return false;
+        if ((s[0] | s[1] | s[2] | s[3]) == 0) return false;
+        (_s0, _s1, _s2, _s3) = (s[0], s[1], s[2], s[3]);
+        return true;
+    }
+
+    internal ulong Digest(ulong hash) => Scripting.StateDigest.Add(Scripting.StateDigest.Add(hash, ((ulong)_s0 << 32) | _s1), ((ulong)_s2 << 32) | _s3);
+
     private static ulong SplitMix(ref ulong x)
     {
         ulong z = x += 0x9E3779B97F4A7C15UL;

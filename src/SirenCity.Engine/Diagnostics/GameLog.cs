@@ -24,26 +24,41 @@ public sealed class GameLog : IDisposable
     private readonly IReadOnlyList<LogLine> _readOnlyLines;
     private readonly bool _echoToStandardError;
     private readonly TextWriter _standardError;
+    private readonly long _rolloverBytes;
     private StreamWriter? _file;
+    private long _fileBytes;
     private bool _fileTroubleReported;
 
-    public GameLog(string? filePath = null, bool echoToStandardError = false)
-        : this(filePath, echoToStandardError, Console.Error)
+    /// <param name="filePath">The file to append to; null keeps the log in memory only.</param>
+    /// <param name="echoToStandardError">Also write every line to standard error (headless runs).</param>
+    /// <param name="rolloverBytes">When the file passes this size (at the start or during the run) it is kept as
+    /// "&lt;name&gt;.old.txt", replacing the one before, and a fresh file begun; 0 never rolls over.</param>
+    public GameLog(string? filePath = null, bool echoToStandardError = false, long rolloverBytes = 0)
+        : this(filePath, echoToStandardError, Console.Error, rolloverBytes)
     {
     }
 
     /// <summary>Lets tests capture what would go to standard error without touching the process-wide console.</summary>
-    internal GameLog(string? filePath, bool echoToStandardError, TextWriter standardError)
+    internal GameLog(string? filePath, bool echoToStandardError, TextWriter standardError, long rolloverBytes = 0)
     {
         _readOnlyLines = _lines.AsReadOnly();
         _echoToStandardError = echoToStandardError;
         _standardError = standardError;
+        _rolloverBytes = Math.Max(0, rolloverBytes);
         FilePath = filePath;
         if (filePath is not null)
         {
+            if (_rolloverBytes > 0 && SizeOf(filePath) > _rolloverBytes)
+            {
+                RollOver(filePath);
+            }
+
             _file = OpenForAppend(filePath);
         }
     }
+
+    /// <summary>Where a rolled-over log is kept: "log.txt" becomes "log.old.txt".</summary>
+    public static string OldFileOf(string filePath) => Path.ChangeExtension(filePath, ".old.txt");
 
     /// <summary>Raised after a line has been recorded, with the line's text (including any warning prefix).</summary>
     public event Action<string>? LineWritten;
@@ -195,6 +210,7 @@ public sealed class GameLog : IDisposable
             }
 
             var stream = new FileStream(fullPath, FileMode.Append, FileAccess.Write, FileShare.Read);
+            _fileBytes = stream.Length;
             return new StreamWriter(stream, FileEncoding) { AutoFlush = false, NewLine = "\n" };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -219,6 +235,50 @@ public sealed class GameLog : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             DropFile(e);
+            return;
+        }
+
+        _fileBytes += FileEncoding.GetByteCount(entry) + 1;
+        if (_rolloverBytes > 0 && _fileBytes > _rolloverBytes && FilePath is not null)
+        {
+            // A run that logs without end must not fill the disk: keep the full file as the old one, start afresh.
+            try
+            {
+                _file.Dispose();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Every line was flushed as it was written; closing has nothing left to lose.
+            }
+
+            _file = null;
+            RollOver(FilePath);
+            _file = OpenForAppend(FilePath);
+        }
+    }
+
+    private static long SizeOf(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            return info.Exists ? info.Length : 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return 0;
+        }
+    }
+
+    private static void RollOver(string path)
+    {
+        try
+        {
+            File.Move(path, OldFileOf(path), overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            // The log appends to the big file instead; that is no reason to stop.
         }
     }
 

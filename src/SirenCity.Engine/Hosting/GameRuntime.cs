@@ -19,6 +19,9 @@ public sealed class GameRuntime : IDisposable
     public GameClock Clock { get; } = new();
     public Prefs.PreferenceStore Prefs { get; }
     public Diagnostics.GameLog Log { get; }
+
+    /// <summary>What the player is told about the game's own files (progress not read or not saved); the window shows them.</summary>
+    public Diagnostics.PlayerNotices Notices => Prefs.Notices;
     public GameRandom Random { get; }
     public Input.InputState Input { get; } = new();
     public Audio.AudioSystem Audio { get; } = new();
@@ -27,6 +30,9 @@ public sealed class GameRuntime : IDisposable
     public SceneManager Scenes { get; }
     public Gui Gui { get; } = new();
     public Vehicles.DrivingSettings Driving { get; } = new();
+
+    /// <summary>The recording of this session, when one runs (it sets itself here).</summary>
+    public Scripting.SessionRecorder? Recorder { get; internal set; }
 
     /// <summary>The player's settings and their file; a runtime made without one keeps them in memory only.</summary>
     public Options.OptionsStore OptionsStore
@@ -74,11 +80,13 @@ public sealed class GameRuntime : IDisposable
     public void Frame(float unscaledDelta)
     {
         Clock.BeginFrame(unscaledDelta);
+        Recorder?.BeforeFrame();
         Input.Latch();
         var scene = Scenes.Active;
         if (scene is not null && !scene.IsUnloaded)
         {
             scene.FlushStarts();
+            scene.FramesRun++;
             int steps = Clock.TakeFixedSteps();
             for (int i = 0; i < steps; i++)
             {
@@ -103,6 +111,7 @@ public sealed class GameRuntime : IDisposable
         Scenes.EndOfFrame();
         Prefs.Tick(Clock.UnscaledTime);
         _optionsStore?.Tick(Clock.UnscaledTime);
+        Recorder?.AfterFrame();
     }
 
     public void Dispose()

@@ -44,6 +44,22 @@ public sealed class HeadlessHost : Scripting.IScenarioHost, IDisposable
 
     public void RunFrame() => Runtime.Frame(FrameTime);
 
+    /// <summary>One frame of another length than the host's (a replay of a session with other frame times).</summary>
+    public void RunFrame(float frameTime)
+    {
+        var clock = Runtime.Clock;
+        var usual = clock.FixedFrameTime;
+        clock.FixedFrameTime = frameTime;
+        try
+        {
+            Runtime.Frame(frameTime);
+        }
+        finally
+        {
+            clock.FixedFrameTime = usual;
+        }
+    }
+
     /// <summary>There is no window to capture; the log says the shot was skipped.</summary>
     public void Screenshot(string file) => Runtime.Log.Write($"screenshot {file} skipped: headless runs draw nothing");
 

@@ -138,30 +138,35 @@ public sealed class Bindings
     /// <summary>Whether the action's binding differs from its default (what the settings file writes).</summary>
     public bool IsChosen(string action) => _chosen.Contains(action) && _defaults.TryGetValue(action, out var d) && _current[action] != d;
 
-    /// <summary>Gives back the defaults of every action whose key or button another action already holds. Returns the actions repaired.</summary>
-    public List<string> Validate()
+    /// <summary>
+    /// Gives back the defaults of every action whose key or button an earlier action (in the settings' order) already
+    /// holds, or a reserved key; a part whose default is taken too is left unbound. Returns what was repaired.
+    /// </summary>
+    public List<BindingRepair> Validate()
     {
-        var repaired = new List<string>();
+        var repaired = new List<BindingRepair>();
         var keys = new Dictionary<Key, string>();
         var pads = new Dictionary<GamepadButton, string>();
         foreach (var a in _order)
         {
             var b = _current[a];
-            bool clash = (b.Primary != Key.None && keys.ContainsKey(b.Primary)) || (b.Secondary != Key.None && keys.ContainsKey(b.Secondary))
-                         || (b.Pad is { } p && pads.ContainsKey(p)) || IsReserved(b.Primary) && b.Primary != Key.None;
-            if (clash && _defaults.TryGetValue(a, out var def))
+            string? holder = Holder(b, keys, pads) ?? (b.Primary != Key.None && IsReserved(b.Primary) ? "the menus (reserved)" : null);
+            if (holder is not null)
             {
-                b = def;
-                _chosen.Remove(a);
-                repaired.Add(a);
-            }
-            if (clash)
-            {
+                var was = b;
+                bool hasDefault = _defaults.TryGetValue(a, out var def);
+                if (hasDefault)
+                {
+                    b = def;
+                    _chosen.Remove(a);
+                }
                 // Even the default is taken (a file bound it elsewhere): leave that part unbound.
-                if (b.Primary != Key.None && keys.ContainsKey(b.Primary)) b = b with { Primary = Key.None };
-                if (b.Secondary != Key.None && keys.ContainsKey(b.Secondary)) b = b with { Secondary = Key.None };
-                if (b.Pad is { } taken && pads.ContainsKey(taken)) b = b with { Pad = null };
+                bool defaultTaken = false;
+                if (b.Primary != Key.None && keys.ContainsKey(b.Primary)) { b = b with { Primary = Key.None }; defaultTaken = true; }
+                if (b.Secondary != Key.None && keys.ContainsKey(b.Secondary)) { b = b with { Secondary = Key.None }; defaultTaken = true; }
+                if (b.Pad is { } taken && pads.ContainsKey(taken)) { b = b with { Pad = null }; defaultTaken = true; }
                 _current[a] = b;
+                repaired.Add(new BindingRepair(a, was, holder, b, hasDefault && !defaultTaken));
             }
             if (b.Primary != Key.None) keys.TryAdd(b.Primary, a);
             if (b.Secondary != Key.None) keys.TryAdd(b.Secondary, a);
@@ -169,6 +174,14 @@ public sealed class Bindings
         }
         if (repaired.Count > 0) Changed?.Invoke();
         return repaired;
+    }
+
+    private static string? Holder(Binding b, Dictionary<Key, string> keys, Dictionary<GamepadButton, string> pads)
+    {
+        if (b.Primary != Key.None && keys.TryGetValue(b.Primary, out var h1)) return h1;
+        if (b.Secondary != Key.None && keys.TryGetValue(b.Secondary, out var h2)) return h2;
+        if (b.Pad is { } p && pads.TryGetValue(p, out var h3)) return h3;
+        return null;
     }
 
     internal void CopyFrom(Bindings other, bool notify)
@@ -185,3 +198,4 @@ public sealed class Bindings
 
     public IEnumerable<(string Action, Binding Binding)> All() => _order.Select(a => (a, _current[a]));
 }
+

@@ -97,6 +97,15 @@ public sealed class InputState
         _pointerRaw = false;
     }
 
+    // ---- the raw state as the host left it, for a recording ----
+
+    internal bool RawKey(int k) => _raw[k];
+    internal bool RawButton(int b) => _padRaw[b];
+    internal float RawAxis(int a) => _axes[a];
+    internal bool RawPointerHeld => _pointerRaw;
+    internal Vector2 RawPointer => _pointerRawPos;
+    internal float RawScroll => _scrollRaw;
+
     /// <summary>Turns the raw state into this frame's state: pressed and released are edges since the last frame.</summary>
     internal void Latch()
     {

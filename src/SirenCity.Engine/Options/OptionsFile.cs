@@ -6,8 +6,8 @@ namespace SirenCity.Engine.Options;
 
 /// <summary>
 /// The text form of the player's settings: one "name = value" a line, "#" comments, written with every value so a
-/// player can read and edit it. A line with a bad value keeps that value's default and is reported; a file that is
-/// not text of this form at all counts as damaged.
+/// player can read and edit it. A line with a bad value keeps that value's default and is reported; a line that is
+/// not of this form at all is skipped and reported as damaged, and the other lines still count.
 /// </summary>
 public static class OptionsFile
 {
@@ -62,28 +62,31 @@ public static class OptionsFile
     }
 
     /// <summary>
-    /// Reads settings into <paramref name="into"/>. False (and the reason) when the text is not a settings file;
-    /// bad values of good lines are collected in <paramref name="warnings"/> and keep their defaults.
+    /// Reads settings into <paramref name="into"/>, line by line; a null line is one that was not text. A line that is
+    /// not "name = value" at all is skipped and named in <paramref name="damaged"/>; a good line with a bad value
+    /// keeps that setting as it was and is named in <paramref name="warnings"/> with the value actually used, as are
+    /// unknown names and bindings repaired because another action held their key. Returns how many setting lines
+    /// were read (0 for an empty file).
     /// </summary>
-    public static bool TryParse(string text, PlayerOptions into, List<string> warnings, out string problem)
+    public static int Parse(IReadOnlyList<string?> lines, PlayerOptions into, List<string> warnings, List<string> damaged)
     {
-        problem = "";
-        if (text.Contains('\0')) { problem = "it holds binary data"; return false; }
-        var lines = text.ReplaceLineEndings("\n").Split('\n');
         var values = new List<(int Line, string Name, string Value, string Written)>();
-        for (int i = 0; i < lines.Length; i++)
+        for (int i = 0; i < lines.Count; i++)
         {
-            var line = lines[i].Trim();
+            if (lines[i] is not { } raw) { damaged.Add($"line {i + 1} is not text"); continue; }
+            var line = raw.Trim();
             if (line.Length == 0 || line[0] == '#') continue;
             int eq = line.IndexOf('=');
-            if (eq <= 0) { problem = $"line {i + 1} is not \"name = value\""; return false; }
+            if (eq <= 0 || line.Contains('\0')) { damaged.Add($"line {i + 1} is not \"name = value\""); continue; }
             string written = line[..eq].Trim();
             values.Add((i + 1, written.ToLowerInvariant(), line[(eq + 1)..].Trim(), written));
         }
 
         var o = into;
-        foreach (var (n, name, value, written) in values)
+        var bad = new List<(int Line, string Name, string Value, string Written)>();
+        foreach (var entry in values)
         {
+            var (n, name, value, written) = entry;
             bool ok = name switch
             {
                 "volume.master" => Int(value, 0, 100, v => o.SetVolume(AudioChannel.Master, v)),
@@ -99,7 +102,8 @@ public static class OptionsFile
                 "display.width" => Int(value, PlayerOptions.MinWindowWidth, 16384, v => o.SetWindowSize(v, o.WindowHeight)),
                 "display.height" => Int(value, PlayerOptions.MinWindowHeight, 16384, v => o.SetWindowSize(o.WindowWidth, v)),
                 "display.vsync" => Bool(value, o.SetVSync),
-                "display.framecap" => Int(value, 0, 1000, v => o.SetFrameCap(v)) && (PlayerOptions.FrameCaps.Contains(int.Parse(value, Inv))),
+                // Only the offered caps: any other number keeps the cap as it was, like every other bad value.
+                "display.framecap" => Int(value, 0, 1000, v => { if (PlayerOptions.FrameCaps.Contains(v)) o.SetFrameCap(v); }) && PlayerOptions.FrameCaps.Contains(int.Parse(value, Inv)),
                 "graphics.preset" => Enum.TryParse<GraphicsPreset>(value, true, out var p) && Enum.IsDefined(p) && Do(() => o.ApplyPreset(p)),
                 "graphics.drawdistance" => Float(value, 100f, 1500f, o.SetDrawDistance),
                 "graphics.traffic" => Float(value, 0f, 1f, o.SetTrafficDensity),
@@ -113,13 +117,49 @@ public static class OptionsFile
                 _ when name.StartsWith("pad.", StringComparison.Ordinal) => Pad(o.Bindings, ActionOf(o.Bindings, written[4..]), value),
                 _ => Unknown(warnings, n, written),
             };
-            if (!ok) warnings.Add($"line {n}: \"{written} = {value}\" is not a valid value; using the default");
+            if (!ok) bad.Add(entry);
         }
         // A preset named in the file applies its parts, and any part after it in the file makes it custom again;
         // when the file names a custom preset its parts stand as written.
-        foreach (var repaired in o.Bindings.Validate())
-            warnings.Add($"the binding of {repaired} clashed with another action; its default is back");
-        return true;
+        var repairs = o.Bindings.Validate();
+
+        // Said only now, with the value the game ends up using (a later line or a preset may have set it).
+        if (bad.Count > 0)
+        {
+            var used = Values(o);
+            foreach (var (n, name, value, written) in bad)
+            {
+                string now = used.TryGetValue(name, out var v) ? v : "its default";
+                warnings.Add($"line {n}: \"{written} = {value}\" is not a valid value; using {now}");
+            }
+        }
+        foreach (var r in repairs)
+        {
+            string now = r.GotDefault ? $"its default {Describe(r.Now)}" : r.Now == default ? "nothing (its default is taken too)" : $"{Describe(r.Now)} (the rest of its default is taken too)";
+            warnings.Add($"the binding of {r.Action} ({Describe(r.Was)}) clashes with {r.HeldBy}; using {now}");
+        }
+        return values.Count;
+    }
+
+    /// <summary>Every setting's written value by its lower-case name, as <see cref="Format"/> writes them.</summary>
+    private static Dictionary<string, string> Values(PlayerOptions o)
+    {
+        var map = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var line in Format(o).Split('\n'))
+        {
+            int eq = line.IndexOf(" = ", StringComparison.Ordinal);
+            if (eq > 0 && line[0] != '#') map[line[..eq].ToLowerInvariant()] = line[(eq + 3)..];
+        }
+        return map;
+    }
+
+    private static string Describe(Binding b)
+    {
+        var parts = new List<string>();
+        if (b.Primary != Key.None) parts.Add(KeyNames.Display(b.Primary));
+        if (b.Secondary != Key.None) parts.Add(KeyNames.Display(b.Secondary));
+        if (b.Pad is { } p) parts.Add("pad " + p);
+        return parts.Count == 0 ? "unbound" : string.Join(", ", parts);
     }
 
     /// <summary>Action names in the file are matched without regard to case.</summary>

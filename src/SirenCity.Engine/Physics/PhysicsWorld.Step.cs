@@ -143,6 +143,22 @@ public partial class PhysicsWorld
         return Math.Clamp(drag * dt / (1f + drag * dt), 0f, 1f);
     }
 
+    /// <summary>
+    /// Folds where every moving body stands and how fast it goes into a running hash: a cheap fingerprint of the
+    /// simulation, which a replay compares with the recorded one.
+    /// </summary>
+    internal ulong Digest(ulong hash)
+    {
+        for (int i = 0; i < _moving.Count; i++)
+        {
+            var link = _moving[i];
+            if (link.Removed || link.Transform is not { } t) continue;
+            hash = Scripting.StateDigest.Add(hash, t.Position);
+            hash = Scripting.StateDigest.Add(hash, link.LastVel);
+        }
+        return hash;
+    }
+
     private void SyncAfterStep()
     {
         for (int i = 0; i < _moving.Count; i++)

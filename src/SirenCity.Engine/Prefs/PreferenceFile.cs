@@ -12,7 +12,7 @@ namespace SirenCity.Engine.Prefs;
 /// # end
 /// </code>
 /// One key a line, sorted, numbers in the invariant culture, floats in round-trip form. The end
-/// line is there so that a file cut short at a line boundary is recognised as damaged instead of
+/// line is there so that a file cut short is recognised as damaged (and its copy kept) instead of
 /// silently losing the keys after the cut.
 /// </summary>
 internal static class PreferenceFile
@@ -55,58 +55,73 @@ internal static class PreferenceFile
     }
 
     /// <summary>
-    /// Reads a whole file. Anything it does not understand makes the whole file damaged, with
-    /// <paramref name="problem"/> saying where: a half-understood store would hand the game
-    /// wrong values, which is worse than an empty one with the original kept aside.
+    /// Reads a file line by line: every line that parses is kept, every one that does not is skipped and named in
+    /// <paramref name="problems"/> ("line 4 has a malformed key"), so one damaged line costs that line and not the
+    /// whole store. A key written twice keeps its last value (and is reported). A file with no end line was cut
+    /// short; its last line is then kept only when it ended with a newline, since a cut inside a line can leave a
+    /// shorter number that still parses.
     /// </summary>
-    public static bool TryParse(
-        ReadOnlySpan<byte> bytes,
-        out Dictionary<string, PrefValue> values,
-        out string problem)
+    public static Dictionary<string, PrefValue> Parse(ReadOnlySpan<byte> bytes, List<string> problems)
     {
-        values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
-        string text;
-        try
+        var values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+        var lines = new List<(int Number, string? Text, bool Ended)>();
+        int number = 0;
+        while (true)
         {
-            text = Utf8.GetString(bytes);
-        }
-        catch (DecoderFallbackException)
-        {
-            problem = "it is not valid UTF-8 text";
-            return false;
-        }
-
-        if (text.Length > 0 && text[0] == ByteOrderMark)
-        {
-            text = text[1..];
-        }
-
-        string[] lines = text.Split('\n');
-        if (!string.Equals(TrimCarriageReturn(lines[0]), Header, StringComparison.Ordinal))
-        {
-            problem = "its first line is not the header '" + Header + "'";
-            return false;
-        }
-
-        int endLineIndex = -1;
-        for (int i = 1; i < lines.Length; i++)
-        {
-            string line = TrimCarriageReturn(lines[i]);
-            int lineNumber = i + 1;
-            if (endLineIndex >= 0)
+            number++;
+            int newline = bytes.IndexOf((byte)'\n');
+            ReadOnlySpan<byte> raw = newline < 0 ? bytes : bytes[..newline];
+            if (newline < 0 && raw.IsEmpty)
             {
-                if (line.Length != 0)
-                {
-                    problem = $"line {lineNumber} comes after the end line";
-                    return false;
-                }
-
-                continue;
+                break;
             }
 
-            if (string.Equals(line, EndLine, StringComparison.Ordinal))
+            string? text;
+            try
             {
-                endLineIndex = i;
+                text = TrimCarriageReturn(Utf8.GetString(raw));
+            }
+            catch (DecoderFallbackException)
+            {
+                text = null;
+            }
+
+            if (number == 1 && text is { Length: > 0 } && text[0] == ByteOrderMark)
+            {
+                text = text[1..];
+            }
+
+            lines.Add((number, text, newline >= 0));
+            if (newline < 0)
+            {
+                break;
+            }
+
+            bytes = bytes[(newline + 1)..];
+        }
+
+        if (lines.Count == 0)
+        {
+            problems.Add("it is empty (cut short before anything was written?)");
+            return values;
+        }
+
+        // Without its header the first line may still be a key (the header was lost, not the data).
+        int first = 1;
+        if (!string.Equals(lines[0].Text, Header, StringComparison.Ordinal))
+        {
+            problems.Add("line 1 is not the header '" + Header + "'");
+            first = 0;
+        }
+
+        int endLine = lines.FindIndex(1, l => string.Equals(l.Text, EndLine, StringComparison.Ordinal));
+        int last = endLine >= 0 ? endLine : lines.Count;
+        for (int i = first; i < last; i++)
+        {
+            (int lineNumber, string? line, bool ended) = lines[i];
+            if (line is null)
+            {
+                problems.Add($"line {lineNumber} is not valid UTF-8 text");
                 continue;
             }
 
@@ -115,27 +130,42 @@ internal static class PreferenceFile
                 continue;
             }
 
+            if (endLine < 0 && !ended)
+            {
+                problems.Add($"line {lineNumber} was cut off (the file has no end line '{EndLine}')");
+                continue;
+            }
+
             if (!TryParseEntry(line, out string key, out PrefValue value, out string entryProblem))
             {
-                problem = $"line {lineNumber} {entryProblem}";
-                return false;
+                problems.Add($"line {lineNumber} {entryProblem}");
+                continue;
             }
 
-            if (!values.TryAdd(key, value))
+            if (values.ContainsKey(key))
             {
-                problem = $"line {lineNumber} repeats the key '{PreferenceKeyCodec.Encode(key)}'";
-                return false;
+                problems.Add($"line {lineNumber} repeats the key '{PreferenceKeyCodec.Encode(key)}' (its last value is kept)");
+            }
+
+            values[key] = value;
+        }
+
+        if (endLine < 0)
+        {
+            problems.Add("it has no end line '" + EndLine + "' (cut short?)");
+        }
+        else
+        {
+            for (int i = endLine + 1; i < lines.Count; i++)
+            {
+                if (lines[i].Text is not { Length: 0 })
+                {
+                    problems.Add($"line {lines[i].Number} comes after the end line and is not read");
+                }
             }
         }
 
-        if (endLineIndex < 0)
-        {
-            problem = "it has no end line '" + EndLine + "' (cut short?)";
-            return false;
-        }
-
-        problem = string.Empty;
-        return true;
+        return values;
     }
 
     private static bool TryParseEntry(string line, out string key, out PrefValue value, out string problem)

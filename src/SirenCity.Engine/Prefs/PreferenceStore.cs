@@ -19,15 +19,20 @@ namespace SirenCity.Engine.Prefs;
 /// the real one, so a crash mid-save leaves the old file whole.
 /// </para>
 /// <para>
-/// Nothing about the file may crash the game: a damaged file is moved aside (never overwritten)
-/// and the game starts from an empty store; a folder that cannot be written keeps the store in
-/// memory. Each of these says so in the <see cref="GameLog"/>.
+/// Nothing about the file may crash the game, and one damaged line costs only that line: the keys
+/// that can be read are kept, an exact copy of the damaged file is kept beside it, and the store is
+/// saved clean. A file that cannot be read at all (permissions) is left as it is and the session
+/// runs from memory; a folder that cannot be written keeps the store in memory until it can. Each
+/// of these says so in the <see cref="GameLog"/> and to the player through <see cref="Notices"/>.
 /// </para>
 /// </remarks>
 public sealed class PreferenceStore
 {
     /// <summary>How long Tick lets writes gather before saving them; well inside the one second a write may stay unsaved.</summary>
     public const double SaveDelaySeconds = 0.5;
+
+    /// <summary>A store file larger than this is not read at all but set aside as damaged; a real one is a few kilobytes.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
 
     private const string TempSuffix = ".tmp";
     private const string DamagedSuffix = ".damaged-";
@@ -45,20 +50,23 @@ public sealed class PreferenceStore
     private double? _lastTick;
     private bool _badKeyReported;
     private bool _saveFailing;
+    private readonly HashSet<string> _kindMismatchReported = new(StringComparer.Ordinal);
 
     /// <param name="filePath">The preferences file, loaded now; null keeps the store in memory only.</param>
     /// <param name="log">Where a bad key or a failing save is reported.</param>
-    public PreferenceStore(string? filePath, GameLog log)
-        : this(filePath, log, static () => DateTime.UtcNow)
+    /// <param name="notices">Where the player is told about progress that could not be read or saved; one of its own when null.</param>
+    public PreferenceStore(string? filePath, GameLog log, PlayerNotices? notices = null)
+        : this(filePath, log, static () => DateTime.UtcNow, notices)
     {
     }
 
     /// <summary>Lets tests pin the clock that names set-aside damaged files.</summary>
-    internal PreferenceStore(string? filePath, GameLog log, Func<DateTime> utcNow)
+    internal PreferenceStore(string? filePath, GameLog log, Func<DateTime> utcNow, PlayerNotices? notices = null)
     {
         ArgumentNullException.ThrowIfNull(log);
         _log = log;
         _utcNow = utcNow;
+        Notices = notices ?? new PlayerNotices(log);
         if (filePath is null)
         {
             return;
@@ -70,6 +78,12 @@ public sealed class PreferenceStore
         Load(FilePath);
     }
 
+    /// <summary>What the player is told about the file; the runtime shows these.</summary>
+    public PlayerNotices Notices { get; }
+
+    /// <summary>False when the file must not be written this session (it could not be read, or its damage could not be copied).</summary>
+    public bool SavesToFile => FilePath is not null && _mayWriteFile;
+
     /// <summary>The full path of the preferences file, or null for a memory-only store.</summary>
     public string? FilePath { get; }
 
@@ -80,15 +94,51 @@ public sealed class PreferenceStore
     public IEnumerable<KeyValuePair<string, PrefValue>> Entries =>
         _values.OrderBy(entry => entry.Key, StringComparer.Ordinal).ToArray();
 
-    public int GetInt(string key) =>
-        IsUsableKey(key, nameof(GetInt)) && _values.TryGetValue(key, out PrefValue value) && value.Kind == PrefKind.Int
-            ? value.IntValue
-            : 0;
+    public int GetInt(string key)
+    {
+        if (!IsUsableKey(key, nameof(GetInt)) || !_values.TryGetValue(key, out PrefValue value))
+        {
+            return 0;
+        }
 
-    public float GetFloat(string key) =>
-        IsUsableKey(key, nameof(GetFloat)) && _values.TryGetValue(key, out PrefValue value) && value.Kind == PrefKind.Float
-            ? value.FloatValue
-            : 0f;
+        if (value.Kind != PrefKind.Int)
+        {
+            ReportKindMismatch(key, value, "a whole number");
+            return 0;
+        }
+
+        return value.IntValue;
+    }
+
+    public float GetFloat(string key)
+    {
+        if (!IsUsableKey(key, nameof(GetFloat)) || !_values.TryGetValue(key, out PrefValue value))
+        {
+            return 0f;
+        }
+
+        if (value.Kind != PrefKind.Float)
+        {
+            ReportKindMismatch(key, value, "a float");
+            return 0f;
+        }
+
+        return value.FloatValue;
+    }
+
+    /// <summary>Once a key: the value is there but of the other kind, so it reads 0 (a hand edit wrote "float coin").</summary>
+    private void ReportKindMismatch(string key, PrefValue value, string readAs)
+    {
+        if (!_kindMismatchReported.Add(key))
+        {
+            return;
+        }
+
+        string held = value.Kind == PrefKind.Int
+            ? "the whole number " + value.IntValue.ToString(CultureInfo.InvariantCulture)
+            : "the float " + value.FloatValue.ToString("R", CultureInfo.InvariantCulture);
+        _log.Warn($"preferences: '{PreferenceKeyCodec.Encode(key)}' holds {held} but is read as {readAs}, so it reads 0");
+    }
 
     public void SetInt(string key, int value)
     {
@@ -159,6 +209,7 @@ public sealed class PreferenceStore
             {
                 _saveFailing = true;
                 _log.Warn($"cannot save preferences to '{FilePath}' ({e.Message}); keeping them in memory and trying again later");
+                Notices.Post($"Progress could not be saved ({e.Message}); the game keeps trying");
             }
 
             return;
@@ -168,6 +219,7 @@ public sealed class PreferenceStore
         {
             _saveFailing = false;
             _log.Write($"preferences saved to '{FilePath}' again");
+            Notices.Post("Progress saved");
         }
 
         _dirty = false;
@@ -247,9 +299,23 @@ public sealed class PreferenceStore
         byte[] bytes;
         try
         {
-            if (!File.Exists(path) && !Directory.Exists(path))
+            if (Directory.Exists(path))
+            {
+                RunFromMemory(path, "it is a folder, not a file");
+                return;
+            }
+
+            var info = new FileInfo(path);
+            if (!info.Exists)
             {
                 // First run: an empty store, nothing to say.
+                return;
+            }
+
+            if (info.Length > MaxFileBytes)
+            {
+                // Never read: a store of a few hundred keys is a few kilobytes, so this is not one.
+                SetAside(path, $"it is {info.Length.ToString(CultureInfo.InvariantCulture)} bytes, far more than a store can be");
                 return;
             }
 
@@ -257,62 +323,122 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            SetAside(path, $"it cannot be read: {e.Message}");
+            // Unreadable is not damaged: the file may be whole and only closed to us, so it is neither moved nor
+            // written over.
+            RunFromMemory(path, e is UnauthorizedAccessException ? "permission denied" : e.Message);
             return;
         }
 
-        if (!PreferenceFile.TryParse(bytes, out Dictionary<string, PrefValue> values, out string problem))
-        {
-            SetAside(path, problem);
-            return;
-        }
-
-        foreach ((string key, PrefValue value) in values)
+        var problems = new List<string>();
+        foreach ((string key, PrefValue value) in PreferenceFile.Parse(bytes, problems))
         {
             _values.Add(key, value);
+        }
+
+        if (problems.Count > 0)
+        {
+            KeepDamagedCopy(path, problems);
         }
     }
 
     /// <summary>
-    /// Moves a damaged file to "&lt;name&gt;.damaged-&lt;UTC yyyyMMdd-HHmmss&gt;" (with "-2", "-3"...
-    /// when that exists) so the player's data can still be recovered by hand.
+    /// Some lines could not be read: the keys that could stay in the store, an exact copy of the file is kept beside
+    /// it, and the store is saved clean soon after. Without a copy the file is the only record of the lost lines, so
+    /// it is then never written over.
+    /// </summary>
+    private void KeepDamagedCopy(string path, List<string> problems)
+    {
+        string? aside = FreeDamagedName(path);
+        string? failure = aside is null ? "too many damaged copies already" : null;
+        if (aside is not null)
+        {
+            try
+            {
+                File.Copy(path, aside, overwrite: false);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                failure = e.Message;
+            }
+        }
+
+        string count = _values.Count.ToString(CultureInfo.InvariantCulture);
+        if (failure is null)
+        {
+            _log.Warn($"preferences file '{path}' has damaged lines; kept a copy at '{aside}' and read the {count} keys that could be read");
+            Notices.Post($"Some saved progress could not be read; a copy was kept at {aside}");
+            MarkDirty();
+        }
+        else
+        {
+            _mayWriteFile = false;
+            _log.Warn(
+                $"preferences file '{path}' has damaged lines and no copy of it could be kept ({failure}); read the {count} keys "
+                + "that could be read and leaving the file untouched this session");
+            Notices.Post($"Some saved progress could not be read; {path} is left as it is and nothing is saved this session");
+        }
+
+        var budget = new WarningBudget(_log.Warn, $"preferences file '{path}'");
+        foreach (string problem in problems)
+        {
+            budget.Add($"preferences file '{path}': {problem}; skipped");
+        }
+
+        budget.Finish();
+    }
+
+    /// <summary>The file exists but is closed to us: play from memory and save nothing over it.</summary>
+    private void RunFromMemory(string path, string reason)
+    {
+        _mayWriteFile = false;
+        _log.Warn($"preferences file '{path}' cannot be read ({reason}); leaving it as it is and keeping this session's preferences in memory only");
+        Notices.Post($"Saved progress could not be read ({reason}); this session is not saved");
+    }
+
+    /// <summary>
+    /// Moves a file that cannot be a store at all to "&lt;name&gt;.damaged-&lt;UTC yyyyMMdd-HHmmss&gt;" (with "-2",
+    /// "-3"... when that exists) so the player's data can still be recovered by hand, and starts empty.
     /// </summary>
     private void SetAside(string path, string problem)
     {
-        string stamp = _utcNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string baseName = path + DamagedSuffix + stamp;
-        Exception? failure = null;
-        for (int copy = 1; copy <= MaxDamagedCopiesAtOneTime; copy++)
+        string? aside = FreeDamagedName(path);
+        string? failure = aside is null ? "too many damaged copies already" : null;
+        if (aside is not null)
         {
-            string aside = copy == 1 ? baseName : baseName + "-" + copy.ToString(CultureInfo.InvariantCulture);
-            if (File.Exists(aside) || Directory.Exists(aside))
-            {
-                continue;
-            }
-
             try
             {
                 File.Move(path, aside, overwrite: false);
                 _log.Warn($"preferences file '{path}' is damaged ({problem}); moved it to '{aside}' and starting with empty preferences");
+                Notices.Post($"Saved progress could not be read; the file was kept at {aside}");
                 return;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                failure = e;
-                if (!File.Exists(aside))
-                {
-                    break;
-                }
-
-                // Someone else took that name between the check and the move; try the next one.
+                failure = e.Message;
             }
         }
 
         _mayWriteFile = false;
-        string reason = failure?.Message ?? "too many damaged copies already";
         _log.Warn(
-            $"preferences file '{path}' is damaged ({problem}) and could not be moved aside ({reason}); "
+            $"preferences file '{path}' is damaged ({problem}) and could not be moved aside ({failure}); "
             + "leaving it untouched and keeping preferences in memory only this session");
+        Notices.Post($"Saved progress could not be read; {path} is left as it is and nothing is saved this session");
+    }
+
+    private string? FreeDamagedName(string path)
+    {
+        string stamp = _utcNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string baseName = path + DamagedSuffix + stamp;
+        for (int copy = 1; copy <= MaxDamagedCopiesAtOneTime; copy++)
+        {
+            string aside = copy == 1 ? baseName : baseName + "-" + copy.ToString(CultureInfo.InvariantCulture);
+            if (!File.Exists(aside) && !Directory.Exists(aside))
+            {
+                return aside;
+            }
+        }
+
+        return null;
     }
 
     private static void TryDelete(string path)

@@ -38,6 +38,9 @@ public sealed class Scene
     public bool IsLive { get; private set; }
     public bool IsUnloaded { get; private set; }
 
+    /// <summary>Frames this scene has run as the active one; from 1 on, every component shown at its load has started.</summary>
+    public long FramesRun { get; internal set; }
+
     /// <summary>Number of components with a per-frame callback (for diagnostics and benchmarks).</summary>
     public int UpdateCount => _updates.Count;
 

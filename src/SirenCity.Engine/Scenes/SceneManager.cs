@@ -48,6 +48,33 @@ public sealed class SceneManager
     /// <summary>Seconds of build work a background load may do in one frame.</summary>
     public double BackgroundBudgetSeconds { get; set; } = 0.008;
 
+    /// <summary>
+    /// The clock that times a background load's budget and the host's hold. Null follows the game: with a fixed
+    /// frame time (reproducible runs) a load takes <see cref="FixedStepsPerFrame"/> steps a frame and is never
+    /// held, so how busy the machine is cannot change which frame the new scene starts on; otherwise the system's
+    /// clock. Tests set a manual clock to drive the real-time rule.
+    /// </summary>
+    public TimeProvider? WorkClock { get; set; }
+
+    /// <summary>Builder steps a background load takes each frame when the frame time is fixed.</summary>
+    public int FixedStepsPerFrame { get; set; } = 4;
+
+    /// <summary>
+    /// Raised at the end of every frame a background load worked in: the builder steps it took (0 for a frame the
+    /// built scene was held back), and whether the scene switched. A recording keeps these, since in the window they
+    /// follow the wall clock.
+    /// </summary>
+    public event Action<int, bool>? BackgroundFrame;
+
+    /// <summary>
+    /// What a replay says the next background frame does, as recorded: that many builder steps (1 or more), 0 to
+    /// hold the built scene one more frame, -1 to switch to it. Used once, then cleared; null leaves the frame to the
+    /// usual rule.
+    /// </summary>
+    public int? NextBackgroundFrame { get; set; }
+
+    private bool FollowsGameClock => WorkClock is null && _runtime.Clock.FixedFrameTime is not null;
+
     public void Register(string name, Action<Scene> build) => _builders[name] = s => { build(s); return []; };
 
     /// <summary>Registers a builder that yields progress (0..1) between steps, so a background load spreads over frames.</summary>
@@ -94,9 +121,21 @@ public sealed class SceneManager
         var scene = Build(name);
         // This load is the newest word on which scene is shown; a load the old scene asked for is dropped.
         _pendingSync = null;
-        Activate(scene);
+        LoadingNow = true;
+        try
+        {
+            Activate(scene);
+        }
+        finally
+        {
+            LoadingNow = false;
+        }
         return scene;
     }
+
+    /// <summary>True while <see cref="LoadNow"/> starts a scene: a start from outside the game's frames, which a
+    /// recording writes as a command of its own.</summary>
+    public bool LoadingNow { get; private set; }
 
     private Scene Build(string name)
     {
@@ -149,56 +188,25 @@ public sealed class SceneManager
             return;
         }
         if (_background is null || _backgroundSteps is null || _backgroundScene is null) return;
+        int? told = NextBackgroundFrame;
+        NextBackgroundFrame = null;
         if (!_backgroundBuilt)
         {
-            var start = System.Diagnostics.Stopwatch.GetTimestamp();
-            bool more = true;
-            double lastStep = 0;
-            while (more)
-            {
-                try
-                {
-                    long stepStart = System.Diagnostics.Stopwatch.GetTimestamp();
-                    more = _backgroundSteps.MoveNext();
-                    lastStep = System.Diagnostics.Stopwatch.GetElapsedTime(stepStart).TotalSeconds;
-                }
-                catch (Exception e)
-                {
-                    _runtime.ReportError($"scene \"{_background.SceneName}\" failed to build in the background; staying in \"{ActiveName}\"", e);
-                    _background.Failed = true;
-                    _backgroundScene.Unload();
-                    _background = null;
-                    _backgroundScene = null;
-                    _backgroundSteps = null;
-                    return;
-                }
-                // Past its end an enumerator may have no current value (a builder of one step has none at all).
-                if (more && _backgroundSteps.Current is var step && float.IsFinite(step)) _background.Progress = Math.Clamp(step, _background.Progress, 0.9f);
-                // Another step only if one like the last still fits: the budget is what a frame may spend, not where it stops.
-                double spent = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
-                if (spent + lastStep >= BackgroundBudgetSeconds) break;
-            }
-            if (more) return;
+            int steps = 0;
+            bool more = BuildSteps(told, ref steps);
+            if (_background is null) return;
+            if (more) { BackgroundFrame?.Invoke(steps, false); return; }
             // Built: the loading panel shows the full bar for one more frame before the switch.
             _backgroundBuilt = true;
-            _builtAt = System.Diagnostics.Stopwatch.GetTimestamp();
+            _builtAt = Clock.GetTimestamp();
             _background.Progress = 0.9f;
+            BackgroundFrame?.Invoke(steps, false);
             return;
         }
-        if (HoldSwitch is { } hold && System.Diagnostics.Stopwatch.GetElapsedTime(_builtAt).TotalSeconds < MaxSwitchHoldSeconds)
+        if (told is 0 || (told is null && HoldSwitch is { } && !FollowsGameClock && Clock.GetElapsedTime(_builtAt).TotalSeconds < MaxSwitchHoldSeconds && Held()))
         {
-            bool wait;
-            try
-            {
-                wait = hold(_backgroundScene);
-            }
-            catch (Exception e)
-            {
-                _runtime.ReportError($"the host failed to prepare scene \"{_background.SceneName}\"; switching without it", e);
-                HoldSwitch = null;
-                wait = false;
-            }
-            if (wait) return;
+            BackgroundFrame?.Invoke(0, false);
+            return;
         }
         var scene = _backgroundScene;
         var load = _background;
@@ -207,6 +215,63 @@ public sealed class SceneManager
         _backgroundSteps = null;
         load.Progress = 1f;
         load.IsDone = true;
+        BackgroundFrame?.Invoke(0, true);
         Activate(scene);
+    }
+
+    private TimeProvider Clock => WorkClock ?? TimeProvider.System;
+
+    /// <summary>
+    /// One frame's share of the build: the steps a replay asked for, a fixed count when the frame time is fixed, or
+    /// as many as the budget allows. False once the builder has finished (or failed, which drops the load).
+    /// </summary>
+    private bool BuildSteps(int? told, ref int steps)
+    {
+        var clock = Clock;
+        long start = clock.GetTimestamp();
+        double lastStep = 0;
+        while (true)
+        {
+            bool more;
+            try
+            {
+                long stepStart = clock.GetTimestamp();
+                more = _backgroundSteps!.MoveNext();
+                lastStep = clock.GetElapsedTime(stepStart).TotalSeconds;
+            }
+            catch (Exception e)
+            {
+                _runtime.ReportError($"scene \"{_background!.SceneName}\" failed to build in the background; staying in \"{ActiveName}\"", e);
+                _background.Failed = true;
+                _backgroundScene!.Unload();
+                _background = null;
+                _backgroundScene = null;
+                _backgroundSteps = null;
+                return false;
+            }
+            steps++;
+            if (!more) return false;
+            // Past its end an enumerator may have no current value (a builder of one step has none at all).
+            if (_backgroundSteps.Current is var step && float.IsFinite(step)) _background!.Progress = Math.Clamp(step, _background.Progress, 0.9f);
+            if (told is > 0 and var n) { if (steps >= n) return true; continue; }
+            if (FollowsGameClock) { if (steps >= Math.Max(1, FixedStepsPerFrame)) return true; continue; }
+            // Another step only if one like the last still fits: the budget is what a frame may spend, not where it stops.
+            double spent = clock.GetElapsedTime(start).TotalSeconds;
+            if (spent + lastStep >= BackgroundBudgetSeconds) return true;
+        }
+    }
+
+    private bool Held()
+    {
+        try
+        {
+            return HoldSwitch!(_backgroundScene!);
+        }
+        catch (Exception e)
+        {
+            _runtime.ReportError($"the host failed to prepare scene \"{_background!.SceneName}\"; switching without it", e);
+            HoldSwitch = null;
+            return false;
+        }
     }
 }

@@ -31,7 +31,7 @@ internal static class ScenarioLine
                     if (q == '\\' && i < line.Length && line[i] is '"' or '\\') q = line[i++];
                     word.Append(q);
                 }
-                if (!closed) throw new ScenarioFailure("expected a closing \", got the end of the line");
+                if (!closed) throw new ScenarioFailure("expected a closing \", got the end of the line") { Malformed = true };
             }
             words.Add(word.ToString());
         }

@@ -38,7 +38,25 @@ public sealed partial class ScenarioRunner
         _output = output ?? Console.Out;
     }
 
+    /// <summary>Asked before every command and frame; true ends the run there, unpassed (a signal asked the game to quit).</summary>
+    public Func<bool>? StopRequested { get; init; }
+
     private GameRuntime Runtime => _host.Runtime;
+
+    private void Frame()
+    {
+        if (StopRequested?.Invoke() == true) throw new ScenarioStopped();
+        _host.RunFrame();
+    }
+
+    /// <summary>One frame of a recorded length (a replay's).</summary>
+    private void Frame(float frameTime)
+    {
+        if (StopRequested?.Invoke() == true) throw new ScenarioStopped();
+        _host.RunFrame(frameTime);
+    }
+
+    private sealed class ScenarioStopped : Exception;
 
     private Scene ActiveScene => Runtime.ActiveScene ?? throw new ScenarioFailure("expected a loaded scene, got none (use \"load SCENE\" first)");
 
@@ -64,14 +82,34 @@ public sealed partial class ScenarioRunner
         _checks = 0;
         int commands = 0;
         var lines = text.ReplaceLineEndings("\n").Split('\n');
-        for (int i = 0; i < lines.Length; i++)
+        // A recording ends every line it writes; one cut off in the middle (a crash, a full disk) replays up to its
+        // last whole line, and a line it never wrote (damage) ends the replay there: both are said, neither fails.
+        bool recording = IsRecording(text);
+        int count = lines.Length;
+        string? warning = null;
+        if (recording && lines[^1].Length > 0)
+        {
+            count--;
+            warning = $"{fileName}:{count + 1}: the recording ends in the middle of a line; replayed up to line {count}";
+        }
+        for (int i = 0; i < count; i++)
         {
             try
             {
                 var words = ScenarioLine.Split(lines[i]);
                 if (words.Count == 0) continue;
                 commands++;
+                if (StopRequested?.Invoke() == true) throw new ScenarioStopped();
                 Execute(words);
+            }
+            catch (ScenarioStopped)
+            {
+                return Fail(fileName, i + 1, "stopped here: the game was asked to quit", commands);
+            }
+            catch (ScenarioFailure f) when (recording && f.Malformed)
+            {
+                warning = $"{fileName}:{i + 1}: the recording is damaged here ({f.Message}); replayed up to line {i}";
+                break;
             }
             catch (ScenarioFailure f)
             {
@@ -85,9 +123,16 @@ public sealed partial class ScenarioRunner
                 return Fail(fileName, i + 1, $"\"{lines[i].Trim()}\" failed: {e.GetType().Name}: {e.Message}", commands);
             }
         }
+        if (warning is not null) Runtime.Log.Warn(warning);
         Runtime.Log.Write($"scenario {fileName} passed: {commands} commands, {_checks} checks");
-        return new ScenarioResult(true, commands, _checks, null, 0);
+        return new ScenarioResult(true, commands, _checks, null, 0, warning);
     }
+
+    /// <summary>Whether the text is a recording or a replay the game wrote (its first line says so).</summary>
+    public static bool IsRecording(string text) =>
+        text.StartsWith(RecordingMark, StringComparison.Ordinal) || text.StartsWith(ReplayMark, StringComparison.Ordinal);
+
+    internal const string RecordingMark = "# SirenCity recording", ReplayMark = "# SirenCity replay";
 
     private ScenarioResult Fail(string fileName, int line, string message, int commands)
     {
@@ -107,18 +152,14 @@ public sealed partial class ScenarioRunner
                 if (w[1] != "scene") throw Usage("await scene SCENE", w);
                 AwaitScene(w[2]);
                 break;
-            case "frames":
-                Args(w, 2, "frames N");
-                if (!ScenarioValues.TryParseInt(w[1], out int n) || n < 0) throw new ScenarioFailure($"expected a frame count of 0 or more, got {ScenarioLine.Word(w[1])}");
-                for (int i = 0; i < n; i++) _host.RunFrame();
-                break;
+            case "frames": Frames(w); break;
             case "wait": Args(w, 2, "wait SECONDS"); RunFor(Seconds(w[1])); break;
-            case "call": Args(w, 2, "call TARGET"); ScenarioTarget.Parse(w[1]).Call(ActiveScene); break;
-            case "set": Args(w, 3, "set TARGET VALUE"); ScenarioTarget.Parse(w[1]).Write(ActiveScene, w[2]); break;
-            case "press": Args(w, 2, "press PATH"); Press(w[1]); break;
+            case "call": Args(w, 2, "call TARGET"); Record(w); ScenarioTarget.Parse(w[1]).Call(ActiveScene); break;
+            case "set": Args(w, 3, "set TARGET VALUE"); Record(w); ScenarioTarget.Parse(w[1]).Write(ActiveScene, w[2]); break;
+            case "press": Args(w, 2, "press PATH"); Press(w[1], runFrame: true); break;
             case "drag": Args(w, 4, "drag X1,Y1 X2,Y2 SECONDS"); Drag(Point(w[1]), Point(w[2]), Seconds(w[3])); break;
-            case "key": Args(w, 3, "key KEY SECONDS"); HoldKey(w[1], Seconds(w[2])); break;
-            case "place": Place(w); break;
+            case "key": Args(w, 3, "key KEY SECONDS|down|up"); HoldKey(w[1], w[2]); break;
+            case "place": Place(w); Record(w); break;
             case "drive": Drive(w); break;
             case "chase": Chase(w); break;
             case "expect": Expect(w); break;
@@ -127,7 +168,7 @@ public sealed partial class ScenarioRunner
                 _host.Screenshot(w[1]);
                 // A window saves its next drawn frame: draw it now, so the picture shows the game as the script
                 // left it rather than after the next line.
-                if (!Runtime.App.IsHeadless) _host.RunFrame();
+                if (!Runtime.App.IsHeadless) Frame();
                 break;
             case "dump":
                 Args(w, 2, "dump tree");
@@ -135,7 +176,8 @@ public sealed partial class ScenarioRunner
                 SceneTreeDump.Write(ActiveScene, _output);
                 break;
             default:
-                throw new ScenarioFailure($"unknown command {ScenarioLine.Quote(w[0])} (commands: prefs, load, await, frames, wait, call, set, press, drag, key, place, drive, chase, expect, screenshot, dump)");
+                if (ExecuteReplay(w)) break;
+                throw new ScenarioFailure($"unknown command {ScenarioLine.Quote(w[0])} (commands: prefs, load, await, frames, wait, call, set, press, drag, key, place, drive, chase, expect, screenshot, dump; and in recordings begin, frametimes, pointer, pad, axis, gamepad, input, scroll, tilt, screen, random, clock, listener, setting, loading, click)") { Malformed = true };
         }
     }
 
@@ -143,6 +185,7 @@ public sealed partial class ScenarioRunner
 
     private void Prefs(List<string> w)
     {
+        Record(w);
         var store = Runtime.Prefs;
         switch (w.Count > 1 ? w[1] : "")
         {
@@ -186,7 +229,7 @@ public sealed partial class ScenarioRunner
     {
         RequireScene(name);
         Runtime.Scenes.LoadNow(name);
-        _host.RunFrame();
+        Frame();
     }
 
     private void AwaitScene(string name)
@@ -194,11 +237,14 @@ public sealed partial class ScenarioRunner
         RequireScene(name);
         double end = Runtime.Clock.UnscaledTime + AwaitSceneLimitSeconds;
         // A load still running counts as not there yet: reloading the scene that is showing (retry) waits for the new one.
-        while (!string.Equals(Runtime.Scenes.ActiveName, name, StringComparison.Ordinal) || Runtime.Scenes.BackgroundLoad is not null)
+        // Nor is a scene there before it has run a frame: until then its components have not started, and its labels
+        // still read as they were built (the menu's coin count "0").
+        while (!string.Equals(Runtime.Scenes.ActiveName, name, StringComparison.Ordinal) || Runtime.Scenes.BackgroundLoad is not null
+               || Runtime.ActiveScene is not { FramesRun: > 0 })
         {
             if (Runtime.Clock.UnscaledTime >= end - TimeSlack)
                 throw new ScenarioFailure($"expected scene \"{name}\" within {AwaitSceneLimitSeconds:0} s, got \"{Runtime.Scenes.ActiveName}\"");
-            _host.RunFrame();
+            Frame();
         }
     }
 
@@ -206,7 +252,7 @@ public sealed partial class ScenarioRunner
     private void RunFor(float seconds)
     {
         double end = Runtime.Clock.UnscaledTime + seconds - TimeSlack;
-        while (Runtime.Clock.UnscaledTime < end) _host.RunFrame();
+        while (Runtime.Clock.UnscaledTime < end) Frame();
     }
 
     private static float Seconds(string text)
@@ -217,15 +263,17 @@ public sealed partial class ScenarioRunner
 
     // ---- input --------------------------------------------------------------------------------
 
-    private void Press(string path)
+    private void Press(string path, bool runFrame)
     {
         var scene = ActiveScene;
         var target = scene.Find(path) ?? throw new ScenarioFailure($"unknown target: no object at \"{path}\"");
         if (!target.ActiveInHierarchy) throw new ScenarioFailure($"expected \"{path}\" shown to press it, got {HiddenReason(target)}");
         if (target.GetComponent<Selectable>() is { } sel && (!sel.Interactable || !sel.Enabled))
             throw new ScenarioFailure($"expected \"{path}\" interactable to press it, got {(sel.Enabled ? "not interactable" : "disabled")}");
+        // A recording writes the press alone: the frame after it is a frame of its own there.
+        Runtime.Recorder?.Note("click " + ScenarioLine.Word(path));
         scene.UI.SimulatePress(target);
-        _host.RunFrame();
+        if (runFrame) Frame();
     }
 
     /// <summary>
@@ -269,30 +317,33 @@ public sealed partial class ScenarioRunner
         // The move is timed from the press, so the pointer reaches the end point after exactly that long.
         double start = Runtime.Clock.UnscaledTime;
         input.SetPointer(Window(from), true);
-        _host.RunFrame();
+        Frame();
         while (true)
         {
             double elapsed = Runtime.Clock.UnscaledTime - start;
             float t = seconds <= 0f ? 1f : (float)Math.Min(1.0, (elapsed + TimeSlack) / seconds);
             input.SetPointer(Window(Vector2.Lerp(from, to, t)), true);
-            _host.RunFrame();
+            Frame();
             if (t >= 1f) break;
         }
         input.SetPointer(Window(to), false);
-        _host.RunFrame();
+        Frame();
     }
 
-    private void HoldKey(string name, float seconds)
+    private void HoldKey(string name, string secondsOrState)
     {
         if (!KeyNames.TryParse(name, out var key))
             throw new ScenarioFailure($"expected a key name (Up, Down, Left, Right, Space, Escape, Enter, F1…F12, a letter or a digit), got {ScenarioLine.Word(name)}");
         var input = Runtime.Input;
+        // "key KEY down" and "key KEY up" change the key for the frames that follow, as a recording writes them.
+        if (secondsOrState is "down" or "up") { input.SetKey(key, secondsOrState == "down"); return; }
+        float seconds = Seconds(secondsOrState);
         input.SetKey(key, true);
         double end = Runtime.Clock.UnscaledTime + seconds - TimeSlack;
-        do _host.RunFrame();
+        do Frame();
         while (Runtime.Clock.UnscaledTime < end);
         input.SetKey(key, false);
-        _host.RunFrame();
+        Frame();
     }
 
     // ---- checks -------------------------------------------------------------------------------
@@ -342,6 +393,14 @@ public sealed partial class ScenarioRunner
                 Args(w, 3, "expect volume VALUE");
                 if (!ScenarioValues.NumberMatches(Runtime.Audio.ListenerVolume, w[2], out got)) throw Expected("volume", w[2], got);
                 return;
+            case "state":
+                {
+                    Args(w, 3, "expect state DIGEST");
+                    string now = StateDigest.Format(StateDigest.Of(Runtime));
+                    if (!string.Equals(now, w[2], StringComparison.OrdinalIgnoreCase))
+                        throw Expected("state", w[2], $"{now} (the replay has parted from the recorded session here)");
+                    return;
+                }
             case "log":
                 Args(w, 3, "expect log \"TEXT\"");
                 if (!Runtime.Log.ContainsSince(_logMark, w[2]))
@@ -417,5 +476,21 @@ public sealed partial class ScenarioRunner
     }
 
     private static ScenarioFailure Usage(string usage, List<string> w) =>
-        new($"expected \"{usage}\", got \"{string.Join(' ', w.Select(ScenarioLine.Word))}\"");
+        new($"expected \"{usage}\", got \"{string.Join(' ', w.Select(ScenarioLine.Word))}\"") { Malformed = true };
+
+    /// <summary>A command that changes the game other than through input goes into a recording as it was written.</summary>
+    private void Record(List<string> w) => Runtime.Recorder?.Note(string.Join(' ', w.Select(ScenarioLine.Word)));
+
+    private void Frames(List<string> w)
+    {
+        if (w.Count is not (2 or 3)) throw Usage("frames N [SECONDS]", w);
+        if (!ScenarioValues.TryParseInt(w[1], out int n) || n < 0) throw new ScenarioFailure($"expected a frame count of 0 or more, got {ScenarioLine.Word(w[1])}");
+        if (w.Count == 2)
+        {
+            for (int i = 0; i < n; i++) Frame();
+            return;
+        }
+        float frameTime = FrameTime(w[2]);
+        for (int i = 0; i < n; i++) Frame(frameTime);
+    }
 }

@@ -39,6 +39,30 @@ public sealed class GameClock
 
     public bool InFixedStep { get; private set; }
 
+    /// <summary>The clock as it stands between frames, as a replay restores it: "TIME UNSCALED FRAMES ACCUMULATOR SCALE".</summary>
+    public string Describe()
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        return string.Join(' ', Time.ToString(inv), UnscaledTime.ToString(inv), FrameCount.ToString(inv), _fixedAccumulator.ToString(inv), _timeScale.ToString(inv));
+    }
+
+    /// <summary>Sets the clock to what <see cref="Describe"/> wrote; false (and nothing changed) for anything else.</summary>
+    public bool TryRestore(IReadOnlyList<string> parts)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        const System.Globalization.NumberStyles f = System.Globalization.NumberStyles.Float;
+        if (parts.Count != 5
+            || !double.TryParse(parts[0], f, inv, out double time) || !double.IsFinite(time) || time < 0
+            || !double.TryParse(parts[1], f, inv, out double unscaled) || !double.IsFinite(unscaled) || unscaled < 0
+            || !long.TryParse(parts[2], System.Globalization.NumberStyles.Integer, inv, out long frames) || frames < 0
+            || !double.TryParse(parts[3], f, inv, out double acc) || !double.IsFinite(acc) || acc < 0 || acc > 1
+            || !float.TryParse(parts[4], f, inv, out float scale) || !float.IsFinite(scale) || scale < 0)
+            return false;
+        (Time, UnscaledTime, FrameCount, _fixedAccumulator) = (time, unscaled, frames, acc);
+        TimeScale = scale;
+        return true;
+    }
+
     internal void BeginFrame(float unscaledDelta)
     {
         if (FixedFrameTime is { } f) unscaledDelta = f;

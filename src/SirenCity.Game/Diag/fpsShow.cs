@@ -4,7 +4,7 @@ namespace SirenCity.Game.Diag;
 
 /// <summary>
 /// Draws the smoothed frame time and frame rate in red in the top-left corner. It follows unscaled time, so it
-/// keeps measuring while the game is paused.
+/// keeps measuring while the game is paused, and it starts from the first frame time it sees.
 /// </summary>
 public sealed class fpsShow : Component
 {
@@ -14,10 +14,15 @@ public sealed class fpsShow : Component
     /// <summary>The smoothed frame time in seconds.</summary>
     public float SmoothedFrameTime => deltaTime;
 
-    protected override void Update() => deltaTime += (Time.UnscaledDeltaTime - deltaTime) * Smoothing;
+    // The average starts from the first frame time it sees rather than from 0: a label shown on its first frame
+    // (F3) would otherwise read "0.0 ms (Infinity fps)" and then creep up for a second.
+    protected override void Update() => deltaTime = deltaTime > 0f ? deltaTime + (Time.UnscaledDeltaTime - deltaTime) * Smoothing : Time.UnscaledDeltaTime;
 
     protected override void OnGUI(Gui gui)
     {
+        // Shown this frame, before its first Update: this frame's time is the first measure there is.
+        if (deltaTime <= 0f) deltaTime = Time.UnscaledDeltaTime;
+        if (deltaTime <= 0f) return; // no frame has taken any time yet: nothing true to show
         int w = Screen.Width, h = Screen.Height;
         int fontSize = h * 6 / 100;
         var rect = new Rect(0, 0, w, h * 2 / 100);

@@ -40,7 +40,7 @@ public sealed class Checkpoint : Component
 
         AdsScript?.NextAd();
         Prefs.SetInt(PrefKeys.CheckpointPlayNew, Prefs.GetInt(PrefKeys.CheckpointPlayNew) + 1);
-        Prefs.SetInt(PrefKeys.coin, Prefs.GetInt(PrefKeys.coin) + VerilecekCoin);
+        CoinPurse.Pay(Prefs, PrefKeys.coin, VerilecekCoin);
         if (coinText is not null) coinText.Value = FormatReward(VerilecekCoin);
         ses?.Play();
         kendi?.SetActive(false);

@@ -131,7 +131,7 @@ public sealed class LevelsOyun : Component
         Time.TimeScale = 1f;
         Prefs.SetInt(PrefKeys.LevelsNew, Prefs.GetInt(PrefKeys.LevelsNew) + 1);
         Prefs.SetInt(PrefKeys.LevelSec, Prefs.GetInt(PrefKeys.LevelSec) + 1);
-        Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins) + Reward);
+        CoinPurse.Pay(Prefs, PrefKeys.Coins, Reward);
         if (Prefs.GetInt(PrefKeys.LevelsNew) == 1) Prefs.SetInt(PrefKeys.LevelsNew, 2);
         loading?.SetActive(true);
         Scenes.ReloadScene();

@@ -97,7 +97,7 @@ public sealed class ParkingPass : Component
         string key = PrefKeys.LevelN(level);
         bool first = Prefs.GetInt(key) <= 0;
         Prefs.SetInt(key, 1);
-        if (first) Prefs.SetInt(PrefKeys.coin, Prefs.GetInt(PrefKeys.coin) + reward);
+        if (first) CoinPurse.Pay(Prefs, PrefKeys.coin, reward);
         if (rewardText is not null)
             rewardText.Value = first
                 ? string.Format(CultureInfo.InvariantCulture, Locale.ComfortTexts.Get("mode.coins", Locale.ComfortTexts.IsTurkish(Prefs)), reward.ToString("#,##0", CultureInfo.InvariantCulture))

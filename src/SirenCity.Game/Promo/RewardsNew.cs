@@ -54,15 +54,11 @@ public sealed class RewardsNew : Component
         mark?.SetActive(true);
         if (goldText is not null) goldText.Value = shown;
         EarnedMenu?.SetActive(true);
-        Prefs.SetInt(CoinKey, AddCoins(Prefs.GetInt(CoinKey), amount));
+        Keys.CoinPurse.Pay(Prefs, CoinKey, amount);
         Prefs.SetInt(DayKey(day), 1);
         coinScore = Prefs.GetInt(CoinKey);
         if (coinText is not null) coinText.Value = FormatCoins(coinScore);
     }
-
-    /// <summary>The balance after a payment; a balance at the top stays there instead of wrapping round to a debt.</summary>
-    public static int AddCoins(int balance, int amount) =>
-        (int)Math.Clamp((long)balance + amount, int.MinValue, int.MaxValue);
 
     /// <summary>The balance as the menu shows it, "#,##0" with comma separators whatever the system's culture.</summary>
     public static string FormatCoins(int coins) => coins.ToString("#,##0", CultureInfo.InvariantCulture);

@@ -33,7 +33,11 @@ public static class GameActions
         new("PullOver", Key.F, Key.None, GamepadButton.A, "KenaraCek", "Pull over", "Kenara çek"),
         new("GetOut", Key.G, Key.None, GamepadButton.B, "ArabadanIn", "Get out", "Arabadan in"),
         new("GetIn", Key.E, Key.None, GamepadButton.X, "ArabaBin", "Get in", "Arabaya bin"),
+        new(BugReport, Key.F9, Key.None, null, "", "Bug report", "Hata raporu"),
     ];
+
+    /// <summary>Writes a bug report folder (the window does it: a replay, a screenshot, the log and the settings).</summary>
+    public const string BugReport = "BugReport";
 
     /// <summary>Adds the actions with their defaults (again is harmless) and repairs clashes with bindings already loaded.</summary>
     public static void Define(Bindings bindings)

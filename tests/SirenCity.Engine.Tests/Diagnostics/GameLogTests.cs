@@ -194,4 +194,26 @@ public sealed class GameLogTests : IDisposable
         Assert.Equal(2, log.Count);
         Assert.Single(File.ReadAllLines(path));
     }
+
+    [Fact]
+    public void A_log_that_passes_its_limit_during_a_run_rolls_over_and_goes_on_in_a_fresh_file()
+    {
+        string path = _temp.File("log.txt");
+        File.WriteAllText(GameLog.OldFileOf(path), "an older run\n");
+        using (var log = new GameLog(path, rolloverBytes: 2000))
+        {
+            for (int i = 0; i < 100; i++) log.Write($"line {i} " + new string('x', 40));
+            Assert.Equal(100, log.Count);
+        }
+
+        // Never more than the limit and a line on disk at a time; the newest lines in the fresh file, the ones
+        // before them in the old one, and nothing in between lost.
+        long current = new FileInfo(path).Length, old = new FileInfo(GameLog.OldFileOf(path)).Length;
+        Assert.InRange(current, 1, 2100);
+        Assert.InRange(old, 2000, 2100);
+        string[] lines = [.. File.ReadAllLines(GameLog.OldFileOf(path)), .. File.ReadAllLines(path)];
+        Assert.EndsWith("line 99 " + new string('x', 40), lines[^1], StringComparison.Ordinal);
+        for (int i = 1; i < lines.Length; i++)
+            Assert.Contains($"line {int.Parse(lines[i - 1].Split(' ')[2], CultureInfo.InvariantCulture) + 1} ", lines[i], StringComparison.Ordinal);
+    }
 }

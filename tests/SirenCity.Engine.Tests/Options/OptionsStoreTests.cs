@@ -40,19 +40,69 @@ public sealed class OptionsStoreTests : IDisposable
 
     [Theory]
     [InlineData("this is not a settings file")]
-    [InlineData("volume.master = 50\n\0\0\0binary")]
-    public void A_damaged_file_is_set_aside_and_the_defaults_are_used(string content)
+    [InlineData("\0\0\0binary")]
+    [InlineData("volume.music 40")]
+    [InlineData("\u00FF\u00FE = 3")] // not UTF-8
+    public void A_damaged_line_costs_that_line_and_a_copy_of_the_file_is_kept(string damagedLine)
     {
-        System.IO.File.WriteAllText(File, content);
+        byte[] content = System.Text.Encoding.Latin1.GetBytes($"volume.master = 50\n{damagedLine}\nkey.Brake = J\n");
+        System.IO.File.WriteAllBytes(File, content);
         var log = new GameLog();
         var store = new OptionsStore(File, log);
-        var o = store.Options;
         store.Save();
 
-        Assert.Equal(100, o.MasterVolume);
+        Assert.Equal(50, store.Options.MasterVolume);
+        Assert.Equal(Key.J, store.Options.Bindings.Get(Bindings.Brake).Primary);
+        var aside = Assert.Single(Directory.GetFiles(_dir, OptionsStore.FileName + ".damaged-*"));
+        Assert.Equal(content, System.IO.File.ReadAllBytes(aside));
+        Assert.Contains("volume.master = 50", System.IO.File.ReadAllText(File));
+        Assert.True(log.ContainsSince(0, "line 2 "));
+        Assert.StartsWith("Some settings could not be read; a copy was kept at", Assert.Single(store.Notices.All), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_empty_file_is_filled_in_with_every_value_as_a_first_start_does()
+    {
+        System.IO.File.WriteAllText(File, "");
+        var store = new OptionsStore(File, new GameLog());
+        store.Save();
+        Assert.Equal(OptionsFile.Format(new PlayerOptions()), System.IO.File.ReadAllText(File));
+    }
+
+    [Fact]
+    public void A_path_that_cannot_be_read_is_never_written_over()
+    {
+        // A folder where the file should be cannot be read by anyone, root included.
+        Directory.CreateDirectory(File);
+        var log = new GameLog();
+        var store = new OptionsStore(File, log);
+        store.Options.SetVolume(AudioChannel.Music, 10);
+        store.Tick(0);
+        store.Tick(2);
+        store.Save();
+
+        Assert.False(store.SavesToFile);
+        Assert.True(Directory.Exists(File));
+        Assert.Equal([File], Directory.GetFileSystemEntries(_dir));
+        Assert.True(log.ContainsSince(0, "cannot be read"));
+        Assert.Single(store.Notices.All);
+    }
+
+    [Fact]
+    public void A_file_far_too_large_is_set_aside_unread_and_a_flood_of_junk_costs_a_few_log_lines()
+    {
+        using (var big = System.IO.File.Create(File)) big.SetLength(OptionsStore.MaxFileBytes + 1);
+        var log = new GameLog();
+        new OptionsStore(File, log).Save();
         Assert.Single(Directory.GetFiles(_dir, OptionsStore.FileName + ".damaged-*"));
         Assert.Contains("volume.master = 100", System.IO.File.ReadAllText(File));
-        Assert.True(log.ContainsSince(0, "damaged"));
+
+        System.IO.File.WriteAllText(File, "volume.siren = 20\n" + string.Concat(Enumerable.Range(0, 50000).Select(i => $"junk {i}\nbad.{i} = 1\n")));
+        var flood = new GameLog();
+        var store = new OptionsStore(File, flood);
+        Assert.Equal(20, store.Options.SirenVolume);
+        Assert.InRange(flood.Count, 3, WarningBudget.DefaultLimit + 4);
+        Assert.True(flood.ContainsSince(0, "100000 in all"));
     }
 
     [Theory]
@@ -73,6 +123,36 @@ public sealed class OptionsStoreTests : IDisposable
         Assert.Equal(OptionsFile.Format(defaults).Split('\n').First(l => l.StartsWith(name + " ", StringComparison.Ordinal)),
             OptionsFile.Format(o).Split('\n').First(l => l.StartsWith(name + " ", StringComparison.Ordinal)));
         Assert.True(log.ContainsSince(0, name));
+    }
+
+    [Theory]
+    [InlineData("display.framecap = 45", "using 60")] // the nearest cap would be 30; the default is what is kept, and said
+    [InlineData("volume.master = 250", "using 100")]
+    [InlineData("graphics.preset = ultra\ngraphics.preset = low", "using low")]
+    public void A_bad_value_is_logged_with_the_value_actually_used(string lines, string said)
+    {
+        System.IO.File.WriteAllText(File, lines + "\n");
+        var log = new GameLog();
+        var store = new OptionsStore(File, log);
+        store.Save();
+        Assert.True(log.ContainsSince(0, said), string.Join("\n", log.Lines.Select(l => l.Text)));
+        var line = lines.Split('\n')[0];
+        string name = line[..line.IndexOf(' ')];
+        Assert.Contains($"{name} = {said[6..]}", System.IO.File.ReadAllText(File));
+    }
+
+    [Theory]
+    [InlineData("key.Horn = W", "Horn", Key.H, "clashes with Accelerate; using its default H")]
+    [InlineData("key.Accelerate = H, W\nkey.Horn = W", "Horn", Key.None, "using nothing (its default is taken too)")]
+    public void A_key_another_action_holds_gives_the_action_its_default_and_says_so(string lines, string action, Key expected, string said)
+    {
+        System.IO.File.WriteAllText(File, lines + "\n");
+        var log = new GameLog();
+        var options = new PlayerOptions();
+        options.Bindings.Define("Horn", Key.H);
+        var store = new OptionsStore(File, log, options);
+        Assert.Equal(expected, store.Options.Bindings.Get(action).Primary);
+        Assert.True(log.ContainsSince(0, said), string.Join("\n", log.Lines.Select(l => l.Text)));
     }
 
     [Fact]

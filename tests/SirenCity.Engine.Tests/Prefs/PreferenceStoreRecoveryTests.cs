@@ -36,48 +36,119 @@ public sealed class PreferenceStoreRecoveryTests : IDisposable
         store.Save();
     }
 
+    private const string Before = Header + "int Day1 1\nint ilkDefaCoin 1\n";
+    private const string After = "float CamberNew 2.5\nint whichCar 3\n# end\n";
+
     // Written as Latin-1 so that \u00FF\u00FE become the raw bytes FF FE, which are not UTF-8.
     [Theory]
-    [InlineData("")] // cut before anything was written
-    [InlineData("# SirenCity prefer")] // cut inside the header
-    [InlineData(Header + "int coin 500")] // cut inside a line
-    [InlineData(Header + "int coin 50000\n")] // cut at a line boundary, before the end line
-    [InlineData("# SirenCity preferences v2\n# end\n")]
-    [InlineData("coin=50000\n")]
-    [InlineData(Header + "long coin 5\n# end\n")]
-    [InlineData(Header + "int coin 5x\n# end\n")]
-    [InlineData(Header + "int coin 2147483648\n# end\n")]
-    [InlineData(Header + "float CamberNew 2,5\n# end\n")]
-    [InlineData(Header + "int coin\n# end\n")]
-    [InlineData(Header + "int coin 5 6\n# end\n")]
-    [InlineData(Header + "int  5\n# end\n")]
-    [InlineData(Header + "int co%zzin 5\n# end\n")]
-    [InlineData(Header + "int coin%00 5\n# end\n")]
-    [InlineData(Header + "int coin 1\nint coin 2\n# end\n")]
-    [InlineData(Header + "int co\u00FF\u00FEin 5\n# end\n")]
-    [InlineData(Header + "# end\nint coin 5\n")]
-    public void A_damaged_file_is_set_aside_whole_and_the_store_starts_empty(string content)
+    [InlineData("int  coin 123456")] // a doubled space
+    [InlineData("int coin 12.5")]
+    [InlineData("int coin 5x")]
+    [InlineData("int coin 2147483648")]
+    [InlineData("long coin 5")] // an unknown type
+    [InlineData("int coin")]
+    [InlineData("int coin 5 6")]
+    [InlineData("int co%zzin 5")] // a bad escape
+    [InlineData("int coin%00 5")]
+    [InlineData("float coin 2,5")]
+    [InlineData("coin=50000")]
+    [InlineData("int co\u00FF\u00FEin 5")] // not UTF-8
+    [InlineData("\0\0\0\0")]
+    public void One_damaged_line_costs_that_line_only_and_a_copy_of_the_file_is_kept(string damagedLine)
     {
-        byte[] damaged = Encoding.Latin1.GetBytes(content);
+        byte[] damaged = Encoding.Latin1.GetBytes(Before + damagedLine + "\n" + After);
         File.WriteAllBytes(PrefsPath, damaged);
 
         var store = Open();
 
-        Assert.Empty(store.Entries);
+        AssertOtherKeysKept(store);
         Assert.Equal(0, store.GetInt("coin"));
-        string aside = _temp.File(AsideName);
-        Assert.Equal(damaged, File.ReadAllBytes(aside));
-        string warning = Assert.Single(Warnings());
-        Assert.Contains(PrefsPath, warning, StringComparison.Ordinal);
-        Assert.Contains(aside, warning, StringComparison.Ordinal);
+        Assert.Equal(damaged, File.ReadAllBytes(_temp.File(AsideName)));
+        var warnings = Warnings();
+        Assert.Contains(warnings, w => w.Contains("line 4 ", StringComparison.Ordinal) && w.Contains("skipped", StringComparison.Ordinal));
+        Assert.Contains(warnings, w => w.Contains(_temp.File(AsideName), StringComparison.Ordinal));
+        Assert.Equal($"Some saved progress could not be read; a copy was kept at {_temp.File(AsideName)}", Assert.Single(store.Notices.All));
+        Assert.True(store.IsDirty);
 
-        store.SetInt("coin", 50000);
+        // The store is saved clean, and the next start reads it without a word.
         store.Save();
-
-        Assert.Equal(50000, Open().GetInt("coin"));
-        Assert.Single(Warnings());
-        Assert.Equal(damaged, File.ReadAllBytes(aside));
+        int said = _log.Count;
+        AssertOtherKeysKept(Open());
+        Assert.Equal(said, _log.Count);
         Assert.Equal(["prefs.txt", AsideName], _temp.Names());
+    }
+
+    private static void AssertOtherKeysKept(PreferenceStore store)
+    {
+        Assert.Equal(1, store.GetInt("Day1"));
+        Assert.Equal(1, store.GetInt("ilkDefaCoin"));
+        Assert.Equal(2.5f, store.GetFloat("CamberNew"));
+        Assert.Equal(3, store.GetInt("whichCar"));
+    }
+
+    /// <summary>Damage that is not one bad line in the middle: what each keeps, and the line the log names.</summary>
+    [Theory]
+    [InlineData(Header + "int coin 1\nint Day1 1\nint coin 2\n# end\n", 2, 1, "line 4 repeats the key 'coin' (its last value is kept)")]
+    [InlineData(Header + "int Day1 1\nint coin 500", 0, 1, "line 3 was cut off")] // cut inside the last line: 500 may be 50000 cut short
+    [InlineData(Header + "int Day1 1\nint coin 500\n", 500, 1, "no end line")] // cut at a line boundary
+    [InlineData("int coin 7\nint Day1 1\n# end\n", 7, 1, "line 1 is not the header")] // the header lost, not the first key
+    [InlineData(Header + "int Day1 1\n# end\nint coin 5\n", 0, 1, "line 4 comes after the end line")]
+    [InlineData("# SirenCity prefer", 0, 0, "no end line")] // cut inside the header
+    [InlineData("", 0, 0, "empty")]
+    public void Each_kind_of_damage_keeps_what_can_be_read(string content, int coin, int day1, string said)
+    {
+        File.WriteAllText(PrefsPath, content);
+
+        var store = Open();
+
+        Assert.Equal(coin, store.GetInt("coin"));
+        Assert.Equal(day1, store.GetInt("Day1"));
+        Assert.Contains(Warnings(), w => w.Contains(said, StringComparison.Ordinal));
+        Assert.Equal(content, File.ReadAllText(_temp.File(AsideName)));
+    }
+
+    [Fact]
+    public void A_file_of_endless_junk_is_logged_in_a_few_lines()
+    {
+        var text = new StringBuilder(Header).Append("int coin 900\n");
+        for (int i = 0; i < 20000; i++) text.Append("junk line ").Append(i).Append('\n');
+        File.WriteAllText(PrefsPath, text.Append("# end\n").ToString());
+
+        var store = Open();
+
+        Assert.Equal(900, store.GetInt("coin"));
+        Assert.InRange(_log.Count, 3, WarningBudget.DefaultLimit + 4);
+        Assert.Contains(Warnings(), w => w.Contains("20000 in all", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_file_far_too_large_to_be_a_store_is_set_aside_unread()
+    {
+        using (var big = File.Create(PrefsPath))
+        {
+            big.Write(Encoding.ASCII.GetBytes(Header + "int coin 5\n"));
+            big.SetLength(PreferenceStore.MaxFileBytes + 1);
+        }
+
+        var store = Open();
+
+        Assert.Empty(store.Entries);
+        Assert.Equal([AsideName], _temp.Names());
+        Assert.Equal(PreferenceStore.MaxFileBytes + 1, new FileInfo(_temp.File(AsideName)).Length);
+        Assert.Contains("far more than a store can be", Assert.Single(Warnings()), StringComparison.Ordinal);
+        Assert.Single(store.Notices.All);
+    }
+
+    [Fact]
+    public void A_float_stored_for_a_whole_number_key_reads_0_and_says_so_once()
+    {
+        File.WriteAllText(PrefsPath, Header + "float coin 123456\n# end\n");
+        var store = Open();
+
+        Assert.Equal(0, store.GetInt("coin"));
+        Assert.Equal(0, store.GetInt("coin"));
+        Assert.Contains("'coin' holds the float 123456 but is read as a whole number", Assert.Single(Warnings()), StringComparison.Ordinal);
+        Assert.Equal(123456f, store.GetFloat("coin"));
     }
 
     [Fact]
@@ -90,10 +161,9 @@ public sealed class PreferenceStoreRecoveryTests : IDisposable
         File.WriteAllText(PrefsPath, "second damage");
         Open();
 
-        Assert.Equal([AsideName, AsideName + "-2"], _temp.Names());
+        Assert.Equal(["prefs.txt", AsideName, AsideName + "-2"], _temp.Names());
         Assert.Equal("first damage", File.ReadAllText(_temp.File(AsideName)));
         Assert.Equal("second damage", File.ReadAllText(_temp.File(AsideName + "-2")));
-        Assert.Equal(2, Warnings().Length);
     }
 
     [Theory]
@@ -176,6 +246,9 @@ public sealed class PreferenceStoreRecoveryTests : IDisposable
         Assert.Equal(24, Open(path).GetInt("coin"));
         Assert.Single(Warnings());
         Assert.True(_log.ContainsSince(0, "saved to '" + path + "' again"));
+        Assert.Equal(2, store.Notices.All.Count);
+        Assert.StartsWith("Progress could not be saved", store.Notices.All[0], StringComparison.Ordinal);
+        Assert.Equal("Progress saved", store.Notices.All[1]);
     }
 
     [Fact]

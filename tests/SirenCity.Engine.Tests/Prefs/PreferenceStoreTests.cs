@@ -43,7 +43,8 @@ public sealed class PreferenceStoreTests : IDisposable
         store.DeleteAll();
         Assert.Equal(0f, store.GetFloat("CamberNew"));
         Assert.Empty(store.Entries);
-        Assert.Equal(0, Warnings());
+        // Each key read as the other type says so once: a hand edit that wrote "float coin" must not pass unseen.
+        Assert.Equal(2, Warnings());
     }
 
     [Fact]

@@ -242,7 +242,7 @@ public class LifecycleTests
     public void Background_load_keeps_the_current_scene_running_while_progress_rises_to_one()
     {
         var (host, log) = Build((s, log) => Rec(s, "a", log));
-        host.Runtime.Scenes.BackgroundBudgetSeconds = 0;
+        host.Runtime.Scenes.FixedStepsPerFrame = 1;
         host.Runtime.Scenes.Register("Big", Steps);
         static IEnumerable<float> Steps(Scene s)
         {
@@ -282,11 +282,16 @@ public class LifecycleTests
         Assert.Equal(["activating Next, 0 awake", "activated Next, 1 awake"], order);
     }
 
-    /// <summary>Cheap steps share a frame; after a step as long as the budget, the next waits for the next frame.</summary>
+    /// <summary>
+    /// Cheap steps share a frame; after a step as long as the budget, the next waits for the next frame. The steps
+    /// take their time on a manual clock, so a busy machine cannot move them.
+    /// </summary>
     [Fact]
     public void A_background_load_starts_no_step_a_frame_that_one_like_the_last_would_overrun()
     {
         var (host, _) = Build((s, log) => { });
+        var clock = new TestSupport.ManualClock();
+        host.Runtime.Scenes.WorkClock = clock;
         host.Runtime.Scenes.BackgroundBudgetSeconds = 0.02;
         var ran = new List<(int Step, int Frame)>();
         int frame = 0;
@@ -297,7 +302,7 @@ public class LifecycleTests
             {
                 ran.Add((i, frame));
                 // Steps 0 to 2 are quick, 3 and 4 take most of the budget.
-                if (i is 3 or 4) Thread.Sleep(15);
+                clock.Advance(i is 3 or 4 ? 0.015 : 0.001);
                 yield return (i + 1) / 6f;
             }
         }
@@ -305,10 +310,47 @@ public class LifecycleTests
         while (!load.IsDone && frame < 50) { host.Step(); frame++; }
         Assert.True(load.IsDone);
         int FrameOf(int step) => ran.Single(r => r.Step == step).Frame;
-        Assert.Equal(FrameOf(0), FrameOf(2));
-        Assert.Equal(FrameOf(0), FrameOf(3));
-        Assert.NotEqual(FrameOf(3), FrameOf(4));
-        Assert.NotEqual(FrameOf(4), FrameOf(5));
+        Assert.Equal([0, 0, 0, 0, 1, 2], Enumerable.Range(0, 6).Select(FrameOf));
+    }
+
+    /// <summary>
+    /// With a fixed frame time the load's pace is a count of steps, whatever the steps cost in real time; a replay
+    /// may dictate each frame instead (steps, hold, switch), as the window's real budget did when it was recorded.
+    /// </summary>
+    [Fact]
+    public void With_a_fixed_frame_time_a_load_takes_a_fixed_count_of_steps_or_what_a_replay_says()
+    {
+        var (host, _) = Build((s, log) => { });
+        var scenes = host.Runtime.Scenes;
+        var ran = new List<int>();
+        int frame = 0;
+        IEnumerable<float> Steps(Scene s)
+        {
+            for (int i = 0; i < 9; i++)
+            {
+                ran.Add(frame);
+                if (i == 1) Thread.Sleep(30); // far past the real budget: no matter here
+                yield return (i + 1) / 9f;
+            }
+        }
+        scenes.Register("Big", Steps);
+        scenes.HoldSwitch = _ => true;
+        var reports = new List<(int, bool)>();
+        scenes.BackgroundFrame += (n, switched) => reports.Add((n, switched));
+        var load = scenes.LoadSceneAsync("Big");
+        while (!load.IsDone && frame < 20) { host.Step(); frame++; }
+        // Four steps a frame; the ninth step finds the builder's end in the third frame; the host's hold is not asked.
+        Assert.Equal([0, 0, 0, 0, 1, 1, 1, 1, 2], ran);
+        Assert.Equal([(4, false), (4, false), (2, false), (0, true)], reports);
+
+        ran.Clear();
+        reports.Clear();
+        frame = 0;
+        load = scenes.LoadSceneAsync("Big");
+        int[] told = [2, 7, 1, 0, 0, -1];
+        while (!load.IsDone && frame < 20) { scenes.NextBackgroundFrame = frame < told.Length ? told[frame] : null; host.Step(); frame++; }
+        Assert.Equal([0, 0, 1, 1, 1, 1, 1, 1, 1], ran);
+        Assert.Equal([(2, false), (7, false), (1, false), (0, false), (0, false), (0, true)], reports);
     }
 
     [Theory]
@@ -322,6 +364,8 @@ public class LifecycleTests
         var scenes = host.Runtime.Scenes;
         int asked = 0;
         Scene? seen = null;
+        var wall = new TestSupport.ManualClock();
+        scenes.WorkClock = wall;
         scenes.MaxSwitchHoldSeconds = 0.5;
         scenes.HoldSwitch = s =>
         {
@@ -335,20 +379,22 @@ public class LifecycleTests
             };
         };
         var load = scenes.LoadSceneAsync("Next");
-        var clock = System.Diagnostics.Stopwatch.StartNew();
+        int frames = 0;
         while (!load.IsDone)
         {
             Assert.True(scenes.WaitingScene is null || scenes.WaitingScene.Find("Made") is not null);
             host.Step();
-            Assert.True(clock.Elapsed.TotalSeconds < 5, "the switch never came");
+            wall.Advance(0.1);
+            Assert.True(++frames < 100, "the switch never came");
         }
         Assert.Equal("Next", scenes.ActiveName);
         Assert.Same(host.Runtime.ActiveScene, seen);
         Assert.Null(scenes.WaitingScene);
         switch (host_)
         {
-            case "ready after 3 frames": Assert.Equal(3, asked); Assert.True(clock.Elapsed.TotalSeconds < 0.5); break;
-            case "never ready": Assert.True(clock.Elapsed.TotalSeconds >= 0.5); break;
+            case "ready after 3 frames": Assert.Equal(3, asked); Assert.Equal(4, frames); break;
+            // Built in the first frame, asked at 0.1 to 0.4 s after it, switched at 0.5 s.
+            case "never ready": Assert.Equal(4, asked); Assert.Equal(6, frames); break;
             default: Assert.Equal(1, asked); Assert.Equal(1, host.Runtime.ErrorCount); Assert.Null(scenes.HoldSwitch); break;
         }
     }

@@ -243,7 +243,7 @@ public class ScenarioRunnerTests
     [InlineData("wait soon", "shop.txt:2: expected seconds of 0 or more, got soon")]
     [InlineData("load Moon", "shop.txt:2: expected a known scene (\"Broken\", \"Garage\", \"Street\"), got \"Moon\"")]
     [InlineData("load Broken", "shop.txt:2: \"load Broken\" failed: InvalidOperationException: no road mesh")]
-    [InlineData("frames", "shop.txt:2: expected \"frames N\", got \"frames\"")]
+    [InlineData("frames", "shop.txt:2: expected \"frames N [SECONDS]\", got \"frames\"")]
     [InlineData("expect Shop.title \"unclosed", "shop.txt:2: expected a closing \", got the end of the line")]
     public void The_first_failing_line_is_reported_with_what_was_expected_and_what_was_found(string line, string message)
     {

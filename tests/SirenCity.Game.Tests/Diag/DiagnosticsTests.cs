@@ -53,7 +53,8 @@ public class DiagnosticsTests
         run.Load(scene);
         Assert.Empty(run.Runtime.Gui.Labels);
         run.Tap(Key.F3);
-        Assert.Contains(" fps)", Assert.Single(run.Runtime.Gui.Labels).Text);
+        // From the frame it is shown on it reads the real frame time, not "0.0 ms (Infinity fps)" creeping up.
+        Assert.Equal("16.7 ms (60 fps)", Assert.Single(run.Runtime.Gui.Labels).Text);
         run.Tap(Key.F3);
         Assert.Empty(run.Runtime.Gui.Labels);
     }

@@ -142,17 +142,6 @@ public class RewardsNewTests
         Assert.Equal(1, host.Runtime.Prefs.GetInt("Day2"));
     }
 
-    [Theory]
-    [InlineData(int.MaxValue - 100, 20000, int.MaxValue)]
-    [InlineData(int.MaxValue, 5000, int.MaxValue)]
-    [InlineData(int.MaxValue - 5000, 5000, int.MaxValue)]
-    [InlineData(-3000, 5000, 2000)] // a damaged negative balance still adds up
-    [InlineData(int.MinValue, 5000, int.MinValue + 5000)]
-    public void A_claim_stops_at_the_largest_balance_instead_of_wrapping(int balance, int amount, int expected)
-    {
-        Assert.Equal(expected, RewardsNew.AddCoins(balance, amount));
-    }
-
     [Fact]
     public void A_claim_near_the_largest_balance_shows_it_in_full()
     {

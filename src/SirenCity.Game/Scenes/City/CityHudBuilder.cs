@@ -193,20 +193,21 @@ public static class CityHudBuilder
             shortcut: Key.Escape, color: Palette.Navy, fontSize: 64);
 
         var panel = Ui.Overlay(hud, "PausePanel", Palette.Dim);
-        var card = Ui.Panel(panel, "Card", Anchors.Center, new Vector2(0, -60), new Vector2(1100, 1020), Palette.Navy);
+        var card = Ui.Panel(panel, "Card", Anchors.Center, new Vector2(0, -40), new Vector2(1100, 1160), Palette.Navy);
         Ui.Label(card, "Title", "PAUSED", Anchors.Top, new Vector2(0, -100), new Vector2(900, 120), 88, bold: true);
         var size = new Vector2(820, 120);
         var resume = Ui.Button(card, "Resume", "RESUME", Anchors.Top, new Vector2(0, -260), size, genel.Devam, Key.Escape, Palette.Go, 56);
         pauseButton.PadShortcut = GamepadButton.Start;
         resume.PadShortcut = GamepadButton.Start;
         Ui.Button(card, "Retry", "RETRY", Anchors.Top, new Vector2(0, -400), size, genel.Retry, color: Palette.PoliceBlue, fontSize: 56);
-        Ui.Button(card, "Garage", "GARAGE", Anchors.Top, new Vector2(0, -540), size, genel.Garage, color: Palette.Steel, fontSize: 56);
-        var sound = Ui.Button(card, "Sound", Genel.SoundsOn, Anchors.Top, new Vector2(-210, -690), new Vector2(400, 110), genel.Sound, color: Palette.NavyLight, fontSize: 44);
-        var music = Ui.Button(card, "Music", Genel.MusicOn, Anchors.Top, new Vector2(210, -690), new Vector2(400, 110), genel.Music, color: Palette.NavyLight, fontSize: 44);
+        var controls = Ui.Button(card, "Controls", "CONTROLS", Anchors.Top, new Vector2(0, -540), size, color: Palette.NavyLight, fontSize: 56);
+        Ui.Button(card, "Garage", "GARAGE", Anchors.Top, new Vector2(0, -680), size, genel.Garage, color: Palette.Steel, fontSize: 56);
+        var sound = Ui.Button(card, "Sound", Genel.SoundsOn, Anchors.Top, new Vector2(-210, -830), new Vector2(400, 110), genel.Sound, color: Palette.NavyLight, fontSize: 44);
+        var music = Ui.Button(card, "Music", Genel.MusicOn, Anchors.Top, new Vector2(210, -830), new Vector2(400, 110), genel.Music, color: Palette.NavyLight, fontSize: 44);
         genel.butontext1 = Ui.LabelOf(sound);
         genel.butontext2 = Ui.LabelOf(music);
-        Ui.Button(card, "MoreGames", "MORE GAMES", Anchors.Top, new Vector2(-210, -830), new Vector2(400, 110), genel.MoreGames, color: Palette.Steel, fontSize: 40);
-        Ui.Button(card, "SiblingGame", "NEW GAME!", Anchors.Top, new Vector2(210, -830), new Vector2(400, 110), genel.Reklam, color: Palette.SirenRed, fontSize: 40);
+        Ui.Button(card, "MoreGames", "MORE GAMES", Anchors.Top, new Vector2(-210, -970), new Vector2(400, 110), genel.MoreGames, color: Palette.Steel, fontSize: 40);
+        Ui.Button(card, "SiblingGame", "NEW GAME!", Anchors.Top, new Vector2(210, -970), new Vector2(400, 110), genel.Reklam, color: Palette.SirenRed, fontSize: 40);
         Ui.Label(card, "Keys", "Esc  resume      F3  frame rate", Anchors.Bottom, new Vector2(0, 55), new Vector2(900, 50), 34, Palette.SoftText);
         panel.SetActive(false);
         genel.pauseEkran = panel;
@@ -218,6 +219,28 @@ public static class CityHudBuilder
         pauseButton.OnClick.Add(() => pauseButton.Object.SetActive(false));
         resume.OnClick.Add(() => pauseButton.Object.SetActive(true));
         ctx.PausePanel = panel;
+        WireControlsButton(ctx, controls, panel, pauseButton);
+    }
+
+    /// <summary>
+    /// The pause panel's way back to the steering choice of the first start: the choice opens over the paused game,
+    /// and picking a scheme there resumes play as it does the first time, with the pause button back.
+    /// </summary>
+    private static void WireControlsButton(CityContext ctx, Button controls, SceneObject pausePanel, Button pauseButton)
+    {
+        if (ctx.ControlChoicePanel is not { } choicePanel)
+        {
+            controls.Object.SetActive(false);
+            return;
+        }
+        controls.OnClick.Add(() =>
+        {
+            ctx.Genel.tick?.Play();
+            pausePanel.SetActive(false);
+            choicePanel.SetActive(true);
+        });
+        foreach (var name in new[] { "WheelChoice", "ArrowChoice", "TiltChoice" })
+            choicePanel.Find(name)?.GetComponent<Button>()?.OnClick.Add(() => pauseButton.Object.SetActive(true));
     }
 
     private static SceneObject BuildFailPanel(CityContext ctx)

@@ -52,6 +52,9 @@ public static class GarageLocaleWiring
         ("text27", "ModePanel/Card/Parking/Title"),
         ("text29", "ParkingLevels/Card/Close/Text"),
         ("text30", "CheckpointLevels/Card/Close/Text"),
+        // The race list: its title is the checkpoint race, its one button plays the level it shows.
+        ("text31", "CheckpointLevels/Card/Content/Start/Text"),
+        ("text45", "CheckpointLevels/Card/Title"),
     ];
 
     /// <summary>
