@@ -337,7 +337,8 @@ public sealed class Autopilot
             _way.RemoveRange(0, _segment - 2);
             _segment = 2;
         }
-        _direct = distance < DirectRange && LineOfSight(pos, tp);
+        // Straight for it only with a clear line to it and to where it is heading: round a corner, its track.
+        _direct = distance < DirectRange && LineOfSight(pos, tp) && LineOfSight(pos, LeadPoint(pos, tp));
     }
 
     /// <summary>Nothing solid between the car and the point, as wide as the car.</summary>
@@ -369,11 +370,21 @@ public sealed class Autopilot
         // Move to a later piece once the car is nearer to it than to the one it is on, looking a few pieces on.
         int best = _segment;
         float bestD = DistanceToSegment(pos, _segment);
-        int window = _target is null ? 4 : _way.Count;
-        for (int i = _segment + 1; i < Math.Min(_way.Count - 1, _segment + window); i++)
+        if (_target is null)
         {
-            float d = DistanceToSegment(pos, i);
-            if (d < bestD - 0.01f) { best = i; bestD = d; }
+            for (int i = _segment + 1; i < Math.Min(_way.Count - 1, _segment + 4); i++)
+            {
+                float d = DistanceToSegment(pos, i);
+                if (d < bestD - 0.01f) { best = i; bestD = d; }
+            }
+        }
+        else
+        {
+            // A chased target's track may pass the same place many times (laps round a block): the car is at the
+            // latest pass near it, not the first.
+            for (int i = _segment + 1; i < _way.Count - 1; i++) bestD = MathF.Min(bestD, DistanceToSegment(pos, i));
+            for (int i = _way.Count - 2; i > _segment; i--)
+                if (DistanceToSegment(pos, i) <= bestD + 2.5f) { best = i; break; }
         }
         // A piece's end passed is passed: the next piece begins there.
         while (best < _way.Count - 2 && Along(pos, best) >= SegmentLength(best) - 0.01f) best++;
@@ -544,8 +555,9 @@ public sealed class Autopilot
         // keep back from it. An exact path keeps its line.
         float stop = v * v / (2f * PlannedBraking) + 8f;
         // Passing: still never into something standing in the way.
+        // (at a crawl at least, so a car turned to pass what stands beside it gets round)
         if (_overtake > 0f && MovingAhead(pos, fwd, 0f, stop, out float passGap))
-            want = MathF.Min(want, MathF.Sqrt(2f * PlannedBraking * MathF.Max(0f, passGap - 3f)));
+            want = MathF.Min(want, MathF.Max(passGap > 1.5f ? 3f : 0f, MathF.Sqrt(2f * PlannedBraking * MathF.Max(0f, passGap - 3f))));
         if (_overtake <= 0f && MovingAhead(pos, fwd, 0f, stop, out float gap))
         {
             var rightSide = new Vector3(fwd.Z, 0f, -fwd.X);

@@ -9,7 +9,8 @@ namespace SirenCity.Game.Police;
 /// <summary>
 /// A fleeing suspect: cruises its route with the traffic cars' waypoint steps (never braking), speeds up and runs
 /// once the police car comes into its trigger, and is caught when the police car's rams use up <c>arabaHP</c>,
-/// which plays the slow-motion busted scene with its own camera. Once caught it brakes to a stop and stays there.
+/// which plays the slow-motion busted scene with its own camera. Once caught it brakes to a stop towards the kerb,
+/// and a moment after the busted scene it is taken away.
 /// </summary>
 public sealed class SucluCar : Component, IChaseTarget
 {
@@ -23,6 +24,9 @@ public sealed class SucluCar : Component, IChaseTarget
 
     /// <summary>How hard a caught suspect brakes to a stop, m/s² of game time: busted, it pulls up where it was rammed.</summary>
     public const float BustedBrake = 8f;
+
+    /// <summary>Game seconds after the busted scene before the caught car is taken away.</summary>
+    public const float TakenAwayAfter = 1.5f;
 
     /// <summary>How far a caught suspect pulls over to its right while it stops, metres, so it does not block the lane.</summary>
     public const float PullOver = 3.6f;
@@ -127,6 +131,9 @@ public sealed class SucluCar : Component, IChaseTarget
         _bustedPlaying = true;
         yield return Wait.For(BustedSeconds);
         EndBusted();
+        // Then it is taken away, as an arrested car leaves the city: no wreck left standing in the lane.
+        yield return Wait.For(TakenAwayAfter);
+        Object.SetActive(false);
     }
 
     private void EndBusted()
