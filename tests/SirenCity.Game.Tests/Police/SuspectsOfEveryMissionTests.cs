@@ -1,9 +1,9 @@
 using System.Numerics;
+using SirenCity.Game.Flow;
 using SirenCity.Game.Keys;
 using SirenCity.Game.Map;
 using SirenCity.Game.Modes;
 using SirenCity.Game.Police;
-using SirenCity.Game.Flow;
 using SirenCity.Game.Scenes.City;
 using SirenCity.Game.Tests.Modes;
 
