@@ -27,6 +27,12 @@ public sealed class AudioMixer
     /// <summary>Metres a second; the city is built in metres.</summary>
     public const float SpeedOfSound = 343f;
 
+    /// <summary>
+    /// Headroom over the whole mix (-6 dB): a siren at full volume with the engine, the rain and the music under it
+    /// then sums to about -10 dBFS, and only a crash on top of it all reaches the limiter.
+    /// </summary>
+    public const float MasterGain = 0.5f;
+
     /// <summary>The music's gain while someone speaks (about -10 dB).</summary>
     public const float DuckGain = 0.3f;
 
@@ -126,7 +132,7 @@ public sealed class AudioMixer
             Track(ref _listener, ref _listenerVelocity, ref _listenerPlaced, lp, dt);
         }
         for (int g = 0; g < Groups; g++)
-            _groupGain[g] = Math.Clamp(BuildMix[g], 0f, 1f) * runtime.Options.Gain((AudioGroup)g);
+            _groupGain[g] = MasterGain * Math.Clamp(BuildMix[g], 0f, 1f) * runtime.Options.Gain((AudioGroup)g);
         float listenerVolume = audio.ListenerVolume;
 
         bool speaking = false;
@@ -176,7 +182,7 @@ public sealed class AudioMixer
             if (_shots[i].Ended) _shots.RemoveAt(i);
         }
 
-        Sum(n, dt, speaking);
+        Sum(n, dt, speaking || audio.MusicDucked);
         _lastCount = n;
         foreach (var sink in Sinks) sink.Write(_out.AsSpan(0, n));
     }
