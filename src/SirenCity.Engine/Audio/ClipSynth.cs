@@ -110,6 +110,12 @@ public static class ClipSynth
             for (int i = 0; i < buf.Length; i++)
                 buf[i] -= dc;
         }
+        else
+        {
+            // A one-shot starts from silence, so a DC blocker (a high-pass at 15 Hz, run from rest) takes out the
+            // drift of its low rumbles without a step at the start.
+            Biquad.HighPass(15f, 0.5f).Run(buf);
+        }
 
         float peak = 0f;
         foreach (float s in buf)

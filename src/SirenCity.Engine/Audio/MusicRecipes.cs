@@ -137,11 +137,15 @@ internal static class MusicRecipes
             // A section's melody is two bars of motif answered by a variation of itself, over and over with
             // changes: what a listener remembers, without a bar that repeats exactly.
             var motif = LeadRhythm(ref melodyRng, jazz);
+            var feel = Feel.Draw(ref melodyRng);
             for (int sb = 0; sb < section.Bars; sb++, barIndex++)
             {
                 double barStart = barIndex * bar;
                 var chord = section.Chords[sb % section.Chords.Length];
-                var tones = chord.Tones;
+                // Every four bars the band changes how it plays the same chords: the bass line, the hats, an extra
+                // kick, the stabs' rhythm, the chords' voicing. So no phrase comes back as it was.
+                if (sb % 4 == 0 && sb > 0) feel = Feel.Draw(ref melodyRng);
+                var tones = feel.Voice(chord.Tones);
                 bool half = section.Parts.HasFlag(Play.HalfTime);
 
                 for (int q = 0; q < 4; q++)
@@ -149,6 +153,8 @@ internal static class MusicRecipes
                     double t = barStart + q * beat;
                     if (section.Parts.HasFlag(Play.Kick) && (!half || q % 2 == 0 || jazz && q == 3))
                         Mix(buf, kick, At(t), 1f, true);
+                    if (section.Parts.HasFlag(Play.Kick) && feel.ExtraKick && q == 3 - (barIndex % 2) * 2)
+                        Mix(buf, kick, At(t + eighth), 0.7f, true);
                     if (section.Parts.HasFlag(Play.Snare) && (half ? q == 2 : q % 2 == 1))
                         Mix(buf, snare, At(t), jazz ? 0.8f : 1f, true);
                 }
@@ -156,15 +162,23 @@ internal static class MusicRecipes
                 {
                     // The garage swings its off-beat eighths.
                     double t = barStart + e * eighth + (jazz && e % 2 == 1 ? eighth * 0.18 : 0);
-                    if (section.Parts.HasFlag(Play.Hats))
-                        Mix(buf, hats[(e % 2) * 2 + (e / 2 + barIndex) % 2], At(t), 1f, true);
+                    if (section.Parts.HasFlag(Play.Hats) && (feel.Hats != 1 || e % 2 == 1))
+                        Mix(buf, hats[feel.Hats == 2 ? (e == 7 ? 2 : 0) : (e % 2) * 2 + (e / 2 + barIndex) % 2], At(t), feel.Hats == 1 ? 1.2f : 1f, true);
                     if (section.Parts.HasFlag(Play.Bass))
                     {
-                        int[] steps = jazz ? [0, -1, 7, -1, 12, -1, 7, 5] : [0, 0, 12, 0, 7, 0, 12, 7];
+                        int[] steps = (jazz, feel.Bass) switch
+                        {
+                            (true, 0) => [0, -1, 7, -1, 12, -1, 7, 5],
+                            (true, 1) => [0, -1, 4, -1, 7, -1, 9, -1],
+                            (true, _) => [0, -1, -1, 7, -1, -1, 5, -1],
+                            (false, 0) => [0, 0, 12, 0, 7, 0, 12, 7],
+                            (false, 1) => [0, 12, 0, 12, 0, 12, 7, 10],
+                            _ => [0, -1, 0, 7, -1, 7, 12, 7],
+                        };
                         if (half && !jazz) steps = [0, -1, -1, 0, 7, -1, 12, -1];
                         if (steps[e] >= 0)
                         {
-                            int bn = chord.Root - (chord.Root > 44 ? 12 : 0) + steps[e] + (chord.Minor && steps[e] == 5 ? -2 : 0);
+                            int bn = chord.Root - (chord.Root > 44 ? 12 : 0) + steps[e] + (chord.Minor && steps[e] is 4 or 9 ? -1 : 0);
                             int len = jazz ? 2 : 1;
                             var sample = Note(0, bn, len, () =>
                             {
@@ -175,9 +189,9 @@ internal static class MusicRecipes
                             Mix(buf, sample, At(t), 1f, true);
                         }
                     }
-                    if (section.Parts.HasFlag(Play.Stabs) && e % 2 == 1)
+                    if (section.Parts.HasFlag(Play.Stabs) && (feel.Stabs == 0 ? e % 2 == 1 : e is 1 or 3 or 6))
                     {
-                        int key = tones[0] * 4 + (chord.Minor ? 1 : 0);
+                        int key = tones[0] * 16 + tones[1] - tones[0];
                         var stab = Note(1, key, 0, () =>
                         {
                             float[] st = new float[1];
@@ -218,7 +232,7 @@ internal static class MusicRecipes
                     for (int k = 0; k < 16; k++)
                     {
                         if (jazz && k % 2 == 1) continue;
-                        int step = (k + barIndex) % 6;
+                        int step = (feel.Arp == 1 ? 15 - k : k + feel.Arp + barIndex) % 6;
                         int idx = step < 4 ? step % tones.Length : 6 - step;
                         int an = tones[Math.Min(idx, tones.Length - 1)] + 24;
                         var arp = Note(3, an, 0, () =>
@@ -239,7 +253,7 @@ internal static class MusicRecipes
                         int ln = lastLead;
                         var lead = Note(4, ln, len, () =>
                         {
-                            var s = RenderNote(leadWave, len * eighth * 0.9, Midi(ln), jazz ? 0.22f : 0.26f, leadShape);
+                            var s = RenderNote(leadWave, len * eighth * 0.9, Midi(ln), jazz ? 0.26f : 0.3f, leadShape);
                             Biquad.LowPass(5000f).Run(s);
                             return s;
                         });
@@ -258,6 +272,26 @@ internal static class MusicRecipes
                 Mix(buf, snare, At(end - 0.5 * beat), 0.6f, true);
                 Mix(buf, snare, At(end - 0.25 * beat), 0.8f, true);
             }
+        }
+    }
+
+    /// <summary>How the band plays a phrase of four bars.</summary>
+    private readonly record struct Feel(int Bass, int Hats, bool ExtraKick, int Stabs, int Inversion, int Arp)
+    {
+        public static Feel Draw(ref Rng rng) => new((int)(rng.Unit() * 3), (int)(rng.Unit() * 3), rng.Unit() < 0.5f,
+            (int)(rng.Unit() * 2), (int)(rng.Unit() * 3), (int)(rng.Unit() * 3));
+
+        /// <summary>The chord's tones with the lowest moved up an octave once or twice.</summary>
+        public int[] Voice(int[] tones)
+        {
+            var t = (int[])tones.Clone();
+            for (int i = 0; i < Inversion; i++)
+            {
+                Array.Sort(t);
+                t[0] += 12;
+            }
+            Array.Sort(t);
+            return t;
         }
     }
 
