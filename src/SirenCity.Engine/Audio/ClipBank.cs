@@ -3,8 +3,8 @@ using System.Collections.Concurrent;
 namespace SirenCity.Engine.Audio;
 
 /// <summary>
-/// The samples of every clip, made once. <see cref="PrepareAll"/> makes them on a worker thread (the music takes
-/// longest, so it comes last), and the mixer either waits for a clip it needs (a recording must not miss a note)
+/// The samples of every clip, made once. <see cref="PrepareAll"/> makes them on worker threads (the two pieces of
+/// music, the longest, first and side by side, the short clips on the other cores meanwhile), and the mixer either waits for a clip it needs (a recording must not miss a note)
 /// or starts the sound once its clip is ready (the speakers must not stall a frame).
 /// </summary>
 public sealed class ClipBank
@@ -21,16 +21,20 @@ public sealed class ClipBank
     private Lazy<float[]> Entry(string name) =>
         _clips.GetOrAdd(name, n => new Lazy<float[]>(() => _synthesize(n), LazyThreadSafetyMode.ExecutionAndPublication));
 
-    /// <summary>Starts making every clip on a worker thread, shortest first.</summary>
+    /// <summary>Starts making every clip on worker threads, longest first.</summary>
     public Task PrepareAll()
     {
-        return _all ??= Task.Run(() =>
+        lock (_clips)
         {
-            var watch = System.Diagnostics.Stopwatch.StartNew();
-            foreach (string name in ClipSynth.Names.OrderBy(ClipSynth.LengthSeconds))
-                _ = Entry(name).Value;
-            PreparedMs = watch.Elapsed.TotalMilliseconds;
-        });
+            return _all ??= Task.Run(() =>
+            {
+                var watch = System.Diagnostics.Stopwatch.StartNew();
+                var names = ClipSynth.Names.OrderByDescending(ClipSynth.LengthSeconds).ToArray();
+                Parallel.ForEach(names, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Math.Min(4, Environment.ProcessorCount - 1)) },
+                    name => _ = Entry(name).Value);
+                PreparedMs = watch.Elapsed.TotalMilliseconds;
+            });
+        }
     }
 
     /// <summary>The clip's samples, made now if nobody has made them yet (waiting for the worker if it is at it).</summary>

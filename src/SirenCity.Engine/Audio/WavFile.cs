@@ -7,7 +7,7 @@ namespace SirenCity.Engine.Audio;
 /// is brought up to date on every flush, so a run that is killed still leaves a file that plays), and reading
 /// one back for a test to measure.
 /// </summary>
-public sealed class WavFile : IDisposable
+public sealed class WavFile : IAudioSink, IDisposable
 {
     private const int HeaderBytes = 44;
     private readonly FileStream _stream;
@@ -55,6 +55,8 @@ public sealed class WavFile : IDisposable
             samples = samples[count..];
         }
     }
+
+    void IAudioSink.Write(ReadOnlySpan<float> samples) => Append(samples);
 
     /// <summary>Brings the header up to date with what has been written and pushes it to the file.</summary>
     public void Flush()
