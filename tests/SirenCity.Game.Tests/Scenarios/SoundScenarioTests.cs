@@ -126,6 +126,35 @@ public class SoundScenarioTests
         Assert.InRange(mixer.MusicDuck, 0.95f, 1f);
     }
 
+    [Fact]
+    public void The_menus_sound_and_music_toggles_and_the_pause_are_heard_in_the_mix()
+    {
+        using var run = new GameRun();
+        var (mixer, _) = Record(run);
+        Play(run, """
+            prefs clear
+            prefs set KontrollerFirst int 1
+            prefs set RateUs int 5
+            load OyunYedek
+            wait 6
+            """);
+        (double Music, double Output) Listen(string command)
+        {
+            Play(run, command + "\nframes 20");
+            mixer.Meter.Reset();
+            Play(run, "wait 1");
+            return (mixer.Meter.Rms(AudioGroup.Music), mixer.Meter.OutputRms);
+        }
+        var open = Listen("frames 1");
+        Assert.True(open.Music > 0 && open.Output > 0);
+        Assert.Equal(0, Listen("call Genel.Music").Music);                 // "Music: OFF"
+        Assert.True(Listen("call Genel.Music").Music > 0);                 // "Music: ON"
+        Assert.Equal(0, Listen("call Genel.Sound").Output);                // "Sounds: OFF"
+        Assert.True(Listen("call Genel.Sound").Output > 0);                // "Sounds: ON"
+        Assert.Equal(0, Listen("call Genel.Pause").Output);
+        Assert.True(Listen("call Genel.Devam").Output > 0);
+    }
+
     [Theory]
     [InlineData("Garage")]
     [InlineData("OyunYedek")]
