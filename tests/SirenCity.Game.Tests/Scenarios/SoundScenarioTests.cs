@@ -127,6 +127,84 @@ public class SoundScenarioTests
     }
 
     [Fact]
+    public void In_the_recorded_mix_the_engine_note_rises_with_speed_and_falls_at_each_gear_change()
+    {
+        using var run = new GameRun();
+        var (mixer, tape) = Record(run);
+        // Only the car's own effects in the mix: no music, siren, rain or city.
+        foreach (var g in new[] { AudioGroup.Music, AudioGroup.Siren, AudioGroup.Ambience }) mixer.BuildMix[(int)g] = 0f;
+        Play(run, """
+            prefs clear
+            prefs set KontrollerFirst int 1
+            prefs set RateUs int 5
+            load Garage
+            press Canvas/MainMenu/Buttons/Play
+            press Canvas/ModePanel/Card/FreeDrive/Day
+            await scene OyunYedek
+            wait 6
+            """);
+        // The dispatcher's call is over; then flat out, keeping where each frame's sound begins and its gear.
+        var engine = run.Obj("Cars/test/PoliceCar1/EngineSound").GetComponent<Game.Scenes.City.EngineSound>()!;
+        var frames = new List<(int Start, int Gear, float Pitch)>();
+        run.Runtime.Input.SetKey(Engine.Input.Key.Up, true);
+        for (int i = 0; i < 60 * 8; i++)
+        {
+            int start = tape.Samples.Count;
+            run.Host.Step();
+            frames.Add((start, engine.Gearbox.Gear, engine.source!.Pitch));
+        }
+        var s = tape.Samples.ToArray();
+        // The engine's firing rate heard in the 2048 samples before frame i.
+        double Heard(int i) => Sr / Period(s, frames[i].Start - 2048, 2048);
+        double Expected(int i) => frames[i].Pitch * ClipSynth.EngineBaseHz;
+
+        var changes = Enumerable.Range(1, frames.Count - 1).Where(i => frames[i].Gear > frames[i - 1].Gear).ToList();
+        Assert.True(changes.Count >= 3, $"{changes.Count} changes up");
+        foreach (int c in changes)
+        {
+            double before = Heard(c), after = Heard(Math.Min(frames.Count - 1, c + 16));
+            Assert.True(after < before * 0.85, $"into gear {frames[c].Gear}: heard {before:F0} Hz, then {after:F0} Hz");
+            Assert.InRange(before, Expected(c - 1) * 0.9, Expected(c - 1) * 1.1);
+        }
+        // Between the changes the heard note climbs.
+        for (int k = 0; k + 1 < changes.Count; k++)
+        {
+            int a = changes[k] + 20, b = changes[k + 1] - 2;
+            Assert.True(Heard(b) > Heard(a) * 1.15, $"gear {frames[a].Gear}: {Heard(a):F0} Hz -> {Heard(b):F0} Hz");
+        }
+    }
+
+    /// <summary>
+    /// The period in samples of a stretch, by autocorrelation between 25 and 400 Hz: the shortest lag that comes
+    /// within a few percent of the best, so the firing beat is found and not a multiple of it.
+    /// </summary>
+    private static double Period(float[] s, int start, int length)
+    {
+        int lo = Sr / 400, hi = Sr / 25;
+        var c = new double[hi + 2];
+        for (int lag = lo; lag <= hi + 1; lag++)
+        {
+            double sum = 0, e1 = 0, e2 = 0;
+            for (int i = 0; i < length; i++)
+            {
+                double x = s[start + i], y = s[start + i - lag];
+                sum += x * y;
+                e1 += x * x;
+                e2 += y * y;
+            }
+            c[lag] = sum / Math.Sqrt(e1 * e2 + 1e-12);
+        }
+        double best = c.Skip(lo).Take(hi - lo).Max();
+        for (int lag = lo + 1; lag < hi; lag++)
+            if (c[lag] >= 0.9 * best && c[lag] >= c[lag - 1] && c[lag] >= c[lag + 1])
+            {
+                double shift = 0.5 * (c[lag - 1] - c[lag + 1]) / (c[lag - 1] - 2 * c[lag] + c[lag + 1]);
+                return lag + (double.IsFinite(shift) ? shift : 0);
+            }
+        return hi;
+    }
+
+    [Fact]
     public void The_menus_sound_and_music_toggles_and_the_pause_are_heard_in_the_mix()
     {
         using var run = new GameRun();
