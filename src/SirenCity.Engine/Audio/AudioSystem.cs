@@ -30,6 +30,8 @@ public sealed class AudioSystem
 
     public bool HasOneShots => _oneShots.Count > 0;
 
+    internal void DropOneShots() => _oneShots.Clear();
+
     /// <summary>True while anything holds the music down (a dialogue panel, a cut scene).</summary>
     public bool MusicDucked => _duckers.Count > 0;
 

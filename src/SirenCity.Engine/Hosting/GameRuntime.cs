@@ -111,7 +111,9 @@ public sealed class GameRuntime : IDisposable
             scene.FlushDestroys();
         }
         Audio.Tick(Clock.UnscaledDeltaTime);
-        Mixer?.MixFrame(this);
+        // With nobody listening, one-shots asked for this frame are let go rather than piling up.
+        if (Mixer is not null) Mixer.MixFrame(this);
+        else Audio.DropOneShots();
         Scenes.EndOfFrame();
         Prefs.Tick(Clock.UnscaledTime);
         _optionsStore?.Tick(Clock.UnscaledTime);
