@@ -17,22 +17,9 @@ public class SoundScenarioTests
     private const double MusicUnderEffectsDb = 15;
 
     // The clips are the same in every test; they are made once.
-    private static readonly ClipBank Clips = new();
+    internal static readonly ClipBank Clips = new();
 
-    private sealed class Tape : IAudioSink
-    {
-        public readonly List<float> Samples = new();
-        public void Write(ReadOnlySpan<float> samples) { foreach (float s in samples) Samples.Add(s); }
-    }
-
-    private static (AudioMixer Mixer, Tape Tape) Record(GameRun run)
-    {
-        var mixer = new AudioMixer(Clips) { WaitForClips = true };
-        var tape = new Tape();
-        mixer.Sinks.Add(tape);
-        run.Runtime.Mixer = mixer;
-        return (mixer, tape);
-    }
+    private static (AudioMixer Mixer, Tape Tape) Record(GameRun run) => Tape.Record(run.Runtime, Clips);
 
     private static void Play(GameRun run, string text)
     {
@@ -155,7 +142,7 @@ public class SoundScenarioTests
         }
         var s = tape.Samples.ToArray();
         // The engine's firing rate heard in the 2048 samples before frame i.
-        double Heard(int i) => Sr / Period(s, frames[i].Start - 2048, 2048);
+        double Heard(int i) => Sr / Tape.Period(s, frames[i].Start - 2048, 2048);
         double Expected(int i) => frames[i].Pitch * ClipSynth.EngineBaseHz;
 
         var changes = Enumerable.Range(1, frames.Count - 1).Where(i => frames[i].Gear > frames[i - 1].Gear).ToList();
@@ -172,36 +159,6 @@ public class SoundScenarioTests
             int a = changes[k] + 20, b = changes[k + 1] - 2;
             Assert.True(Heard(b) > Heard(a) * 1.15, $"gear {frames[a].Gear}: {Heard(a):F0} Hz -> {Heard(b):F0} Hz");
         }
-    }
-
-    /// <summary>
-    /// The period in samples of a stretch, by autocorrelation between 25 and 400 Hz: the shortest lag that comes
-    /// within a few percent of the best, so the firing beat is found and not a multiple of it.
-    /// </summary>
-    private static double Period(float[] s, int start, int length)
-    {
-        int lo = Sr / 400, hi = Sr / 25;
-        var c = new double[hi + 2];
-        for (int lag = lo; lag <= hi + 1; lag++)
-        {
-            double sum = 0, e1 = 0, e2 = 0;
-            for (int i = 0; i < length; i++)
-            {
-                double x = s[start + i], y = s[start + i - lag];
-                sum += x * y;
-                e1 += x * x;
-                e2 += y * y;
-            }
-            c[lag] = sum / Math.Sqrt(e1 * e2 + 1e-12);
-        }
-        double best = c.Skip(lo).Take(hi - lo).Max();
-        for (int lag = lo + 1; lag < hi; lag++)
-            if (c[lag] >= 0.9 * best && c[lag] >= c[lag - 1] && c[lag] >= c[lag + 1])
-            {
-                double shift = 0.5 * (c[lag - 1] - c[lag + 1]) / (c[lag - 1] - 2 * c[lag] + c[lag + 1]);
-                return lag + (double.IsFinite(shift) ? shift : 0);
-            }
-        return hi;
     }
 
     [Fact]

@@ -149,4 +149,22 @@ public class CarSoundTests
         Assert.True(engine.Gearbox.ShiftsUp >= 2, $"{engine.Gearbox.ShiftsUp} changes up at {f.Suspect.speed:F1} m/s");
         Assert.True(pitches.Max() > EngineSound.PitchFor(4000f), $"top note {pitches.Max():F2}");
     }
+
+    [Fact]
+    public void A_suspect_driving_away_is_heard_lower_than_its_engine_plays()
+    {
+        // The suspect starts at the camera and drives off along its straight: receding at v m/s, its note is heard
+        // 343 / (343 + v) of what the engine plays.
+        using var f = new Police.FleeingCarFixture(cruise: 15f);
+        var (_, tape) = Tape.Record(f.Host.Runtime, Scenarios.SoundScenarioTests.Clips);
+        var engine = f.Suspect.Object.Find("EngineSound")!.GetComponent<EngineSound>()!;
+        f.Host.RunFor(10f);
+        Assert.False(engine.Gearbox.Shifting);
+        float speed = f.Suspect.speed;
+        var s = tape.Samples.ToArray();
+        double heard = Engine.Audio.AudioMixer.SampleRate / Tape.Period(s, s.Length - 2048, 2048);
+        double played = engine.source!.Pitch * Engine.Audio.ClipSynth.EngineBaseHz;
+        double expected = 343.0 / (343.0 + speed);
+        Assert.InRange(heard / played, expected - 0.015, expected + 0.015);
+    }
 }
