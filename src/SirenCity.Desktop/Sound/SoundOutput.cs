@@ -1,5 +1,4 @@
 using System.Globalization;
-using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.Diagnostics;
 using SirenCity.Engine.Platform;

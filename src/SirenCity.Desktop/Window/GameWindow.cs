@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Raylib_cs;
 using SirenCity.Desktop.Interface;
 using SirenCity.Desktop.Platform;
@@ -54,7 +53,7 @@ public sealed class GameWindow : IDisposable
         if (!_renderer.ShaderReady) log.Warn("the lit shader did not compile; shapes draw unlit");
         _ui = new UiRenderer(_fonts);
         _indicators = new IndicatorOverlay(_fonts);
-        _options = new OptionsApplier(log, options, settings);
+        _options = new OptionsApplier(log, options);
         _sound = SoundBackend.Open(log, QuietAudioDevice);
         _settings = settings;
         if (string.Equals(options.Probe, "raw", StringComparison.OrdinalIgnoreCase)) _raw = new RawProbeDrawer(_renderer, _fonts.Regular);

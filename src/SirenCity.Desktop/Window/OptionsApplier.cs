@@ -15,7 +15,7 @@ public sealed class OptionsApplier
     private bool _first = true;
     private readonly bool _commandLineSize, _commandLineFullScreen;
 
-    public OptionsApplier(GameLog log, LaunchOptions launch, Engine.Platform.GameSettings settings)
+    public OptionsApplier(GameLog log, LaunchOptions launch)
     {
         _log = log;
         _commandLineSize = launch.Width != 1280 || launch.Height != 720;

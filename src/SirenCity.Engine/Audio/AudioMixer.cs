@@ -3,12 +3,6 @@ using System.Runtime.CompilerServices;
 
 namespace SirenCity.Engine.Audio;
 
-/// <summary>Takes the mixer's output as it is made: the speakers, a recording.</summary>
-public interface IAudioSink
-{
-    void Write(ReadOnlySpan<float> samples);
-}
-
 /// <summary>
 /// What the listener hears, made in software once a frame: every playing source and one-shot through its volume,
 /// the listener's, its group's (the build's mix times the player's settings), the fall-off with distance and the

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using static SirenCity.Engine.Audio.SynthMix;
 
 namespace SirenCity.Engine.Audio;

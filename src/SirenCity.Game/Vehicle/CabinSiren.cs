@@ -1,4 +1,3 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 
 namespace SirenCity.Game.Vehicle;

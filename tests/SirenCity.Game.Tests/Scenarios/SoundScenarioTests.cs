@@ -1,4 +1,3 @@
-using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.Scripting;
 using SirenCity.Game.Tests.TestSupport;
@@ -131,7 +130,7 @@ public class SoundScenarioTests
             wait 6
             """);
         // The dispatcher's call is over; then flat out, keeping where each frame's sound begins and its gear.
-        var engine = run.Obj("Cars/test/PoliceCar1/EngineSound").GetComponent<Game.Scenes.City.EngineSound>()!;
+        var engine = run.Obj("Cars/test/PoliceCar1/EngineSound").GetComponent<Game.Vehicle.EngineSound>()!;
         var frames = new List<(int Start, int Gear, float Pitch)>();
         run.Runtime.Input.SetKey(Engine.Input.Key.Up, true);
         for (int i = 0; i < 60 * 8; i++)

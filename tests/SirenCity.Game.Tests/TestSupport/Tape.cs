@@ -10,7 +10,7 @@ internal sealed class Tape : IAudioSink
     public void Write(ReadOnlySpan<float> samples) { foreach (float s in samples) Samples.Add(s); }
 
     /// <summary>A mixer under the run's runtime that waits for its clips, recording to a new tape.</summary>
-    public static (AudioMixer Mixer, Tape Tape) Record(Engine.GameRuntime runtime, ClipBank clips)
+    public static (AudioMixer Mixer, Tape Tape) Record(GameRuntime runtime, ClipBank clips)
     {
         var mixer = new AudioMixer(clips) { WaitForClips = true };
         var tape = new Tape();

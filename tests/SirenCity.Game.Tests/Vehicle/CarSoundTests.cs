@@ -1,10 +1,7 @@
-using System.Numerics;
-using SirenCity.Engine;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.Input;
 using SirenCity.Engine.Vehicles;
 using SirenCity.Game.Police;
-using SirenCity.Game.Scenes.City;
 using SirenCity.Game.Tests.TestSupport;
 using SirenCity.Game.Vehicle;
 

@@ -57,7 +57,7 @@ public static class CockpitBuilder
         arac.radioSes.DucksMusic = true;
         // From the driver's seat the siren on the roof is heard through the cabin.
         var cabin = sounds.AddComponent<CabinSiren>();
-        cabin.interior = interior.Camera;
+        cabin.interior = parts.Root.Find("Cabin/InteriorCamera");
         cabin.sirens = [arac.siren1Ses, arac.siren2Ses];
         if (ctx.PlayerVehicle is { } car)
         {

@@ -4,6 +4,7 @@ using SirenCity.Engine.Rendering;
 using SirenCity.Engine.UI;
 using SirenCity.Game.Building;
 using SirenCity.Game.Police;
+using SirenCity.Game.Vehicle;
 using SirenCity.Game.Weather;
 
 namespace SirenCity.Game.Scenes.City;
