@@ -3,6 +3,15 @@ using System.Runtime.CompilerServices;
 
 namespace SirenCity.Engine.Audio;
 
+// Everything the recipes are made of is deterministic: the only randomness comes from Rng
+// with a fixed seed per clip.
+//
+// Loops are made seamless by building them only from periodic parts:
+//  - oscillators whose phase completes a whole number of cycles per loop,
+//  - events (notes, drops, clicks) written with their index wrapped around the loop,
+//  - filters run with RunLoop, which primes the filter state with one pass over the
+//    loop so that the state at sample 0 is the state the filter has after the last one.
+
 /// <summary>
 /// The building blocks the recipes mix their clips from: oscillators that close on a whole cycle, struck modes,
 /// noise bursts, notes, and adding one buffer into another (wrapping round a loop when asked).
