@@ -1,14 +1,14 @@
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.Vehicles;
-using SirenCity.Game.Police;
 
 namespace SirenCity.Game.Vehicle;
 
 /// <summary>
 /// A car's engine as it is heard: the revs of a <see cref="Engine.Vehicles.Gearbox"/> driven by the car's speed and
 /// throttle set the pitch of two loops, one on the gas and one off it, cross-faded by the engine's load. The revs
-/// climb through each gear and fall at every change up; standing, the engine idles. Drives the player's car
-/// (<see cref="vehicle"/>) or a suspect's (<see cref="suspect"/>, heard from outside with distance and Doppler).
+/// climb through each gear and fall at every change up; standing, the engine idles. Follows the player's car
+/// (<see cref="vehicle"/>), or without one the <see cref="speed"/> and <see cref="throttle"/> another component
+/// gives it (a suspect's car, heard from outside with distance and Doppler).
 /// </summary>
 public sealed class EngineSound : Component
 {
@@ -16,7 +16,9 @@ public sealed class EngineSound : Component
     public const float IdleVolume = 0.3f, RevVolume = 0.3f;
 
     public VehicleController? vehicle;
-    public SucluCar? suspect;
+
+    /// <summary>Without a <see cref="vehicle"/>: the car's speed along its heading (m/s) and its throttle, 0..1.</summary>
+    public float speed, throttle;
 
     /// <summary>The loop on the gas ("engine") and the one off it ("engine-coast").</summary>
     public AudioSource? source;
@@ -42,22 +44,15 @@ public sealed class EngineSound : Component
 
     protected override void Update()
     {
-        float speed, throttle;
+        float v = speed, gas = throttle;
         bool reversing = false;
         if (vehicle is not null)
         {
-            speed = vehicle.ForwardSpeed;
-            throttle = MathF.Abs(vehicle.Throttle);
+            v = vehicle.ForwardSpeed;
+            gas = MathF.Abs(vehicle.Throttle);
             reversing = vehicle.IsReversing;
         }
-        else if (suspect is not null)
-        {
-            // A suspect has no pedal: it is on the gas while it gathers speed, and cruising once it has it.
-            speed = suspect.speed;
-            throttle = suspect.speed < suspect.maxSpeed - 0.5f ? 1f : 0.35f;
-        }
-        else return;
-        Gearbox.Update(speed, throttle, Time.DeltaTime, reversing);
+        Gearbox.Update(v, gas, Time.DeltaTime, reversing);
         Apply();
     }
 

@@ -125,7 +125,7 @@ public class CarSoundTests
         foreach (var s in suspects)
         {
             var e = s.Object.Find("EngineSound")!.GetComponent<EngineSound>()!;
-            Assert.Same(s, e.suspect);
+            Assert.Same(s, e.Object.GetComponent<SucluEngine>()!.suspect);
             Assert.True(e.source!.SpatialBlend == 1f && e.coast!.SpatialBlend == 1f, $"{s.Object.Path} is not heard from where it is");
         }
 

@@ -92,7 +92,9 @@ public static class FleeingCarBuilder
         // Heard from outside: it fades with distance and its note bends as it passes (the mixer's Doppler).
         var engine = car.CreateChild("EngineSound");
         var revs = engine.AddComponent<EngineSound>();
-        revs.suspect = suspect;
+        var feed = engine.AddComponent<SucluEngine>();
+        feed.suspect = suspect;
+        feed.engine = revs;
         revs.source = SpatialLoop(engine, "engine");
         revs.coast = SpatialLoop(engine, "engine-coast");
 
