@@ -1,4 +1,6 @@
 using SirenCity.Desktop.Platform;
+using SirenCity.Desktop.Sound;
+using SirenCity.Engine.Audio;
 using SirenCity.Engine.Scripting;
 
 namespace SirenCity.Desktop;
@@ -12,8 +14,16 @@ public static class HeadlessRun
 {
     public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
+        // A recording that cannot be written ends the run before the game starts.
+        WavFile? recording = null;
+        if (options.AudioOutFile is { } file && (recording = SoundOutput.OpenRecording(file, out string? why)) is null)
+        {
+            error.WriteLine($"SirenCity: {why}");
+            return 1;
+        }
         var runtime = GameBootstrap.Start(options, error, out int startExit);
-        if (runtime is null) return startExit;
+        if (runtime is null) { recording?.Dispose(); return startExit; }
+        using var sound = SoundOutput.Attach(runtime, runtime.App.Settings, null, recording);
         var stats = new FrameStats();
         var inner = new HeadlessHost(runtime, options.FixedDeltaTime ?? 1f / 60f);
         var host = new MeasuredHost(inner, stats);
@@ -45,7 +55,16 @@ public static class HeadlessRun
             }
             if (options.ScreenshotFile is { } shot) host.Screenshot(shot);
             if (options.DumpTree && runtime.ActiveScene is { } scene) SceneTreeDump.Write(scene, output);
-            if (options.Stats) output.WriteLine($"{stats.Summary()}; scene \"{runtime.Scenes.ActiveName}\"; {runtime.ErrorCount} component errors");
+            if (options.Stats)
+            {
+                output.WriteLine($"{stats.Summary()}; scene \"{runtime.Scenes.ActiveName}\"; {runtime.ErrorCount} component errors");
+                if (sound is not null) output.WriteLine("sound: " + SoundOutput.Summary(sound, null));
+            }
+            if (sound?.RecordingError is { } failed)
+            {
+                error.WriteLine($"SirenCity: {failed}");
+                exitCode = 1;
+            }
         }
         finally
         {

@@ -20,6 +20,12 @@ public sealed record LaunchOptions
     /// <summary>Where to write the recording of this session (<c>--record</c>), as a scenario that replays it.</summary>
     public string? RecordFile { get; init; }
 
+    /// <summary>Write every clip to this folder as WAV files, then exit.</summary>
+    public string? ExportSoundsFolder { get; init; }
+
+    /// <summary>Record what the listener hears to this WAV file.</summary>
+    public string? AudioOutFile { get; init; }
+
     /// <summary>null: no probe; "engine": the probe scene through the renderer; "raw": the same geometry with plain drawing calls.</summary>
     public string? Probe { get; init; }
 }

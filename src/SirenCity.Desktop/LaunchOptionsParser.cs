@@ -8,7 +8,8 @@ namespace SirenCity.Desktop;
 /// <summary>
 /// The command line of the game:
 /// <c>SirenCity [--headless] [--scene NAME] [--frames N] [--fixed-dt S] [--seed N] [--prefs FILE] [--script FILE]
-/// [--dump-tree] [--width W] [--height H] [--fullscreen] [--screenshot FILE] [--stats] [--record FILE] [--probe [engine|raw|night]]</c>.
+/// [--dump-tree] [--width W] [--height H] [--fullscreen] [--screenshot FILE] [--stats] [--record FILE] [--probe [engine|raw|night]]
+/// [--export-sounds DIR] [--audio-out FILE]</c>.
 /// Numbers are read the same way on every machine ("0.02", never "0,02").
 /// </summary>
 public static class LaunchOptionsParser
@@ -34,6 +35,9 @@ public static class LaunchOptionsParser
         public readonly Option<string?> Record = new("--record") { Description = "Write the session to FILE as a scenario that replays it (--script FILE)", HelpName = "FILE" };
         public readonly Option<string?> Probe = new("--probe") { Description = "Draw the renderer's probe scene: engine (default), raw (plain drawing calls) or night (lamps, rain, every interface element)", HelpName = "engine|raw|night", Arity = ArgumentArity.ZeroOrOne };
 
+        public readonly Option<string?> ExportSounds = new("--export-sounds") { Description = "Write every sound the game makes to this folder as 16-bit WAV files, then exit", HelpName = "DIR" };
+        public readonly Option<string?> AudioOut = new("--audio-out") { Description = "Record what the player hears to a WAV file, in step with the game clock (headless too)", HelpName = "FILE" };
+
         public Options()
         {
             Probe.AcceptOnlyFromAmong("engine", "raw", "night");
@@ -47,7 +51,7 @@ public static class LaunchOptionsParser
         {
             var root = new RootCommand("SirenCity: drive a police car through a living city.")
             {
-                Headless, Scene, Frames, FixedDt, Seed, Prefs, Script, DumpTree, Width, Height, FullScreen, Screenshot, Stats, Record, Probe,
+                Headless, Scene, Frames, FixedDt, Seed, Prefs, Script, DumpTree, Width, Height, FullScreen, Screenshot, Stats, Record, Probe, ExportSounds, AudioOut,
             };
             root.TreatUnmatchedTokensAsErrors = true;
             return root;
@@ -112,6 +116,8 @@ public static class LaunchOptionsParser
             Stats = result.GetValue(o.Stats),
             RecordFile = result.GetValue(o.Record),
             Probe = probe,
+            ExportSoundsFolder = result.GetValue(o.ExportSounds),
+            AudioOutFile = result.GetValue(o.AudioOut),
         };
     }
 

@@ -26,10 +26,10 @@ public class HostPiecesTests
     }
 
     [Fact]
-    public void Without_an_audio_device_the_game_runs_silent_with_one_log_line()
+    public void Without_an_audio_device_the_game_runs_silent_with_one_log_line_and_mixes_nothing()
     {
         var log = new GameLog();
-        using var sound = SoundBackend.Open(_ => new float[10], log, openDevice: () => false);
+        using var sound = SoundBackend.Open(log, openDevice: () => false);
         using var host = new HeadlessHost();
         host.Runtime.Scenes.Register("s", s =>
         {
@@ -39,31 +39,15 @@ public class HostPiecesTests
             src.PlayOnAwake = true;
         });
         host.Runtime.Scenes.LoadNow("s");
-
-        for (int i = 0; i < 5; i++)
-        {
-            host.Step();
-            sound.Update(host.Runtime.Audio, null, host.Runtime.Clock.UnscaledTime);
-        }
+        using var output = SoundOutput.Attach(host.Runtime, new Engine.Platform.GameSettings(), sound.IsReady ? sound : null, null);
+        sound.Write(new float[4096]);
+        sound.Pump();
+        host.Step(5);
 
         Assert.False(sound.IsReady);
         Assert.Single(log.Lines, l => l.ToString().Contains("no audio device", StringComparison.Ordinal));
-        Assert.Equal(0, sound.VoiceCount);
-    }
-
-    [Fact]
-    public void A_source_plays_at_its_volume_times_the_listener_and_its_group_and_is_silent_when_muted()
-    {
-        using var host = new HeadlessHost();
-        AudioSource? src = null;
-        host.Runtime.Scenes.Register("s", s => src = s.CreateObject("Horn").AddComponent<AudioSource>());
-        host.Runtime.Scenes.LoadNow("s");
-        src!.Volume = 0.8f;
-
-        Assert.Equal(0.8f * 0.5f * 0.25f, SoundBackend.EffectiveVolume(src, 0.5f, 0.25f, null), 4);
-        Assert.Equal(0f, SoundBackend.EffectiveVolume(src, 0f, 1f, null));
-        src.Mute = true;
-        Assert.Equal(0f, SoundBackend.EffectiveVolume(src, 1f, 1f, null));
+        Assert.Null(output);
+        Assert.Null(host.Runtime.Mixer);
     }
 
     [Theory]

@@ -120,7 +120,7 @@ public class WindowRunTests : IDisposable
         var r = GameProcess.Run(["--script", script, "--stats", "--prefs", FileIn("prefs.txt")], virtualScreen: true,
             env: new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = alsa });
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Output} {r.Error}");
-        var m = System.Text.RegularExpressions.Regex.Match(r.Output, @"sound: (\d+) sounds started, clips ([a-z ]+)");
+        var m = System.Text.RegularExpressions.Regex.Match(r.Output, @"sound: to the speakers; (\d+) sounds started, clips ([a-z\- ]+)");
         Assert.True(m.Success, r.Output);
         Assert.True(int.Parse(m.Groups[1].Value) > 0);
         Assert.Contains("ambience", m.Groups[2].Value.Split(' '));

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Raylib_cs;
 using SirenCity.Desktop.Interface;
 using SirenCity.Desktop.Platform;
@@ -27,6 +26,8 @@ public sealed class GameWindow : IDisposable
     private readonly IndicatorOverlay _indicators;
     private readonly InputBackend _input = new();
     private readonly SoundBackend _sound;
+    private readonly Engine.Platform.GameSettings _settings;
+    private SoundOutput? _output;
     private readonly OptionsApplier _options;
     private readonly bool _probe;
     private RawProbeDrawer? _raw;
@@ -47,14 +48,14 @@ public sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 200);
         if (options.FullScreen) ToggleFullScreen();
-        AudioWiring.Configure();
         _fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"), log);
         _renderer = new SceneRenderer();
         if (!_renderer.ShaderReady) log.Warn("the lit shader did not compile; shapes draw unlit");
         _ui = new UiRenderer(_fonts);
         _indicators = new IndicatorOverlay(_fonts);
-        _options = new OptionsApplier(log, options, settings);
-        _sound = SoundBackend.Open(AudioWiring.Synthesize, log, QuietAudioDevice);
+        _options = new OptionsApplier(log, options);
+        _sound = SoundBackend.Open(log, QuietAudioDevice);
+        _settings = settings;
         if (string.Equals(options.Probe, "raw", StringComparison.OrdinalIgnoreCase)) _raw = new RawProbeDrawer(_renderer, _fonts.Regular);
     }
 
@@ -75,7 +76,17 @@ public sealed class GameWindow : IDisposable
     public WindowStats Stats { get; } = new();
 
     /// <summary>What the sound device played this run.</summary>
-    public string SoundSummary => _sound.Summary;
+    public string SoundSummary => SoundOutput.Summary(_output, _sound);
+
+    /// <summary>The first error writing the <c>--audio-out</c> recording, or null.</summary>
+    public string? RecordingError => _output?.RecordingError;
+
+    /// <summary>Mixes the game's sound for the speakers, and into the recording when one is given.</summary>
+    public void Listen(Engine.Audio.WavFile? recording)
+    {
+        _output?.Dispose();
+        _output = SoundOutput.Attach(Runtime, _settings, _sound.IsReady ? _sound : null, recording);
+    }
     public GameRuntime Runtime => _runtime ?? throw new InvalidOperationException("attach a runtime first");
     public bool CloseRequested => Raylib.WindowShouldClose();
 
@@ -149,7 +160,7 @@ public sealed class GameWindow : IDisposable
         float dt = replayedFrameTime ?? (float)(frameStart - _last);
         _last = frameStart;
 
-        _options.BeforeFrame(runtime, _sound);
+        _options.BeforeFrame(runtime);
         if (Raylib.IsKeyPressed(KeyboardKey.F12) && _screenshot is null) _screenshot = _toastFor = OptionsApplier.ScreenshotPath();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         if (replayedFrameTime is null)
@@ -174,7 +185,7 @@ public sealed class GameWindow : IDisposable
         // A replay's frames carry the bug-report key as the session had it; only a player's own press writes a report.
         if (replayedFrameTime is null && _screenshot is null && runtime.Options.Bindings.WasPressed(keys, Game.Settings.GameActions.BugReport)) WriteBugReport(runtime);
         if (!_drawn) Raylib.ClearBackground(new Raylib_cs.Color(12, 14, 20, 255));
-        _sound.Update(runtime.Audio, ListenerPosition(runtime), runtime.Clock.UnscaledTime);
+        _sound.Pump();
         // Over the game and in its screenshots: the player must see that progress was not read or not saved.
         OptionsApplier.DrawNotice(_fonts.Regular, runtime.Notices.Showing(_clock.Elapsed.TotalSeconds), w, h);
         if (_screenshot is { } shot)
@@ -233,9 +244,6 @@ public sealed class GameWindow : IDisposable
     /// <summary>Borderless full screen at the monitor's own resolution, and back to the window.</summary>
     public static void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
 
-    private static Vector3? ListenerPosition(GameRuntime runtime) =>
-        runtime.ActiveScene is { } s && Engine.Rendering.Camera.Main(s) is { } cam ? cam.Transform.Position : null;
-
     /// <summary>
     /// Opens raylib's audio device with the sound library's own complaints kept off the console: a machine without a
     /// sound card gets one line in the log from the backend, not a screen of driver messages.
@@ -280,7 +288,8 @@ public sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
-        if (_runtime is not null) _runtime.Draw = null;
+        if (_runtime is not null) { _runtime.Draw = null; _runtime.Mixer = null; }
+        _output?.Dispose();
         _sound.Dispose();
         _raw?.Dispose();
         _renderer.Dispose();

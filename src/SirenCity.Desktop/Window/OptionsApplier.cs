@@ -1,35 +1,23 @@
 using Raylib_cs;
-using SirenCity.Desktop.Sound;
-using SirenCity.Engine.Audio;
 using SirenCity.Engine.Diagnostics;
 
 namespace SirenCity.Desktop.Window;
 
 /// <summary>
-/// Puts the player's settings into effect on the window and the sound, each frame: volumes at once, and on a
-/// change of the settings the full-screen mode, window size, vertical sync and frame cap. Also reports the monitor
-/// size and focus to the game, and takes the F12 screenshot into the pictures folder.
+/// Puts the player's settings into effect on the window, each frame: on a change of the settings the full-screen
+/// mode, window size, vertical sync and frame cap. Also reports the monitor size and focus to the game, and takes
+/// the F12 screenshot into the pictures folder. (The volumes are the mixer's to read.)
 /// </summary>
 public sealed class OptionsApplier
 {
-    private static readonly AudioGroup[] Groups = Enum.GetValues<AudioGroup>();
     private readonly GameLog _log;
     private int _applied = -1;
     private bool _first = true;
     private readonly bool _commandLineSize, _commandLineFullScreen;
 
-    /// <summary>The build's mix of each group (`volume.music` ... in the build settings), under the player's volumes.</summary>
-    private readonly Dictionary<AudioGroup, float> _buildMix = new();
-
-    public OptionsApplier(GameLog log, LaunchOptions launch, Engine.Platform.GameSettings settings)
+    public OptionsApplier(GameLog log, LaunchOptions launch)
     {
         _log = log;
-        foreach (var g in Groups)
-        {
-            string text = settings.Get("volume." + g.ToString().ToLowerInvariant(), "1");
-            _buildMix[g] = float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)
-                ? Math.Clamp(v, 0f, 1f) : 1f;
-        }
         _commandLineSize = launch.Width != 1280 || launch.Height != 720;
         _commandLineFullScreen = launch.FullScreen;
     }
@@ -38,10 +26,9 @@ public sealed class OptionsApplier
     public int FrameCap { get; private set; }
     private bool _vsync = true;
 
-    public void BeforeFrame(GameRuntime runtime, SoundBackend sound)
+    public void BeforeFrame(GameRuntime runtime)
     {
         var o = runtime.Options;
-        foreach (var g in Groups) sound.GroupVolume[g] = _buildMix[g] * o.Gain(g);
 
         int monitor = Raylib.GetCurrentMonitor();
         runtime.Screen.MonitorWidth = Raylib.GetMonitorWidth(monitor);

@@ -29,9 +29,17 @@ public static class WindowHost
     public static int Run(LaunchOptions options)
     {
         var launch = Stopwatch.StartNew();
+        // A recording that cannot be written ends the run before the game starts.
+        Engine.Audio.WavFile? recording = null;
+        if (options.AudioOutFile is { } outFile && (recording = Sound.SoundOutput.OpenRecording(outFile, out string? why)) is null)
+        {
+            Console.Error.WriteLine($"SirenCity: {why}");
+            return 1;
+        }
         if (!DisplayAvailable())
         {
             Console.Error.WriteLine(NoDisplayMessage);
+            recording?.Dispose();
             return 1;
         }
 
@@ -49,7 +57,7 @@ public static class WindowHost
         else
         {
             runtime = GameBootstrap.Start(options, Console.Error, out exit);
-            if (runtime is null) return exit;
+            if (runtime is null) { recording?.Dispose(); return exit; }
         }
 
         var window = GameWindow.Open(options, runtime.App.Settings, runtime.Log);
@@ -57,6 +65,7 @@ public static class WindowHost
         {
             Console.Error.WriteLine(NoDisplayMessage);
             GameBootstrap.Shutdown(runtime);
+            recording?.Dispose();
             return 1;
         }
 
@@ -65,6 +74,8 @@ public static class WindowHost
         try
         {
             window.Attach(runtime, launch);
+            window.Listen(recording);
+            recording = null;
             if (options.ScriptFile is { } script)
             {
                 var result = new ScenarioRunner(new ScenarioWindow(window), Console.Out) { StopRequested = () => signals.Requested || window.CloseRequested }.RunFile(script);
@@ -102,6 +113,7 @@ public static class WindowHost
 
         // A screenshot asked for and not saved is a failed run, not a quiet success.
         if (window.ScreenshotError is not null && exit == 0) exit = 1;
+        if (window.RecordingError is { } failed) { Console.Error.WriteLine($"SirenCity: {failed}"); if (exit == 0) exit = 1; }
         if (options.Stats)
         {
             Console.WriteLine(window.Stats.Summary(options.Probe is null ? runtime.Scenes.ActiveName : "probe " + options.Probe));

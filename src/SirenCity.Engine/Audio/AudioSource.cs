@@ -17,6 +17,9 @@ public sealed class AudioSource : Component
     /// <summary>Which mixer group the desktop's volume settings apply: effects, music or siren.</summary>
     public AudioGroup Group { get; set; } = AudioGroup.Effects;
 
+    /// <summary>Speech and the radio: the music is ducked while this source is heard.</summary>
+    public bool DucksMusic { get; set; }
+
     public float Volume
     {
         get => _volume;

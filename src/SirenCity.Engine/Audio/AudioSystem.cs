@@ -5,6 +5,7 @@ public sealed class AudioSystem
 {
     private readonly List<AudioSource> _playing = new();
     private readonly List<OneShot> _oneShots = new();
+    private readonly HashSet<object> _duckers = new(ReferenceEqualityComparer.Instance);
     private float _listenerVolume = 1f;
 
     public readonly record struct OneShot(AudioSource Source, AudioClip Clip, float Volume);
@@ -28,6 +29,18 @@ public sealed class AudioSystem
     }
 
     public bool HasOneShots => _oneShots.Count > 0;
+
+    internal void DropOneShots() => _oneShots.Clear();
+
+    /// <summary>True while anything holds the music down (a dialogue panel, a cut scene).</summary>
+    public bool MusicDucked => _duckers.Count > 0;
+
+    /// <summary>Holds the music down while <paramref name="on"/>, until the same holder lets go.</summary>
+    public void DuckMusic(object by, bool on)
+    {
+        if (on) _duckers.Add(by);
+        else _duckers.Remove(by);
+    }
 
     internal void Register(AudioSource s)
     {
@@ -57,5 +70,6 @@ public sealed class AudioSystem
     {
         foreach (var s in _playing) s.Stop();
         _oneShots.Clear();
+        _duckers.Clear();
     }
 }

@@ -48,6 +48,9 @@ public sealed class GameRuntime : IDisposable
     /// <summary>Makes the physics world of each new scene; the default is the engine's own.</summary>
     public Func<Scene, Physics.PhysicsWorld>? PhysicsFactory { get; set; }
 
+    /// <summary>Makes what the listener hears, once a frame after the audio model has moved on; null when nobody listens.</summary>
+    public Audio.AudioMixer? Mixer { get; set; }
+
     /// <summary>Called after the label pass to draw the frame (the window's renderer); headless runs leave it empty.</summary>
     public Action<Scene>? Draw { get; set; }
 
@@ -108,6 +111,9 @@ public sealed class GameRuntime : IDisposable
             scene.FlushDestroys();
         }
         Audio.Tick(Clock.UnscaledDeltaTime);
+        // With nobody listening, one-shots asked for this frame are let go rather than piling up.
+        if (Mixer is not null) Mixer.MixFrame(this);
+        else Audio.DropOneShots();
         Scenes.EndOfFrame();
         Prefs.Tick(Clock.UnscaledTime);
         _optionsStore?.Tick(Clock.UnscaledTime);

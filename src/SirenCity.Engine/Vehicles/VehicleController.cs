@@ -106,6 +106,12 @@ public sealed class VehicleController : Component
     public bool IsGrounded { get; private set; }
     public bool IsDrifting { get; private set; }
 
+    /// <summary>Metres a second the car slides sideways (what the tyres squeal at).</summary>
+    public float SlideSpeed { get; private set; }
+
+    /// <summary>The hand brake is held (the rear wheels lock) this physics step.</summary>
+    public bool IsHandbraking { get; private set; }
+
     /// <summary>0 (as new) .. 1 (wrecked), grows with hard hits while damage is on.</summary>
     public float Damage { get; private set; }
 
@@ -155,12 +161,14 @@ public sealed class VehicleController : Component
         float dt = GameClock.FixedDeltaTime;
 
         ReadInput(dt, out float throttle, out float brake, out bool handbrake, out float steer);
+        IsHandbraking = handbrake;
         if (rb.IsKinematic)
         {
             // Frozen by a traffic stop or a prompt: nothing drives, and the lamps follow the input still held.
             Speed = 0f;
             ForwardSpeed = 0f;
             Throttle = 0f;
+            SlideSpeed = 0f;
             Steer = steer;
             UpdateLamps(brake > PedalThreshold || handbrake, false);
             return;
@@ -189,6 +197,7 @@ public sealed class VehicleController : Component
         {
             rb.UseGravity = true;
             IsDrifting = false;
+            SlideSpeed = 0f;
         }
         Turn(rb, rot, fwd, vf, steer, handbrake, grounded, pitch, roll, dt);
 
@@ -265,6 +274,7 @@ public sealed class VehicleController : Component
             grip = Mathx.Lerp(Grip, DriftGrip * 2f, (speed01 - SlideSpeedShare) / SlideSpeedRange);
         vl *= MathF.Exp(-grip * dt);
         IsDrifting = MathF.Abs(vl) > DriftSpeed;
+        SlideSpeed = MathF.Abs(vl);
         return vl;
     }
 

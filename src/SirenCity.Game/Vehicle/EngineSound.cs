@@ -4,46 +4,79 @@ using SirenCity.Engine.Vehicles;
 namespace SirenCity.Game.Vehicle;
 
 /// <summary>
-/// The player's engine: a looping note whose pitch climbs with the revs through the gears and drops back at each
-/// change up, a little louder on the gas.
+/// A car's engine as it is heard: the revs of a <see cref="Engine.Vehicles.Gearbox"/> driven by the car's speed and
+/// throttle set the pitch of two loops, one on the gas and one off it, cross-faded by the engine's load. The revs
+/// climb through each gear and fall at every change up; standing, the engine idles. Follows the player's car
+/// (<see cref="vehicle"/>), or without one the <see cref="speed"/> and <see cref="throttle"/> another component
+/// gives it (a suspect's car, heard from outside with distance and Doppler).
 /// </summary>
 public sealed class EngineSound : Component
 {
-    public const int Gears = 5;
-    public const float IdlePitch = 0.7f;
-    public const float RedlinePitch = 1.75f;
+    /// <summary>How loud the engine is at idle, and how much the revs add to it.</summary>
+    public const float IdleVolume = 0.3f, RevVolume = 0.3f;
 
     public VehicleController? vehicle;
-    public AudioSource? source;
 
-    private float _pitch = IdlePitch;
+    /// <summary>Without a <see cref="vehicle"/>: the car's speed along its heading (m/s) and its throttle, 0..1.</summary>
+    public float speed, throttle;
+
+    /// <summary>The loop on the gas ("engine") and the one off it ("engine-coast").</summary>
+    public AudioSource? source;
+    public AudioSource? coast;
+
+    private float _load;
+
+    public Gearbox Gearbox { get; private set; } = new();
+
+    /// <summary>The pitch both loops play at: the revs over the revs the loops were made at.</summary>
+    public static float PitchFor(float rpm) => rpm / ClipSynth.EngineClipRpm;
 
     protected override void Start()
     {
-        if (source is null) return;
-        source.Pitch = IdlePitch;
-        if (!source.IsPlaying) source.Play();
+        if (vehicle is not null) Gearbox = new Gearbox(vehicle.WheelRadius);
+        foreach (var s in Loops())
+        {
+            s.Pitch = PitchFor(Gearbox.Rpm);
+            if (!s.IsPlaying) s.Play();
+        }
+        Apply();
     }
 
     protected override void Update()
     {
-        if (source is null || vehicle is null) return;
-        float throttle = MathF.Abs(vehicle.Throttle);
-        float target = TargetPitch(MathF.Abs(vehicle.ForwardSpeed) / MathF.Max(vehicle.MaxSpeed, 0.1f), throttle);
-        // Revs follow the gas quickly, the way a light car's do, without jumping.
-        _pitch = Mathx.Lerp(_pitch, target, 1f - MathF.Exp(-10f * Time.DeltaTime));
-        source.Pitch = _pitch;
-        source.Volume = 0.28f + 0.22f * throttle;
+        float v = speed, gas = throttle;
+        bool reversing = false;
+        if (vehicle is not null)
+        {
+            v = vehicle.ForwardSpeed;
+            gas = MathF.Abs(vehicle.Throttle);
+            reversing = vehicle.IsReversing;
+        }
+        Gearbox.Update(v, gas, Time.DeltaTime, reversing);
+        Apply();
     }
 
-    /// <summary>Pitch for a share of top speed: each gear climbs from about a third of the way to the redline, and the gas adds a little.</summary>
-    public static float TargetPitch(float speedShare, float throttle)
+    private void Apply()
     {
-        float s = Mathx.Clamp01(speedShare) * Gears;
-        int gear = Math.Min((int)s, Gears - 1);
-        float inGear = s - gear;
-        float low = gear == 0 ? 0f : 0.35f;
-        float revs = low + (1f - low) * inGear;
-        return IdlePitch + (RedlinePitch - IdlePitch) * revs * 0.85f + 0.15f * (RedlinePitch - IdlePitch) * Mathx.Clamp01(throttle);
+        // The load eases over a tenth of a second, so lifting off is a quick fade, not a switch.
+        _load += (Gearbox.Load - _load) * (1f - MathF.Exp(-Time.DeltaTime / 0.1f));
+        float pitch = PitchFor(Gearbox.Rpm);
+        float loud = IdleVolume + RevVolume * Mathx.Clamp01((Gearbox.Rpm - Gearbox.IdleRpm) / (Gearbox.RedlineRpm - Gearbox.IdleRpm));
+        if (source is not null)
+        {
+            source.Pitch = pitch;
+            source.Volume = loud * (0.25f + 0.75f * _load);
+        }
+        if (coast is not null)
+        {
+            coast.Pitch = pitch;
+            coast.Volume = loud * 0.8f * (1f - _load);
+        }
+    }
+
+    private IEnumerable<AudioSource> Loops()
+    {
+        if (source is not null) yield return source;
+        if (coast is not null) yield return coast;
     }
 }

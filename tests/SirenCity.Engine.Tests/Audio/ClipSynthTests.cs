@@ -1,10 +1,9 @@
 using System.Collections.Concurrent;
 using SirenCity.Engine.Audio;
-using Xunit.Abstractions;
 
 namespace SirenCity.Engine.Tests.Audio;
 
-public class ClipSynthTests(ITestOutputHelper output)
+public class ClipSynthTests
 {
     private const int Sr = ClipSynth.SampleRate;
 
@@ -13,11 +12,16 @@ public class ClipSynthTests(ITestOutputHelper output)
     private static readonly string[] GameClips =
     [
         "siren1", "siren2", "buzzer", "horn", "indicator", "radio", "handcuffs", "whistle", "thunder", "rain",
-        "ambience", "music", "click", "tick", "cash", "refuse", "engine", "crash", "reward", "countdown",
+        "ambience", "music", "music-garage", "click", "tick", "cash", "refuse", "coin", "engine", "engine-coast",
+        "skid", "wet-road", "crash", "reward", "countdown",
     ];
 
     private static readonly string[] LoopClips =
-        ["siren1", "siren2", "buzzer", "indicator", "radio", "rain", "ambience", "music", "engine"];
+        ["siren1", "siren2", "buzzer", "indicator", "radio", "rain", "ambience", "music", "music-garage", "engine",
+         "engine-coast", "skid", "wet-road"];
+
+    /// <summary>-1 dBFS.</summary>
+    private static readonly float MinusOneDb = MathF.Pow(10f, -1f / 20f);
 
     public static TheoryData<string> AllClips => new(GameClips);
 
@@ -82,7 +86,25 @@ public class ClipSynthTests(ITestOutputHelper output)
     [MemberData(nameof(Loops))]
     public void Loop_joins_without_a_click(string name)
     {
-        Assert.True(SeamIsClean(Clip(name), out string detail), $"{name}: {detail}");
+        var s = Clip(name);
+        // The plain test: the step from the last sample to the first is no larger than the largest step inside.
+        float seamStep = MathF.Abs(s[0] - s[^1]);
+        float largest = 0f;
+        for (int i = 1; i < s.Length; i++) largest = MathF.Max(largest, MathF.Abs(s[i] - s[i - 1]));
+        Assert.True(seamStep <= largest, $"{name}: seam step {seamStep:G3}, largest inside {largest:G3}");
+        // The strict one: the seam is as predictable from what came before as the inside of the clip is.
+        Assert.True(SeamIsClean(s, out string detail), $"{name}: {detail}");
+    }
+
+    [Theory]
+    [MemberData(nameof(AllClips))]
+    public void Clip_peaks_under_minus_one_dbfs_with_no_dc_offset(string name)
+    {
+        var s = Clip(name);
+        float peak = s.Max(MathF.Abs);
+        double mean = s.Average(x => (double)x);
+        Assert.True(peak < MinusOneDb, $"{name} peaks at {20 * Math.Log10(peak):F2} dBFS");
+        Assert.True(Math.Abs(mean) < 0.002, $"{name} has a DC offset of {mean:F4}");
     }
 
     [Theory]
@@ -167,22 +189,44 @@ public class ClipSynthTests(ITestOutputHelper output)
         Assert.Equal([expected], ClipSynth.ToPcm16([input]));
     }
 
-    [Fact]
-    public void Every_clip_exports_to_a_wav_without_hitting_full_scale()
+    [Theory]
+    [InlineData("music")]
+    [InlineData("music-garage")]
+    public void Music_runs_over_two_minutes_before_any_stretch_of_it_comes_round_again(string name)
     {
-        // Leaves the files in a temp folder for listening or `sox FILE -n stat`.
-        string dir = Path.Combine(Path.GetTempPath(), "sirencity-clips");
-        Directory.CreateDirectory(dir);
-        foreach (string name in GameClips)
-        {
-            short[] pcm = ClipSynth.ToPcm16(Clip(name));
-            string path = Path.Combine(dir, name + ".wav");
-            WriteWav(path, pcm);
+        var s = Clip(name);
+        Assert.True(s.Length >= 120 * Sr, $"{name} is {s.Length / (double)Sr:F0} s");
+        // Cut into 8-second stretches: no stretch is a copy of another (a looped 16-s bed would be).
+        int block = 8 * Sr;
+        var blocks = Enumerable.Range(0, s.Length / block).Select(b => s.AsSpan(b * block, block).ToArray()).ToArray();
+        double most = 0;
+        for (int a = 0; a < blocks.Length; a++)
+            for (int b = a + 1; b < blocks.Length; b++)
+                most = Math.Max(most, Similarity(blocks[a], blocks[b]));
+        Assert.True(most < 0.9, $"two stretches of {name} match at {most:F3}");
+    }
 
-            Assert.Equal(44 + 2L * pcm.Length, new FileInfo(path).Length);
-            Assert.True(pcm.Max(v => Math.Abs((int)v)) < short.MaxValue, $"{name} clips at full scale");
+    [Fact]
+    public void The_engine_on_the_gas_is_brighter_than_off_it()
+    {
+        // The same beat, but on load the upper harmonics and the intake's roar are there: more of its energy
+        // lies in quick sample-to-sample changes.
+        static double Brightness(float[] s) =>
+            Enumerable.Range(1, s.Length - 1).Sum(i => Math.Pow(s[i] - s[i - 1], 2)) / s.Sum(x => (double)x * x);
+        Assert.True(Brightness(Clip("engine")) > 2 * Brightness(Clip("engine-coast")));
+    }
+
+    /// <summary>Normalised correlation of two equal stretches, 1 for copies.</summary>
+    private static double Similarity(float[] a, float[] b)
+    {
+        double ab = 0, aa = 0, bb = 0;
+        for (int i = 0; i < a.Length; i++)
+        {
+            ab += (double)a[i] * b[i];
+            aa += (double)a[i] * a[i];
+            bb += (double)b[i] * b[i];
         }
-        output.WriteLine($"wrote {GameClips.Length} clips to {dir}");
+        return ab / Math.Sqrt(aa * bb + 1e-12);
     }
 
     // ------------------------------------------------------------ measuring helpers
@@ -281,24 +325,5 @@ public class ClipSynthTests(ITestOutputHelper output)
             den += a * a;
         }
         return num / den;
-    }
-
-    private static void WriteWav(string path, short[] pcm)
-    {
-        using var w = new BinaryWriter(File.Create(path));
-        w.Write("RIFF"u8);
-        w.Write(36 + pcm.Length * 2);
-        w.Write("WAVEfmt "u8);
-        w.Write(16);
-        w.Write((short)1); // PCM
-        w.Write((short)1); // mono
-        w.Write(Sr);
-        w.Write(Sr * 2);
-        w.Write((short)2);
-        w.Write((short)16);
-        w.Write("data"u8);
-        w.Write(pcm.Length * 2);
-        foreach (short v in pcm)
-            w.Write(v);
     }
 }

@@ -322,22 +322,6 @@ public class CityCockpitTests
     }
 
     [Fact]
-    public void Engine_note_climbs_through_each_gear_drops_at_the_change_and_stays_below_the_redline()
-    {
-        Assert.Equal(EngineSound.IdlePitch, EngineSound.TargetPitch(0f, 0f), 3);
-        float gearShare = 1f / EngineSound.Gears;
-        for (int gear = 0; gear < EngineSound.Gears - 1; gear++)
-        {
-            float top = EngineSound.TargetPitch((gear + 0.99f) * gearShare, 1f);
-            float next = EngineSound.TargetPitch((gear + 1.01f) * gearShare, 1f);
-            Assert.True(top > EngineSound.TargetPitch((gear + 0.5f) * gearShare, 1f), $"gear {gear + 1} does not climb");
-            Assert.True(next < top - 0.2f, $"no drop changing up from gear {gear + 1}");
-        }
-        for (float share = 0f; share <= 1.2f; share += 0.01f)
-            Assert.InRange(EngineSound.TargetPitch(share, 1f), EngineSound.IdlePitch, EngineSound.RedlinePitch);
-    }
-
-    [Fact]
     public void With_tilt_the_pointer_on_the_gas_pedal_drives_straight_and_held_on_the_road_it_steers()
     {
         var (host, scene) = City(p => p.SetInt("KontrollerFirst", 1));

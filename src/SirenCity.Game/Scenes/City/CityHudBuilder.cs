@@ -115,6 +115,9 @@ public static class CityHudBuilder
         crash.script = ctx.Banner;
         crash.adsScript = ctx.Promotion;
         crash.car = car.GetComponent<VehicleController>() ?? car.GetComponentInChildren<VehicleController>(includeInactive: true);
+        var crashSound = car.AddComponent<Vehicle.CrashSound>();
+        crashSound.source = car.CreateChild("CrashSound").AddComponent<AudioSource>();
+        crashSound.source.Clip = AudioClip.Named("crash");
         var rate = car.AddComponent<RateUs>();
         rate.car = body;
         rate.rate = ctx.RatePanel;

@@ -54,21 +54,31 @@ public static class CockpitBuilder
         arac.siren2Ses = Sound(sounds, "Siren2", "siren2", loop: true, AudioGroup.Siren);
         arac.radioSes = Sound(sounds, "CarRadio", "radio", loop: true);
         var horn = Sound(sounds, "Horn", "buzzer", loop: true);
+        arac.radioSes.DucksMusic = true;
+        // From the driver's seat the siren on the roof is heard through the cabin.
+        var cabin = sounds.AddComponent<CabinSiren>();
+        cabin.interior = parts.Root.Find("Cabin/InteriorCamera");
+        cabin.sirens = [arac.siren1Ses, arac.siren2Ses];
         if (ctx.PlayerVehicle is { } car)
         {
             var engine = parts.Root.CreateChild("EngineSound");
-            var hum = engine.AddComponent<AudioSource>();
-            hum.Clip = AudioClip.Named("engine");
-            hum.Loop = true;
             var revs = engine.AddComponent<EngineSound>();
             revs.vehicle = car;
-            revs.source = hum;
+            revs.source = Loop(engine, "engine");
+            revs.coast = Loop(engine, "engine-coast");
+
+            var tyres = parts.Root.CreateChild("TyreSound").AddComponent<TyreSound>();
+            tyres.vehicle = car;
+            tyres.skid = Loop(tyres.Object, "skid");
+            tyres.wet = Loop(tyres.Object, "wet-road");
+            tyres.rain = ctx.Scene.Find("Weather/RainSound");
         }
 
         var radio = equipment.AddComponent<PoliceRadio>();
         radio.Radio1 = Sound(sounds, "Dispatch1", "radio", loop: false);
         radio.Radio2 = Sound(sounds, "Dispatch2", "radio", loop: false);
         radio.Radio3 = Sound(sounds, "Dispatch3", "radio", loop: false);
+        foreach (var chatter in new[] { radio.Radio1, radio.Radio2, radio.Radio3 }) chatter.DucksMusic = true;
         radio.Radio1.Pitch = 0.9f;
         radio.Radio3.Pitch = 1.12f;
 
@@ -260,6 +270,14 @@ public static class CockpitBuilder
         Ui.Button(panel, "TiltChoice", "TILT", Anchors.Center, new Vector2(640f, -80f), size, choice.GyroSec, Key.D3, fontSize: 56f);
         Ui.Label(panel, "Keys", "1  wheel     2  arrows     3  tilt", Anchors.Bottom, new Vector2(0f, 200f), new Vector2(1600f, 70f), 44f, new Color(0.6f, 0.65f, 0.75f));
         panel.SetActive(false);
+    }
+
+    private static AudioSource Loop(SceneObject on, string clip)
+    {
+        var s = on.AddComponent<AudioSource>();
+        s.Clip = AudioClip.Named(clip);
+        s.Loop = true;
+        return s;
     }
 
     private static AudioSource Sound(SceneObject parent, string name, string clip, bool loop, AudioGroup group = AudioGroup.Effects)

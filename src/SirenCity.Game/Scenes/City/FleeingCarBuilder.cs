@@ -4,6 +4,7 @@ using SirenCity.Engine.Rendering;
 using SirenCity.Engine.UI;
 using SirenCity.Game.Building;
 using SirenCity.Game.Police;
+using SirenCity.Game.Vehicle;
 using SirenCity.Game.Weather;
 
 namespace SirenCity.Game.Scenes.City;
@@ -94,6 +95,15 @@ public static class FleeingCarBuilder
         (suspect.teker1, suspect.teker2, suspect.teker3, suspect.teker4) = (wheels[0], wheels[1], wheels[2], wheels[3]);
         suspect.smoke = smoke;
 
+        // Heard from outside: it fades with distance and its note bends as it passes (the mixer's Doppler).
+        var engine = car.CreateChild("EngineSound");
+        var revs = engine.AddComponent<EngineSound>();
+        var feed = engine.AddComponent<SucluEngine>();
+        feed.suspect = suspect;
+        feed.engine = revs;
+        revs.source = SpatialLoop(engine, "engine");
+        revs.coast = SpatialLoop(engine, "engine-coast");
+
         var arrow = BuildArrow(root, ctx.Materials);
         arrow.GetComponent<TargetArrow>()!.target = car.Transform;
         suspect.arrow = arrow;
@@ -123,11 +133,21 @@ public static class FleeingCarBuilder
         if (ctx.BustedOverlay is { IsDestroyed: false } made) return made;
         var canvas = Ui.Canvas(ctx.Scene, "BustedCanvas", sortOrder: 20);
         var overlay = Ui.Fill(canvas, "busted");
+        overlay.AddComponent<Engine.Audio.MusicDuck>();
         var band = Ui.Panel(overlay, "Band", Anchors.Center, new Vector2(0f, 260f), new Vector2(2560f, 300f), new Color(0f, 0f, 0f, 0.55f), ImageShape.Rectangle);
         Ui.Label(band, "Title", "BUSTED!", Anchors.Center, Vector2.Zero, new Vector2(1600f, 260f), 200f, new Color(1f, 0.2f, 0.2f), bold: true);
         overlay.SetActive(false);
         ctx.BustedOverlay = overlay;
         return overlay;
+    }
+
+    private static Engine.Audio.AudioSource SpatialLoop(SceneObject on, string clip)
+    {
+        var s = on.AddComponent<Engine.Audio.AudioSource>();
+        s.Clip = Engine.Audio.AudioClip.Named(clip);
+        s.Loop = true;
+        s.SpatialBlend = 1f;
+        return s;
     }
 
     private static OffScreenIndicator BuildIndicator(CityContext ctx)

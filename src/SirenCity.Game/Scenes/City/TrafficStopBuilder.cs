@@ -57,6 +57,8 @@ public static class TrafficStopBuilder
     private static void BuildPanel(CityContext ctx, TutuklanmaGenel stop, StopPanelTexts words)
     {
         var panel = Ui.Overlay(ctx.Hud, "ArrestMenu", new Color(0f, 0f, 0f, 0.35f));
+        // The officer and the driver talk here: the music makes room.
+        panel.AddComponent<MusicDuck>();
         var card = Ui.Panel(panel, "Card", Anchors.Center, new Vector2(0f, 40f), new Vector2(1900f, 980f), Palette.Navy);
 
         Ui.Label(card, "OfficerCaption", words.Officer, Anchors.TopLeft, new Vector2(330f, -90f), new Vector2(500f, 60f), 40f, Palette.Gold, TextAlign.Left, bold: true);

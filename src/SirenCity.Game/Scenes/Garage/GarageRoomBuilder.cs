@@ -20,6 +20,8 @@ public static class GarageRoomBuilder
     private static readonly Vector3 CameraPosition = new(5.8f, 2.4f, -7.2f);
     private static readonly Vector3 CameraTarget = new(0f, 0.7f, 0f);
 
+    public const float GarageMusicVolume = 0.8f;
+
     public static void Build(GarageContext ctx)
     {
         var scene = ctx.Scene;
@@ -31,6 +33,12 @@ public static class GarageRoomBuilder
         // Sounds and the hub.
         var manager = scene.CreateObject("GarageManager");
         ctx.Click = Sound(manager, "Click", "click");
+        // The garage's own piece. Nothing else plays here, so it sits louder than the city's under its traffic.
+        var music = Sound(manager, "Music", "music-garage");
+        music.Loop = true;
+        music.Group = AudioGroup.Music;
+        music.Volume = GarageMusicVolume;
+        music.PlayOnAwake = true;
         manager.AddComponent<FpsBelirt>();
         var garage = manager.AddComponent<Flow.Garage>();
         ctx.Garage = garage;
