@@ -75,5 +75,3 @@ public sealed class AudioSource : Component
         else Stop();
     }
 }
-
-public enum AudioGroup { Effects, Music, Siren, Ambience }

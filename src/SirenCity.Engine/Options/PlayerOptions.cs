@@ -2,8 +2,6 @@ using SirenCity.Engine.Input;
 
 namespace SirenCity.Engine.Options;
 
-public enum GraphicsPreset { Low, Medium, High, Custom }
-
 /// <summary>
 /// The player's own settings: volumes, display, graphics, controls and a few comforts. They live in a settings file
 /// of their own beside the preference store and never touch a preference key. Every change goes through
@@ -184,4 +182,3 @@ public sealed class PlayerOptions
     }
 }
 
-public enum AudioChannel { Master, Music, Effects, Siren }

@@ -140,6 +140,3 @@ public sealed partial class ScenarioRunner
     private static string Words(Vector3 p) =>
         string.Create(CultureInfo.InvariantCulture, $"{p.X:0.0},{p.Y:0.0},{p.Z:0.0}");
 }
-
-/// <summary>One finished drive of a scenario: what it was for, how long it took in game seconds, how far it went and how many rams it used.</summary>
-public readonly record struct DriveRecord(string What, float Seconds, float Metres, int Rams);
