@@ -45,6 +45,38 @@ public sealed partial class ScenarioRunner
         RunAutopilot(autopilot, limit, what, stoppedAtGoalCounts: w[1] == "to");
     }
 
+    private void Walk(List<string> w)
+    {
+        const string usage = "walk to X,Y,Z [SECONDS]";
+        if (w.Count is < 3 or > 4 || w[1] != "to") throw Usage(usage, w);
+        var words = w.Skip(2).ToList();
+        float limit = TrailingSeconds(words);
+        if (words.Count != 1) throw Usage(usage, w);
+        var goal = PointOrObject(words[0]);
+        var walker = Characters.WalkPilot.FindWalker(ActiveScene) ?? throw new ScenarioFailure("expected someone to walk, got no one on foot in the scene");
+        var pilot = new Characters.WalkPilot(Runtime, walker);
+        pilot.WalkTo(goal);
+        double end = Runtime.Clock.UnscaledTime + limit - TimeSlack;
+        try
+        {
+            while (true)
+            {
+                pilot.Step();
+                if (pilot.Done) break;
+                if (walker.IsDestroyed || !walker.Object.ActiveInHierarchy)
+                    throw new ScenarioFailure($"expected to reach {Words(words[0])} on foot, got the walker gone with {Metres(pilot.DistanceLeft)} left");
+                if (Runtime.Clock.UnscaledTime >= end)
+                    throw new ScenarioFailure($"expected to reach {Words(words[0])} on foot within {limit.ToString("0.##", CultureInfo.InvariantCulture)} s, got {Metres(pilot.DistanceLeft)} left at {Words(walker.Transform.Position)}");
+                _host.RunFrame();
+            }
+        }
+        finally
+        {
+            pilot.Release();
+        }
+        _host.RunFrame();
+    }
+
     private void Chase(List<string> w)
     {
         const string usage = "chase PATH [SECONDS]";

@@ -13,7 +13,8 @@ namespace SirenCity.Engine.Scripting;
 /// Commands: <c>prefs clear|set KEY int|float VALUE|delete KEY</c>, <c>load SCENE</c>, <c>await scene SCENE</c>,
 /// <c>frames N</c>, <c>wait SECONDS</c>, <c>call TARGET</c>, <c>set TARGET VALUE</c>, <c>press PATH</c>,
 /// <c>drag X1,Y1 X2,Y2 SECONDS</c>, <c>key KEY SECONDS</c>, <c>drive to X,Y,Z [SECONDS]</c>,
-/// <c>drive path X,Y,Z X,Y,Z ... [SECONDS]</c>, <c>chase PATH [SECONDS]</c>, <c>expect TARGET VALUE</c>,
+/// <c>drive path X,Y,Z X,Y,Z ... [SECONDS]</c>, <c>chase PATH [SECONDS]</c>, <c>walk to X,Y,Z [SECONDS]</c>,
+/// <c>expect TARGET VALUE</c>,
 /// <c>expect fill|pref|scene|shown|hidden|timescale|volume|log …</c>, <c>screenshot FILE</c>, <c>dump tree</c>.
 /// Waits follow unscaled time, so a paused game does not stall a scenario.
 /// </remarks>
@@ -162,6 +163,7 @@ public sealed partial class ScenarioRunner
             case "place": Place(w); Record(w); break;
             case "drive": Drive(w); break;
             case "chase": Chase(w); break;
+            case "walk": Walk(w); break;
             case "expect": Expect(w); break;
             case "screenshot":
                 Args(w, 2, "screenshot FILE");
@@ -177,7 +179,7 @@ public sealed partial class ScenarioRunner
                 break;
             default:
                 if (ExecuteReplay(w)) break;
-                throw new ScenarioFailure($"unknown command {ScenarioLine.Quote(w[0])} (commands: prefs, load, await, frames, wait, call, set, press, drag, key, place, drive, chase, expect, screenshot, dump; and in recordings begin, frametimes, pointer, pad, axis, gamepad, input, scroll, tilt, screen, random, clock, listener, setting, loading, click)") { Malformed = true };
+                throw new ScenarioFailure($"unknown command {ScenarioLine.Quote(w[0])} (commands: prefs, load, await, frames, wait, call, set, press, drag, key, place, drive, chase, walk, expect, screenshot, dump; and in recordings begin, frametimes, pointer, pad, axis, gamepad, input, scroll, tilt, screen, random, clock, listener, setting, loading, click)") { Malformed = true };
         }
     }
 

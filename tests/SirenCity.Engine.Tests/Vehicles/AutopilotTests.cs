@@ -152,6 +152,8 @@ public class AutopilotTests
     [InlineData("drive path 0,95,10 -3", "expected seconds of 0 or more, got -3")]
     [InlineData("chase Nowhere", "unknown target: no object at \"Nowhere\"")]
     [InlineData("chase A B C", "expected \"chase PATH [SECONDS]\"")]
+    [InlineData("walk to 1,2,3", "expected someone to walk, got no one on foot in the scene")]
+    [InlineData("walk 1,2,3", "expected \"walk to X,Y,Z [SECONDS]\"")]
     public void Bad_drive_lines_fail_with_what_was_expected(string line, string message)
     {
         var (f, _, _) = Ground();
