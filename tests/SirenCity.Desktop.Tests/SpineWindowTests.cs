@@ -25,6 +25,24 @@ public class SpineWindowTests : IDisposable
         Assert.Contains("passed", r.Output);
     }
 
+    /// <summary>
+    /// Mission 1 from the garage, won in the window by the autopilot: its pad is one the window's polling of the real
+    /// pads leaves alone, so the car drives, chases the suspect round its block and rams it.
+    /// </summary>
+    [WindowFact]
+    public void The_autopilot_wins_mission_one_in_the_window()
+    {
+        var script = Path.Combine(_dir, "mission.txt");
+        File.WriteAllText(script, string.Join('\n',
+            "prefs clear", "prefs set KontrollerFirst int 1", "prefs set ilkDefaCoin int 1", "prefs set RateUs int 100",
+            "load Garage", "press Canvas/MainMenu/Buttons/Play", "press Canvas/ModePanel/Card/Missions", "await scene OyunYedek",
+            "frames 1", "chase Modes/Missions/LevelsOyun/Level1/Suspect1/Car 90", "wait 5",
+            "expect hidden Canvas/FailPanel", "expect shown Canvas/MissionSuccessPanel", ""));
+        var r = GameProcess.Run(["--script", script, "--prefs", Path.Combine(_dir, "prefs.txt")], virtualScreen: true);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Output} {r.Error}");
+        Assert.Contains("passed", r.Output);
+    }
+
     /// <summary>The trip from the garage into the city and back, with the window's figures for each load.</summary>
     [WindowFact]
     public void Garage_to_city_and_back_report_their_loads()

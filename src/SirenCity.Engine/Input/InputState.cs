@@ -24,7 +24,16 @@ public sealed class InputState
     private Vector2 _pointerRawPos;
     private float _scrollRaw;
 
-    public bool GamepadConnected { get; private set; }
+    /// <summary>A pad is there: one the host found plugged in, or the virtual one a driver of ours holds.</summary>
+    public bool GamepadConnected => _hardwarePad || VirtualGamepad;
+
+    /// <summary>
+    /// A pad that a program plugs in (the autopilot drives by it): the host's polling of the real pads leaves it,
+    /// and its buttons and axes, alone when no real pad is connected.
+    /// </summary>
+    public bool VirtualGamepad { get; set; }
+
+    private bool _hardwarePad;
     public InputDevice LastDevice { get; private set; } = InputDevice.KeyboardMouse;
 
     /// <summary>Device tilt in -1..1 (left to right) for the tilt steering scheme; the desktop feeds it from the pointer or keys.</summary>
@@ -74,7 +83,7 @@ public sealed class InputState
 
     public void AddScroll(float delta) => _scrollRaw += delta;
 
-    public void SetGamepad(bool connected) => GamepadConnected = connected;
+    public void SetGamepad(bool connected) => _hardwarePad = connected;
 
     public void SetButton(GamepadButton b, bool down)
     {

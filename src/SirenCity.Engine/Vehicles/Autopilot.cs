@@ -194,9 +194,9 @@ public sealed class Autopilot
         if (!_started) return;
         float dt = MathF.Max(_runtime.Clock.DeltaTime, 1e-4f);
         var input = _runtime.Input;
-        if (!input.GamepadConnected)
+        if (!input.VirtualGamepad)
         {
-            input.SetGamepad(true);
+            input.VirtualGamepad = true;
             _connectedPad = true;
         }
 
@@ -282,7 +282,7 @@ public sealed class Autopilot
     {
         var input = _runtime.Input;
         Hold(input, 0f, 0f, 0f, false);
-        if (_connectedPad) input.SetGamepad(false);
+        if (_connectedPad) input.VirtualGamepad = false;
         _connectedPad = false;
         _started = false;
     }
