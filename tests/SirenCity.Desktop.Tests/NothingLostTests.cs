@@ -33,6 +33,15 @@ public sealed class NothingLostTests : IDisposable
         psi.ArgumentList.Add(GameProcess.Executable);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["XDG_DATA_HOME"] = Path.Combine(_dir, "data");
+        // A shell without job control starts its background jobs with SIGINT ignored, and a child inherits that
+        // (the convention that keeps Ctrl+C from reaching them); the game would never hear the signal under test.
+        // env puts the signals back to their defaults before it starts the game.
+        if (File.Exists("/usr/bin/env"))
+        {
+            psi.ArgumentList.Insert(0, psi.FileName);
+            psi.ArgumentList.Insert(0, "--default-signal=INT,TERM,HUP");
+            psi.FileName = "/usr/bin/env";
+        }
         return psi;
     }
 
