@@ -59,6 +59,18 @@ public static class CityComfortsBuilder
                      ctx.ControlChoicePanel, menu.Panel, ctx.Scene.Find("Canvas/ArrestMenu"), ctx.Scene.Find("AdCanvas/Interstitial"), ctx.Scene.Find("Canvas/MissionSuccessPanel") })
             if (panel is not null) nav.menus.Add(panel);
         if (ctx.Scene.FindComponents<FirstDriveHints>().FirstOrDefault() is { } hints) hints.covers = nav.menus;
+
+        // One panel at a time, the most important in front; the rest wait their turn.
+        var queue = ctx.Scene.CreateObject("PanelQueue").AddComponent<PanelQueue>();
+        foreach (var panel in new[] { ctx.Peek(c => c.PausePanel), ctx.ControlChoicePanel, ctx.Peek(c => c.FailPanel), ctx.Scene.Find("Canvas/MissionSuccessPanel"),
+                     ctx.Peek(c => c.RaceFinishPanel), ctx.Peek(c => c.ParkingFinishPanel), ctx.Scene.Find("Canvas/ArrestMenu"), ctx.Peek(c => c.RatePanel) })
+            if (panel is not null) queue.panels.Add(panel);
+        // The banner belongs to the menus and panels, not to the road.
+        if (ctx.Scene.FindComponents<Promo.AdBannerView>().FirstOrDefault() is { } bannerView)
+        {
+            var menus = nav.menus;
+            bannerView.onlyWhile = () => Time0(ctx.Scene) || menus.Any(m => m is { IsDestroyed: false, ActiveInHierarchy: true });
+        }
         if (ctx.Peek(c => c.Genel) is { } genel)
         {
             var focus = ctx.Scene.CreateObject("FocusPause").AddComponent<FocusPause>();
@@ -67,6 +79,8 @@ public static class CityComfortsBuilder
         }
         yield return 1f;
     }
+
+    private static bool Time0(Scene scene) => scene.Runtime.Clock.TimeScale <= 0f;
 
     /// <summary>Top left, under the pause button's row: a square of the window's height.</summary>
     public static readonly Rect MinimapViewport = new(0.012f, 0.6f, 0.2f * 9f / 16f, 0.2f);
