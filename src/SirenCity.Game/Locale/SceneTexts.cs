@@ -79,8 +79,8 @@ public static class SceneTexts
         ["How do you want to steer?"] = "Nasıl sürmek istersin?",
         ["STEERING WHEEL"] = "DİREKSİYON",
         ["ARROWS"] = "OKLAR",
-        ["TILT"] = "EĞ",
-        ["TILT TO STEER"] = "EĞEREK SÜR",
+        ["MOUSE STEERING"] = "FAREYLE SÜRÜŞ",
+        ["HOLD AND SLIDE TO STEER"] = "BASILI TUT VE KAYDIR",
         ["1 wheel 2 arrows 3 tilt"] = "1 direksiyon   2 oklar   3 eğ",
         // Cockpit
         ["LIGHTS"] = "LAMBALAR",

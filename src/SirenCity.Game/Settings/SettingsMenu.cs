@@ -304,7 +304,13 @@ public sealed class SettingsMenu : Component
         ChoiceRow(page, 5, "Rain", "graphics.rain", () => Options.SetRainParticles(!Options.RainParticles), () => OnOff(Options.RainParticles));
         ChoiceRow(page, 6, "Windows", "graphics.windows", () => Options.SetLitWindows(!Options.LitWindows), () => OnOff(Options.LitWindows));
         ChoiceRow(page, 7, "Minimap", "hud.minimap", () => Options.SetMinimap(!Options.Minimap), () => OnOff(Options.Minimap));
-        var hints = Ui.Button(page, "HintsAgain", " ", Anchors.Top, RowAt(8), new Vector2(1000, RowHeight - 8), () => Options.SetHintsSeen(false), color: Palette.Steel, fontSize: 40);
+        ChoiceRow(page, 8, "TouchControls", "hud.touch", () => Options.SetTouchControls(Options.TouchControls switch
+        {
+            OnScreenControls.Auto => OnScreenControls.On,
+            OnScreenControls.On => OnScreenControls.Off,
+            _ => OnScreenControls.Auto,
+        }), () => T("touch." + Options.TouchControls.ToString().ToLowerInvariant()));
+        var hints = Ui.Button(page, "HintsAgain", " ", Anchors.Top, RowAt(9), new Vector2(1000, RowHeight - 8), () => Options.SetHintsSeen(false), color: Palette.Steel, fontSize: 40);
         Text(Ui.LabelOf(hints)!, "hints.again");
     }
 

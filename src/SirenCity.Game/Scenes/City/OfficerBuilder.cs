@@ -78,6 +78,15 @@ public static class OfficerBuilder
             new Color(1f, 1f, 1f, 0.3f), ImageShape.Circle, raycast: true);
         Ui.Label(jump.Object, "Text", words.Jump, Anchors.Center, Vector2.Zero, new Vector2(220f, 80f), 44f, bold: true);
         input.Button = jump.Object.AddComponent<FixedButton>();
+        var keys = Ui.Label(controls, "KeyHints", "", Anchors.Bottom, new Vector2(0f, 40f), new Vector2(2400f, 56f), 34f, new Color(1f, 1f, 1f, 0.8f));
+        keys.Shadow = true;
+        var pointer = controls.AddComponent<Cockpit.PointerControls>();
+        pointer.controls.AddRange([input.LeftJoystick.Object, input.RightJoyStick.Object, jump.Object]);
+        pointer.keyHints = keys.Object;
+        pointer.keyHintsText = keys;
+        var options = scene.Runtime.Options;
+        var prefs = scene.Runtime.Prefs;
+        pointer.keyHintsLine = () => Cockpit.KeyHintLine.OnFoot(options.Bindings, Locale.ComfortTexts.IsTurkish(prefs));
         controls.SetActive(false);
 
         var getIn = Ui.Button(ctx.Hud, "ArabaBin", words.GetIn, Anchors.Left, new Vector2(230f, -80f), new Vector2(380f, 150f),
