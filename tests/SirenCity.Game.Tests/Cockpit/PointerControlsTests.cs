@@ -69,12 +69,12 @@ public class PointerControlsTests
         o.SetTouchControls(OnScreenControls.Off);
         var back = new PlayerOptions();
         var warnings = new List<string>();
-        Assert.True(OptionsFile.TryParse(OptionsFile.Format(o), back, warnings, out _));
+        OptionsFile.Parse(OptionsFile.Format(o).Split('\n'), back, warnings, new List<string>());
         Assert.Equal(OnScreenControls.Off, back.TouchControls);
 
         var bad = new PlayerOptions();
         warnings.Clear();
-        OptionsFile.TryParse("hud.touchcontrols = 7\n", bad, warnings, out _);
+        OptionsFile.Parse(["hud.touchcontrols = 7"], bad, warnings, new List<string>());
         Assert.Equal(OnScreenControls.Auto, bad.TouchControls);
         Assert.Single(warnings);
     }

@@ -46,6 +46,7 @@ public static class CityComfortsBuilder
         BuildMinimap(ctx);
         yield return 0.7f;
         BuildHints(ctx);
+        BuildNotices(ctx);
         yield return 0.8f;
 
         // The dialogues lie over every control of the HUD (the officer's sticks, the pedals, the mode panels),
@@ -120,6 +121,18 @@ public static class CityComfortsBuilder
             m.color = color;
             m.size = size;
         }
+    }
+
+    /// <summary>
+    /// The notice line: top centre, under the banner's place and clear of the dials and the panels' titles; told
+    /// how each traffic stop ended.
+    /// </summary>
+    private static void BuildNotices(CityContext ctx)
+    {
+        var notices = NoticeLine.Build(ctx.Scene);
+        var prefs = ctx.Scene.Runtime.Prefs;
+        foreach (var stop in ctx.Scene.FindComponents<Police.TutuklanmaGenel>(includeInactive: true))
+            stop.Ended = (arrested, n) => notices.Post(StopNotice.Text(prefs, arrested, n));
     }
 
     private static void BuildHints(CityContext ctx)
