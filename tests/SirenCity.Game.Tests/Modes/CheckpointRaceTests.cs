@@ -49,6 +49,40 @@ public class CheckpointRaceTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.Empty(run.ShownUnder("Modes/Race/CheckpointGenel"));
     }
 
+    [Fact]
+    public void The_clock_runs_to_the_checkpoint_and_the_best_time_of_each_level_is_kept()
+    {
+        using var run = Race(2);
+        run.Host.RunFor(1.5f);
+        var clock = run.Get<RaceClock>();
+        Assert.InRange(clock.Seconds, 1.4f, 1.6f);
+        Assert.Equal(RaceClock.Format(clock.Seconds), run.Text("Canvas/ModeHud/Race/ClockPanel/Value"));
+        Enter(run, Checkpoint(run, 2), "Player");
+        Assert.True(run.Shown("Canvas/RaceFinishPanel"));
+        float first = clock.Seconds;
+        run.Host.RunFor(1f);
+        Assert.Equal(first, clock.Seconds);
+        Assert.Equal(first, run.Runtime.Records.Best(RaceClock.RecordName(2)));
+        Assert.StartsWith("Time " + RaceClock.Format(first), run.Text("Canvas/RaceFinishPanel/Card/Time"));
+
+        // A slower run of the same level keeps the record and says so; the records are not preference keys.
+        run.Prefs.SetInt(PrefKeys.CheckpointPlayNew, 2);
+        run.Load("OyunYedek");
+        run.Host.RunFor(2.5f);
+        Enter(run, Checkpoint(run, 2), "Player");
+        Assert.Equal(first, run.Runtime.Records.Best(RaceClock.RecordName(2)));
+        Assert.EndsWith("best " + RaceClock.Format(first), run.Text("Canvas/RaceFinishPanel/Card/Time"));
+        Assert.Null(run.Runtime.Records.Best(RaceClock.RecordName(3)));
+    }
+
+    [Theory]
+    [InlineData(0f, "0:00.0")]
+    [InlineData(6.07f, "0:06.0")]
+    [InlineData(59.99f, "0:59.9")]
+    [InlineData(61.5f, "1:01.5")]
+    [InlineData(-3f, "0:00.0")]
+    public void Times_read_as_minutes_seconds_and_tenths(float seconds, string shown) => Assert.Equal(shown, RaceClock.Format(seconds));
+
     [Theory]
     [InlineData(5, 1, true)]
     [InlineData(5, 0, false)]

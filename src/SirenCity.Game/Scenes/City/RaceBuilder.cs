@@ -126,6 +126,15 @@ public static class RaceBuilder
         arrow.RaycastTarget = false;
         distance.arrow = Ui.RectOf(arrow.Object);
         distance.indicator = ctx.Race.Object.AddComponent<OffScreenIndicator>();
+
+        // The clock beside the distance, and the time against the best on the finish panel.
+        var panel = Ui.Panel(ctx.RaceHud, "ClockPanel", Anchors.TopLeft, new Vector2(660, -90), new Vector2(320, 120), Palette.Navy);
+        Ui.Label(panel, "Caption", "TIME", Anchors.Top, new Vector2(0, -30), new Vector2(300, 44), 32, Palette.SoftText, bold: true);
+        var clock = ctx.Race.Object.AddComponent<RaceClock>();
+        clock.levels = levels;
+        clock.label = Ui.Label(panel, "Value", "0:00.0", Anchors.Bottom, new Vector2(0, 38), new Vector2(300, 64), 52, Color.White, bold: true);
+        clock.failMenu = ctx.FailPanel;
+        clock.finishLine = Ui.Label(ctx.RaceFinishPanel.Find("Card")!, "Time", "", Anchors.Bottom, new Vector2(0, 60), new Vector2(1000, 60), 42, Palette.SoftText);
     }
 
     /// <summary>The fixed layout's 21 level objects, each a checkpoint marker; shown only while <c>StartGO</c> is 2.</summary>
