@@ -257,10 +257,12 @@ public class CheckpointRaceTests(Xunit.Abstractions.ITestOutputHelper output)
         foreach (var x in RaceBuilder.StartX)
             Assert.True(ModesBuilder.OpenRun(layout, new Vector3(x, 95, RaceBuilder.StartZ), Vector3.UnitX, 60f) >= 60f, $"start at x {x} is blocked");
         var spots = RaceBuilder.CheckpointSpots(layout);
-        var centre = new Vector2(RaceBuilder.StartX[1], RaceBuilder.StartZ);
+        Assert.Equal(spots.Count, spots.Distinct().Count());
+        // Level 1 is a real drive from every start, not a hop down the avenue.
+        Assert.True(RaceBuilder.FromStarts(spots[0]).Mean >= 250f);
         for (int v = 1; v < spots.Count; v++)
         {
-            Assert.True(Vector2.Distance(spots[v], centre) >= Vector2.Distance(spots[v - 1], centre));
+            Assert.True(RaceBuilder.FromStarts(spots[v]).Mean >= RaceBuilder.FromStarts(spots[v - 1]).Mean);
             Assert.True(RaceBuilder.RewardFor(v + 1) > RaceBuilder.RewardFor(v));
             Assert.True(layout.IsDrivable(spots[v].X, spots[v].Y));
         }
