@@ -16,7 +16,7 @@ namespace SirenCity.Game.Scenes.City;
 /// </summary>
 /// <remarks>
 /// Keys: 1 siren 1, 2 siren 2, H horn (held), R radio, T dispatch chatter, L light bar, K grille flashers,
-/// Z left indicator, X hazard lights, C right indicator, V camera view. At the scheme choice: 1 wheel, 2 arrows, 3 tilt.
+/// Z left indicator, X hazard lights, C right indicator, V camera view. At the scheme choice: 1 wheel, 2 arrows, 3 mouse steering.
 /// </remarks>
 public static class CockpitBuilder
 {
