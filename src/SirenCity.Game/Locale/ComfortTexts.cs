@@ -66,6 +66,7 @@ public static class ComfortTexts
         ["notice.released.nolicence"] = ("Driver released: let go without a licence", "Sürücü serbest: ehliyetsiz bırakıldı"),
         ["mode.parking"] = ("PARKING {0}", "PARK {0}"),
         ["mode.coins"] = ("+{0} COINS", "+{0} ALTIN"),
+        ["shop.owned"] = ("OWNED", "ALINDI"),
         ["race.first"] = ("Time {0}: your first run of this level", "Süre {0}: bu seviyedeki ilk koşun"),
         ["race.record"] = ("Time {0}: a new best!", "Süre {0}: yeni rekor!"),
         ["race.best"] = ("Time {0}   best {1}", "Süre {0}   rekor {1}"),
