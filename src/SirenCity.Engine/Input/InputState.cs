@@ -38,6 +38,7 @@ public sealed class InputState
 
     /// <summary>True while the pointer (mouse or touch) was used after the last key or pad press.</summary>
     public bool PointerLast { get; private set; }
+    private bool _pointerSeen;
 
     /// <summary>Device tilt in -1..1 (left to right) for the tilt steering scheme; the desktop feeds it from the pointer or keys.</summary>
     public float Tilt { get; set; }
@@ -77,9 +78,18 @@ public sealed class InputState
         _raw[(int)k] = down;
     }
 
-    public void SetPointer(Vector2 windowPixelsFromBottomLeft, bool held)
+    /// <param name="windowPixelsFromBottomLeft">Where the pointer is.</param>
+    /// <param name="held">Whether it is pressed.</param>
+    /// <param name="used">False when only the window moved under a resting pointer (a resize), which is no use of it.</param>
+    public void SetPointer(Vector2 windowPixelsFromBottomLeft, bool held, bool used = true)
     {
-        if (held != _pointerRaw || windowPixelsFromBottomLeft != _pointerRawPos) { LastDevice = InputDevice.KeyboardMouse; PointerLast = true; }
+        if (held != _pointerRaw || windowPixelsFromBottomLeft != _pointerRawPos)
+        {
+            LastDevice = InputDevice.KeyboardMouse;
+            // The window's first report of where the mouse rests is no use of it; a press is.
+            if ((_pointerSeen && used) || held) PointerLast = true;
+        }
+        _pointerSeen = true;
         _pointerRawPos = windowPixelsFromBottomLeft;
         _pointerRaw = held;
     }

@@ -32,6 +32,9 @@ public class PointerControlsTests
         run.Host.Step();
         Assert.Contains("Q  pull over", run.Text(Controls + "/KeyHints"));
 
+        // The window's first word of where the mouse rests is no use of it.
+        MoveMouse(run, 300);
+        Assert.Equal(0f, GasAlpha(run));
         // The mouse moves: the pedals come back and the key line goes; a key press reverses it.
         MoveMouse(run, 400);
         Assert.True(GasAlpha(run) > 0.3f);

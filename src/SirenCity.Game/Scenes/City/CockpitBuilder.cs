@@ -237,7 +237,8 @@ public static class CockpitBuilder
         drive.gas = Pedal(controls, "Gas", "GAS", new Vector2(-180f, 250f), new Vector2(210f, 330f), Anchors.BottomRight);
         drive.brake = Pedal(controls, "Brake", "BRAKE", new Vector2(-440f, 190f), new Vector2(230f, 210f), Anchors.BottomRight);
         // Drawn for the mouse or a finger; a player on keys or the pad sees the keys instead.
-        var keys = Ui.Label(controls, "KeyHints", "", Anchors.Bottom, new Vector2(0f, 40f), new Vector2(2400f, 56f), 34f, new Color(1f, 1f, 1f, 0.8f));
+        // Along the top edge, clear of the dials, the indicator row and the notices.
+        var keys = Ui.Label(controls, "KeyHints", "", Anchors.Top, new Vector2(0f, -34f), new Vector2(1200f, 50f), 30f, new Color(1f, 1f, 1f, 0.85f));
         keys.Shadow = true;
         var pointer = controls.AddComponent<PointerControls>();
         pointer.controls.AddRange([arrows, wheelGroup, drive.gas.Object, drive.brake.Object, tilt]);

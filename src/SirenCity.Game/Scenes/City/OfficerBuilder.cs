@@ -78,7 +78,7 @@ public static class OfficerBuilder
             new Color(1f, 1f, 1f, 0.3f), ImageShape.Circle, raycast: true);
         Ui.Label(jump.Object, "Text", words.Jump, Anchors.Center, Vector2.Zero, new Vector2(220f, 80f), 44f, bold: true);
         input.Button = jump.Object.AddComponent<FixedButton>();
-        var keys = Ui.Label(controls, "KeyHints", "", Anchors.Bottom, new Vector2(0f, 40f), new Vector2(2400f, 56f), 34f, new Color(1f, 1f, 1f, 0.8f));
+        var keys = Ui.Label(controls, "KeyHints", "", Anchors.Top, new Vector2(0f, -34f), new Vector2(1200f, 50f), 30f, new Color(1f, 1f, 1f, 0.85f));
         keys.Shadow = true;
         var pointer = controls.AddComponent<Cockpit.PointerControls>();
         pointer.controls.AddRange([input.LeftJoystick.Object, input.RightJoyStick.Object, jump.Object]);

@@ -160,12 +160,12 @@ public static class RaceBuilder
         distance.arrow = Ui.RectOf(arrow.Object);
         distance.indicator = ctx.Race.Object.AddComponent<OffScreenIndicator>();
 
-        // The clock beside the distance, and the time against the best on the finish panel.
-        var panel = Ui.Panel(ctx.RaceHud, "ClockPanel", Anchors.TopLeft, new Vector2(660, -90), new Vector2(320, 120), Palette.Navy);
-        Ui.Label(panel, "Caption", "TIME", Anchors.Top, new Vector2(0, -30), new Vector2(300, 44), 32, Palette.SoftText, bold: true);
+        // The clock under the distance, above the minimap, and the time against the best on the finish panel.
+        var panel = Ui.Panel(ctx.RaceHud, "ClockPanel", Anchors.TopLeft, new Vector2(260, -215), new Vector2(440, 100), Palette.Navy);
+        Ui.Label(panel, "Caption", "TIME", Anchors.Left, new Vector2(90, 0), new Vector2(160, 44), 32, Palette.SoftText, bold: true);
         var clock = ctx.Race.Object.AddComponent<RaceClock>();
         clock.levels = levels;
-        clock.label = Ui.Label(panel, "Value", "0:00.0", Anchors.Bottom, new Vector2(0, 38), new Vector2(300, 64), 52, Color.White, bold: true);
+        clock.label = Ui.Label(panel, "Value", "0:00.0", Anchors.Right, new Vector2(-130, 0), new Vector2(240, 64), 52, Color.White, bold: true);
         clock.failMenu = ctx.FailPanel;
         clock.finishLine = Ui.Label(ctx.RaceFinishPanel.Find("Card")!, "Time", "", Anchors.Bottom, new Vector2(0, 60), new Vector2(1000, 60), 42, Palette.SoftText);
     }
