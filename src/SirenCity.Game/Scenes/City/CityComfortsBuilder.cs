@@ -138,7 +138,8 @@ public static class CityComfortsBuilder
     private static void BuildHints(CityContext ctx)
     {
         var canvas = Ui.Canvas(ctx.Scene, "HintCanvas", 30);
-        var panel = Ui.Panel(canvas, "Hint", Anchors.Bottom, new Vector2(0, 420), new Vector2(1500, 150), new Color(0.05f, 0.08f, 0.16f, 0.88f));
+        // Above the dials and the indicator row, below the car.
+        var panel = Ui.Panel(canvas, "Hint", Anchors.Bottom, new Vector2(0, 560), new Vector2(1500, 150), new Color(0.05f, 0.08f, 0.16f, 0.88f));
         var hints = canvas.AddComponent<FirstDriveHints>();
         hints.panel = panel;
         hints.vehicle = ctx.PlayerVehicle;
