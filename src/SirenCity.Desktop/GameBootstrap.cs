@@ -74,6 +74,7 @@ public static class GameBootstrap
         Game.Settings.GameActions.Define(playerOptions.Bindings);
         runtime.OptionsStore = new Engine.Options.OptionsStore(
             Path.Combine(settingsFolder, Engine.Options.OptionsStore.FileName), log, playerOptions, prefs.Notices);
+        runtime.Records = new Engine.Options.RecordsStore(Path.Combine(settingsFolder, Engine.Options.RecordsStore.FileName), log);
         runtime.App.IsHeadless = options.Headless;
         runtime.Clock.FixedFrameTime = options.FixedDeltaTime ?? (options.Headless ? 1f / 60f : null);
         runtime.Screen.Width = options.Width;

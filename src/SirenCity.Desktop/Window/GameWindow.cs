@@ -70,7 +70,25 @@ public sealed class GameWindow : IDisposable
         int width = Math.Clamp(options.Width, 320, 16384), height = Math.Clamp(options.Height, 200, 16384);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady()) return null;
+        SetIcon(log);
         return new GameWindow(options, settings, log);
+    }
+
+    /// <summary>The game's icon, beside the executable, on the window and the task bar; a missing file costs only the icon.</summary>
+    public const string IconFile = "assets/icon/sirencity.png";
+
+    private static void SetIcon(GameLog log)
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, IconFile);
+        if (!File.Exists(path))
+        {
+            log.Write($"window: no icon at {path}");
+            return;
+        }
+        var image = Raylib.LoadImage(path);
+        if (image.Width <= 0) return;
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     public WindowStats Stats { get; } = new();

@@ -62,6 +62,9 @@ public sealed class InputBackend
 
     private readonly bool[] _keys = new bool[(int)Key.Count];
     private bool _mouseHeld;
+    private System.Numerics.Vector2? _rawMouse;
+    private int _frames;
+    private const int SettleFrames = 30;
     private Vector2 _mousePos = new(-1, -1);
     private bool _padSeen;
 
@@ -85,13 +88,20 @@ public sealed class InputBackend
 
         var mouse = Raylib.GetMousePosition();
         bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        _rawMouse ??= mouse;
+        if (_frames <= SettleFrames) _frames++;
         // The engine counts pointer pixels from the bottom left, as a touch screen does.
         var pointer = new Vector2(mouse.X, height - mouse.Y);
         if (held != _mouseHeld || pointer != _mousePos)
         {
+            // A press or a real move is the player using the mouse; where it rests while the window opens and
+            // settles (the first frames report it jumping into place), or a resize that only shifts it against the
+            // window's bottom, is not.
+            bool used = held != _mouseHeld || (_frames > SettleFrames && _rawMouse is { } before && before != mouse);
             _mouseHeld = held;
             _mousePos = pointer;
-            input.SetPointer(pointer, held);
+            input.SetPointer(pointer, held, used);
+            _rawMouse = mouse;
             input.Tilt = held ? TiltFor(mouse.X, width) : 0f;
         }
         float wheel = Raylib.GetMouseWheelMove();

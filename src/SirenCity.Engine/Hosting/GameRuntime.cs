@@ -43,6 +43,14 @@ public sealed class GameRuntime : IDisposable
     private Options.OptionsStore? _optionsStore;
 
     public Options.PlayerOptions Options => OptionsStore.Options;
+
+    /// <summary>The player's best times; a runtime made without a file keeps them in memory only.</summary>
+    public Options.RecordsStore Records
+    {
+        get => _records ??= new Options.RecordsStore(null, Log);
+        set => _records = value;
+    }
+    private Options.RecordsStore? _records;
     public Scene? ActiveScene => Scenes.Active;
 
     /// <summary>Makes the physics world of each new scene; the default is the engine's own.</summary>

@@ -36,6 +36,10 @@ public sealed class InputState
     private bool _hardwarePad;
     public InputDevice LastDevice { get; private set; } = InputDevice.KeyboardMouse;
 
+    /// <summary>True while the pointer (mouse or touch) was used after the last key or pad press.</summary>
+    public bool PointerLast { get; private set; }
+    private bool _pointerSeen;
+
     /// <summary>Device tilt in -1..1 (left to right) for the tilt steering scheme; the desktop feeds it from the pointer or keys.</summary>
     public float Tilt { get; set; }
 
@@ -70,13 +74,22 @@ public sealed class InputState
     public void SetKey(Key k, bool down)
     {
         if (k is Key.None or Key.Count) return;
-        if (down && !_raw[(int)k]) LastDevice = InputDevice.KeyboardMouse;
+        if (down && !_raw[(int)k]) { LastDevice = InputDevice.KeyboardMouse; PointerLast = false; }
         _raw[(int)k] = down;
     }
 
-    public void SetPointer(Vector2 windowPixelsFromBottomLeft, bool held)
+    /// <param name="windowPixelsFromBottomLeft">Where the pointer is.</param>
+    /// <param name="held">Whether it is pressed.</param>
+    /// <param name="used">False when only the window moved under a resting pointer (a resize), which is no use of it.</param>
+    public void SetPointer(Vector2 windowPixelsFromBottomLeft, bool held, bool used = true)
     {
-        if (held != _pointerRaw || windowPixelsFromBottomLeft != _pointerRawPos) LastDevice = InputDevice.KeyboardMouse;
+        if (held != _pointerRaw || windowPixelsFromBottomLeft != _pointerRawPos)
+        {
+            LastDevice = InputDevice.KeyboardMouse;
+            // The window's first report of where the mouse rests is no use of it; a press is.
+            if ((_pointerSeen && used) || held) PointerLast = true;
+        }
+        _pointerSeen = true;
         _pointerRawPos = windowPixelsFromBottomLeft;
         _pointerRaw = held;
     }
@@ -87,14 +100,14 @@ public sealed class InputState
 
     public void SetButton(GamepadButton b, bool down)
     {
-        if (down && !_padRaw[(int)b]) LastDevice = InputDevice.Gamepad;
+        if (down && !_padRaw[(int)b]) { LastDevice = InputDevice.Gamepad; PointerLast = false; }
         _padRaw[(int)b] = down;
     }
 
     public void SetAxis(GamepadAxis a, float value)
     {
         value = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
-        if (MathF.Abs(value) > 0.3f && MathF.Abs(_axes[(int)a] - value) > 0.05f) LastDevice = InputDevice.Gamepad;
+        if (MathF.Abs(value) > 0.3f && MathF.Abs(_axes[(int)a] - value) > 0.05f) { LastDevice = InputDevice.Gamepad; PointerLast = false; }
         _axes[(int)a] = value;
     }
 

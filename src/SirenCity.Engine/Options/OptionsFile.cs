@@ -40,6 +40,7 @@ public static class OptionsFile
         Line(sb, "graphics.litwindows", o.LitWindows);
         sb.Append("\n# Comforts\n");
         Line(sb, "hud.minimap", o.Minimap);
+        Line(sb, "hud.touchcontrols", o.TouchControls.ToString().ToLowerInvariant());
         Line(sb, "hints.seen", o.HintsSeen);
         sb.Append("\n# Controls: key.ACTION = first key, second key; pad.ACTION = gamepad button (none for unbound)\n");
         foreach (var (action, b) in o.Bindings.All())
@@ -112,6 +113,7 @@ public static class OptionsFile
                 "graphics.rain" => Bool(value, o.SetRainParticles),
                 "graphics.litwindows" => Bool(value, o.SetLitWindows),
                 "hud.minimap" => Bool(value, o.SetMinimap),
+                "hud.touchcontrols" => Enum.TryParse<OnScreenControls>(value, true, out var tc) && Enum.IsDefined(tc) && !int.TryParse(value, out _) && Do(() => o.SetTouchControls(tc)),
                 "hints.seen" => Bool(value, o.SetHintsSeen),
                 _ when name.StartsWith("key.", StringComparison.Ordinal) => Keys(o.Bindings, ActionOf(o.Bindings, written[4..]), value),
                 _ when name.StartsWith("pad.", StringComparison.Ordinal) => Pad(o.Bindings, ActionOf(o.Bindings, written[4..]), value),

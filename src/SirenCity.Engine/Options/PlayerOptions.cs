@@ -42,6 +42,7 @@ public sealed class PlayerOptions
 
     // ---- comforts --------------------------------------------------------------------------
     public bool Minimap { get; private set; } = true;
+    public OnScreenControls TouchControls { get; private set; } = OnScreenControls.Auto;
     /// <summary>True once the first-drive hints have been shown (or skipped).</summary>
     public bool HintsSeen { get; private set; }
 
@@ -167,6 +168,7 @@ public sealed class PlayerOptions
     }
 
     public void SetMinimap(bool on) { if (Minimap != on) { Minimap = on; Touch(); } }
+    public void SetTouchControls(OnScreenControls mode) { if (TouchControls != mode && Enum.IsDefined(mode)) { TouchControls = mode; Touch(); } }
     public void SetHintsSeen(bool seen) { if (HintsSeen != seen) { HintsSeen = seen; Touch(); } }
 
     /// <summary>Copies every value of another set of options (a loaded file) into this one, as one change.</summary>
@@ -176,7 +178,7 @@ public sealed class PlayerOptions
         FullScreen = other.FullScreen; WindowWidth = other.WindowWidth; WindowHeight = other.WindowHeight; VSync = other.VSync; FrameCap = other.FrameCap;
         Preset = other.Preset; DrawDistance = other.DrawDistance; TrafficDensity = other.TrafficDensity; PedestrianDensity = other.PedestrianDensity;
         Shadows = other.Shadows; RainParticles = other.RainParticles; LitWindows = other.LitWindows;
-        Minimap = other.Minimap; HintsSeen = other.HintsSeen;
+        Minimap = other.Minimap; TouchControls = other.TouchControls; HintsSeen = other.HintsSeen;
         Bindings.CopyFrom(other.Bindings, notify: false);
         Touch();
     }

@@ -26,6 +26,12 @@ public sealed class Ads
     public IReadOnlyList<BannerAd> Banners => _banners;
     public IReadOnlyList<InterstitialAd> Interstitials => _interstitials;
 
+    /// <summary>
+    /// When the game last put a full-screen ad up, in seconds of the runtime's unscaled clock (null: not yet this
+    /// run). Kept here because it must outlive the scene that showed it; the game decides what spacing it wants.
+    /// </summary>
+    public double? LastBreakAt { get; set; }
+
     /// <summary>Requests made since the game started, banners and interstitials alike.</summary>
     public int RequestCount { get; private set; }
 

@@ -19,6 +19,9 @@ public sealed class Application
     public GameSettings Settings { get; set; } = new();
     public ILinkOpener Links { get; set; } = new RecordingLinkOpener();
 
+    /// <summary>A link was asked for that this build cannot open (none set, not a web link, or the opener failed).</summary>
+    public event Action? LinkUnavailable;
+
     public void Quit()
     {
         QuitRequested = true;
@@ -35,11 +38,13 @@ public sealed class Application
         if (string.IsNullOrWhiteSpace(url))
         {
             _log.Write($"link{label} not set; nothing opened");
+            LinkUnavailable?.Invoke();
             return false;
         }
         if (!Uri.TryCreate(url.Trim(), UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             _log.Write($"link{label} refused: only http and https links open: {url}");
+            LinkUnavailable?.Invoke();
             return false;
         }
         try
@@ -51,6 +56,7 @@ public sealed class Application
         catch (Exception e)
         {
             _log.Write($"link{label} could not be opened: {e.Message}");
+            LinkUnavailable?.Invoke();
             return false;
         }
     }

@@ -9,7 +9,8 @@ namespace SirenCity.Game.Comforts;
 /// <summary>
 /// Short hints on the first drive after the steering choice, one at a time: driving and braking, sirens and lights,
 /// pulling a car over, the camera, getting out. Each goes when the player does what it says or presses Enter; the
-/// skip button ends them all. Shown once (the settings remember it, and can ask for them again).
+/// skip button ends them all. Shown once per player, from the moment they begin (the settings remember it, and
+/// can ask for them again).
 /// </summary>
 public sealed class FirstDriveHints : Component
 {
@@ -46,6 +47,8 @@ public sealed class FirstDriveHints : Component
             if (options.HintsSeen || Prefs.GetInt("KontrollerFirst") != 1 || Time.TimeScale <= 0f) { _waited = 0f; return; }
             _waited += Time.UnscaledDeltaTime;
             if (_waited < StartDelay) return;
+            // Once per player: a retry or the next level does not start them over.
+            options.SetHintsSeen(true);
             Show(0);
             return;
         }
@@ -95,8 +98,11 @@ public sealed class FirstDriveHints : Component
         string raw = ComfortTexts.Get(Steps[step], tr);
         return Steps[step] switch
         {
+            "hint.drive" => string.Format(CultureInfo.InvariantCulture, raw, K(Bindings.Accelerate), K(Bindings.Brake), K(Bindings.SteerLeft), K(Bindings.SteerRight)),
             "hint.siren" => string.Format(CultureInfo.InvariantCulture, raw, K("Siren1"), K("Siren2"), K("Lights")),
             "hint.camera" => string.Format(CultureInfo.InvariantCulture, raw, K("Camera")),
+            "hint.stop" => string.Format(CultureInfo.InvariantCulture, raw, K("PullOver")),
+            "hint.out" => string.Format(CultureInfo.InvariantCulture, raw, K("GetOut"), K("GetIn")),
             _ => raw,
         };
     }

@@ -93,6 +93,16 @@ public static class ShopFlow
         (c.ApplySaved ?? c.Preview)(saved);
     }
 
+    /// <summary>
+    /// Puts the saved item back on the car in place of whatever was tried on (the default included, which the
+    /// start's restore leaves to the scene); a saved value outside the catalogue changes nothing.
+    /// </summary>
+    public static void ShowOwned(ShopCatalogue c, PreferenceStore prefs)
+    {
+        int saved = prefs.GetInt(c.ChoiceKey);
+        if (saved == 0 || c.IsSold(saved)) c.Preview(saved);
+    }
+
     /// <summary>Hides the lock of every slot whose owned key is exactly 1 (outside the garage only where allowed).</summary>
     public static void RestoreLocks(ShopCatalogue c, PreferenceStore prefs, string sceneName)
     {

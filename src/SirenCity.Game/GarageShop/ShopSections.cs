@@ -32,6 +32,12 @@ public sealed class ShopSections : Component
     public AudioSource? click;
     public Action? back;
 
+    /// <summary>
+    /// Run as a section is left for another or for the overview: a part tried on and not bought (a refused
+    /// purchase keeps its preview while the player stays in its section) gives way to the one the player owns.
+    /// </summary>
+    public Action? leaving;
+
     /// <summary>True while a question waits for its answer: sections neither open nor close until then.</summary>
     public Func<bool>? busy;
     public Button? backButton;
@@ -54,6 +60,7 @@ public sealed class ShopSections : Component
     {
         if (!_sections.TryGetValue(name, out var section) || busy?.Invoke() == true) return;
         click?.Play();
+        if (Current is not null && Current != name) leaving?.Invoke();
         foreach (var (panel, _) in _sections.Values) panel.SetActive(panel == section.panel);
         Current = name;
         MarkTabs();
@@ -64,6 +71,7 @@ public sealed class ShopSections : Component
     {
         if (busy?.Invoke() == true) return;
         click?.Play();
+        if (Current is not null) leaving?.Invoke();
         foreach (var (panel, _) in _sections.Values) panel.SetActive(false);
         Current = null;
         MarkTabs();

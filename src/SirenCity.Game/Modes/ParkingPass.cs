@@ -9,8 +9,8 @@ using SirenCity.Game.Keys;
 namespace SirenCity.Game.Modes;
 
 /// <summary>
-/// Decides that a parking level is passed: the car stands still (under 0.5 m/s) inside the bay, with the spot's
-/// <c>ok</c> set, for two seconds. Then the finish panel shows and the level's key (<c>LevelN1</c>..<c>LevelN21</c>)
+/// Decides that a parking level is passed: the car stands still (under 0.5 m/s) with its whole footprint inside
+/// the bay's lines for two seconds, and says on the level's panel why the hold bar is not filling. Then the finish panel shows and the level's key (<c>LevelN1</c>..<c>LevelN21</c>)
 /// becomes 1; the first pass of a level also pays its reward into <c>coin</c>. After a crash nothing passes.
 /// At start it puts the car at the level's start.
 /// </summary>
@@ -38,6 +38,11 @@ public sealed class ParkingPass : Component
     /// <summary>The level's name on screen ("PARKING 3") and the bar that fills while the car holds still in the bay.</summary>
     public Text? levelText;
     public Image? holdFill;
+    /// <summary>The line under the level's name: what to do next, or why the bar does not fill.</summary>
+    public Text? whyText;
+
+    /// <summary>What the panel says: "park.go" (not at the bay yet), "park.over" (partly over the lines), "park.moving", "park.hold".</summary>
+    public string Why { get; private set; } = "park.go";
 
     public float Held { get; private set; }
     public bool Passed { get; private set; }
@@ -66,10 +71,28 @@ public sealed class ParkingPass : Component
         float speed = car.GetComponent<Rigidbody>() is { } body ? body.Velocity.Length()
             : dt > 0f ? Vector3.Distance(position, _lastPosition) / dt : 0f;
         _lastPosition = position;
-        if (failMenu is { ActiveSelf: true } || !spot.ok || speed >= StillSpeed || !InBay()) Held = 0f;
+        // The footprint test decides; the spot's small trigger only says the car has reached the bay, and a car
+        // standing inside the lines must not wait on it.
+        bool inBay = InBay();
+        Why = inBay ? speed >= StillSpeed ? "park.moving" : "park.hold"
+            : spot.ok || NearBay() ? "park.over" : "park.go";
+        if (failMenu is { ActiveSelf: true } || speed >= StillSpeed || !inBay) Held = 0f;
         else Held += dt;
+        if (whyText is not null)
+        {
+            var line = Locale.ComfortTexts.Get(Why, Locale.ComfortTexts.IsTurkish(Prefs));
+            if (whyText.Value != line) whyText.Value = line;
+        }
         if (holdFill is not null) holdFill.FillAmount = Held / HoldSeconds;
         if (Held >= HoldSeconds) Pass();
+    }
+
+    /// <summary>Whether the car's middle is over the bay (so a corner outside means it is over the lines).</summary>
+    private bool NearBay()
+    {
+        if (car is null || spot is null) return false;
+        var local = Vector3.Transform(car.Transform.Position - spot.Transform.Position, Quaternion.Inverse(spot.Transform.Rotation));
+        return MathF.Abs(local.X) <= baySize.X * 0.5f && MathF.Abs(local.Z) <= baySize.Y * 0.5f;
     }
 
     /// <summary>Whether the car's footprint lies inside the bay's lines.</summary>

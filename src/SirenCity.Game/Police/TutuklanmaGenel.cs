@@ -38,6 +38,9 @@ public sealed class TutuklanmaGenel : Component
     private bool durdu;
 
     internal SceneObject? PlayerCar => Car2;
+
+    /// <summary>Told when a stop ends: arrested (true) or released, and the case that was played.</summary>
+    public Action<bool, int>? Ended;
     public bool CarStopped => durdu;
 
     protected override void Start()
@@ -110,6 +113,7 @@ public sealed class TutuklanmaGenel : Component
         foreach (var c in colliders)
             if (!c.IsTrigger) c.Enabled = false;
         Destroy(gone);
+        Ended?.Invoke(true, sayi);
     }
 
     /// <summary>Let the car go: it pulls away again, at most at 8. Without a stopped car nothing happens.</summary>
@@ -123,6 +127,7 @@ public sealed class TutuklanmaGenel : Component
         if (obje2 is null || obje2.IsDestroyed) return;
         obje2.GetComponent<Waypoints>()?.ArabaHareketEt();
         obje2.GetComponent<Waypoints>()?.TekeriHareketEt();
+        Ended?.Invoke(false, sayi);
     }
 
     /// <summary>

@@ -183,12 +183,14 @@ public sealed class SettingsMenu : Component
             menu.Text(Ui.LabelOf(tab)!, tabKeys[i]);
             menu._tabs.Add(tab);
         }
-        menu.Status = Ui.Label(card, "Status", "", Anchors.Bottom, new Vector2(0, 60), new Vector2(1800, 70), 40, Palette.Gold);
+        menu.Status = Ui.Label(card, "Status", "", Anchors.Bottom, new Vector2(0, 190), new Vector2(1800, 70), 40, Palette.Gold);
 
         menu.BuildSound(menu.Page0(card, "Sound"));
         menu.BuildDisplay(menu.Page0(card, "Display"));
         menu.BuildGraphics(menu.Page0(card, "Graphics"));
         menu.BuildControls(menu.Page0(card, "Controls"));
+        // The rebinding prompt and a refused key's reason are read over the page, never under its buttons.
+        menu.Status.Object.SetAsLastSibling();
         panel.SetActive(false);
         return menu;
     }
@@ -263,6 +265,13 @@ public sealed class SettingsMenu : Component
         ChoiceRow(page, 2, "VSync", "display.vsync", () => Options.SetVSync(!Options.VSync), () => OnOff(Options.VSync));
         ChoiceRow(page, 3, "FrameCap", "display.cap", NextCap,
             () => Options.FrameCap == 0 ? T("display.nocap") : Options.FrameCap.ToString(CultureInfo.InvariantCulture) + (Options.VSync ? "  (vsync)" : ""));
+        // The on-screen driving buttons and sticks: for the mouse only (auto), always, or never.
+        ChoiceRow(page, 4, "TouchControls", "hud.touch", () => Options.SetTouchControls(Options.TouchControls switch
+        {
+            OnScreenControls.Auto => OnScreenControls.On,
+            OnScreenControls.On => OnScreenControls.Off,
+            _ => OnScreenControls.Auto,
+        }), () => T("touch." + Options.TouchControls.ToString().ToLowerInvariant()));
     }
 
     /// <summary>Window sizes the monitor can hold, smallest first.</summary>

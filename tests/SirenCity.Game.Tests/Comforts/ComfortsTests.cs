@@ -106,6 +106,28 @@ public class ComfortsTests
     }
 
     [Fact]
+    public void Hints_begun_do_not_start_over_after_a_retry_and_name_the_players_keys()
+    {
+        using var run = new GameRun();
+        run.Load("OyunYedek");
+        Assert.True(run.Runtime.Options.Bindings.TryBindKey("PullOver", Key.Q, false, out _));
+        run.Tap(Key.D2);
+        run.Host.RunFor(2f);
+        var hints = run.Get<FirstDriveHints>();
+        Assert.Equal(0, hints.Step);
+        Assert.Contains("Q", hints.TextOf(2));
+        Assert.DoesNotContain("button", hints.TextOf(2));
+
+        // Retry in the middle of the hints: the fresh city does not begin them again.
+        run.Press("Canvas/PauseButton");
+        run.Press("Canvas/PausePanel/Card/Retry");
+        run.WaitForScene("OyunYedek");
+        run.Host.RunFor(3f);
+        Assert.Equal(-1, run.Get<FirstDriveHints>().Step);
+        Assert.False(run.Shown("HintCanvas/Hint"));
+    }
+
+    [Fact]
     public void Losing_the_window_focus_pauses_the_drive_with_its_own_panel()
     {
         using var run = new GameRun();

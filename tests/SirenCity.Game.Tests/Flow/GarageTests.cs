@@ -145,10 +145,18 @@ public class GarageTests
         run.Runtime.App.Settings.Set(SettingKeys.Social, "javascript:alert(1)");
         run.Load("Garage");
         run.Press("Canvas/MainMenu/Links/MoreGames");
+        Assert.False(run.Shown("NoticeCanvas/Notice"));
         run.Press("Canvas/MainMenu/Links/Rate");
+        // A link this build has not got is said so, not silently ignored.
+        Assert.True(run.Shown("NoticeCanvas/Notice"));
+        Assert.Equal("Not available in this build", run.Get<Game.Hud.Notices>().Current);
         run.Press("Canvas/MainMenu/Links/Instagram");
         Assert.Equal(["https://example.org/dev"], links.Opened);
         Assert.Contains(run.Runtime.Log.Lines, l => l.Text.Contains(SettingKeys.GarageRate) && l.Text.Contains("not set"));
+        // The same notice twice in a row is not queued twice; it goes after a few seconds.
+        Assert.Empty(run.Get<Game.Hud.Notices>().Waiting);
+        run.Host.RunFor(Game.Hud.Notices.Seconds + 0.5f);
+        Assert.False(run.Shown("NoticeCanvas/Notice"));
     }
 
     [Fact]

@@ -58,31 +58,25 @@ public class GenelTests
     }
 
     [Fact]
-    public void Escape_pauses_closes_the_advert_that_pausing_shows_then_resumes()
+    public void Escape_pauses_on_the_first_press_every_time_and_resumes()
     {
         using var run = City();
-        run.Tap(Key.Escape);
-        Assert.True(run.Shown(Panel));
-        Assert.Equal(0f, run.Runtime.Clock.TimeScale);
-        Assert.True(run.Shown("AdCanvas/Interstitial"));
-        run.Tap(Key.Escape);
-        Assert.False(run.Shown("AdCanvas/Interstitial"));
-        Assert.True(run.Shown(Panel));
-        run.Tap(Key.Escape);
-        Assert.False(run.Shown(Panel));
-        Assert.True(run.Shown(Pause));
-        Assert.Equal(1f, run.Runtime.Clock.TimeScale);
-        Assert.Equal(1f, run.Runtime.Audio.ListenerVolume);
-
-        // One advert per city visit: the next pause goes straight to the panel.
-        run.Tap(Key.Escape);
-        Assert.False(run.Shown("AdCanvas/Interstitial"));
-        run.Tap(Key.Escape);
-        Assert.False(run.Shown(Panel));
+        for (int i = 0; i < 2; i++)
+        {
+            run.Tap(Key.Escape);
+            Assert.True(run.Shown(Panel));
+            Assert.False(run.Shown("AdCanvas/Interstitial"));
+            Assert.Equal(0f, run.Runtime.Clock.TimeScale);
+            run.Tap(Key.Escape);
+            Assert.False(run.Shown(Panel));
+            Assert.True(run.Shown(Pause));
+            Assert.Equal(1f, run.Runtime.Clock.TimeScale);
+            Assert.Equal(1f, run.Runtime.Audio.ListenerVolume);
+        }
     }
 
     [Fact]
-    public void Gamepad_Start_pauses_B_closes_the_advert_and_Start_resumes()
+    public void Gamepad_Start_pauses_at_once_and_Start_resumes()
     {
         using var run = City();
         void Tap(GamepadButton b)
@@ -94,9 +88,7 @@ public class GenelTests
         }
         Tap(GamepadButton.Start);
         Assert.True(run.Shown(Panel));
-        Tap(GamepadButton.B);
         Assert.False(run.Shown("AdCanvas/Interstitial"));
-        Assert.True(run.Shown(Panel));
         Tap(GamepadButton.Start);
         Assert.False(run.Shown(Panel));
         Assert.Equal(1f, run.Runtime.Clock.TimeScale);

@@ -57,10 +57,12 @@ public class ShopSceneTests
         run.Host.Step();
         Assert.Contains("5,000", dialog.Find("Price")!.GetComponent<Text>()!.Value);
 
+        Assert.Equal("5,000", t.ColorsMenu!.Find("Item3/Price")!.GetComponent<Text>()!.Value);
         Assert.True(ui.SimulatePress(dialog.Find("YES")!));
         run.Host.Step();
         Assert.Equal(4000, run.Prefs.GetInt("coin"));
         Assert.False(t.ColorsMenu!.Find("Item3/Lock")!.ActiveSelf);
+        Assert.Equal("OWNED", t.ColorsMenu!.Find("Item3/Price")!.GetComponent<Text>()!.Value);
         Assert.True(t.ColorsMenu!.Find("Item3/Applied")!.ActiveSelf);
         Assert.False(t.ColorsMenu!.Find("Item0/Applied")!.ActiveSelf);
         Assert.Equal("4,000", t.coinText!.Value);
@@ -78,6 +80,39 @@ public class ShopSceneTests
         ui.SimulatePress(sections.backButton!.Object);
         Assert.False(sections.PanelOf(ShopSections.Paint)!.ActiveSelf);
         Assert.False(run.Get<TorvelColor>().genelOk);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void A_refused_wing_is_tried_on_in_its_section_only_and_leaving_shows_the_owned_one(int owned)
+    {
+        using var run = GarageRun.Start(p => { p.SetInt("coin", 10); p.SetInt("Spoiler", owned); p.SetInt("SpoilerN2", 1); });
+        run.OpenShop();
+        var sections = run.GetAny<ShopSections>();
+        var spoilers = run.Get<Spoilers>();
+        bool Showing(int slot) => slot == 0
+            ? Enumerable.Range(1, 13).All(k => spoilers.SpoilerOf(k) is not { ActiveSelf: true })
+            : spoilers.SpoilerOf(slot) is { ActiveSelf: true } && Enumerable.Range(1, 13).Count(k => spoilers.SpoilerOf(k) is { ActiveSelf: true }) == 1;
+        Assert.True(Showing(owned));
+        Screens.PointerPress(run.Host, sections.Tabs[ShopSections.Spoilers].Object);
+        Screens.PointerPress(run.Host, spoilers.SpoilerMenu!.Find("Item5/Lock")!);
+        Screens.PointerPress(run.Host, spoilers.DoYouWantSpoiler!.Find("YES")!);
+        Assert.True(spoilers.notEnough!.ActiveSelf);
+        Screens.PointerPress(run.Host, spoilers.notEnough!.Find("Close")!);
+        // Inside its section the refused wing stays on for a look.
+        Assert.True(Showing(5));
+
+        // Another section, or back to the overview: the car wears what the player owns.
+        Screens.PointerPress(run.Host, sections.Tabs[ShopSections.Paint].Object);
+        Assert.True(Showing(owned));
+        Assert.Equal(owned, run.Prefs.GetInt("Spoiler"));
+        Screens.PointerPress(run.Host, sections.Tabs[ShopSections.Spoilers].Object);
+        Screens.PointerPress(run.Host, spoilers.SpoilerMenu!.Find("Item5/Lock")!);
+        Screens.PointerPress(run.Host, spoilers.DoYouWantSpoiler!.Find("YES")!);
+        Screens.PointerPress(run.Host, spoilers.notEnough!.Find("Close")!);
+        Screens.PointerPress(run.Host, sections.backButton!.Object);
+        Assert.True(Showing(owned));
     }
 
     [Fact]

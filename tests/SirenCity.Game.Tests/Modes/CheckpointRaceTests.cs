@@ -49,6 +49,40 @@ public class CheckpointRaceTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.Empty(run.ShownUnder("Modes/Race/CheckpointGenel"));
     }
 
+    [Fact]
+    public void The_clock_runs_to_the_checkpoint_and_the_best_time_of_each_level_is_kept()
+    {
+        using var run = Race(2);
+        run.Host.RunFor(1.5f);
+        var clock = run.Get<RaceClock>();
+        Assert.InRange(clock.Seconds, 1.4f, 1.6f);
+        Assert.Equal(RaceClock.Format(clock.Seconds), run.Text("Canvas/ModeHud/Race/ClockPanel/Value"));
+        Enter(run, Checkpoint(run, 2), "Player");
+        Assert.True(run.Shown("Canvas/RaceFinishPanel"));
+        float first = clock.Seconds;
+        run.Host.RunFor(1f);
+        Assert.Equal(first, clock.Seconds);
+        Assert.Equal(first, run.Runtime.Records.Best(RaceClock.RecordName(2)));
+        Assert.StartsWith("Time " + RaceClock.Format(first), run.Text("Canvas/RaceFinishPanel/Card/Time"));
+
+        // A slower run of the same level keeps the record and says so; the records are not preference keys.
+        run.Prefs.SetInt(PrefKeys.CheckpointPlayNew, 2);
+        run.Load("OyunYedek");
+        run.Host.RunFor(2.5f);
+        Enter(run, Checkpoint(run, 2), "Player");
+        Assert.Equal(first, run.Runtime.Records.Best(RaceClock.RecordName(2)));
+        Assert.EndsWith("best " + RaceClock.Format(first), run.Text("Canvas/RaceFinishPanel/Card/Time"));
+        Assert.Null(run.Runtime.Records.Best(RaceClock.RecordName(3)));
+    }
+
+    [Theory]
+    [InlineData(0f, "0:00.0")]
+    [InlineData(6.07f, "0:06.0")]
+    [InlineData(59.99f, "0:59.9")]
+    [InlineData(61.5f, "1:01.5")]
+    [InlineData(-3f, "0:00.0")]
+    public void Times_read_as_minutes_seconds_and_tenths(float seconds, string shown) => Assert.Equal(shown, RaceClock.Format(seconds));
+
     [Theory]
     [InlineData(5, 1, true)]
     [InlineData(5, 0, false)]
@@ -223,10 +257,12 @@ public class CheckpointRaceTests(Xunit.Abstractions.ITestOutputHelper output)
         foreach (var x in RaceBuilder.StartX)
             Assert.True(ModesBuilder.OpenRun(layout, new Vector3(x, 95, RaceBuilder.StartZ), Vector3.UnitX, 60f) >= 60f, $"start at x {x} is blocked");
         var spots = RaceBuilder.CheckpointSpots(layout);
-        var centre = new Vector2(RaceBuilder.StartX[1], RaceBuilder.StartZ);
+        Assert.Equal(spots.Count, spots.Distinct().Count());
+        // Level 1 is a real drive from every start, not a hop down the avenue.
+        Assert.True(RaceBuilder.FromStarts(spots[0]).Mean >= 250f);
         for (int v = 1; v < spots.Count; v++)
         {
-            Assert.True(Vector2.Distance(spots[v], centre) >= Vector2.Distance(spots[v - 1], centre));
+            Assert.True(RaceBuilder.FromStarts(spots[v]).Mean >= RaceBuilder.FromStarts(spots[v - 1]).Mean);
             Assert.True(RaceBuilder.RewardFor(v + 1) > RaceBuilder.RewardFor(v));
             Assert.True(layout.IsDrivable(spots[v].X, spots[v].Y));
         }

@@ -147,6 +147,37 @@ public class ParkingLevelsTests
     }
 
     [Fact]
+    public void The_panel_says_why_the_hold_bar_is_not_filling()
+    {
+        using var run = Parking(3);
+        var pass = run.Obj($"{Levels}/Level3Game").GetComponent<ParkingPass>()!;
+        const string Hint = "Canvas/ModeHud/Parking/ParkingPanel/Hint";
+        run.Host.Step();
+        Assert.Equal("park.go", pass.Why);
+        Assert.Equal("Stop inside the green bay", run.Text(Hint));
+
+        // The tail out over the open end's line: not filling, and told so.
+        ParkInBay(run, 3);
+        run.Car().Transform.Position -= new Vector3(0, 0, pass.baySize.Y * 0.4f);
+        run.Host.RunFor(1f);
+        Assert.Equal(("park.over", 0f), (pass.Why, pass.Held));
+        Assert.Equal("Over the lines: get fully inside", run.Text(Hint));
+
+        // Inside but creeping.
+        ParkInBay(run, 3);
+        var body = run.Car().GetComponent<Rigidbody>()!;
+        for (int i = 0; i < 20; i++) { body.Velocity = new Vector3(0, 0, i % 10 < 5 ? 0.8f : -0.8f); run.Host.Step(); }
+        Assert.Equal(("park.moving", 0f), (pass.Why, pass.Held));
+
+        // Inside and still: the bar fills, whatever the spot's small trigger said.
+        ParkInBay(run, 3);
+        run.Obj($"{Levels}/Level3Game/Bay/Spot").GetComponent<Park1>()!.ok = false;
+        run.Host.RunFor(1f);
+        Assert.Equal("park.hold", pass.Why);
+        Assert.True(run.Obj("Canvas/ModeHud/Parking/ParkingPanel/Hold").GetComponent<Engine.UI.Image>()!.FillAmount > 0.3f);
+    }
+
+    [Fact]
     public void Rolling_through_the_bay_or_parking_after_a_crash_passes_nothing()
     {
         using var run = Parking(21);

@@ -102,6 +102,7 @@ public class AdsOwnTests
         using var run = new GameRun();
         run.Runtime.App.Settings.Set(SettingKeys.PromoStore, "https://example.org/publisher");
         run.Prefs.SetInt(PrefKeys.AdsOwn, 6);
+        run.Prefs.SetInt(PrefKeys.KontrollerFirst, 1);
         run.Load("OyunYedek");
         run.Obj("Canvas/FailPanel").SetActive(true);
         run.Host.Step();

@@ -86,17 +86,48 @@ public class AdvertisingTests
     }
 
     [Fact]
-    public void City_draws_the_banner_until_a_crash_hides_it_and_the_interstitial_closes_with_its_button()
+    public void City_banner_shows_on_panels_not_over_the_road_and_a_crash_hides_it()
     {
         using var run = CityWithCar.Load();
+        Assert.NotNull(run.Runtime.App.Ads.VisibleBanner);
+        Assert.False(run.Shown("Canvas/BannerAd/Banner"));
+        run.Tap(Engine.Input.Key.Escape);
         Assert.True(run.Shown("Canvas/BannerAd/Banner"));
-        run.Hit("Bina");
+        run.Tap(Engine.Input.Key.Escape);
         Assert.False(run.Shown("Canvas/BannerAd/Banner"));
 
-        run.Get<Reklam>().showInterstitialAd();
-        run.Host.Step();
+        run.Hit("Bina");
+        Assert.True(run.Shown("Canvas/FailPanel"));
+        Assert.False(run.Shown("Canvas/BannerAd/Banner"));
+    }
+
+    [Fact]
+    public void The_full_screen_ad_comes_only_between_levels_and_a_few_minutes_apart()
+    {
+        using var run = CityWithCar.Load();
+        var ads = run.Runtime.App.Ads;
+        // Early in a session, a retry goes straight back to the road.
+        run.Hit("Bina");
+        run.Press("Canvas/FailPanel/Card/Retry");
+        Assert.False(run.Shown("AdCanvas/Interstitial"));
+        run.WaitForScene("OyunYedek");
+
+        // Minutes later: the retry shows the ad first and the city reloads once it is closed.
+        ads.LastBreakAt = run.Runtime.Clock.UnscaledTime - AdBreak.Gap;
+        run.Hit("Bina");
+        var failed = run.Scene;
+        run.Press("Canvas/FailPanel/Card/Retry");
         Assert.True(run.Shown("AdCanvas/Interstitial"));
+        run.Host.Step(30);
+        Assert.Same(failed, run.Scene);
         run.Press("AdCanvas/Interstitial/Close");
+        run.WaitForScene("OyunYedek");
+        Assert.NotSame(failed, run.Scene);
+        Assert.False(run.Shown("AdCanvas/Interstitial"));
+
+        // The next retry is too soon for another.
+        run.Hit("Bina");
+        run.Press("Canvas/FailPanel/Card/Retry");
         Assert.False(run.Shown("AdCanvas/Interstitial"));
     }
 }

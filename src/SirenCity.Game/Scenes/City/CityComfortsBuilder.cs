@@ -46,6 +46,7 @@ public static class CityComfortsBuilder
         BuildMinimap(ctx);
         yield return 0.7f;
         BuildHints(ctx);
+        BuildNotices(ctx);
         yield return 0.8f;
 
         // The dialogues lie over every control of the HUD (the officer's sticks, the pedals, the mode panels),
@@ -59,6 +60,18 @@ public static class CityComfortsBuilder
                      ctx.ControlChoicePanel, menu.Panel, ctx.Scene.Find("Canvas/ArrestMenu"), ctx.Scene.Find("AdCanvas/Interstitial"), ctx.Scene.Find("Canvas/MissionSuccessPanel") })
             if (panel is not null) nav.menus.Add(panel);
         if (ctx.Scene.FindComponents<FirstDriveHints>().FirstOrDefault() is { } hints) hints.covers = nav.menus;
+
+        // One panel at a time, the most important in front; the rest wait their turn.
+        var queue = ctx.Scene.CreateObject("PanelQueue").AddComponent<PanelQueue>();
+        foreach (var panel in new[] { ctx.Peek(c => c.PausePanel), ctx.ControlChoicePanel, ctx.Peek(c => c.FailPanel), ctx.Scene.Find("Canvas/MissionSuccessPanel"),
+                     ctx.Peek(c => c.RaceFinishPanel), ctx.Peek(c => c.ParkingFinishPanel), ctx.Scene.Find("Canvas/ArrestMenu"), ctx.Peek(c => c.RatePanel) })
+            if (panel is not null) queue.panels.Add(panel);
+        // The banner belongs to the menus and panels, not to the road.
+        if (ctx.Scene.FindComponents<Promo.AdBannerView>().FirstOrDefault() is { } bannerView)
+        {
+            var menus = nav.menus;
+            bannerView.onlyWhile = () => Time0(ctx.Scene) || menus.Any(m => m is { IsDestroyed: false, ActiveInHierarchy: true });
+        }
         if (ctx.Peek(c => c.Genel) is { } genel)
         {
             var focus = ctx.Scene.CreateObject("FocusPause").AddComponent<FocusPause>();
@@ -67,6 +80,8 @@ public static class CityComfortsBuilder
         }
         yield return 1f;
     }
+
+    private static bool Time0(Scene scene) => scene.Runtime.Clock.TimeScale <= 0f;
 
     /// <summary>Top left, under the pause button's row: a square of the window's height.</summary>
     public static readonly Rect MinimapViewport = new(0.012f, 0.6f, 0.2f * 9f / 16f, 0.2f);
@@ -108,10 +123,23 @@ public static class CityComfortsBuilder
         }
     }
 
+    /// <summary>
+    /// The notice line: top centre, under the banner's place and clear of the dials and the panels' titles; told
+    /// how each traffic stop ended.
+    /// </summary>
+    private static void BuildNotices(CityContext ctx)
+    {
+        var notices = NoticeLine.Build(ctx.Scene);
+        var prefs = ctx.Scene.Runtime.Prefs;
+        foreach (var stop in ctx.Scene.FindComponents<Police.TutuklanmaGenel>(includeInactive: true))
+            stop.Ended = (arrested, n) => notices.Post(StopNotice.Text(prefs, arrested, n));
+    }
+
     private static void BuildHints(CityContext ctx)
     {
         var canvas = Ui.Canvas(ctx.Scene, "HintCanvas", 30);
-        var panel = Ui.Panel(canvas, "Hint", Anchors.Bottom, new Vector2(0, 420), new Vector2(1500, 150), new Color(0.05f, 0.08f, 0.16f, 0.88f));
+        // Above the dials and the indicator row, below the car.
+        var panel = Ui.Panel(canvas, "Hint", Anchors.Bottom, new Vector2(0, 560), new Vector2(1500, 150), new Color(0.05f, 0.08f, 0.16f, 0.88f));
         var hints = canvas.AddComponent<FirstDriveHints>();
         hints.panel = panel;
         hints.vehicle = ctx.PlayerVehicle;

@@ -66,6 +66,7 @@ public sealed partial class CityContext
     private BannerAdsNew? _banner;
     private Reklam? _interstitial;
     private AdsOwn? _promotion;
+    private AdBreak? _adBreak;
     private CityLayout? _layout;
     private SceneObject? _dayDressing;
     private SceneObject? _nightDressing;
@@ -121,6 +122,7 @@ public sealed partial class CityContext
 
     public BannerAdsNew Banner { get => Set(_banner); set => _banner = value; }
     public Reklam Interstitial { get => Set(_interstitial); set => _interstitial = value; }
+    public AdBreak AdBreak { get => Set(_adBreak); set => _adBreak = value; }
     public AdsOwn Promotion { get => Set(_promotion); set => _promotion = value; }
 
     /// <summary>The crash detector on the player's car, when the car exists (the checkpoint finish disables it).</summary>

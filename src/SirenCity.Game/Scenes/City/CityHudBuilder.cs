@@ -78,6 +78,9 @@ public static class CityHudBuilder
 
         ctx.Banner = manager.AddComponent<BannerAdsNew>();
         ctx.Interstitial = manager.AddComponent<Reklam>();
+        var adBreak = manager.AddComponent<AdBreak>();
+        adBreak.ads = ctx.Interstitial;
+        ctx.AdBreak = adBreak;
 
         var hud = ctx.Hud;
         ctx.DistancePanel = BuildDistancePanel(ctx.RaceHud);
@@ -86,10 +89,11 @@ public static class CityHudBuilder
         BuildPause(ctx);
         ctx.FailPanel = BuildFailPanel(ctx);
         BuildPromotion(ctx);
+        // Leaving a finished level onwards is the one moment a full-screen ad may come up.
         ctx.RaceFinishPanel = FinishPanel(ctx, "RaceFinishPanel", "LEVEL COMPLETE",
-            ("Next", "NEXT LEVEL", genel.ContinueCheckpoint, Palette.Go), ("Garage", "GARAGE", genel.Garage, Palette.Steel));
+            ("Next", "NEXT LEVEL", () => adBreak.Then(genel.ContinueCheckpoint), Palette.Go), ("Garage", "GARAGE", genel.Garage, Palette.Steel));
         ctx.ParkingFinishPanel = FinishPanel(ctx, "ParkingFinishPanel", "PARKED!",
-            ("Continue", "CONTINUE", genel.Continue, Palette.Go), ("Retry", "RETRY", genel.Retry, Palette.Steel));
+            ("Continue", "CONTINUE", () => adBreak.Then(genel.Continue), Palette.Go), ("Retry", "RETRY", () => adBreak.Then(genel.Retry), Palette.Steel));
         ctx.RatePanel = BuildRatePanel(ctx);
         BuildInterstitial(ctx);
         BuildFade(ctx);
@@ -177,11 +181,12 @@ public static class CityHudBuilder
         // The stand-in banner, 320 x 50 at the top, drawn three canvas units to the point.
         var holder = ctx.Hud.CreateChild("BannerAd");
         holder.AddComponent<RectTransform>().Stretch();
-        var banner = Ui.Panel(holder, "Banner", Anchors.Top, new Vector2(0, -75), new Vector2(960, 150), new Color(0.97f, 0.97f, 0.98f));
+        // Drawn in the game's own dark panels, not a white strip that glares over a night drive.
+        var banner = Ui.Panel(holder, "Banner", Anchors.Top, new Vector2(0, -75), new Vector2(960, 150), Palette.Navy);
         Ui.Image(banner, "Icon", Anchors.Left, new Vector2(80, 0), new Vector2(110, 110), new Color(0.85f, 0.28f, 0.12f), icon: "siren");
-        Ui.Label(banner, "Headline", "FIRE RESCUE", Anchors.Left, new Vector2(400, 22), new Vector2(480, 60), 46, new Color(0.1f, 0.1f, 0.12f), TextAlign.Left, bold: true);
-        Ui.Label(banner, "Line", "Sirens, ladders and hoses", Anchors.Left, new Vector2(400, -32), new Vector2(480, 44), 32, new Color(0.3f, 0.3f, 0.35f), TextAlign.Left);
-        Ui.Label(banner, "AdTag", "Ad", Anchors.TopRight, new Vector2(-30, -20), new Vector2(50, 30), 24, new Color(0.4f, 0.4f, 0.45f));
+        Ui.Label(banner, "Headline", "FIRE RESCUE", Anchors.Left, new Vector2(400, 22), new Vector2(480, 60), 46, Color.White, TextAlign.Left, bold: true);
+        Ui.Label(banner, "Line", "Sirens, ladders and hoses", Anchors.Left, new Vector2(400, -32), new Vector2(480, 44), 32, Palette.SoftText, TextAlign.Left);
+        Ui.Label(banner, "AdTag", "Ad", Anchors.TopRight, new Vector2(-30, -20), new Vector2(50, 30), 24, Palette.SoftText);
         var view = holder.AddComponent<AdBannerView>();
         view.source = ctx.Banner;
         view.banner = banner;
@@ -215,10 +220,9 @@ public static class CityHudBuilder
         panel.SetActive(false);
         genel.pauseEkran = panel;
 
-        // The pause button steps aside while paused, so Escape means "resume" there; the interstitial, if one has
-        // loaded, shows over the paused game.
+        // The pause button steps aside while paused, so Escape means "resume" there. Pausing never brings an ad:
+        // a player who asks for the menu gets the menu.
         pauseButton.OnClick.Add(genel.Pause);
-        pauseButton.OnClick.Add(ctx.Interstitial.showInterstitialAd);
         pauseButton.OnClick.Add(() => pauseButton.Object.SetActive(false));
         resume.OnClick.Add(() => pauseButton.Object.SetActive(true));
         ctx.PausePanel = panel;
@@ -253,7 +257,8 @@ public static class CityHudBuilder
         var card = Ui.Panel(panel, "Card", Anchors.Center, new Vector2(-420, 0), new Vector2(1000, 900), Palette.Navy);
         Ui.Label(card, "Title", "YOU CRASHED!", Anchors.Top, new Vector2(0, -110), new Vector2(900, 130), 92, Palette.SirenRed, bold: true);
         Ui.Label(card, "Message", "Police cars don't park in buildings.", Anchors.Top, new Vector2(0, -230), new Vector2(900, 70), 44, Palette.SoftText);
-        Ui.Button(card, "Retry", "RETRY", Anchors.Top, new Vector2(0, -420), new Vector2(760, 140), genel.Retry, Key.Enter, Palette.Go, 60);
+        var adBreak = ctx.AdBreak;
+        Ui.Button(card, "Retry", "RETRY", Anchors.Top, new Vector2(0, -420), new Vector2(760, 140), () => adBreak.Then(genel.Retry), Key.Enter, Palette.Go, 60);
         Ui.Button(card, "Garage", "GARAGE", Anchors.Top, new Vector2(0, -600), new Vector2(760, 140), genel.Garage, color: Palette.Steel, fontSize: 60);
         Ui.Label(card, "Tip", "Tip: brake before the corner, not in it.", Anchors.Bottom, new Vector2(0, 90), new Vector2(900, 60), 38, Palette.Gold);
         Ui.Group(panel, "PromoSlot", Anchors.Center, new Vector2(620, 0), new Vector2(760, 900));

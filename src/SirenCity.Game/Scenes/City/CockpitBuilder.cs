@@ -16,7 +16,7 @@ namespace SirenCity.Game.Scenes.City;
 /// </summary>
 /// <remarks>
 /// Keys: 1 siren 1, 2 siren 2, H horn (held), R radio, T dispatch chatter, L light bar, K grille flashers,
-/// Z left indicator, X hazard lights, C right indicator, V camera view. At the scheme choice: 1 wheel, 2 arrows, 3 tilt.
+/// Z left indicator, X hazard lights, C right indicator, V camera view. At the scheme choice: 1 wheel, 2 arrows, 3 mouse steering.
 /// </remarks>
 public static class CockpitBuilder
 {
@@ -236,6 +236,17 @@ public static class CockpitBuilder
         drive.wheel = wheelGroup;
         drive.gas = Pedal(controls, "Gas", "GAS", new Vector2(-180f, 250f), new Vector2(210f, 330f), Anchors.BottomRight);
         drive.brake = Pedal(controls, "Brake", "BRAKE", new Vector2(-440f, 190f), new Vector2(230f, 210f), Anchors.BottomRight);
+        // Drawn for the mouse or a finger; a player on keys or the pad sees the keys instead.
+        // Along the top edge, clear of the dials, the indicator row and the notices.
+        var keys = Ui.Label(controls, "KeyHints", "", Anchors.Top, new Vector2(0f, -34f), new Vector2(1200f, 50f), 30f, new Color(1f, 1f, 1f, 0.85f));
+        keys.Shadow = true;
+        var pointer = controls.AddComponent<PointerControls>();
+        pointer.controls.AddRange([arrows, wheelGroup, drive.gas.Object, drive.brake.Object, tilt]);
+        pointer.keyHints = keys.Object;
+        pointer.keyHintsText = keys;
+        var options = ctx.Scene.Runtime.Options;
+        var prefs = ctx.Scene.Runtime.Prefs;
+        pointer.keyHintsLine = () => KeyHintLine.Driving(options.Bindings, Locale.ComfortTexts.IsTurkish(prefs));
         // Until a scheme shows its own group, none of the three is up.
         arrows.SetActive(false);
         tilt.SetActive(false);
@@ -267,7 +278,7 @@ public static class CockpitBuilder
         var size = new Vector2(540f, 440f);
         Ui.Button(panel, "WheelChoice", "STEERING WHEEL", Anchors.Center, new Vector2(-640f, -80f), size, choice.DireksiyonSec, Key.D1, fontSize: 56f);
         Ui.Button(panel, "ArrowChoice", "ARROWS", Anchors.Center, new Vector2(0f, -80f), size, choice.ArrowSec, Key.D2, fontSize: 56f);
-        Ui.Button(panel, "TiltChoice", "TILT", Anchors.Center, new Vector2(640f, -80f), size, choice.GyroSec, Key.D3, fontSize: 56f);
+        Ui.Button(panel, "TiltChoice", "MOUSE STEERING", Anchors.Center, new Vector2(640f, -80f), size, choice.GyroSec, Key.D3, fontSize: 56f);
         Ui.Label(panel, "Keys", "1  wheel     2  arrows     3  tilt", Anchors.Bottom, new Vector2(0f, 200f), new Vector2(1600f, 70f), 44f, new Color(0.6f, 0.65f, 0.75f));
         panel.SetActive(false);
     }

@@ -78,6 +78,15 @@ public static class OfficerBuilder
             new Color(1f, 1f, 1f, 0.3f), ImageShape.Circle, raycast: true);
         Ui.Label(jump.Object, "Text", words.Jump, Anchors.Center, Vector2.Zero, new Vector2(220f, 80f), 44f, bold: true);
         input.Button = jump.Object.AddComponent<FixedButton>();
+        var keys = Ui.Label(controls, "KeyHints", "", Anchors.Top, new Vector2(0f, -34f), new Vector2(1200f, 50f), 30f, new Color(1f, 1f, 1f, 0.85f));
+        keys.Shadow = true;
+        var pointer = controls.AddComponent<Cockpit.PointerControls>();
+        pointer.controls.AddRange([input.LeftJoystick.Object, input.RightJoyStick.Object, jump.Object]);
+        pointer.keyHints = keys.Object;
+        pointer.keyHintsText = keys;
+        var options = scene.Runtime.Options;
+        var prefs = scene.Runtime.Prefs;
+        pointer.keyHintsLine = () => Cockpit.KeyHintLine.OnFoot(options.Bindings, Locale.ComfortTexts.IsTurkish(prefs));
         controls.SetActive(false);
 
         var getIn = Ui.Button(ctx.Hud, "ArabaBin", words.GetIn, Anchors.Left, new Vector2(230f, -80f), new Vector2(380f, 150f),

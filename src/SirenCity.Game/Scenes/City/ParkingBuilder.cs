@@ -52,7 +52,7 @@ public static class ParkingBuilder
         parking.click = ctx.Click;
         var sound = holder.AddComponent<AudioSource>();
         sound.Clip = AudioClip.Named("reward");
-        var (levelText, holdFill) = BuildHud(ctx);
+        var (levelText, holdFill, why) = BuildHud(ctx);
         var rewardText = ctx.ParkingFinishPanel.Find("Card/Message")?.GetComponent<Text>();
 
         var barrier = ctx.Materials.Get("ParkingBarrier", new Color(0.95f, 0.55f, 0.1f));
@@ -85,20 +85,21 @@ public static class ParkingBuilder
             pass.crashScript = ctx.Crash;
             pass.levelText = levelText;
             pass.holdFill = holdFill;
+            pass.whyText = why;
             level.SetActive(false);
         }
     }
 
-    private static (Text Level, Image Hold) BuildHud(CityContext ctx)
+    private static (Text Level, Image Hold, Text Why) BuildHud(CityContext ctx)
     {
         var panel = Ui.Panel(ctx.ParkingHud, "ParkingPanel", Anchors.TopLeft, new Vector2(300, -110), new Vector2(520, 190), Palette.Navy);
         var level = Ui.Label(panel, "Level", "PARKING", Anchors.Top, new Vector2(0, -45), new Vector2(480, 70), 56, Color.White, TextAlign.Left, bold: true);
-        Ui.Label(panel, "Hint", "Stop inside the green bay", Anchors.Top, new Vector2(0, -100), new Vector2(480, 44), 32, Palette.SoftText, TextAlign.Left);
+        var why = Ui.Label(panel, "Hint", "Stop inside the green bay", Anchors.Top, new Vector2(0, -100), new Vector2(480, 44), 32, Palette.SoftText, TextAlign.Left);
         Ui.Image(panel, "HoldBack", Anchors.Bottom, new Vector2(0, 30), new Vector2(480, 26), Palette.NavyLight);
         var hold = Ui.Image(panel, "Hold", Anchors.Bottom, new Vector2(0, 30), new Vector2(480, 26), Palette.Go);
         hold.Fill = FillMethod.Horizontal;
         hold.FillAmount = 0f;
-        return (level, hold);
+        return (level, hold, why);
     }
 
     private static void Wall(SceneObject parent, string name, Vector3 centre, Vector3 size, Material paint, Material? stripe = null)

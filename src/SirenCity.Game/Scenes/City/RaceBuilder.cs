@@ -29,19 +29,52 @@ public static class RaceBuilder
     /// <summary>Coins a level pays: 500 for the first, 250 more for every level after it.</summary>
     public static int RewardFor(int level) => 250 + 250 * level;
 
-    /// <summary>The crossing each level's checkpoint stands on, level 1 first: ever further from the starts.</summary>
+    /// <summary>Where the first level's checkpoint lies, on average over the three starts, and the last's at most.</summary>
+    public const float FirstLevelMetres = 320f, LastLevelMetres = 1550f;
+
+    /// <summary>A crossing's distance from the three starts: their mean, and how far apart the nearest and farthest are.</summary>
+    public static (float Mean, float Spread) FromStarts(Vector2 c)
+    {
+        float sum = 0f, min = float.MaxValue, max = 0f;
+        foreach (var x in StartX)
+        {
+            float d = Vector2.Distance(c, new Vector2(x, StartZ));
+            sum += d;
+            min = MathF.Min(min, d);
+            max = MathF.Max(max, d);
+        }
+        return (sum / StartX.Length, max - min);
+    }
+
+    /// <summary>
+    /// The crossing each level's checkpoint stands on, level 1 first. The race starts at one of three places along
+    /// the avenue, so a level's length is taken over all three: the mean distance climbs evenly level by level,
+    /// and of the crossings near each step the one most alike from every start is taken, so no start makes a
+    /// level a short hop or a sudden long haul.
+    /// </summary>
     public static IReadOnlyList<Vector2> CheckpointSpots(CityLayout layout)
     {
-        var centre = new Vector2(StartX[1], StartZ);
         var candidates = layout.Crossings
             .Where(c => StartX.All(x => Vector2.Distance(c, new Vector2(x, StartZ)) >= MinStartDistance))
             .Where(c => layout.GroundHeightAt(c.X, c.Y) == CityLayout.GroundY)
             .Distinct()
-            .OrderBy(c => Vector2.Distance(c, centre)).ThenBy(c => c.X).ThenBy(c => c.Y)
+            .Select(c => (Spot: c, Far: FromStarts(c)))
+            .OrderBy(c => c.Far.Mean).ThenBy(c => c.Spot.X).ThenBy(c => c.Spot.Y)
             .ToList();
-        var spots = new List<Vector2>();
         int n = CheckpointLevels.LevelCount;
-        for (int k = 0; k < n; k++) spots.Add(candidates[(int)MathF.Round(k * (candidates.Count - 1) / (float)(n - 1))]);
+        float last = MathF.Min(LastLevelMetres, candidates[^1].Far.Mean);
+        var spots = new List<Vector2>();
+        float reached = 0f;
+        for (int k = 0; k < n; k++)
+        {
+            float target = FirstLevelMetres + (last - FirstLevelMetres) * k / (n - 1);
+            var pick = candidates
+                .Where(c => c.Far.Mean >= reached && !spots.Contains(c.Spot))
+                .OrderBy(c => MathF.Abs(c.Far.Mean - target) + 0.5f * c.Far.Spread).ThenBy(c => c.Spot.X).ThenBy(c => c.Spot.Y)
+                .First();
+            spots.Add(pick.Spot);
+            reached = pick.Far.Mean;
+        }
         return spots;
     }
 
@@ -126,6 +159,15 @@ public static class RaceBuilder
         arrow.RaycastTarget = false;
         distance.arrow = Ui.RectOf(arrow.Object);
         distance.indicator = ctx.Race.Object.AddComponent<OffScreenIndicator>();
+
+        // The clock under the distance, above the minimap, and the time against the best on the finish panel.
+        var panel = Ui.Panel(ctx.RaceHud, "ClockPanel", Anchors.TopLeft, new Vector2(260, -215), new Vector2(440, 100), Palette.Navy);
+        Ui.Label(panel, "Caption", "TIME", Anchors.Left, new Vector2(90, 0), new Vector2(160, 44), 32, Palette.SoftText, bold: true);
+        var clock = ctx.Race.Object.AddComponent<RaceClock>();
+        clock.levels = levels;
+        clock.label = Ui.Label(panel, "Value", "0:00.0", Anchors.Right, new Vector2(-130, 0), new Vector2(240, 64), 52, Color.White, bold: true);
+        clock.failMenu = ctx.FailPanel;
+        clock.finishLine = Ui.Label(ctx.RaceFinishPanel.Find("Card")!, "Time", "", Anchors.Bottom, new Vector2(0, 60), new Vector2(1000, 60), 42, Palette.SoftText);
     }
 
     /// <summary>The fixed layout's 21 level objects, each a checkpoint marker; shown only while <c>StartGO</c> is 2.</summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
 using SirenCity.Engine.UI;
 using SirenCity.Game.Building;
-using SirenCity.Game.Locale;
 using SirenCity.Game.Police;
 
 namespace SirenCity.Game.Scenes.Garage;
@@ -32,8 +31,8 @@ public static class CharacterPickerBuilder
 
         var holder = ctx.MainMenu ?? ctx.Hud;
         var panel = Ui.Panel(holder, "CharacterPanel", Anchors.Right, new Vector2(-290f, -390f), new Vector2(520f, 240f), Palette.Navy);
-        bool turkish = scene.Runtime.Prefs.GetInt(Languages.ChoiceKey) == Languages.Turkish;
-        Ui.Label(panel, "Title", turkish ? "MEMUR" : "OFFICER", Anchors.Top, new Vector2(0f, -50f), new Vector2(480f, 70f), 48f, bold: true);
+        // Built in English like every label; the translator puts it in the chosen language, then and at each switch.
+        Ui.Label(panel, "Title", "OFFICER", Anchors.Top, new Vector2(0f, -50f), new Vector2(480f, 70f), 48f, bold: true);
         var pick = panel.AddComponent<CharacterSelect>();
         Ui.Button(panel, "GoLeft", "<", Anchors.BottomLeft, new Vector2(75f, 80f), new Vector2(110f, 110f), pick.GoLeft, color: Palette.Steel, fontSize: 64f);
         Ui.Button(panel, "GoRight", ">", Anchors.BottomRight, new Vector2(-75f, 80f), new Vector2(110f, 110f), pick.GoRight, color: Palette.Steel, fontSize: 64f);

@@ -23,6 +23,8 @@ public static class GarageComfortsBuilder
             if (Ui.LabelOf(open) is { } caption) menu.Follow(caption, "settings");
         }
         PadShortcuts.FromKeys(menu.Panel);
+        // A link button of a build with no link set says so instead of doing nothing.
+        NoticeLine.Build(ctx.Scene);
         return menu;
     }
 }

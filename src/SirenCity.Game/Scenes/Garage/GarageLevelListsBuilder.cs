@@ -49,7 +49,8 @@ public static class GarageLevelListsBuilder
         for (int k = 2; k <= ParkingLevels.LevelCount; k++)
         {
             var rect = Ui.RectOf(buttons[k].Object);
-            var lockObject = Ui.Panel(content, $"Lock{k}", Anchors.Center, rect.AnchoredPosition, ButtonSize, new Color(0.05f, 0.06f, 0.1f, 0.82f));
+            // Opaque: a locked level shows its lock, not its number through it.
+            var lockObject = Ui.Panel(content, $"Lock{k}", Anchors.Center, rect.AnchoredPosition, ButtonSize, new Color(0.05f, 0.06f, 0.1f, 1f));
             Ui.Image(lockObject, "Icon", Anchors.Center, Vector2.Zero, new Vector2(96, 96), Palette.Gold, icon: "lock");
             lockObject.AddComponent<LevelLock>().button = buttons[k];
             parking.SetLock(k, lockObject);

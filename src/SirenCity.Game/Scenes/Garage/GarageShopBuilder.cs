@@ -113,6 +113,9 @@ public static class GarageShopBuilder
         var sectionsIndex = ctx.GarageMenu.AddComponent<ShopSections>();
         sectionsIndex.click = click;
         sectionsIndex.back = () => { stage.Anchor(); color.BackDon(); };
+        var shopPrefs = ctx.Scene.Runtime.Prefs;
+        ShopCatalogue[] catalogues = [color.Paint, color.Tint, wheels.Shop, spoilers.Shop, stickers.Shop, lights.Shop];
+        sectionsIndex.leaving = () => { foreach (var c in catalogues) ShopFlow.ShowOwned(c, shopPrefs); };
         sectionsIndex.texts = texts;
         var tabList = new (string key, string slot, SceneObject section, Action tour)[]
         {

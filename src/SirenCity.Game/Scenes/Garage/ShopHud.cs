@@ -60,6 +60,11 @@ internal static class ShopHud
             lockObj = lk.Object;
             // The price stays readable through the lock.
             Ui.Label(lockObj, "LockedPrice", price, Anchors.Bottom, new Vector2(0f, 26f), new Vector2(ItemSize.X - 10f, 40f), 32f, PriceColor, bold: true);
+            // Bought, it says so instead of asking its price again.
+            var tag = o.AddComponent<OwnedTag>();
+            tag.label = p;
+            tag.lockObject = lockObj;
+            tag.price = price;
         }
         return new Item(b, lockObj, mark);
     }
