@@ -19,10 +19,14 @@ namespace SirenCity.Engine.Vehicles;
 public sealed class Autopilot
 {
     // ---- tuning ----
-    /// <summary>Sideways acceleration the driver is willing to corner at, m/s².</summary>
+    /// <summary>Sideways acceleration the driver is willing to corner at at most, m/s².</summary>
     public float CorneringAcceleration { get; set; } = 13f;
-    /// <summary>Braking the driver plans with, m/s² (the brakes give about twice that).</summary>
+    /// <summary>Braking the driver plans with at most, m/s² (less on a car or road that cannot give it).</summary>
     public float PlannedBraking { get; set; } = 10f;
+    /// <summary>Cornering the driver allows itself on this car and road: its own limit, or less where the tyres hold less.</summary>
+    private float Cornering => MathF.Min(CorneringAcceleration, _car.MaxCorneringAcceleration * _car.GripFactor * 0.8f);
+    /// <summary>Braking the driver plans with on this car and road, well inside what the brakes give.</summary>
+    private float Braking => MathF.Min(PlannedBraking, _car.BrakeDeceleration * _car.GripFactor * 0.6f);
     /// <summary>Braking for the final stop at the end of a way, m/s²: gentle, so it stops where it means to.</summary>
     public float StoppingBraking { get; set; } = 2.5f;
     /// <summary>Top speed the driver aims for on a way, m/s; the car's own top speed caps it.</summary>
@@ -38,6 +42,8 @@ public sealed class Autopilot
     /// <summary>Top speed on an exact path (<see cref="DrivePath"/>): slow enough to thread a gap, m/s.</summary>
     public float ExactSpeed { get; set; } = 5f;
 
+    /// <summary>Slowing (m/s²) the driver asks the brakes for, for each m/s over the speed it wants.</summary>
+    private const float BrakeGain = 7f;
     private const float StuckSeconds = 1.4f, BackOffSeconds = 1.3f;
     /// <summary>How far right the car pulls out to pass (from the inner lane to the outer one), and for how long once the way is seen free.</summary>
     private const float OvertakeShift = 3.5f, OvertakeSeconds = 1.5f;
@@ -70,8 +76,9 @@ public sealed class Autopilot
     private bool _backingOff;
     private bool _touching;
     private float _stuck, _reversing;
-    private float _ditherSteer, _ditherThrottle, _ditherBrake;
+    private float _ditherThrottle, _ditherBrake;
     private Vector3 _lastPosition;
+    private float _madeGood;
     private bool _started;
     private bool _connectedPad;
     private bool _exact;
@@ -202,8 +209,11 @@ public sealed class Autopilot
 
         Elapsed += _runtime.Clock.DeltaTime;
         var pos = _car.Transform.Position;
-        Driven += Flat(pos - _lastPosition).Length();
+        float step = Flat(pos - _lastPosition).Length();
+        Driven += step;
         _lastPosition = pos;
+        // How fast the car really goes over the ground: a car wedged on a corner can report speed it does not make.
+        if (dt > 0f) _madeGood += (step / dt - _madeGood) * MathF.Min(1f, dt / 0.5f);
 
         float throttle = 0f, brake = 0f, steer = 0f;
         bool handbrake = false;
@@ -224,8 +234,9 @@ public sealed class Autopilot
             }
             else if (_reversing > 0f)
             {
-                // Backing off an obstacle: reverse with the wheel turned the other way.
-                _reversing -= dt;
+                // Backing off an obstacle: reverse with the wheel turned the other way. The time counts from when
+                // reverse is in (the brake is held a moment at a standstill first).
+                _reversing -= _car.Selection == DriveSelection.Reverse || v < -0.3f ? dt : dt * 0.25f;
                 var aim = LookAhead(pos, MathF.Max(6f, MathF.Abs(v) * 0.5f + 5f));
                 steer = -SteerTowards(pos, fwd, aim, 1f);
                 if (v > 0.3f) brake = 1f; else brake = 0.8f;
@@ -258,7 +269,8 @@ public sealed class Autopilot
                     $"aim {aim.X:0.0},{aim.Z:0.0} want {want:0.0} way {_way.Count}{(_target is null ? "" : $" target {_target.Position.X:0.0},{_target.Position.Z:0.0} tv {_targetVelocity.Length():0.0}{(_backingOff ? " back" : "")}")}{(_blockedAhead ? " blocked" : "")}");
                 (throttle, brake) = Pedals(v, want);
                 // Pushing against something that does not give: back off and try again.
-                if (throttle > 0.3f && MathF.Abs(v) < 0.8f) _stuck += dt; else _stuck = MathF.Max(0f, _stuck - dt);
+                bool noHeadway = MathF.Abs(v) < 0.8f || _madeGood < 0.4f;
+                if ((throttle > 0.3f || want > 1f) && noHeadway) _stuck += dt; else _stuck = MathF.Max(0f, _stuck - dt);
                 if (_stuck > StuckSeconds || (_blockedAhead && MathF.Abs(v) < 1.5f && throttle > 0f)) _reversing = BackOffSeconds;
             }
         }
@@ -454,8 +466,7 @@ public sealed class Autopilot
         // turn towards a point far down the next street becomes a lazy arc that runs off the road.
         float reach = Math.Clamp(4f + MathF.Abs(speed) * 0.45f, 5f, 22f);
         float delta = MathF.Atan(2f * _car.Wheelbase * MathF.Sin(alpha) / Math.Clamp(d, 1f, reach));
-        float share = Math.Clamp(MathF.Abs(speed) / MathF.Max(_car.MaxSpeed, 0.1f), 0f, 1f);
-        float lockDeg = Mathx.Lerp(_car.MaxSteerAngle, _car.TopSpeedSteerAngle, share);
+        float lockDeg = _car.SteerLockAt(speed);
         return Math.Clamp(delta * Mathx.Rad2Deg / MathF.Max(lockDeg, 1f), -1f, 1f);
     }
 
@@ -481,9 +492,8 @@ public sealed class Autopilot
     {
         float speed = MathF.Abs(v);
         if (speed < 4f) return steer;
-        float curvature = CorneringAcceleration / (speed * speed);
-        float share = Math.Clamp(speed / MathF.Max(_car.MaxSpeed, 0.1f), 0f, 1f);
-        float lockDeg = Mathx.Lerp(_car.MaxSteerAngle, _car.TopSpeedSteerAngle, share);
+        float curvature = Cornering / (speed * speed);
+        float lockDeg = _car.SteerLockAt(speed);
         float most = MathF.Atan(curvature * _car.Wheelbase) * Mathx.Rad2Deg / MathF.Max(lockDeg, 1f);
         return Math.Clamp(steer, -most, most);
     }
@@ -491,10 +501,9 @@ public sealed class Autopilot
     /// <summary>The curvature (1/m, positive right) the car drives with this steering at this speed.</summary>
     private float Curvature(float steer, float v)
     {
-        float share = Math.Clamp(MathF.Abs(v) / MathF.Max(_car.MaxSpeed, 0.1f), 0f, 1f);
-        float lockDeg = Mathx.Lerp(_car.MaxSteerAngle, _car.TopSpeedSteerAngle, share);
+        float lockDeg = _car.SteerLockAt(v);
         float k = MathF.Tan(steer * lockDeg * Mathx.Deg2Rad) / MathF.Max(_car.Wheelbase, 0.5f);
-        float most = _car.MaxCorneringAcceleration / MathF.Max(v * v, 1f);
+        float most = _car.MaxCorneringAcceleration * _car.GripFactor / MathF.Max(v * v, 1f);
         return Math.Clamp(k, -most, most);
     }
 
@@ -524,8 +533,8 @@ public sealed class Autopilot
             if (turn < 0.08f) continue;
             // On a street the driver can cut across its width; an exact path has to be driven as it is.
             float radius = Math.Clamp((_exact ? 2f : 11f) / MathF.Tan(turn * 0.5f), 3f, 400f);
-            float corner = MathF.Sqrt(CorneringAcceleration * radius);
-            want = MathF.Min(want, MathF.Sqrt(corner * corner + 2f * PlannedBraking * MathF.Max(0f, run - 3f)));
+            float corner = MathF.Sqrt(Cornering * radius);
+            want = MathF.Min(want, MathF.Sqrt(corner * corner + 2f * Braking * MathF.Max(0f, run - 3f)));
         }
         if (!chasing && StopAtEnd)
         {
@@ -546,18 +555,18 @@ public sealed class Autopilot
         _blockedAhead = false;
         if (!_exact)
         {
-            float reach = v * v / (2f * PlannedBraking) + 6f;
+            float reach = v * v / (2f * Braking) + 6f;
             float clear = MathF.Min(Clearance(pos, fwd, 0f, reach), ArcClearance(pos, fwd, Curvature(steer, MathF.Max(v, 1f)), reach));
-            if (clear < reach) want = MathF.Min(want, MathF.Sqrt(2f * PlannedBraking * MathF.Max(0f, clear - 1.5f)));
+            if (clear < reach) want = MathF.Min(want, MathF.Sqrt(2f * Braking * MathF.Max(0f, clear - 1.5f)));
             _blockedAhead = clear < 2.2f;
         }
         // Something in the way that moves (a car, a walker): pass it in the outer lane where that is free, else
         // keep back from it. An exact path keeps its line.
-        float stop = v * v / (2f * PlannedBraking) + 8f;
+        float stop = v * v / (2f * Braking) + 8f;
         // Passing: still never into something standing in the way.
         // (at a crawl at least, so a car turned to pass what stands beside it gets round)
         if (_overtake > 0f && MovingAhead(pos, fwd, 0f, stop, out float passGap))
-            want = MathF.Min(want, MathF.Max(passGap > 1.5f ? 3f : 0f, MathF.Sqrt(2f * PlannedBraking * MathF.Max(0f, passGap - 3f))));
+            want = MathF.Min(want, MathF.Max(passGap > 1.5f ? 3f : 0f, MathF.Sqrt(2f * Braking * MathF.Max(0f, passGap - 3f))));
         if (_overtake <= 0f && MovingAhead(pos, fwd, 0f, stop, out float gap))
         {
             var rightSide = new Vector3(fwd.Z, 0f, -fwd.X);
@@ -566,7 +575,7 @@ public sealed class Autopilot
                 Overtake(OvertakeShift);
             else
             {
-                want = MathF.Min(want, MathF.Sqrt(2f * PlannedBraking * MathF.Max(0f, gap - 4f)));
+                want = MathF.Min(want, MathF.Sqrt(2f * Braking * MathF.Max(0f, gap - 4f)));
                 // Waiting behind something that does not move on (a car stopped for good): go round it on
                 // whichever side is free.
                 if (MathF.Abs(v) < 1f) _waiting += Runtime.Clock.DeltaTime; else _waiting = 0f;
@@ -688,12 +697,14 @@ public sealed class Autopilot
         return false;
     }
 
-    private static (float Throttle, float Brake) Pedals(float v, float want)
+    private (float Throttle, float Brake) Pedals(float v, float want)
     {
         float error = want - v;
         if (error > 0f) return (Math.Clamp(0.35f + error * 0.25f, 0f, 1f), 0f);
-        // Brake only while rolling forward: held at a standstill the brake is reverse.
-        if (v > 0.5f && error < -0.4f) return (0f, Math.Clamp(-error * 0.3f, 0.15f, 1f));
+        // Brake only while rolling forward: held at a standstill the brake is reverse. The pedal asks for about
+        // 7 m/s² of slowing for each m/s too fast, whatever the brakes and the road give.
+        float brakes = MathF.Max(_car.BrakeDeceleration * _car.GripFactor, 1f);
+        if (v > 0.5f && error < -0.4f) return (0f, Math.Clamp(-error * BrakeGain / brakes, 0.15f, 1f));
         return (0f, 0f);
     }
 
@@ -703,7 +714,7 @@ public sealed class Autopilot
     {
         // The stick and triggers ignore small movements, as they do for a player; small corrections are held in
         // short pulses that add up to the same.
-        input.SetAxis(GamepadAxis.LeftX, Dither(steer, ref _ditherSteer));
+        input.SetAxis(GamepadAxis.LeftX, InputShaping.StickFor(steer));
         input.SetAxis(GamepadAxis.RightTrigger, Dither(throttle, ref _ditherThrottle));
         input.SetAxis(GamepadAxis.LeftTrigger, Dither(brake, ref _ditherBrake));
         var bindings = _runtime.Options.Bindings;
@@ -716,7 +727,7 @@ public sealed class Autopilot
 
     private static float Dither(float want, ref float carry)
     {
-        const float floor = VehicleController.PadDeadZone + 0.005f;
+        const float floor = InputShaping.PadDeadZone + 0.005f;
         if (MathF.Abs(want) >= floor || want == 0f)
         {
             carry = 0f;

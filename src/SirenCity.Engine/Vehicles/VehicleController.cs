@@ -29,6 +29,11 @@ public sealed class VehicleController : Component
     private Rigidbody? _rb;
     private float _keyboardSteer;
     private float _touchSteer;
+    private float _keyThrottle, _keyBrake;
+    private float _standingBrake;
+    private Vector3 _lastVelocity;
+    private float _pitchLean, _rollLean;
+    private readonly List<(Vector3 Position, Quaternion Rotation)> _sprungRest = new();
     private bool _wasBraking, _wasReversing;
     private bool _reverseGear;
     private float _wheelSpin;
@@ -49,7 +54,8 @@ public sealed class VehicleController : Component
     public float MaxReverseSpeed { get; set; } = 12f;
     /// <summary>Pull of the engine from a standstill, m/s²; it fades to nothing at top speed.</summary>
     public float EngineAcceleration { get; set; } = 10f;
-    public float ReverseAcceleration { get; set; } = 5f;
+    public float ReverseAcceleration { get; set; } = 4f;
+    /// <summary>Full brakes on a dry road, m/s².</summary>
     public float BrakeDeceleration { get; set; } = 24f;
     public float HandbrakeDeceleration { get; set; } = 9f;
     /// <summary>Slowing when coasting, m/s² (air drag comes on top at speed).</summary>
@@ -61,22 +67,27 @@ public sealed class VehicleController : Component
     public float Wheelbase { get; set; } = 2.7f;
     public float Track { get; set; } = 1.6f;
     public float MaxSteerAngle { get; set; } = 34f;
-    /// <summary>Steering lock left at top speed.</summary>
-    public float TopSpeedSteerAngle { get; set; } = 7f;
+    /// <summary>The least lock left at any speed (see <see cref="SteerLockAt"/>).</summary>
+    public float TopSpeedSteerAngle { get; set; } = 1f;
     /// <summary>Share of sideways speed the tyres take away each second (higher: more grip).</summary>
     public float Grip { get; set; } = 9f;
     public float DriftGrip { get; set; } = 1.4f;
-    /// <summary>Sideways acceleration the tyres hold in a turn, m/s² (about 1.8 g: arcade grip).</summary>
+    /// <summary>Sideways acceleration the tyres hold in a turn on a dry road, m/s² (about 1.8 g: arcade grip).</summary>
     public float MaxCorneringAcceleration { get; set; } = 18f;
+    /// <summary>How much of its grip the road gives: 1 dry; rain lowers it (brakes, cornering and tyre grip all scale by it).</summary>
+    public float GripFactor { get; set; } = 1f;
+    /// <summary>How far the body leans on its springs, degrees per m/s² of braking, pulling away or cornering.</summary>
+    public float BodyLean { get; set; } = 0.45f;
+    /// <summary>The body's lean is held under this many degrees.</summary>
+    public float MaxBodyLean { get; set; } = 5f;
+    /// <summary>The sprung parts of the model (body, lamps, light bar) that pitch and roll on the springs; the wheels stay on the road.</summary>
+    public List<Transform> SprungParts { get; } = new();
     /// <summary>Height of the car object's origin above the ground under its wheels.</summary>
     public float RideHeight { get; set; }
     /// <summary>Kerbs and ramp feet up to this height are driven over.</summary>
     public float StepHeight { get; set; } = 0.6f;
     /// <summary>Ground this far below the wheels still holds the car; further down it falls.</summary>
     public float SuspensionReach { get; set; } = 0.35f;
-    /// <summary>How fast keyboard steering turns in at a standstill, full lock per second; it slows with speed.</summary>
-    public float SteerSpeed { get; set; } = 3.5f;
-    public float SteerReturnSpeed { get; set; } = 5f;
     public float DentSpeed { get; set; } = 4f;
     public float MaxDent { get; set; } = 0.15f;
 
@@ -106,6 +117,14 @@ public sealed class VehicleController : Component
     public bool IsGrounded { get; private set; }
     public bool IsDrifting { get; private set; }
 
+    /// <summary>What the dash shows: reverse once selected, neutral while the car cannot be driven, drive otherwise.</summary>
+    public DriveSelection Selection => _reverseGear ? DriveSelection.Reverse
+        : !HasControl || _rb is null || _rb.IsKinematic ? DriveSelection.Neutral : DriveSelection.Drive;
+
+    /// <summary>The body's lean on its springs now, degrees: nose down under braking (positive pitch), leaning out of a turn (roll).</summary>
+    public float BodyPitch => _pitchLean;
+    public float BodyRoll => _rollLean;
+
     /// <summary>Metres a second the car slides sideways (what the tyres squeal at).</summary>
     public float SlideSpeed { get; private set; }
 
@@ -133,6 +152,15 @@ public sealed class VehicleController : Component
             _rb = Object.AddComponent<Rigidbody>();
             _rb.Mass = 1200f;
         }
+    }
+
+    /// <summary>The steering lock reachable at this speed (m/s), degrees: wide when parking, a few degrees at motorway speed,
+    /// so a tap at speed changes lane instead of turning into a wall.</summary>
+    public float SteerLockAt(float speed)
+    {
+        float v2 = MathF.Max(speed * speed, 1f);
+        float limit = MathF.Atan(Wheelbase * InputShaping.FullLockGrip * MaxCorneringAcceleration / v2) * Mathx.Rad2Deg;
+        return Math.Clamp(limit, MathF.Min(TopSpeedSteerAngle, MaxSteerAngle), MaxSteerAngle);
     }
 
     /// <summary>A pedal pressed less than this counts as released.</summary>
@@ -185,7 +213,7 @@ public sealed class VehicleController : Component
         IsGrounded = grounded;
         rb.HeldOnGround = grounded;
 
-        ChooseGear(throttle, brake, vf);
+        ChooseGear(throttle, brake, vf, dt);
         bool braking = false, reversing = false;
         if (grounded)
         {
@@ -205,13 +233,16 @@ public sealed class VehicleController : Component
         Throttle = throttle;
         Speed = rb.Velocity.Length();
         ForwardSpeed = Vector3.Dot(rb.Velocity, fwd);
+        Lean(rb.Velocity, fwd, right, grounded, dt);
         UpdateLamps(braking || brake > PedalThreshold && !_reverseGear, reversing || _reverseGear && brake > PedalThreshold);
     }
 
-    /// <summary>Gears: the brake held at a standstill selects reverse; gas selects forward again.</summary>
-    private void ChooseGear(float throttle, float brake, float vf)
+    /// <summary>Gears: the brake held a moment at a standstill selects reverse; gas selects forward again.</summary>
+    private void ChooseGear(float throttle, float brake, float vf, float dt)
     {
-        if (brake > PedalThreshold && vf < ReverseSelectSpeed && throttle < PedalThreshold) _reverseGear = true;
+        bool holdingStill = brake > PedalThreshold && vf < ReverseSelectSpeed && throttle < PedalThreshold;
+        _standingBrake = holdingStill ? _standingBrake + dt : 0f;
+        if (holdingStill && _standingBrake >= InputShaping.ReverseHoldSeconds) _reverseGear = true;
         else if (throttle > PedalThreshold && vf > -ReverseSelectSpeed) _reverseGear = false;
         else if (brake < PedalThreshold && vf > -0.2f) _reverseGear = false;
     }
@@ -233,12 +264,12 @@ public sealed class VehicleController : Component
         }
         else if (brake > PedalThreshold && vf > 0f)
         {
-            accel -= BrakeDeceleration * brake;
+            accel -= BrakeDeceleration * GripFactor * brake;
             braking = true;
         }
         if (throttle > PedalThreshold)
         {
-            if (vf < -RollBackSpeed) { accel += BrakeDeceleration * throttle; braking = true; }
+            if (vf < -RollBackSpeed) { accel += BrakeDeceleration * GripFactor * throttle; braking = true; }
             else
             {
                 // The pull holds well into the speed range and fades fast near the top, so flat out the car
@@ -248,7 +279,7 @@ public sealed class VehicleController : Component
                 accel += EngineAcceleration * throttle * (1f - t2 * t2);
             }
         }
-        if (handbrake) { accel -= MathF.Sign(vf) * HandbrakeDeceleration; braking = true; }
+        if (handbrake) { accel -= MathF.Sign(vf) * HandbrakeDeceleration * GripFactor; braking = true; }
         // Slopes pull the car down them (a parked car rolls back off a ramp unless braked).
         if (!braking && MathF.Abs(gradF) > FlatGradient) accel -= PhysicsWorld.StandardGravity * gradF / MathF.Sqrt(1f + gradF * gradF);
         // Rolling resistance and air drag, towards a standstill and never past it.
@@ -268,7 +299,7 @@ public sealed class VehicleController : Component
     private float SlideSideways(float vl, float vf, float steer, bool handbrake, float dt)
     {
         float speed01 = Math.Clamp(MathF.Abs(vf) / MathF.Max(MaxSpeed, 0.1f), 0f, 1f);
-        float grip = Grip;
+        float grip = Grip * GripFactor;
         if (handbrake) grip = DriftGrip;
         else if (MathF.Abs(steer) > SlideSteer && speed01 > SlideSpeedShare)
             grip = Mathx.Lerp(Grip, DriftGrip * 2f, (speed01 - SlideSpeedShare) / SlideSpeedRange);
@@ -291,11 +322,10 @@ public sealed class VehicleController : Component
     /// <summary>Turning: a bicycle model on the steered front axle, narrower lock at speed.</summary>
     private void Turn(Rigidbody rb, Quaternion rot, Vector3 fwd, float vf, float steer, bool handbrake, bool grounded, float pitch, float roll, float dt)
     {
-        float speedShare = Math.Clamp(MathF.Abs(vf) / MathF.Max(MaxSpeed, 0.1f), 0f, 1f);
-        float lockDeg = Mathx.Lerp(MaxSteerAngle, TopSpeedSteerAngle, speedShare);
+        float lockDeg = SteerLockAt(vf);
         float yawRate = vf * MathF.Tan(steer * lockDeg * Mathx.Deg2Rad) / MathF.Max(Wheelbase, 0.5f);
         // Cornering force is limited: a tight lock at speed widens into the turn the tyres can hold.
-        float maxYaw = MaxCorneringAcceleration / MathF.Max(MathF.Abs(vf), 1f);
+        float maxYaw = MaxCorneringAcceleration * GripFactor / MathF.Max(MathF.Abs(vf), 1f);
         if (handbrake && grounded) { yawRate *= HandbrakeYaw; maxYaw *= HandbrakeCornering; }
         yawRate = Math.Clamp(yawRate, -maxYaw, maxYaw);
         if (!grounded) yawRate *= AirborneYaw;
@@ -303,6 +333,49 @@ public sealed class VehicleController : Component
     }
 
     private bool HasControl => CanControl && !InputBlocked;
+
+    /// <summary>Seconds the body takes to settle into a lean on its springs.</summary>
+    private const float LeanSeconds = 0.12f;
+
+    /// <summary>The body's lean follows the car's acceleration: nose down under braking, up pulling away, out of a turn.</summary>
+    private void Lean(Vector3 velocity, Vector3 fwd, Vector3 right, bool grounded, float dt)
+    {
+        var accel = (velocity - _lastVelocity) / dt;
+        _lastVelocity = velocity;
+        float pitch = 0f, roll = 0f;
+        if (grounded)
+        {
+            pitch = Math.Clamp(-Vector3.Dot(accel, fwd) * BodyLean, -MaxBodyLean, MaxBodyLean);
+            roll = Math.Clamp(Vector3.Dot(accel, right) * BodyLean, -MaxBodyLean, MaxBodyLean);
+        }
+        float k = 1f - MathF.Exp(-dt / LeanSeconds);
+        _pitchLean += (pitch - _pitchLean) * k;
+        _rollLean += (roll - _rollLean) * k;
+    }
+
+    /// <summary>Height above the car's origin about which the body leans (near the axles).</summary>
+    private const float LeanPivotHeight = 0.45f;
+
+    private void ShowLean()
+    {
+        if (SprungParts.Count == 0) return;
+        while (_sprungRest.Count < SprungParts.Count)
+        {
+            var t = SprungParts[_sprungRest.Count];
+            _sprungRest.Add((t.LocalPosition, t.LocalRotation));
+        }
+        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, _pitchLean * Mathx.Deg2Rad)
+                 * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, _rollLean * Mathx.Deg2Rad);
+        var pivot = new Vector3(0f, LeanPivotHeight, 0f);
+        for (int i = 0; i < SprungParts.Count; i++)
+        {
+            var part = SprungParts[i];
+            if (part.Object.IsDestroyed) continue;
+            var (pos, rot) = _sprungRest[i];
+            part.LocalPosition = pivot + Vector3.Transform(pos - pivot, tilt);
+            part.LocalRotation = tilt * rot;
+        }
+    }
 
     /// <summary>
     /// The velocity the solver left, with a push from a body that moves by itself (a traffic car, a suspect: they
@@ -411,8 +484,11 @@ public sealed class VehicleController : Component
         {
             var input = Input;
             var keys = Runtime.Options.Bindings;
-            if (keys.IsHeld(input, Bindings.Accelerate)) throttle = 1f;
-            if (keys.IsHeld(input, Bindings.Brake)) brake = 1f;
+            // Pedal keys press the pedal in over a moment and let it up a little quicker.
+            _keyThrottle = Ramp(_keyThrottle, keys.IsHeld(input, Bindings.Accelerate), InputShaping.ThrottleRampSeconds, dt);
+            _keyBrake = Ramp(_keyBrake, keys.IsHeld(input, Bindings.Brake), InputShaping.BrakeRampSeconds, dt);
+            throttle = _keyThrottle;
+            brake = _keyBrake;
             if (keys.IsHeld(input, Bindings.Handbrake)) handbrake = true;
             if (keys.IsHeld(input, Bindings.SteerLeft)) digitalSteer -= 1f;
             if (keys.IsHeld(input, Bindings.SteerRight)) digitalSteer += 1f;
@@ -420,9 +496,9 @@ public sealed class VehicleController : Component
 
             if (input.GamepadConnected)
             {
-                throttle = MathF.Max(throttle, Deadzone(input.GetAxis(GamepadAxis.RightTrigger)));
-                brake = MathF.Max(brake, Deadzone(input.GetAxis(GamepadAxis.LeftTrigger)));
-                analogSteer = Deadzone(input.GetAxis(GamepadAxis.LeftX));
+                throttle = MathF.Max(throttle, InputShaping.Trigger(input.GetAxis(GamepadAxis.RightTrigger)));
+                brake = MathF.Max(brake, InputShaping.Trigger(input.GetAxis(GamepadAxis.LeftTrigger)));
+                analogSteer = InputShaping.StickSteer(input.GetAxis(GamepadAxis.LeftX));
             }
 
             var touch = TouchInput;
@@ -438,21 +514,24 @@ public sealed class VehicleController : Component
             }
             else if (MathF.Abs(touchSteer) > MathF.Abs(analogSteer)) analogSteer = touchSteer;
         }
-        else TouchInput.Release();
+        else
+        {
+            TouchInput.Release();
+            _keyThrottle = _keyBrake = 0f;
+        }
 
-        // Buttons steer in gradually, slower at speed; letting go returns the wheel faster.
+        // Buttons steer in gradually, a little slower at speed; letting go returns the wheel faster.
         float speedShare = Math.Clamp(Speed / MathF.Max(MaxSpeed, 0.1f), 0f, 1f);
-        float rate = digital ? SteerSpeed * Mathx.Lerp(1f, 0.4f, speedShare) : SteerReturnSpeed;
-        if (digital && MathF.Sign(digitalSteer) != MathF.Sign(_keyboardSteer) && _keyboardSteer != 0f) rate = SteerReturnSpeed;
+        float returnRate = 1f / InputShaping.SteerReturnSeconds;
+        float rate = digital ? Mathx.Lerp(1f, InputShaping.SteerRampShareAtTopSpeed, speedShare) / InputShaping.SteerRampSeconds : returnRate;
+        if (digital && MathF.Sign(digitalSteer) != MathF.Sign(_keyboardSteer) && _keyboardSteer != 0f) rate = returnRate;
         _keyboardSteer = Mathx.MoveTowards(_keyboardSteer, digital ? digitalSteer : 0f, rate * dt);
         _touchSteer = analogSteer;
         steer = MathF.Abs(_keyboardSteer) >= MathF.Abs(_touchSteer) ? _keyboardSteer : _touchSteer;
     }
 
-    private static float Deadzone(float v) => MathF.Abs(v) < PadDeadZone ? 0f : v;
-
-    /// <summary>A pad's stick or trigger moved less than this counts as at rest.</summary>
-    public const float PadDeadZone = 0.12f;
+    private static float Ramp(float pedal, bool held, float pressSeconds, float dt) =>
+        held ? MathF.Min(1f, pedal + dt / pressSeconds) : MathF.Max(0f, pedal - dt / InputShaping.PedalReleaseSeconds);
 
     private void UpdateLamps(bool braking, bool reversing)
     {
@@ -473,10 +552,11 @@ public sealed class VehicleController : Component
     protected internal override void Update()
     {
         if (_rb is not null) Speed = _rb.Velocity.Length();
+        ShowLean();
         if (WheelFrontLeft is null && WheelFrontRight is null && WheelRearLeft is null && WheelRearRight is null) return;
         float dt = Time.DeltaTime;
         _wheelSpin = (_wheelSpin + ForwardSpeed * dt / MathF.Max(WheelRadius, 0.05f) * Mathx.Rad2Deg) % 360f;
-        float steerDeg = Steer * Mathx.Lerp(MaxSteerAngle, TopSpeedSteerAngle, Speed / MathF.Max(MaxSpeed, 0.1f));
+        float steerDeg = Steer * SteerLockAt(Speed);
         var spin = Rotation.Euler(_wheelSpin, 0f, 0f);
         var steered = Rotation.Euler(0f, steerDeg, 0f) * spin;
         if (WheelFrontLeft is not null) WheelFrontLeft.LocalRotation = steered;

@@ -140,6 +140,9 @@ public static class PoliceCarModel
         controller.WheelFrontRight = parts.WheelList[1].Transform;
         controller.WheelRearLeft = parts.WheelList[2].Transform;
         controller.WheelRearRight = parts.WheelList[3].Transform;
+        // The body, its lamps and the light bar lean on the springs; the wheels stay on the road.
+        foreach (var sprung in new[] { parts.Body, parts.Lights, parts.LightBar, parts.Lamba2 })
+            controller.SprungParts.Add(sprung.Transform);
         root.AddComponent<GostergeObje>();
         parts.Wheels.AddComponent<TorvelSuspans>();
         return parts;

@@ -1,5 +1,6 @@
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.Rendering;
+using SirenCity.Engine.Vehicles;
 
 namespace SirenCity.Game.Weather;
 
@@ -17,6 +18,8 @@ public sealed class HavaDurumu : Component
     public static readonly Color FogAmbient = new(0.38f, 0.52f, 0.72f, 0.3f);
     public static readonly Color FlashBlue = new(0.317f, 0.4078f, 0.847f, 0.3f);
     public static readonly Color FlashWhite = new(1f, 0.9558824f, 0.9558824f, 0.3f);
+    /// <summary>Share of the dry road's grip left in the rain (brakes, cornering and tyres).</summary>
+    public const float WetRoadGrip = 0.7f;
     public static readonly Color AfterFlashGrey = new(163f / 255f, 163f / 255f, 163f / 255f, 163f / 255f);
 
     public int yazi;
@@ -63,6 +66,8 @@ public sealed class HavaDurumu : Component
                 Show(City, true);
                 Show(CityNight, false);
                 StartSequence(Thunder());
+                // A wet road: every car the player drives brakes longer and holds less in a turn.
+                foreach (var car in Scene.FindComponents<VehicleController>(includeInactive: true)) car.GripFactor = WetRoadGrip;
                 break;
             case 2:
             case 3:

@@ -105,7 +105,7 @@ public class VehicleControllerTests
         Assert.True(car.IsReversing);
         Assert.True(car.ForwardSpeed < -2f, $"rolling backwards: {car.ForwardSpeed}");
         f.Host.Runtime.Input.SetKey(Key.S, false);
-        f.Step();
+        f.Host.RunFor(0.15f); // the pedal comes up
         Assert.Equal(["brake on", "brake off", "reverse on", "reverse off"], events);
         f.Host.RunFor(6f);
         Assert.True(car.Speed < 0.1f);
