@@ -173,8 +173,13 @@ public sealed class VehicleController : Component
     private const float FlatGradient = 0.02f;
     /// <summary>Sideways speed (m/s) over which the car counts as drifting.</summary>
     private const float DriftSpeed = 2.5f;
-    /// <summary>Steering share and speed share above which a hard turn at speed lets the tyres slide, over the rest of the speed range.</summary>
-    private const float SlideSteer = 0.7f, SlideSpeedShare = 0.55f, SlideSpeedRange = 0.45f;
+    /// <summary>A turn at speed that asks this much more sideways pull than the tyres hold lets them slide, from this
+    /// share of top speed on, more over the rest of the speed range.</summary>
+    private const float SlideOverGrip = 1.15f, SlideSpeedShare = 0.55f, SlideSpeedRange = 0.45f;
+
+    /// <summary>Sideways pull (m/s²) the steering asks for at this speed, before the tyres limit it.</summary>
+    private float AskedCornering(float vf, float steer) =>
+        vf * vf * MathF.Tan(MathF.Abs(steer) * SteerLockAt(vf) * Mathx.Deg2Rad) / MathF.Max(Wheelbase, 0.5f);
     /// <summary>Limit (m/s) of the vertical speed that closes the gap to the ride height.</summary>
     private const float MaxGroundFollowSpeed = 12f;
     /// <summary>How much tighter the hand brake lets the car turn, and how much more cornering force it allows.</summary>
@@ -276,7 +281,7 @@ public sealed class VehicleController : Component
                 // settles a little under top speed against the air.
                 float t = Math.Clamp(vf / MathF.Max(MaxSpeed, 0.1f), 0f, 1f);
                 float t2 = t * t;
-                accel += EngineAcceleration * throttle * (1f - t2 * t2);
+                accel += EngineAcceleration * throttle * (1f - t2 * t2 * t2);
             }
         }
         if (handbrake) { accel -= MathF.Sign(vf) * HandbrakeDeceleration * GripFactor; braking = true; }
@@ -301,7 +306,7 @@ public sealed class VehicleController : Component
         float speed01 = Math.Clamp(MathF.Abs(vf) / MathF.Max(MaxSpeed, 0.1f), 0f, 1f);
         float grip = Grip * GripFactor;
         if (handbrake) grip = DriftGrip;
-        else if (MathF.Abs(steer) > SlideSteer && speed01 > SlideSpeedShare)
+        else if (AskedCornering(vf, steer) > SlideOverGrip * MaxCorneringAcceleration * GripFactor && speed01 > SlideSpeedShare)
             grip = Mathx.Lerp(Grip, DriftGrip * 2f, (speed01 - SlideSpeedShare) / SlideSpeedRange);
         vl *= MathF.Exp(-grip * dt);
         IsDrifting = MathF.Abs(vl) > DriftSpeed;

@@ -165,7 +165,8 @@ public class VehicleControllerTests
         var hits = f.Record(car.Object);
         f.Host.Runtime.Input.SetKey(Key.W, true);
         Assert.True(f.Host.RunUntil(() => hits.Collisions.Count > 0, 40f));
-        Assert.True(car.Speed < 5f || car.ForwardSpeed < 5f);
+        f.Step(3); // the solver takes the last of the speed over a step or two
+        Assert.True(car.Speed < 5f, $"still {car.Speed:F1} m/s at the wall");
         f.Host.RunFor(2f); // still pressing on
         Assert.True(car.Transform.Position.Z < 900f);
         Assert.Single(hits.Collisions, c => c.Object.CompareTag("Bina"));
