@@ -147,8 +147,9 @@ public static class CockpitBuilder
         var readout = Ui.Label(first, "Readout", "0", Anchors.Center, new Vector2(0f, -38f), new Vector2(160f, 56f), 48f, bold: true);
         readout.Object.AddComponent<SpeedReadout>().body = body;
         Dial<Gosterge2>(cluster, "Speedometer2", new Vector2(330f, 0f), 300f, SecondDialFullScale, 50f, 100f, 100f, "km/h x100");
-        var gear = Ui.Label(cluster, "DriveSelector", "D", Anchors.Center, new Vector2(0f, 150f), new Vector2(110f, 90f), 76f, bold: true);
-        gear.Shadow = true;
+        // The gear letter between the dials, on a plate of its own.
+        Ui.Panel(cluster, "DriveSelectorPlate", Anchors.Center, new Vector2(0f, 0f), new Vector2(84f, 84f), DialFace).GetComponent<Image>()!.RaycastTarget = false;
+        var gear = Ui.Label(cluster, "DriveSelector", "D", Anchors.Center, new Vector2(0f, 0f), new Vector2(84f, 84f), 64f, new Color(0.95f, 0.75f, 0.2f), bold: true);
         gear.Object.AddComponent<DriveSelector>().vehicle = body?.Object.GetComponent<Engine.Vehicles.VehicleController>();
 
         arac.AracIciSinyalSol = CabinArrow(cluster, "AracIciSinyalSol", "<", new Vector2(-75f, 70f));

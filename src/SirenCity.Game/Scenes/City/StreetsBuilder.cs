@@ -36,6 +36,40 @@ internal static class StreetsBuilder
                 t.Transform.Position = new Vector3(b.MinX + (i + 0.5f) * tw, CityLayout.GroundY, b.MinZ + (j + 0.5f) * td);
                 Shapes.AddShape(t, Shape.Box, field, new(0, -0.26f, 0), new(tw, 0.5f, td));
             }
+        BuildBarrier(map, b, mats);
+    }
+
+    /// <summary>Height and thickness of the concrete barrier round the edge of the land.</summary>
+    public const float BarrierHeight = 1.3f, BarrierThickness = 0.8f;
+
+    /// <summary>
+    /// The city's edge: a concrete barrier with a red and white band along all four sides of the land, just inside
+    /// its border, so nothing drives or walks off the ground. Running into it stops a car; it is not a building.
+    /// </summary>
+    private static void BuildBarrier(SceneObject map, Area b, Materials mats)
+    {
+        var concrete = mats.Get("Barrier", new Color(0.72f, 0.72f, 0.7f));
+        var band = mats.Get("BarrierBand", new Color(0.8f, 0.12f, 0.1f));
+        var root = map.CreateChild("Barrier");
+        root.IsStatic = true;
+        float half = BarrierThickness * 0.5f;
+        var c = b.Centre;
+        var sides = new (string Name, Vector3 At, Vector3 Size)[]
+        {
+            ("North", new(c.X, CityLayout.GroundY, b.MaxZ - half), new(b.Width, BarrierHeight, BarrierThickness)),
+            ("South", new(c.X, CityLayout.GroundY, b.MinZ + half), new(b.Width, BarrierHeight, BarrierThickness)),
+            ("East", new(b.MaxX - half, CityLayout.GroundY, c.Y), new(BarrierThickness, BarrierHeight, b.Depth)),
+            ("West", new(b.MinX + half, CityLayout.GroundY, c.Y), new(BarrierThickness, BarrierHeight, b.Depth)),
+        };
+        foreach (var (name, at, size) in sides)
+        {
+            var wall = root.CreateChild(name);
+            wall.IsStatic = true;
+            wall.Transform.Position = at;
+            Shapes.AddShape(wall, Shape.Box, concrete, new(0, size.Y * 0.5f, 0), size);
+            Shapes.AddShape(wall, Shape.Box, band, new(0, size.Y - 0.25f, 0), size + new Vector3(0.02f, -size.Y + 0.2f, 0.02f));
+            Shapes.AddBoxCollider(wall, size, new Vector3(0, size.Y * 0.5f, 0));
+        }
     }
 
     /// <summary>Where along a street (distance from its start) the crossings lie, with both ends.</summary>
