@@ -40,6 +40,9 @@ public sealed class GameWindow : IDisposable
     private string? _screenshot;
     private string? _toastFor, _toastText;
     private string? _glRenderer;
+    private readonly DynamicResolution _resolution = new();
+    private RenderTexture2D _sceneTarget;
+    private bool _sceneDrawn;
 
     private GameWindow(LaunchOptions options, GameSettings settings, GameLog log)
     {
@@ -150,7 +153,8 @@ public sealed class GameWindow : IDisposable
             // Behind a screen-filling panel (the loading screen) the scene is not drawn: those frames go to the load.
             bool covered = UiRenderer.CoversScreen(scene, w, h);
             if (covered) Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-            else _renderer.Draw(scene, w, h);
+            else DrawScene(scene, w, h);
+            _sceneDrawn = !covered;
             long ui = Stopwatch.GetTimestamp();
             _sceneMs += Stopwatch.GetElapsedTime(start, ui).TotalMilliseconds;
             start = ui;
@@ -164,6 +168,39 @@ public sealed class GameWindow : IDisposable
         if (start != 0) _sceneMs += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         _drawn = true;
     }
+
+    /// <summary>
+    /// The 3D scene at the render scale: at full scale straight into the window, below it into an off-screen target
+    /// of that size, then stretched over the window with bilinear filtering. The interface is drawn after, at the
+    /// window's own resolution.
+    /// </summary>
+    private void DrawScene(Scene scene, int w, int h)
+    {
+        float scale = _resolution.Scale;
+        if (scale >= 0.999f)
+        {
+            _renderer.Draw(scene, w, h);
+            return;
+        }
+        var (sw, sh) = DynamicResolution.TargetSize(w, h, scale);
+        if (_sceneTarget.Id == 0 || _sceneTarget.Texture.Width != sw || _sceneTarget.Texture.Height != sh)
+        {
+            if (_sceneTarget.Id != 0) Raylib.UnloadRenderTexture(_sceneTarget);
+            _sceneTarget = Raylib.LoadRenderTexture(sw, sh);
+            Raylib.SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
+        }
+        Raylib.BeginTextureMode(_sceneTarget);
+        _renderer.Draw(scene, sw, sh);
+        Raylib.EndTextureMode();
+        // Replaces the window's pixels: no blending, so a software driver does not read the frame back.
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(_sceneTarget.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>The render scale the 3D scene was drawn at in the last frame (1 for the window's full size).</summary>
+    public float RenderScale => _resolution.Scale;
 
     public void RunFrame() => RunFrame(null);
 
@@ -194,7 +231,11 @@ public sealed class GameWindow : IDisposable
 
         Raylib.BeginDrawing();
         _drawn = false;
+        _sceneDrawn = false;
         _sceneMs = _interfaceMs = 0;
+        _resolution.Configure(runtime.Options.RenderScale);
+        Stats.RenderScaleSetting = _resolution.Auto ? "auto" : runtime.Options.RenderScale.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";
+        float scaleDrawn = _resolution.Scale;
         string? loading = runtime.Scenes.BackgroundLoad?.SceneName;
         runtime.Frame(dt);
         // Read from the game's own input, so a scenario's "key F11" toggles it as the keyboard does.
@@ -228,11 +269,15 @@ public sealed class GameWindow : IDisposable
         double frameMs = (_clock.Elapsed.TotalSeconds - frameStart) * 1000.0;
         Stats.Add(frameMs, _raw?.DrawCalls ?? _renderer.DrawCalls, _raw is null ? _renderer.ObjectsDrawn + _ui.ElementsDrawn : 0, frameStart,
             loading is null ? runtime.Scenes.ActiveName : null,
-            new WindowStats.Parts(Math.Max(0, frameMs - _sceneMs - _interfaceMs - presentMs), _sceneMs, _interfaceMs, presentMs));
+            new WindowStats.Parts(Math.Max(0, frameMs - _sceneMs - _interfaceMs - presentMs), _sceneMs, _interfaceMs, presentMs, _sceneDrawn ? scaleDrawn : float.NaN));
         Stats.AddLoadFrame(loading, runtime.Scenes.BackgroundLoad is null, frameMs);
 
         // Frame pacing of our own, so --stats reports the work of a frame rather than the wait for the next.
         int target = _options.PaceTarget(runtime.Clock.TargetFrameRate);
+        // Auto scale aims at the rate the frames are paced to, or the scene's own when nothing paces them. Only
+        // frames that drew the city count, and not those of a background load.
+        int aim = target > 0 ? target : runtime.Clock.TargetFrameRate > 0 ? runtime.Clock.TargetFrameRate : 60;
+        if (_sceneDrawn && loading is null && !_probe) _resolution.Frame(frameMs, 1000.0 / aim);
         if (target > 0 && !_probe) Pace(frameStart, 1.0 / target);
     }
 
@@ -310,6 +355,7 @@ public sealed class GameWindow : IDisposable
         _output?.Dispose();
         _sound.Dispose();
         _raw?.Dispose();
+        if (_sceneTarget.Id != 0) Raylib.UnloadRenderTexture(_sceneTarget);
         _renderer.Dispose();
         _fonts.Dispose();
         Raylib.CloseWindow();

@@ -11,10 +11,14 @@ public sealed class WindowStats
     private int _frames;
 
     /// <summary>The parts of a frame: the game's own work, drawing the 3D scene, drawing the interface, and presenting (where a software driver rasterises).</summary>
-    public readonly record struct Parts(double Game, double Scene, double Interface, double Present);
+    /// <summary>The render scale of the 3D scene rides along; NaN for a frame that drew none.</summary>
+    public readonly record struct Parts(double Game, double Scene, double Interface, double Present, float Scale = float.NaN);
 
     /// <summary>Each scene's frames and their parts, so the figures of a run that went through several scenes speak of the one asked about.</summary>
     private readonly Dictionary<string, (List<double> Ms, List<Parts> Parts)> _byScene = new(StringComparer.Ordinal);
+
+    /// <summary>The player's render scale setting as shown ("auto", "80 %"), for the summary.</summary>
+    public string? RenderScaleSetting { get; set; }
 
     /// <summary>Milliseconds from launch to the first frame on screen.</summary>
     public double FirstFrameMs { get; set; } = double.NaN;
@@ -132,6 +136,10 @@ public sealed class WindowStats
             var p = mine.Parts;
             head += string.Create(CultureInfo.InvariantCulture,
                 $"\n  frame parts, median ms: game {Med(p.Select(x => x.Game)):0.00}, scene {Med(p.Select(x => x.Scene)):0.00}, interface {Med(p.Select(x => x.Interface)):0.00}, present {Med(p.Select(x => x.Present)):0.00}");
+            var scales = p.Select(x => (double)x.Scale).Where(double.IsFinite).Order().ToList();
+            if (scales.Count > 0)
+                head += string.Create(CultureInfo.InvariantCulture,
+                    $"\n  render scale: median {Percentile(scales, 0.5):0.00}, lowest {scales[0]:0.00}, highest {scales[^1]:0.00}, last {p.Last(x => float.IsFinite(x.Scale)).Scale:0.00}{(RenderScaleSetting is { } set ? " (setting " + set + ")" : "")}");
             if (_byScene.Count > 1) head += string.Create(CultureInfo.InvariantCulture, $"\n  whole run: frames {_frameMs.Count}, frame ms median {Median:0.00}");
         }
         return head + string.Concat(_loads.Select(l => "\n  " + Describe(l)));

@@ -38,6 +38,8 @@ public static class OptionsFile
         Line(sb, "graphics.shadows", o.Shadows);
         Line(sb, "graphics.rain", o.RainParticles);
         Line(sb, "graphics.litwindows", o.LitWindows);
+        sb.Append("# Render scale of the 3D scene: auto (follows the frame time) or 50 to 100 %\n");
+        Line(sb, "graphics.renderscale", o.RenderScale == PlayerOptions.RenderScaleAuto ? "auto" : o.RenderScale.ToString(Inv));
         sb.Append("\n# Comforts\n");
         Line(sb, "hud.minimap", o.Minimap);
         Line(sb, "hud.touchcontrols", o.TouchControls.ToString().ToLowerInvariant());
@@ -112,6 +114,9 @@ public static class OptionsFile
                 "graphics.shadows" => Bool(value, o.SetShadows),
                 "graphics.rain" => Bool(value, o.SetRainParticles),
                 "graphics.litwindows" => Bool(value, o.SetLitWindows),
+                "graphics.renderscale" => string.Equals(value, "auto", StringComparison.OrdinalIgnoreCase)
+                    ? Do(() => o.SetRenderScale(PlayerOptions.RenderScaleAuto))
+                    : Int(value.TrimEnd('%').TrimEnd(), PlayerOptions.MinRenderScale, 100, o.SetRenderScale),
                 "hud.minimap" => Bool(value, o.SetMinimap),
                 "hud.touchcontrols" => Enum.TryParse<OnScreenControls>(value, true, out var tc) && Enum.IsDefined(tc) && !int.TryParse(value, out _) && Do(() => o.SetTouchControls(tc)),
                 "hints.seen" => Bool(value, o.SetHintsSeen),

@@ -39,6 +39,14 @@ public sealed class PlayerOptions
     public bool Shadows { get; private set; } = true;
     public bool RainParticles { get; private set; } = true;
     public bool LitWindows { get; private set; } = true;
+    /// <summary>Share of the window's pixels the 3D scene is drawn at, in per cent; <see cref="RenderScaleAuto"/> lets the frame time choose.</summary>
+    public int RenderScale { get; private set; } = RenderScaleAuto;
+
+    /// <summary>The render scale that follows the frame time; the fixed ones run from <see cref="MinRenderScale"/> to 100 %.</summary>
+    public const int RenderScaleAuto = 0, MinRenderScale = 50;
+
+    /// <summary>Render scales offered in the settings, Auto first.</summary>
+    public static readonly int[] RenderScales = [RenderScaleAuto, 100, 90, 80, 70, 60, 50];
 
     // ---- comforts --------------------------------------------------------------------------
     public bool Minimap { get; private set; } = true;
@@ -167,6 +175,13 @@ public sealed class PlayerOptions
         Touch();
     }
 
+    /// <summary>Auto (0) or a fixed scale of 50 to 100 %; anything else is ignored. The scale is not part of a preset.</summary>
+    public void SetRenderScale(int percent)
+    {
+        if (percent != RenderScaleAuto && percent is < MinRenderScale or > 100) return;
+        if (RenderScale != percent) { RenderScale = percent; Touch(); }
+    }
+
     public void SetMinimap(bool on) { if (Minimap != on) { Minimap = on; Touch(); } }
     public void SetTouchControls(OnScreenControls mode) { if (TouchControls != mode && Enum.IsDefined(mode)) { TouchControls = mode; Touch(); } }
     public void SetHintsSeen(bool seen) { if (HintsSeen != seen) { HintsSeen = seen; Touch(); } }
@@ -177,7 +192,7 @@ public sealed class PlayerOptions
         MasterVolume = other.MasterVolume; MusicVolume = other.MusicVolume; EffectsVolume = other.EffectsVolume; SirenVolume = other.SirenVolume;
         FullScreen = other.FullScreen; WindowWidth = other.WindowWidth; WindowHeight = other.WindowHeight; VSync = other.VSync; FrameCap = other.FrameCap;
         Preset = other.Preset; DrawDistance = other.DrawDistance; TrafficDensity = other.TrafficDensity; PedestrianDensity = other.PedestrianDensity;
-        Shadows = other.Shadows; RainParticles = other.RainParticles; LitWindows = other.LitWindows;
+        Shadows = other.Shadows; RainParticles = other.RainParticles; LitWindows = other.LitWindows; RenderScale = other.RenderScale;
         Minimap = other.Minimap; TouchControls = other.TouchControls; HintsSeen = other.HintsSeen;
         Bindings.CopyFrom(other.Bindings, notify: false);
         Touch();

@@ -36,6 +36,8 @@ public static class ComfortTexts
         ["graphics.shadows"] = ("Shadows", "Gölgeler"),
         ["graphics.rain"] = ("Rain drops", "Yağmur damlaları"),
         ["graphics.windows"] = ("Lit windows", "Işıklı pencereler"),
+        ["graphics.renderscale"] = ("Render scale", "Çizim ölçeği"),
+        ["graphics.renderscale.auto"] = ("Auto", "Otomatik"),
         ["hud.minimap"] = ("Minimap", "Mini harita"),
         ["hud.touch"] = ("On-screen controls", "Ekran kontrolleri"),
         ["touch.auto"] = ("AUTO", "OTOMATİK"),

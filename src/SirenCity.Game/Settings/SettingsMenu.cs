@@ -272,6 +272,8 @@ public sealed class SettingsMenu : Component
             OnScreenControls.On => OnScreenControls.Off,
             _ => OnScreenControls.Auto,
         }), () => T("touch." + Options.TouchControls.ToString().ToLowerInvariant()));
+        // The map in the corner is a choice about what is shown on the screen; the graphics page holds the picture's costs.
+        ChoiceRow(page, 5, "Minimap", "hud.minimap", () => Options.SetMinimap(!Options.Minimap), () => OnOff(Options.Minimap));
     }
 
     /// <summary>Window sizes the monitor can hold, smallest first.</summary>
@@ -312,9 +314,17 @@ public sealed class SettingsMenu : Component
         ChoiceRow(page, 4, "Shadows", "graphics.shadows", () => Options.SetShadows(!Options.Shadows), () => OnOff(Options.Shadows));
         ChoiceRow(page, 5, "Rain", "graphics.rain", () => Options.SetRainParticles(!Options.RainParticles), () => OnOff(Options.RainParticles));
         ChoiceRow(page, 6, "Windows", "graphics.windows", () => Options.SetLitWindows(!Options.LitWindows), () => OnOff(Options.LitWindows));
-        ChoiceRow(page, 7, "Minimap", "hud.minimap", () => Options.SetMinimap(!Options.Minimap), () => OnOff(Options.Minimap));
+        ChoiceRow(page, 7, "RenderScale", "graphics.renderscale", NextRenderScale,
+            () => Options.RenderScale == PlayerOptions.RenderScaleAuto ? T("graphics.renderscale.auto") : Options.RenderScale.ToString(CultureInfo.InvariantCulture) + " %");
         var hints = Ui.Button(page, "HintsAgain", " ", Anchors.Top, RowAt(8), new Vector2(1000, RowHeight - 8), () => Options.SetHintsSeen(false), color: Palette.Steel, fontSize: 40);
         Text(Ui.LabelOf(hints)!, "hints.again");
+    }
+
+    private void NextRenderScale()
+    {
+        var scales = PlayerOptions.RenderScales;
+        int i = Array.IndexOf(scales, Options.RenderScale);
+        Options.SetRenderScale(scales[(i + 1) % scales.Length]);
     }
 
     private void BuildControls(SceneObject page)

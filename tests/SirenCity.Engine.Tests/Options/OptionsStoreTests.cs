@@ -112,6 +112,10 @@ public sealed class OptionsStoreTests : IDisposable
     [InlineData("graphics.drawdistance = NaN", "graphics.drawdistance")]
     [InlineData("key.Accelerate = Escape", "key.Accelerate")]
     [InlineData("pad.Handbrake = Start", "pad.Handbrake")]
+    [InlineData("graphics.renderscale = 40", "graphics.renderscale")]
+    [InlineData("graphics.renderscale = 101", "graphics.renderscale")]
+    [InlineData("graphics.renderscale = 0", "graphics.renderscale")]
+    [InlineData("graphics.renderscale = sharp", "graphics.renderscale")]
     public void A_bad_value_keeps_its_default_and_the_rest_of_the_file_still_counts(string badLine, string name)
     {
         System.IO.File.WriteAllText(File, $"volume.effects = 40\n{badLine}\n");
@@ -126,6 +130,7 @@ public sealed class OptionsStoreTests : IDisposable
     }
 
     [Theory]
+<<<<<<< HEAD
     [InlineData("display.framecap = 45", "using 60")] // the nearest cap would be 30; the default is what is kept, and said
     [InlineData("volume.master = 250", "using 100")]
     [InlineData("graphics.preset = ultra\ngraphics.preset = low", "using low")]
@@ -153,6 +158,26 @@ public sealed class OptionsStoreTests : IDisposable
         var store = new OptionsStore(File, log, options);
         Assert.Equal(expected, store.Options.Bindings.Get(action).Primary);
         Assert.True(log.ContainsSince(0, said), string.Join("\n", log.Lines.Select(l => l.Text)));
+=======
+    [InlineData("auto", PlayerOptions.RenderScaleAuto)]
+    [InlineData("AUTO", PlayerOptions.RenderScaleAuto)]
+    [InlineData("50", 50)]
+    [InlineData("85 %", 85)]
+    [InlineData("100", 100)]
+    public void A_render_scale_in_range_is_taken_and_written_back_as_read(string written, int percent)
+    {
+        System.IO.File.WriteAllText(File, $"graphics.preset = low\ngraphics.renderscale = {written}\n");
+        var log = new GameLog();
+        var o = new OptionsStore(File, log).Options;
+
+        Assert.Equal(percent, o.RenderScale);
+        // The scale is no part of a preset: setting it leaves the preset named in the file.
+        Assert.Equal(GraphicsPreset.Low, o.Preset);
+        Assert.False(log.ContainsSince(0, "renderscale"));
+        var back = new PlayerOptions();
+        Assert.True(OptionsFile.TryParse(OptionsFile.Format(o), back, new List<string>(), out _));
+        Assert.Equal(percent, back.RenderScale);
+>>>>>>> 2137ee8 (The 3D scene drawn at a render scale, fixed or following the frame time, and stretched over the window under a full-resolution interface)
     }
 
     [Fact]

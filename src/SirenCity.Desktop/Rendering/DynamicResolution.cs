@@ -1,0 +1,127 @@
+namespace SirenCity.Desktop.Rendering;
+
+/// <summary>
+/// The share of the window's width and height the 3D scene is drawn at. A fixed setting holds its scale; Auto
+/// follows the frame time: every half second of drawn frames it compares their median with the frame the target
+/// rate allows, steps down at once when frames run long, and climbs back a step when they run short. A frame that
+/// only just fits (vertical sync shows every frame at the refresh period) climbs only after a longer calm, and a
+/// climb that has to be taken back soon after waits longer before it is tried again, so the picture does not pump.
+/// A step down that buys almost nothing (a frame bound by its triangles rather than its pixels, as on a software
+/// rasteriser, where the off-screen target costs more than the pixels it saves) is taken back, and Auto stays at
+/// that scale for a while before it tries lower again: the picture is not blurred for nothing.
+/// </summary>
+public sealed class DynamicResolution
+{
+    /// <summary>The lowest scale Auto goes to, and its step; fixed settings may go to half.</summary>
+    public const float AutoFloor = 0.6f, Step = 0.05f;
+
+    /// <summary>Frame time over the target's that counts as running long, and under it as running short.</summary>
+    public const double LongShare = 1.03, ShortShare = 0.85;
+
+    /// <summary>Seconds of drawn frames judged at a time.</summary>
+    public const double WindowSeconds = 0.5;
+
+    /// <summary>Windows of frames that only just fit before a step up is tried, at first and at most.</summary>
+    public const int ProbeWindows = 8, MaxProbeWindows = 60;
+
+    /// <summary>A step down must shorten the frame by this share to be kept; one that does not blocks stepping down for this many windows.</summary>
+    public const double UsefulGain = 0.04;
+    public const int FutileBlockWindows = 40;
+
+    private readonly List<double> _window = new();
+    private double _windowMs;
+    private int _fitting, _probeWait = ProbeWindows, _sinceRise = int.MaxValue, _downBlocked;
+    // The scale and median of the window before the last step down, until the next window says whether it paid.
+    private float _stepFrom = float.NaN;
+    private double _medianBefore;
+
+    /// <summary>Scale in use, 0.5 to 1.</summary>
+    public float Scale { get; private set; } = 1f;
+
+    /// <summary>True while the frame time chooses the scale.</summary>
+    public bool Auto { get; private set; } = true;
+
+    /// <summary>Auto (0) or a fixed per cent; a fixed one applies at once, a switch to Auto starts from the scale in use.</summary>
+    public void Configure(int percent)
+    {
+        bool auto = percent == Engine.Options.PlayerOptions.RenderScaleAuto;
+        if (!auto) Scale = Math.Clamp(percent, Engine.Options.PlayerOptions.MinRenderScale, 100) / 100f;
+        else if (!Auto) Scale = Math.Clamp(Scale, AutoFloor, 1f);
+        if (auto != Auto) Restart();
+        Auto = auto;
+    }
+
+    /// <summary>
+    /// One drawn frame: its own work in milliseconds and the frame the rate aims at. Returns true when the scale
+    /// changed.
+    /// </summary>
+    public bool Frame(double frameMs, double targetMs)
+    {
+        if (!Auto || !double.IsFinite(frameMs) || frameMs < 0 || !(targetMs > 0)) return false;
+        _window.Add(frameMs);
+        _windowMs += frameMs;
+        if (_windowMs < WindowSeconds * 1000.0) return false;
+        _window.Sort();
+        double median = _window[_window.Count / 2];
+        _window.Clear();
+        _windowMs = 0;
+        if (_sinceRise < int.MaxValue) _sinceRise++;
+
+        float before = Scale;
+        if (_downBlocked > 0) _downBlocked--;
+        if (!float.IsNaN(_stepFrom))
+        {
+            float from = _stepFrom;
+            _stepFrom = float.NaN;
+            if (median > _medianBefore * (1.0 - UsefulGain))
+            {
+                Scale = from;
+                _downBlocked = FutileBlockWindows;
+                _fitting = 0;
+                return Scale != before;
+            }
+        }
+        if (median > targetMs * LongShare && _downBlocked == 0 && Scale > AutoFloor)
+        {
+            // Pixels cost with the square of the scale, and not all of the frame is pixels: the square root of the
+            // overrun is a step that lands near the target without overshooting; never more than two steps at once.
+            float wanted = Scale * (float)Math.Sqrt(targetMs / median);
+            float down = Math.Clamp(Scale - wanted, Step, 2 * Step);
+            _stepFrom = Scale;
+            _medianBefore = median;
+            Scale = Quantise(Math.Max(AutoFloor, Scale - down));
+            // Taken back within a few windows of a rise: that scale does not fit, so wait longer before the next try.
+            if (_sinceRise <= 3) _probeWait = Math.Min(MaxProbeWindows, _probeWait * 2);
+            _fitting = 0;
+            _sinceRise = int.MaxValue;
+        }
+        else if (Scale < 1f && median <= targetMs * LongShare)
+        {
+            _fitting = median < targetMs * ShortShare ? _probeWait : _fitting + 1;
+            if (_fitting >= _probeWait)
+            {
+                Scale = Quantise(Math.Min(1f, Scale + Step));
+                _fitting = 0;
+                _sinceRise = 0;
+            }
+        }
+        return Scale != before;
+    }
+
+    private void Restart()
+    {
+        _window.Clear();
+        _windowMs = 0;
+        _fitting = 0;
+        _probeWait = ProbeWindows;
+        _sinceRise = int.MaxValue;
+        _downBlocked = 0;
+        _stepFrom = float.NaN;
+    }
+
+    private static float Quantise(float s) => Math.Clamp(MathF.Round(s / Step) * Step, 0.5f, 1f);
+
+    /// <summary>The size of the 3D scene's target for a window, never under one pixel.</summary>
+    public static (int Width, int Height) TargetSize(int width, int height, float scale) =>
+        (Math.Max(1, (int)MathF.Round(width * scale)), Math.Max(1, (int)MathF.Round(height * scale)));
+}

@@ -1,0 +1,115 @@
+using SirenCity.Desktop.Rendering;
+using SirenCity.Engine.Options;
+
+namespace SirenCity.Desktop.Tests;
+
+/// <summary>The render scale of the 3D scene: fixed settings hold, Auto follows the frame time within its floor and the full window.</summary>
+public class DynamicResolutionTests
+{
+    private const double Target = 1000.0 / 60.0;
+
+    /// <summary>Feeds frames for a number of seconds, each costing what the scale in use makes it; returns every scale taken.</summary>
+    private static List<float> Run(DynamicResolution r, Func<float, double> cost, double seconds)
+    {
+        var seen = new List<float> { r.Scale };
+        for (double t = 0; t < seconds * 1000.0;)
+        {
+            double ms = cost(r.Scale);
+            t += ms;
+            if (r.Frame(ms, Target)) seen.Add(r.Scale);
+        }
+        return seen;
+    }
+
+    private static List<float> Run(DynamicResolution r, double frameMs, double seconds) => Run(r, _ => frameMs, seconds);
+
+    /// <summary>A frame of some fixed work and some pixel work, the latter with the square of the scale.</summary>
+    private static Func<float, double> Frame(double fixedMs, double pixelMs) => s => fixedMs + pixelMs * s * s;
+
+    [Theory]
+    [InlineData(100, 1.0f)]
+    [InlineData(75, 0.75f)]
+    [InlineData(50, 0.5f)]
+    public void A_fixed_scale_holds_whatever_the_frames_cost(int percent, float scale)
+    {
+        var r = new DynamicResolution();
+        r.Configure(percent);
+        Run(r, 40, 5);
+        Run(r, 4, 5);
+        Assert.False(r.Auto);
+        Assert.Equal(scale, r.Scale, 3);
+    }
+
+    [Fact]
+    public void Auto_steps_down_on_long_frames_to_its_floor_and_no_further_then_climbs_back_to_full_on_short_ones()
+    {
+        var r = new DynamicResolution();
+        r.Configure(PlayerOptions.RenderScaleAuto);
+
+        var down = Run(r, Frame(10, 30), 10);
+        Assert.Equal(DynamicResolution.AutoFloor, r.Scale, 3);
+        // Never more than two steps in one judgement, so the picture does not jump.
+        for (int i = 1; i < down.Count; i++) Assert.InRange(down[i - 1] - down[i], -0.001f, 2 * DynamicResolution.Step + 0.001f);
+
+        Run(r, Frame(4, 6), 10);
+        Assert.Equal(1f, r.Scale, 3);
+    }
+
+    [Fact]
+    public void A_step_down_that_buys_nothing_is_taken_back_and_not_tried_again_for_a_while()
+    {
+        var r = new DynamicResolution();
+        r.Configure(PlayerOptions.RenderScaleAuto);
+        // Long frames bound by their triangles: a lower scale saves a few hundredths of a millisecond.
+        var tried = Run(r, Frame(24, 0.1), DynamicResolution.WindowSeconds * 3);
+        Assert.True(tried.Min() < 1f, "Auto never tried a lower scale");
+        Assert.Equal(1f, r.Scale, 3);
+        var after = Run(r, Frame(24, 0.1), DynamicResolution.WindowSeconds * (DynamicResolution.FutileBlockWindows - 4));
+        Assert.All(after, s => Assert.Equal(1f, s, 3));
+        // Once the wait is over it looks again, in case the frame has changed.
+        Assert.Contains(Run(r, Frame(24, 0.1), DynamicResolution.WindowSeconds * 8), s => s < 1f);
+    }
+
+    [Fact]
+    public void Frames_that_only_just_fit_climb_late_and_a_climb_that_fails_waits_longer_before_the_next_try()
+    {
+        var r = new DynamicResolution();
+        r.Configure(PlayerOptions.RenderScaleAuto);
+        // Full scale runs long (18 ms); one step down only just fits (16.8 ms against 16.7).
+        var cost = Frame(6, 12);
+        var scales = new List<(double At, float Scale)>();
+        double t = 0;
+        while (t < 30_000)
+        {
+            double ms = cost(r.Scale);
+            t += ms;
+            if (r.Frame(ms, Target)) scales.Add((t, r.Scale));
+        }
+        Assert.Equal(1f - DynamicResolution.Step, scales[0].Scale, 3);
+        Assert.All(scales, s => Assert.InRange(s.Scale, 1f - DynamicResolution.Step - 0.001f, 1f));
+        // Each try of the full scale comes later after the last one failed: 4 s, then 8 s, then 16 s of calm.
+        var tries = scales.Where(s => s.Scale > 0.999f).Select(s => s.At).ToList();
+        Assert.True(tries.Count is >= 2 and <= 3, $"{tries.Count} tries of the full scale in 30 s");
+        Assert.InRange(tries[0] - scales[0].At, DynamicResolution.ProbeWindows * DynamicResolution.WindowSeconds * 1000 - 600, DynamicResolution.ProbeWindows * DynamicResolution.WindowSeconds * 1000 + 600);
+        Assert.True(tries[1] - tries[0] > 2 * DynamicResolution.ProbeWindows * DynamicResolution.WindowSeconds * 1000 - 600, "the second try came no later than the first");
+    }
+
+    [Fact]
+    public void Switching_to_auto_starts_from_the_fixed_scale_but_never_below_the_floor()
+    {
+        var r = new DynamicResolution();
+        r.Configure(50);
+        r.Configure(PlayerOptions.RenderScaleAuto);
+        Assert.True(r.Auto);
+        Assert.Equal(DynamicResolution.AutoFloor, r.Scale, 3);
+        Assert.False(r.Frame(double.NaN, Target));
+        Assert.False(r.Frame(20, 0));
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 0.6f, 768, 432)]
+    [InlineData(1920, 1080, 0.75f, 1440, 810)]
+    [InlineData(1, 1, 0.5f, 1, 1)]
+    public void The_target_is_the_window_times_the_scale_and_never_empty(int w, int h, float scale, int tw, int th) =>
+        Assert.Equal((tw, th), DynamicResolution.TargetSize(w, h, scale));
+}

@@ -1,0 +1,69 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using SirenCity.Desktop.Tests.Support;
+
+namespace SirenCity.Desktop.Tests;
+
+/// <summary>
+/// The city drawn at a render scale below the window's: the night drive as the garage starts it, with the scale
+/// from the player's settings file, reported by --stats; the interface stays at the window's own resolution.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public class RenderScaleWindowTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "sirencity-scale-tests", Guid.NewGuid().ToString("N"));
+
+    public RenderScaleWindowTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private (GameProcess.Result Run, string Log, string Shot) NightDrive(string scaleLine)
+    {
+        File.WriteAllText(Path.Combine(_dir, "settings.txt"), $"hints.seen = on\ndisplay.vsync = off\ndisplay.framecap = 0\n{scaleLine}\n");
+        string shot = Path.Combine(_dir, "night.png"), script = Path.Combine(_dir, "drive.txt");
+        File.WriteAllText(script, """
+            prefs clear
+            prefs set ilkDefaCoin int 1
+            prefs set KontrollerFirst int 1
+            prefs set RateUs int 3
+            load Garage
+            call Garage.FreeDriveNight
+            await scene OyunYedek
+            key W 1.5
+            """);
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = _dir };
+        var r = GameProcess.Run(["--script", script, "--prefs", Path.Combine(_dir, "prefs.txt"), "--stats", "--screenshot", shot], virtualScreen: true, env: env, timeoutSeconds: 240);
+        return (r, File.ReadAllText(Path.Combine(_dir, "SirenCity", "log.txt")), shot);
+    }
+
+    [WindowFact]
+    public void A_fixed_scale_draws_the_city_smaller_and_stretches_it_over_the_whole_window()
+    {
+        var (r, _, shot) = NightDrive("graphics.renderscale = 60");
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Output} {r.Error}");
+        var m = Regex.Match(r.Output, @"render scale: median ([\d.]+), lowest ([\d.]+), highest ([\d.]+), last ([\d.]+) \(setting 60 %\)");
+        Assert.True(m.Success, r.Output);
+        for (int g = 1; g <= 4; g++) Assert.Equal(0.6, double.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture), 3);
+
+        var png = Png.Load(shot);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        // The picture fills the window: the corners of the city band are drawn, not left black.
+        Assert.True(png.DistinctColours() > 200, $"only {png.DistinctColours()} colours");
+        foreach (var (x, y) in new[] { (1270, 300), (10, 470) })
+        {
+            var (cr, cg, cb) = png[x, y];
+            Assert.True(cr + cg + cb > 0, $"pixel {x},{y} is black");
+        }
+    }
+
+    [WindowFact]
+    public void A_scale_out_of_range_in_the_settings_keeps_auto_and_says_so_in_the_log()
+    {
+        var (r, log, _) = NightDrive("graphics.renderscale = 30");
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Output} {r.Error}");
+        Assert.Contains("\"graphics.renderscale = 30\" is not a valid value; using the default", log);
+        var m = Regex.Match(r.Output, @"render scale: median ([\d.]+), lowest ([\d.]+).*\(setting auto\)");
+        Assert.True(m.Success, r.Output);
+        Assert.InRange(double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture), 0.6, 1.0);
+    }
+}
