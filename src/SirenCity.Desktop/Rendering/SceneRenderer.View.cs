@@ -93,7 +93,7 @@ public sealed partial class SceneRenderer
         // frame back for every pixel it shades.
         Rlgl.DisableColorBlend();
         if (cam.ClearColor is { } clear) Raylib.DrawRectangleRec(rect, ToRl(clear with { A = 1f }));
-        else DrawSky(scene, rect, view);
+        else DrawSky(scene, rect, view, bodies: isMain);
         Rlgl.DrawRenderBatchActive();
         if (inset) Rlgl.Viewport((int)rect.X, (int)(height - rect.Y - rect.Height), (int)rect.Width, (int)rect.Height);
 

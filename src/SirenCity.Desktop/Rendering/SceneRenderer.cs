@@ -131,7 +131,7 @@ public sealed partial class SceneRenderer : IDisposable
         {
             // A scene of menus only: its sky behind the interface, as from a level camera.
             Raylib.ClearBackground(ToRl(SkyTop(scene)));
-            DrawSky(scene, new Rectangle(0, 0, width, height), new View(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, width / MathF.Max(1f, height), 0.3f, 1000f));
+            DrawSky(scene, new Rectangle(0, 0, width, height), new View(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, width / MathF.Max(1f, height), 0.3f, 1000f), bodies: false);
             return;
         }
         DrawView(scene, main, new Rectangle(0, 0, width, height), width, height, isMain: true);
@@ -460,22 +460,6 @@ public sealed partial class SceneRenderer : IDisposable
         float e = Math.Clamp(scene.Render.Skybox?.GetFloat("_Exposure") ?? 1f, 0f, 1.5f);
         float k = 0.08f + 0.92f * e;
         return new EngineColor(sky.R * k, sky.G * k, sky.B * k);
-    }
-
-    /// <summary>A vertical gradient from the sky's colour overhead to the fog colour at the horizon.</summary>
-    private static void DrawSky(Scene scene, Rectangle rect, in View view)
-    {
-        var top = SkyTop(scene);
-        float e = Math.Clamp(scene.Render.Skybox?.GetFloat("_Exposure") ?? 1f, 0f, 1.5f);
-        var horizon = scene.Render.Fog ? ShownFog(scene) : EngineColor.Lerp(top, EngineColor.White, 0.35f * e);
-        // Where the horizon crosses the view: the pitch of the camera moves it up or down.
-        float pitch = MathF.Asin(Math.Clamp(view.Forward.Y, -1f, 1f));
-        float hy = rect.Y + rect.Height * 0.5f * (1f + MathF.Tan(pitch) / MathF.Max(view.TanV, 1e-3f));
-        hy = Math.Clamp(hy, rect.Y, rect.Y + rect.Height);
-        if (hy > rect.Y + 1)
-            Raylib.DrawRectangleGradientV((int)rect.X, (int)rect.Y, (int)rect.Width, (int)(hy - rect.Y) + 1, ToRl(top), ToRl(horizon));
-        if (hy < rect.Y + rect.Height)
-            Raylib.DrawRectangle((int)rect.X, (int)hy, (int)rect.Width, (int)(rect.Y + rect.Height - hy) + 1, ToRl(EngineColor.Lerp(horizon, EngineColor.Black, 0.25f)));
     }
 
     /// <summary>How far short of a flare a hit still leaves it seen: the lamp sits on the face of its own car's collider.</summary>
