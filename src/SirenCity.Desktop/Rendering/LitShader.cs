@@ -54,13 +54,14 @@ internal static class LitShader
             fragBase = base;
             fragPosition = p;
             fragNormal = n;
-            fragLit = vec4(lit, 0.0);
+            // The colour's alpha names the surface's detail (solid shapes need no alpha): 0 none, else its kind.
+            fragLit = vec4(lit, floor((1.0 - vertexColor.a) * 255.0 + 0.5));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     /// <summary>The daytime variant: no lamps, so nothing but the interpolated colour and fog per pixel.</summary>
-    public const string FragmentNoLamps = """
+    private const string FragmentNoLampsTemplate = """
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
@@ -69,15 +70,18 @@ internal static class LitShader
         uniform vec3 fogColor;
         uniform vec3 viewPos;
         uniform vec2 fogRange;
+        //@detail
         out vec4 finalColor;
         void main()
         {
-            float fog = clamp((length(viewPos - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
-            finalColor = vec4(mix(fragLit.rgb, fogColor, fog), colDiffuse.a);
+            float dist = length(viewPos - fragPosition);
+            vec3 d = surfaceDetail(fragLit.a, fragPosition, fragNormal, dist);
+            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
+            finalColor = vec4(mix(fragLit.rgb * d, fogColor, fog), colDiffuse.a);
         }
         """;
 
-    public const string Fragment = """
+    private const string FragmentTemplate = """
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
@@ -90,6 +94,7 @@ internal static class LitShader
         uniform vec4 lightPosRange[4];
         uniform vec4 lightColor[4];
         uniform vec4 lightDir[4];
+        //@detail
         out vec4 finalColor;
         void main()
         {
@@ -107,9 +112,78 @@ internal static class LitShader
                 float spot = mix(1.0, smoothstep(lightColor[i].a, lightDir[i].w, dot(-ld, lightDir[i].xyz)), step(-1.5, lightDir[i].w));
                 lamps += lightColor[i].rgb * (att * spot * clamp(dot(n, ld) * 0.8 + 0.2, 0.0, 1.0));
             }
-            vec3 color = fragLit.rgb + fragBase * lamps;
-            float fog = clamp((length(viewPos - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
+            float dist = length(viewPos - fragPosition);
+            vec3 color = (fragLit.rgb + fragBase * lamps) * surfaceDetail(fragLit.a, fragPosition, n, dist);
+            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
             finalColor = vec4(mix(color, fogColor, fog), colDiffuse.a);
+        }
+        """;
+
+    /// <summary>The fragment shaders, with the surfaces' detail or (<paramref name="detail"/> false) their flat colour alone.</summary>
+    public static string FragmentNoLamps(bool detail) => FragmentNoLampsTemplate.Replace("//@detail", detail ? Detail : FlatDetail, StringComparison.Ordinal);
+
+    public static string Fragment(bool detail) => FragmentTemplate.Replace("//@detail", detail ? Detail : FlatDetail, StringComparison.Ordinal);
+
+    /// <summary>Stands in for the detail when its shader cannot be built: every surface its flat colour.</summary>
+    private const string FlatDetail = """
+        uniform float detailOn;
+        vec3 surfaceDetail(float kind, vec3 p, vec3 n, float dist) { return vec3(1.0); }
+        """;
+
+    private const string Detail = """
+        // ---- detail over the colour, from where a point lies in the world ----
+        uniform float detailOn;
+        float hash2(vec2 q) { return fract(sin(dot(q, vec2(127.1, 311.7))) * 43758.5453); }
+        float vnoise(vec2 q)
+        {
+            vec2 i = floor(q);
+            vec2 f = fract(q);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash2(i), hash2(i + vec2(1.0, 0.0)), f.x), mix(hash2(i + vec2(0.0, 1.0)), hash2(i + vec2(1.0, 1.0)), f.x), f.y);
+        }
+        // Kinds: 1 asphalt, 2 paving, 3 grass, 4 facade, 5 roof. Fine grain fades out with distance before it would shimmer.
+        vec3 surfaceDetail(float kind, vec3 p, vec3 n, float dist)
+        {
+            if (kind < 0.5 || detailOn < 0.5) return vec3(1.0);
+            float near = clamp(1.0 - dist / 70.0, 0.0, 1.0);
+            bool up = n.y > 0.5;
+            if (kind < 1.5)
+            {
+                if (!up) return vec3(1.0);
+                float grain = hash2(floor(p.xz * 10.0)) - 0.5;
+                float wear = vnoise(p.xz * 0.09);
+                return vec3(1.0 + grain * 0.1 * near + (wear - 0.5) * 0.2);
+            }
+            if (kind < 2.5)
+            {
+                if (!up) return vec3(0.9);
+                vec2 q = p.xz / 1.2;
+                q.x += mod(floor(q.y), 2.0) * 0.5;
+                vec2 f = abs(fract(q) - 0.5);
+                float joint = smoothstep(0.44, 0.49, max(f.x, f.y));
+                return vec3((1.0 + (hash2(floor(q)) - 0.5) * 0.1) * (1.0 - joint * 0.3 * near));
+            }
+            if (kind < 3.5)
+            {
+                float tuft = hash2(floor(p.xz * 8.0)) - 0.5;
+                float patch = vnoise(p.xz * 0.18);
+                return (1.0 + tuft * 0.14 * near) * mix(vec3(0.82, 0.92, 0.78), vec3(1.12, 1.06, 0.88), patch);
+            }
+            if (kind < 4.5)
+            {
+                if (abs(n.y) > 0.5) return vec3(1.0);
+                float u = abs(n.x) > 0.5 ? p.z : p.x;
+                // Storeys of 3.5 m with a slab line, bays of 3 m between pilasters, and rain streaks down the walls.
+                float fy = fract(p.y / 3.5);
+                float slab = 1.0 - 0.16 * (1.0 - smoothstep(0.0, 0.05, fy)) - 0.08 * smoothstep(0.95, 1.0, fy);
+                float bay = abs(fract(u / 3.0) - 0.5);
+                float pilaster = 1.0 - 0.1 * smoothstep(0.44, 0.47, bay) * near;
+                float panel = 1.0 + (hash2(vec2(floor(u / 3.0), floor(p.y / 3.5))) - 0.5) * 0.06;
+                float streak = 0.94 + 0.08 * vnoise(vec2(u * 0.9, p.y * 0.04));
+                return vec3(slab * pilaster * panel * streak);
+            }
+            if (!up) return vec3(0.85);
+            return vec3(1.0 + (hash2(floor(p.xz * 3.0)) - 0.5) * 0.14 * near);
         }
         """;
 }

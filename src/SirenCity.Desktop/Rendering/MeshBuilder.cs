@@ -344,7 +344,7 @@ public sealed class MeshBuilder
             if (_owner is not null) NoteVertex(index - part.FirstVertex);
             _positions.Add(p.X); _positions.Add(p.Y); _positions.Add(p.Z);
             _normals.Add(n.X); _normals.Add(n.Y); _normals.Add(n.Z);
-            _colors.Add(_lookBytes.R); _colors.Add(_lookBytes.G); _colors.Add(_lookBytes.B); _colors.Add(255);
+            _colors.Add(_lookBytes.R); _colors.Add(_lookBytes.G); _colors.Add(_lookBytes.B); _colors.Add(_look.AlphaByte);
             _looks.Add(_look.Emission.X); _looks.Add(_look.Emission.Y); _looks.Add(_look.Emission.Z); _looks.Add(_look.Gloss);
         }
         return (ushort)(index - part.FirstVertex);

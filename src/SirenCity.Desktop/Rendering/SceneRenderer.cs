@@ -19,7 +19,7 @@ public sealed partial class SceneRenderer : IDisposable
     private sealed class Program
     {
         public readonly Shader Shader;
-        public readonly int Emission, Gloss, ViewPos, SunDir, SunColor, AmbSky, AmbGround, FogColor, FogRange, LightCount, LightPos, LightColor, LightDir;
+        public readonly int Emission, Gloss, ViewPos, SunDir, SunColor, AmbSky, AmbGround, FogColor, FogRange, LightCount, LightPos, LightColor, LightDir, DetailOn;
 
         public Program(string fragment)
         {
@@ -27,7 +27,7 @@ public sealed partial class SceneRenderer : IDisposable
             int L(string name) => Raylib.GetShaderLocation(Shader, name);
             Emission = L("emission"); Gloss = L("gloss"); ViewPos = L("viewPos"); SunDir = L("sunDir"); SunColor = L("sunColor");
             AmbSky = L("ambientSky"); AmbGround = L("ambientGround"); FogColor = L("fogColor"); FogRange = L("fogRange");
-            LightCount = L("lightCount"); LightPos = L("lightPosRange"); LightColor = L("lightColor"); LightDir = L("lightDir");
+            LightCount = L("lightCount"); LightPos = L("lightPosRange"); LightColor = L("lightColor"); LightDir = L("lightDir"); DetailOn = L("detailOn");
         }
 
         public void Set(int loc, Vector3 v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3); }
@@ -81,8 +81,17 @@ public sealed partial class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        _lamps = new Program(LitShader.Fragment);
-        _plain = new Program(LitShader.FragmentNoLamps);
+        _lamps = new Program(LitShader.Fragment(detail: true));
+        _plain = new Program(LitShader.FragmentNoLamps(detail: true));
+        if (!Raylib.IsShaderValid(_lamps.Shader) || !Raylib.IsShaderValid(_plain.Shader))
+        {
+            // The surfaces' detail could not be built: every surface keeps its flat colour, and the log says so once.
+            Raylib.UnloadShader(_lamps.Shader);
+            Raylib.UnloadShader(_plain.Shader);
+            _lamps = new Program(LitShader.Fragment(detail: false));
+            _plain = new Program(LitShader.FragmentNoLamps(detail: false));
+            DetailProblem = "the surfaces' detail shader did not compile; surfaces keep their flat colours";
+        }
         _programs = [_plain, _lamps];
         _program = _plain;
         _drawStreamed = mesh => DrawMesh(mesh, StaticBatches.Merged, Matrix4x4.Identity);
@@ -102,6 +111,9 @@ public sealed partial class SceneRenderer : IDisposable
         Raylib.UnloadImage(img);
         Raylib.SetTextureFilter(_glow, TextureFilter.Bilinear);
     }
+
+    /// <summary>Why the surfaces are drawn without their detail, for the log; null when the detail is ready.</summary>
+    public string? DetailProblem { get; }
 
     /// <summary>True when the lit shader compiled; without it shapes would draw unlit.</summary>
     public bool ShaderReady => Raylib.IsShaderValid(_lamps.Shader) && Raylib.IsShaderValid(_plain.Shader);
@@ -372,6 +384,8 @@ public sealed partial class SceneRenderer : IDisposable
         var amb = render.AmbientLight;
         var ambV = new Vector3(amb.R, amb.G, amb.B);
         var fog = ShownFog(scene);
+        // The Low preset keeps the flat colours: the detail is per pixel, and Low is for machines short of those.
+        float detail = scene.Runtime.Options.Preset == Engine.Options.GraphicsPreset.Low ? 0f : 1f;
         var range = render.Fog && render.FogEnd > render.FogStart ? new Vector2(render.FogStart, render.FogEnd) : new Vector2(1e8f, 1e9f);
         foreach (var p in _programs)
         {
@@ -382,6 +396,7 @@ public sealed partial class SceneRenderer : IDisposable
             p.Set(p.AmbGround, ambV * 0.8f);
             p.Set(p.FogColor, new Vector3(fog.R, fog.G, fog.B));
             p.Set(p.FogRange, range);
+            p.Set(p.DetailOn, detail);
         }
 
         // The lamps nearest the eye that can reach what is in view; by day they barely show.

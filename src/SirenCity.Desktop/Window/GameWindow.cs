@@ -54,6 +54,7 @@ public sealed class GameWindow : IDisposable
         _fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"), log);
         _renderer = new SceneRenderer();
         if (!_renderer.ShaderReady) log.Warn("the lit shader did not compile; shapes draw unlit");
+        else if (_renderer.DetailProblem is { } detail) log.Warn(detail);
         _ui = new UiRenderer(_fonts);
         _indicators = new IndicatorOverlay(_fonts);
         _options = new OptionsApplier(log, options);

@@ -23,6 +23,16 @@ public sealed class Material
     /// <summary>0 = matte, 1 = mirror-like highlight.</summary>
     public float Glossiness { get; set; } = 0.2f;
 
+    /// <summary>The fine detail the renderer lays over the colour (none by default).</summary>
+    public SurfaceDetail Detail { get; set; }
+
+    /// <summary>Sets the detail and returns the material, for use where it is made.</summary>
+    public Material WithDetail(SurfaceDetail detail)
+    {
+        Detail = detail;
+        return this;
+    }
+
     public bool IsTransparent => Color.A < 0.999f;
 
     public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
@@ -31,7 +41,7 @@ public sealed class Material
 
     public Material Clone(string? name = null)
     {
-        var m = new Material(name ?? Name, Color) { Emission = Emission, Glossiness = Glossiness };
+        var m = new Material(name ?? Name, Color) { Emission = Emission, Glossiness = Glossiness, Detail = Detail };
         foreach (var kv in _floats) m._floats[kv.Key] = kv.Value;
         return m;
     }

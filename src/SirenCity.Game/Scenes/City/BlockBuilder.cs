@@ -32,7 +32,7 @@ public static class BlockBuilder
         root.Transform.Position = new Vector3(c.X, CityLayout.GroundY, c.Y);
 
         // The sidewalk runs round the land; the land itself sits at the same kerb height.
-        var kerb = mats.Get("Sidewalk", new Color(0.68f, 0.67f, 0.64f));
+        var kerb = mats.Get("Sidewalk", new Color(0.68f, 0.67f, 0.64f)).WithDetail(SurfaceDetail.Paving);
         float sw = CityLayout.SidewalkWidth;
         Shapes.AddShape(root, Shape.Box, kerb, new(0, 0.07f, 0), new(land.Width + 2 * sw, 0.14f, land.Depth + 2 * sw));
 
@@ -51,7 +51,7 @@ public static class BlockBuilder
             case BlockKind.Park: Park(root, land, mats, rng); break;
             case BlockKind.Square: Square(root, land, mats, rng); break;
             default:
-                Shapes.AddShape(root, Shape.Box, mats.Get("Lot", new Color(0.36f, 0.36f, 0.37f)), new(0, 0.08f, 0), new(land.Width, 0.02f, land.Depth));
+                Shapes.AddShape(root, Shape.Box, mats.Get("Lot", new Color(0.36f, 0.36f, 0.37f)).WithDetail(SurfaceDetail.Asphalt), new(0, 0.08f, 0), new(land.Width, 0.02f, land.Depth));
                 break;
         }
     }
@@ -73,7 +73,7 @@ public static class BlockBuilder
 
     private static void Buildings(SceneObject root, Area land, bool downtown, Materials mats, GameRandom rng, SceneObject dayWindows, SceneObject nightWindows)
     {
-        Shapes.AddShape(root, Shape.Box, mats.Get("Grass", new Color(0.32f, 0.55f, 0.26f)), new(0, 0.15f, 0), new(land.Width - 2f, 0.02f, land.Depth - 2f));
+        Shapes.AddShape(root, Shape.Box, mats.Get("Grass", new Color(0.32f, 0.55f, 0.26f)).WithDetail(SurfaceDetail.Grass), new(0, 0.15f, 0), new(land.Width - 2f, 0.02f, land.Depth - 2f));
         var xs = Split(land.Width, 16f, 32f, rng);
         var zs = Split(land.Depth, 16f, 30f, rng);
         var day = mats.Get("WindowDay", new Color(0.2f, 0.26f, 0.32f));
@@ -117,8 +117,8 @@ public static class BlockBuilder
         var c = lot.Centre;
         o.Transform.Position = new Vector3(c.X, CityLayout.GroundY, c.Y);
         var facade = Facades[rng.Range(0, Facades.Length)];
-        var facadeMat = mats.Get($"Facade{facade}", facade);
-        var roof = mats.Get("Roof", new Color(0.3f, 0.3f, 0.32f));
+        var facadeMat = mats.Get($"Facade{facade}", facade).WithDetail(SurfaceDetail.Facade);
+        var roof = mats.Get("Roof", new Color(0.3f, 0.3f, 0.32f)).WithDetail(SurfaceDetail.Roof);
 
         // Now and then a tall building is a round tower. Picked from where it stands rather than drawn from the
         // random source, so the rest of the city comes out the same either way.
@@ -178,7 +178,7 @@ public static class BlockBuilder
 
     private static void Park(SceneObject root, Area land, Materials mats, GameRandom rng)
     {
-        var grass = mats.Get("Grass", new Color(0.32f, 0.55f, 0.26f));
+        var grass = mats.Get("Grass", new Color(0.32f, 0.55f, 0.26f)).WithDetail(SurfaceDetail.Grass);
         var path = mats.Get("ParkPath", new Color(0.72f, 0.66f, 0.52f));
         Shapes.AddShape(root, Shape.Box, grass, new(0, 0.15f, 0), new(land.Width, 0.02f, land.Depth));
         Shapes.AddShape(root, Shape.Box, path, new(0, 0.17f, 0), new(land.Width, 0.02f, 3f));
@@ -206,7 +206,7 @@ public static class BlockBuilder
 
     private static void Square(SceneObject root, Area land, Materials mats, GameRandom rng)
     {
-        var paving = mats.Get("Paving", new Color(0.74f, 0.7f, 0.64f));
+        var paving = mats.Get("Paving", new Color(0.74f, 0.7f, 0.64f)).WithDetail(SurfaceDetail.Paving);
         Shapes.AddShape(root, Shape.Box, paving, new(0, 0.15f, 0), new(land.Width, 0.02f, land.Depth));
         var stone = mats.Get("Fountain", new Color(0.8f, 0.8f, 0.78f));
         var water = mats.Get("Water", new Color(0.3f, 0.5f, 0.7f, 0.85f));

@@ -24,7 +24,7 @@ internal static class StreetsBuilder
         ground.Transform.Position = new Vector3(c.X, CityLayout.GroundY, c.Y);
         var size = new Vector3(b.Width, 2f, b.Depth);
         Shapes.AddBoxCollider(ground, size, new Vector3(0, -1f, 0));
-        var field = mats.Get("Field", new Color(0.38f, 0.5f, 0.3f));
+        var field = mats.Get("Field", new Color(0.38f, 0.5f, 0.3f)).WithDetail(SurfaceDetail.Grass);
         const float tile = 4f * PieceLength;
         int nx = (int)MathF.Ceiling(b.Width / tile), nz = (int)MathF.Ceiling(b.Depth / tile);
         float tw = b.Width / nx, td = b.Depth / nz;
@@ -93,7 +93,7 @@ internal static class StreetsBuilder
     {
         var streets = map.CreateChild("Streets");
         streets.IsStatic = true;
-        var asphalt = mats.Get("Asphalt", new Color(0.2f, 0.2f, 0.21f));
+        var asphalt = mats.Get("Asphalt", new Color(0.2f, 0.2f, 0.21f)).WithDetail(SurfaceDetail.Asphalt);
         var yellow = mats.Get("RoadYellow", new Color(0.9f, 0.75f, 0.2f));
         var white = mats.Get("RoadWhite", new Color(0.85f, 0.85f, 0.82f));
         const float clear = CityLayout.HalfRoad + CityLayout.CrosswalkWidth;
