@@ -77,7 +77,7 @@ internal static class LitShader
             float dist = length(viewPos - fragPosition);
             vec3 d = surfaceDetail(fragLit.a, fragPosition, fragNormal, dist);
             float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
-            finalColor = vec4(mix(fragLit.rgb * d, fogColor, fog), colDiffuse.a);
+            finalColor = vec4(mix(wetSheen(fragLit.rgb * d, fragLit.a, fragPosition, fragNormal), fogColor, fog), colDiffuse.a);
         }
         """;
 
@@ -115,7 +115,7 @@ internal static class LitShader
             float dist = length(viewPos - fragPosition);
             vec3 color = (fragLit.rgb + fragBase * lamps) * surfaceDetail(fragLit.a, fragPosition, n, dist);
             float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
-            finalColor = vec4(mix(color, fogColor, fog), colDiffuse.a);
+            finalColor = vec4(mix(wetSheen(color, fragLit.a, fragPosition, n), fogColor, fog), colDiffuse.a);
         }
         """;
 
@@ -127,12 +127,25 @@ internal static class LitShader
     /// <summary>Stands in for the detail when its shader cannot be built: every surface its flat colour.</summary>
     private const string FlatDetail = """
         uniform float detailOn;
+        uniform float wetness;
+        uniform vec3 skyReflect;
         vec3 surfaceDetail(float kind, vec3 p, vec3 n, float dist) { return vec3(1.0); }
+        vec3 wetSheen(vec3 color, float kind, vec3 p, vec3 n) { return color; }
         """;
 
     private const string Detail = """
         // ---- detail over the colour, from where a point lies in the world ----
         uniform float detailOn;
+        uniform float wetness;
+        uniform vec3 skyReflect;
+        // In rain the streets and pavements darken and mirror the sky at grazing angles, most of all far ahead.
+        vec3 wetSheen(vec3 color, float kind, vec3 p, vec3 n)
+        {
+            if (wetness <= 0.0 || detailOn < 0.5 || kind < 0.5 || kind > 2.5 || n.y < 0.5) return color;
+            vec3 v = normalize(viewPos - p);
+            float fres = pow(1.0 - max(v.y, 0.0), 4.0);
+            return mix(color * (1.0 - 0.3 * wetness), skyReflect, clamp(fres * 0.55 * wetness, 0.0, 1.0));
+        }
         float hash2(vec2 q) { return fract(sin(dot(q, vec2(127.1, 311.7))) * 43758.5453); }
         float vnoise(vec2 q)
         {

@@ -19,7 +19,7 @@ public sealed partial class SceneRenderer : IDisposable
     private sealed class Program
     {
         public readonly Shader Shader;
-        public readonly int Emission, Gloss, ViewPos, SunDir, SunColor, AmbSky, AmbGround, FogColor, FogRange, LightCount, LightPos, LightColor, LightDir, DetailOn;
+        public readonly int Emission, Gloss, ViewPos, SunDir, SunColor, AmbSky, AmbGround, FogColor, FogRange, LightCount, LightPos, LightColor, LightDir, DetailOn, Wetness, SkyReflect;
 
         public Program(string fragment)
         {
@@ -27,7 +27,7 @@ public sealed partial class SceneRenderer : IDisposable
             int L(string name) => Raylib.GetShaderLocation(Shader, name);
             Emission = L("emission"); Gloss = L("gloss"); ViewPos = L("viewPos"); SunDir = L("sunDir"); SunColor = L("sunColor");
             AmbSky = L("ambientSky"); AmbGround = L("ambientGround"); FogColor = L("fogColor"); FogRange = L("fogRange");
-            LightCount = L("lightCount"); LightPos = L("lightPosRange"); LightColor = L("lightColor"); LightDir = L("lightDir"); DetailOn = L("detailOn");
+            LightCount = L("lightCount"); LightPos = L("lightPosRange"); LightColor = L("lightColor"); LightDir = L("lightDir"); DetailOn = L("detailOn"); Wetness = L("wetness"); SkyReflect = L("skyReflect");
         }
 
         public void Set(int loc, Vector3 v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3); }
@@ -386,6 +386,9 @@ public sealed partial class SceneRenderer : IDisposable
         var fog = ShownFog(scene);
         // The Low preset keeps the flat colours: the detail is per pixel, and Low is for machines short of those.
         float detail = scene.Runtime.Options.Preset == Engine.Options.GraphicsPreset.Low ? 0f : 1f;
+        float wet = SkyState(scene).Storm ? 1f : 0f;
+        var top = SkyTop(scene);
+        var reflect = Vector3.Lerp(new Vector3(fog.R, fog.G, fog.B), new Vector3(top.R, top.G, top.B), 0.3f);
         var range = render.Fog && render.FogEnd > render.FogStart ? new Vector2(render.FogStart, render.FogEnd) : new Vector2(1e8f, 1e9f);
         foreach (var p in _programs)
         {
@@ -397,6 +400,8 @@ public sealed partial class SceneRenderer : IDisposable
             p.Set(p.FogColor, new Vector3(fog.R, fog.G, fog.B));
             p.Set(p.FogRange, range);
             p.Set(p.DetailOn, detail);
+            p.Set(p.Wetness, wet);
+            p.Set(p.SkyReflect, reflect);
         }
 
         // The lamps nearest the eye that can reach what is in view; by day they barely show.
