@@ -1,0 +1,80 @@
+using SirenCity.Desktop.Tests.Support;
+using Xunit.Abstractions;
+
+namespace SirenCity.Desktop.Tests;
+
+/// <summary>
+/// How the city reads in the real window, started from the garage as a player starts it: the grain of the street
+/// under the car by day (and none on Low), and the moon and stars over the night drive.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public class CityLooksWindowTests(ITestOutputHelper output) : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "sirencity-looks-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    private Png Drive(string call, string preset)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, "settings.txt"), $"graphics.preset = {preset}\ngraphics.renderscale = 100\nhints.seen = on\n");
+        string shot = Path.Combine(_dir, "shot.png"), script = Path.Combine(_dir, "drive.txt");
+        File.WriteAllText(script, $"""
+            prefs clear
+            prefs set ilkDefaCoin int 1
+            prefs set KontrollerFirst int 1
+            prefs set RateUs int 3
+            load Garage
+            call Garage.{call}
+            await scene OyunYedek
+            wait 1
+            key W 1.5
+            screenshot {shot}
+            """);
+        var r = GameProcess.Run(["--script", script, "--prefs", Path.Combine(_dir, "prefs.txt")], virtualScreen: true, timeoutSeconds: 240);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Output} {r.Error}");
+        return Png.Load(shot);
+    }
+
+    /// <summary>Distinct colours in a patch of the street left of the car, between the lane line and the speedometer.</summary>
+    private static int StreetColours(Png png)
+    {
+        var seen = new HashSet<(byte, byte, byte)>();
+        for (int y = 440; y < 520; y++)
+            for (int x = 250; x < 380; x++)
+                seen.Add(png[x, y]);
+        return seen.Count;
+    }
+
+    [WindowTheory]
+    [InlineData("high", true)]
+    [InlineData("low", false)]
+    public void The_street_shows_its_grain_by_day_on_high_and_its_flat_colour_on_low(string preset, bool grain)
+    {
+        int colours = StreetColours(Drive("FreeDriveDaytime", preset));
+        output.WriteLine($"{preset}: {colours} colours in the street patch");
+        if (grain) Assert.True(colours > 15, $"the street under the car shows only {colours} colours on {preset}");
+        else Assert.True(colours < 8, $"the street on {preset} shows {colours} colours; it should be its flat colour");
+    }
+
+    [WindowFact]
+    public void The_night_sky_over_the_drive_holds_the_moon_and_stars()
+    {
+        var png = Drive("FreeDriveNight", "high");
+        // The strip of sky left of the advert and above the minimap: points far brighter than the sky round them.
+        int stars = 0;
+        for (int y = 0; y < 130; y++)
+        {
+            var row = new List<int>();
+            for (int x = 160; x < 390; x++) { var (r, g, b) = png[x, y]; row.Add(r + g + b); }
+            var sorted = row.Order().ToList();
+            int sky = sorted[sorted.Count / 2];
+            stars += row.Count(v => v > sky + 90);
+        }
+        output.WriteLine($"{stars} star pixels");
+        Assert.True(stars >= 8, $"only {stars} bright points in the night sky");
+    }
+}
