@@ -61,7 +61,7 @@ public class RenderScaleWindowTests : IDisposable
     {
         var (r, log, _) = NightDrive("graphics.renderscale = 30");
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Output} {r.Error}");
-        Assert.Contains("\"graphics.renderscale = 30\" is not a valid value; using the default", log);
+        Assert.Contains("\"graphics.renderscale = 30\" is not a valid value; using auto", log);
         var m = Regex.Match(r.Output, @"render scale: median ([\d.]+), lowest ([\d.]+).*\(setting auto\)");
         Assert.True(m.Success, r.Output);
         Assert.InRange(double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture), 0.6, 1.0);

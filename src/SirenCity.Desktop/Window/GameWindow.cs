@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Raylib_cs;
 using SirenCity.Desktop.Interface;
 using SirenCity.Desktop.Platform;

@@ -130,7 +130,6 @@ public sealed class OptionsStoreTests : IDisposable
     }
 
     [Theory]
-<<<<<<< HEAD
     [InlineData("display.framecap = 45", "using 60")] // the nearest cap would be 30; the default is what is kept, and said
     [InlineData("volume.master = 250", "using 100")]
     [InlineData("graphics.preset = ultra\ngraphics.preset = low", "using low")]
@@ -158,7 +157,9 @@ public sealed class OptionsStoreTests : IDisposable
         var store = new OptionsStore(File, log, options);
         Assert.Equal(expected, store.Options.Bindings.Get(action).Primary);
         Assert.True(log.ContainsSince(0, said), string.Join("\n", log.Lines.Select(l => l.Text)));
-=======
+    }
+
+    [Theory]
     [InlineData("auto", PlayerOptions.RenderScaleAuto)]
     [InlineData("AUTO", PlayerOptions.RenderScaleAuto)]
     [InlineData("50", 50)]
@@ -175,9 +176,10 @@ public sealed class OptionsStoreTests : IDisposable
         Assert.Equal(GraphicsPreset.Low, o.Preset);
         Assert.False(log.ContainsSince(0, "renderscale"));
         var back = new PlayerOptions();
-        Assert.True(OptionsFile.TryParse(OptionsFile.Format(o), back, new List<string>(), out _));
+        var warnings = new List<string>();
+        OptionsFile.Parse(OptionsFile.Format(o).Split('\n'), back, warnings, new List<string>());
+        Assert.Empty(warnings);
         Assert.Equal(percent, back.RenderScale);
->>>>>>> 2137ee8 (The 3D scene drawn at a render scale, fixed or following the frame time, and stretched over the window under a full-resolution interface)
     }
 
     [Fact]
