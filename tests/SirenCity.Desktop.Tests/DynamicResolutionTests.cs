@@ -75,23 +75,24 @@ public class DynamicResolutionTests
     {
         var r = new DynamicResolution();
         r.Configure(PlayerOptions.RenderScaleAuto);
-        // Full scale runs long (18 ms); one step down only just fits (16.8 ms against 16.7).
+        // Full scale runs long (18 ms); 95 % only just fits (16.8 ms against 16.7); 90 % fits with room (15.7 ms).
         var cost = Frame(6, 12);
         var scales = new List<(double At, float Scale)>();
         double t = 0;
-        while (t < 30_000)
+        while (t < 40_000)
         {
             double ms = cost(r.Scale);
             t += ms;
             if (r.Frame(ms, Target)) scales.Add((t, r.Scale));
         }
-        Assert.Equal(1f - DynamicResolution.Step, scales[0].Scale, 3);
-        Assert.All(scales, s => Assert.InRange(s.Scale, 1f - DynamicResolution.Step - 0.001f, 1f));
-        // Each try of the full scale comes later after the last one failed: 4 s, then 8 s, then 16 s of calm.
+        Assert.Equal(1f - 2 * DynamicResolution.Step, scales[0].Scale, 3);
+        Assert.All(scales, s => Assert.InRange(s.Scale, 1f - 2 * DynamicResolution.Step - 0.001f, 1f));
+        // The full scale is tried again and again, each time after a longer calm than the last.
         var tries = scales.Where(s => s.Scale > 0.999f).Select(s => s.At).ToList();
-        Assert.True(tries.Count is >= 2 and <= 3, $"{tries.Count} tries of the full scale in 30 s");
-        Assert.InRange(tries[0] - scales[0].At, DynamicResolution.ProbeWindows * DynamicResolution.WindowSeconds * 1000 - 600, DynamicResolution.ProbeWindows * DynamicResolution.WindowSeconds * 1000 + 600);
-        Assert.True(tries[1] - tries[0] > 2 * DynamicResolution.ProbeWindows * DynamicResolution.WindowSeconds * 1000 - 600, "the second try came no later than the first");
+        Assert.True(tries.Count >= 2, $"{tries.Count} tries of the full scale in 40 s");
+        var gaps = tries.Zip(tries.Skip(1), (a, b) => b - a).ToList();
+        for (int i = 1; i < gaps.Count; i++) Assert.True(gaps[i] > gaps[i - 1], $"gap {i} of {gaps[i]:0} ms came no later than {gaps[i - 1]:0} ms");
+        Assert.True(gaps[0] >= DynamicResolution.ProbeWindows * DynamicResolution.WindowSeconds * 1000, $"the second try came after {gaps[0]:0} ms");
     }
 
     [Fact]

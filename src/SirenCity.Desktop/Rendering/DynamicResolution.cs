@@ -24,16 +24,23 @@ public sealed class DynamicResolution
     /// <summary>Windows of frames that only just fit before a step up is tried, at first and at most.</summary>
     public const int ProbeWindows = 8, MaxProbeWindows = 60;
 
-    /// <summary>A step down must shorten the frame by this share to be kept; one that does not blocks stepping down for this many windows.</summary>
-    public const double UsefulGain = 0.04;
-    public const int FutileBlockWindows = 40;
+    /// <summary>
+    /// A step down must shorten the frame by this share, judged over <see cref="JudgedWindows"/> windows on each side
+    /// of it, to be kept; one that does not blocks stepping down for <see cref="FutileBlockWindows"/> windows, twice
+    /// as long after each further futile try, up to <see cref="MaxBlockWindows"/>.
+    /// </summary>
+    public const double UsefulGain = 0.08;
+    public const int JudgedWindows = 2, FutileBlockWindows = 40, MaxBlockWindows = 240;
 
     private readonly List<double> _window = new();
     private double _windowMs;
-    private int _fitting, _probeWait = ProbeWindows, _sinceRise = int.MaxValue, _downBlocked;
-    // The scale and median of the window before the last step down, until the next window says whether it paid.
+    private int _fitting, _probeWait = ProbeWindows, _sinceRise = int.MaxValue, _downBlocked, _blockFor = FutileBlockWindows;
+    // The scale and frame time before the last step down, and the windows since, until they say whether it paid.
     private float _stepFrom = float.NaN;
     private double _medianBefore;
+    private readonly List<double> _afterStep = new();
+    private double _previousMedian = double.NaN;
+    private float _previousScale = float.NaN;
 
     /// <summary>Scale in use, 0.5 to 1.</summary>
     public float Scale { get; private set; } = 1f;
@@ -69,14 +76,23 @@ public sealed class DynamicResolution
 
         float before = Scale;
         if (_downBlocked > 0) _downBlocked--;
+        // The window before, if it was drawn at the same scale as this one.
+        double lastMedian = _previousScale == Scale ? _previousMedian : double.NaN;
+        _previousMedian = median;
+        _previousScale = Scale;
         if (!float.IsNaN(_stepFrom))
         {
+            _afterStep.Add(median);
+            if (_afterStep.Count < JudgedWindows) return false;
             float from = _stepFrom;
             _stepFrom = float.NaN;
-            if (median > _medianBefore * (1.0 - UsefulGain))
+            double after = _afterStep.Min();
+            _afterStep.Clear();
+            if (after > _medianBefore * (1.0 - UsefulGain))
             {
                 Scale = from;
-                _downBlocked = FutileBlockWindows;
+                _downBlocked = _blockFor;
+                _blockFor = Math.Min(MaxBlockWindows, _blockFor * 2);
                 _fitting = 0;
                 return Scale != before;
             }
@@ -86,9 +102,11 @@ public sealed class DynamicResolution
             // Pixels cost with the square of the scale, and not all of the frame is pixels: the square root of the
             // overrun is a step that lands near the target without overshooting; never more than two steps at once.
             float wanted = Scale * (float)Math.Sqrt(targetMs / median);
-            float down = Math.Clamp(Scale - wanted, Step, 2 * Step);
+            // Leaving the full scale costs the off-screen target and the stretch, so that first step is a long one.
+            float down = Scale >= 1f ? 2 * Step : Math.Clamp(Scale - wanted, Step, 2 * Step);
             _stepFrom = Scale;
-            _medianBefore = median;
+            // Judged against the better of the last two windows, so one slow window does not pass for a gain.
+            _medianBefore = double.IsNaN(lastMedian) ? median : Math.Min(median, lastMedian);
             Scale = Quantise(Math.Max(AutoFloor, Scale - down));
             // Taken back within a few windows of a rise: that scale does not fit, so wait longer before the next try.
             if (_sinceRise <= 3) _probeWait = Math.Min(MaxProbeWindows, _probeWait * 2);
@@ -116,7 +134,11 @@ public sealed class DynamicResolution
         _probeWait = ProbeWindows;
         _sinceRise = int.MaxValue;
         _downBlocked = 0;
+        _blockFor = FutileBlockWindows;
         _stepFrom = float.NaN;
+        _afterStep.Clear();
+        _previousMedian = double.NaN;
+        _previousScale = float.NaN;
     }
 
     private static float Quantise(float s) => Math.Clamp(MathF.Round(s / Step) * Step, 0.5f, 1f);
