@@ -146,7 +146,13 @@ internal static class LitShader
             float fres = pow(1.0 - max(v.y, 0.0), 4.0);
             return mix(color * (1.0 - 0.3 * wetness), skyReflect, clamp(fres * 0.55 * wetness, 0.0, 1.0));
         }
-        float hash2(vec2 q) { return fract(sin(dot(q, vec2(127.1, 311.7))) * 43758.5453); }
+        // A hash of plain arithmetic: no sine, which a software rasteriser pays dearly for on every pixel.
+        float hash2(vec2 q)
+        {
+            vec3 h = fract(vec3(q.xyx) * 0.1031);
+            h += dot(h, h.yzx + 33.33);
+            return fract((h.x + h.y) * h.z);
+        }
         float vnoise(vec2 q)
         {
             vec2 i = floor(q);
