@@ -1,6 +1,6 @@
 #!/bin/bash
 # Frame figures of the game in the window on a virtual screen (software OpenGL when there is no GPU).
-#   bash bench/window/frames.sh [preset low|medium|high] [runs] [size WxH, default 1280x720] [render scale auto|50..100]
+#   bash bench/window/frames.sh [preset low|medium|high] [runs] [size WxH, default 1280x720] [render scale auto|50..100, default 100]
 # Each run prints the --stats lines of one script; the player's settings come from a scratch folder, so nothing of
 # yours is touched. Vertical sync and the frame cap are off, so the figures are the frames' own work.
 set -e
@@ -8,7 +8,7 @@ cd "$(dirname "$0")/../.."
 preset=${1:-high}
 runs=${2:-3}
 size=${3:-1280x720}
-scale=${4:-auto}
+scale=${4:-100}
 width=${size%x*}
 height=${size#*x}
 dotnet build src/SirenCity.Desktop -c Release -v q -nologo > /dev/null

@@ -57,13 +57,11 @@ public class RenderScaleWindowTests : IDisposable
     }
 
     [WindowFact]
-    public void A_scale_out_of_range_in_the_settings_keeps_auto_and_says_so_in_the_log()
+    public void A_scale_out_of_range_in_the_settings_keeps_the_full_scale_and_says_so_in_the_log()
     {
         var (r, log, _) = NightDrive("graphics.renderscale = 30");
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Output} {r.Error}");
-        Assert.Contains("\"graphics.renderscale = 30\" is not a valid value; using auto", log);
-        var m = Regex.Match(r.Output, @"render scale: median ([\d.]+), lowest ([\d.]+).*\(setting auto\)");
-        Assert.True(m.Success, r.Output);
-        Assert.InRange(double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture), 0.6, 1.0);
+        Assert.Contains("\"graphics.renderscale = 30\" is not a valid value; using 100", log);
+        Assert.Contains("render scale: median 1.00, lowest 1.00, highest 1.00, last 1.00 (setting 100 %)", r.Output);
     }
 }

@@ -39,8 +39,12 @@ public sealed class PlayerOptions
     public bool Shadows { get; private set; } = true;
     public bool RainParticles { get; private set; } = true;
     public bool LitWindows { get; private set; } = true;
-    /// <summary>Share of the window's pixels the 3D scene is drawn at, in per cent; <see cref="RenderScaleAuto"/> lets the frame time choose.</summary>
-    public int RenderScale { get; private set; } = RenderScaleAuto;
+    /// <summary>
+    /// Share of the window's width and height the 3D scene is drawn at, in per cent; <see cref="RenderScaleAuto"/>
+    /// lets the frame time choose. Full by default: on a software rasteriser, the machine the game is measured on,
+    /// drawing off-screen and stretching costs about what the saved pixels give back, so Auto is the player's choice.
+    /// </summary>
+    public int RenderScale { get; private set; } = 100;
 
     /// <summary>The render scale that follows the frame time; the fixed ones run from <see cref="MinRenderScale"/> to 100 %.</summary>
     public const int RenderScaleAuto = 0, MinRenderScale = 50;
