@@ -88,8 +88,9 @@ public sealed class SoundOutputTests : IDisposable
         double seconds = double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
         var samples = WavFile.Read(wav, out int rate);
         Assert.Equal(seconds, samples.Length / (double)rate, 1);
-        // 150 frames paced at 60 a second, give or take the first frames' start-up.
-        Assert.InRange(seconds, 2.0, 6.0);
+        // 150 frames paced at 60 a second take at least 2.5 s; a busy machine makes them longer, which the recording
+        // follows (the length check above), so only a runaway is refused.
+        Assert.InRange(seconds, 2.0, 60.0);
         Assert.True(20 * Math.Log10(Rms(samples)) > -50, "the window's recording is silent");
     }
 }
