@@ -122,7 +122,12 @@ public sealed class Autopilot
     public int Rams { get; private set; }
 
     /// <summary>What the driver is up to, for a trace: its aim, the target, the speed it wants.</summary>
-    public string Note { get; private set; } = "";
+    public string Note => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"aim {_noteAim.X:0.0},{_noteAim.Z:0.0} want {_noteWant:0.0} way {_way.Count}{(_target is null ? "" : $" target {_target.Position.X:0.0},{_target.Position.Z:0.0} tv {_targetVelocity.Length():0.0}{(_backingOff ? " back" : "")}")}{(_blockedAhead ? " blocked" : "")}");
+
+    // What the last step aimed at and wanted, kept for the note (written out only when a trace asks).
+    private Vector3 _noteAim;
+    private float _noteWant;
 
     /// <summary>The way being driven, as planned.</summary>
     public IReadOnlyList<Vector3> Way => _way;
@@ -265,8 +270,7 @@ public sealed class Autopilot
                 steer = SteerTowards(pos, fwd, aim, v);
                 if (!_exact) steer = CapSteer(steer, v);
                 float want = TargetSpeed(pos, fwd, aim, v, left, steer);
-                Note = string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                    $"aim {aim.X:0.0},{aim.Z:0.0} want {want:0.0} way {_way.Count}{(_target is null ? "" : $" target {_target.Position.X:0.0},{_target.Position.Z:0.0} tv {_targetVelocity.Length():0.0}{(_backingOff ? " back" : "")}")}{(_blockedAhead ? " blocked" : "")}");
+                (_noteAim, _noteWant) = (aim, want);
                 (throttle, brake) = Pedals(v, want);
                 // Pushing against something that does not give: back off and try again.
                 bool noHeadway = MathF.Abs(v) < 0.8f || _madeGood < 0.4f;

@@ -10,7 +10,7 @@ using SirenCity.Game.Tests.Modes;
 namespace SirenCity.Game.Tests.Police;
 
 /// <summary>
-/// The suspects as the missions build them (not a fixture's): each drives off along its route at the documented
+/// The suspects as the missions build them (not a fixture's): each drives off along its route at its usual
 /// cruising pace, its route stays on the streets, and it speeds up to its flee pace once the police car comes into
 /// its flee zone.
 /// </summary>

@@ -45,6 +45,7 @@ public static class MissionsBuilder
         var sound = root.AddComponent<AudioSource>();
         sound.Clip = AudioClip.Named("coin");
 
+        RoadNetwork? roads = null; // the streets the suspects' loops are found on, worked out once for all missions
         for (int k = 1; k <= LevelsOyun.MissionCount; k++)
         {
             var m = LevelsOyun.Missions[k - 1];
@@ -66,7 +67,7 @@ public static class MissionsBuilder
             goal.crashScript = ctx.Crash;
 
             if (m.Kills == 0) BuildDestination(ctx, level, goal, start, dir, run);
-            else BuildSuspects(ctx, level, goal, k, m.Kills, start, dir, run);
+            else BuildSuspects(ctx, roads ??= RoadMapBuilder.Network(ctx.Layout), level, goal, k, m.Kills, start, dir, run);
             level.SetActive(false);
             // A few missions a step: each brings its fleeing cars, and a background load draws a frame between steps.
             if (k % 2 == 0) yield return k / (float)LevelsOyun.MissionCount;
@@ -120,10 +121,10 @@ public static class MissionsBuilder
     /// other, so a chase runs through corners; on the parking deck, which has no block, each drives a loop of its
     /// own down the deck (out in the right-hand lane, back in the other).
     /// </summary>
-    private static void BuildSuspects(CityContext ctx, SceneObject level, MissionGoal goal, int mission, int count, Vector3 start, Vector3 dir, float run)
+    private static void BuildSuspects(CityContext ctx, RoadNetwork roads, SceneObject level, MissionGoal goal, int mission, int count, Vector3 start, Vector3 dir, float run)
     {
         int rams = mission >= HardMissions ? 2 : 1;
-        var block = BlockLoop(ctx.Layout, start, dir);
+        var block = BlockLoop(ctx.Layout, roads, start, dir);
         for (int i = 0; i < count; i++)
         {
             // Round a block they are spread evenly, so each chase after the first starts a fair way behind the next.
@@ -172,9 +173,8 @@ public static class MissionsBuilder
     /// in the right-hand lane, beginning at the crossing. Null when the start's street leads to no crossing (the
     /// deck, a dead end) or no loop through it is short enough to be a chase.
     /// </summary>
-    public static List<Vector3>? BlockLoop(CityLayout layout, Vector3 start, Vector3 dir)
+    public static List<Vector3>? BlockLoop(CityLayout layout, RoadNetwork net, Vector3 start, Vector3 dir)
     {
-        var net = RoadMapBuilder.Network(layout);
         var links = new List<int>[net.Nodes.Count];
         for (int n = 0; n < links.Length; n++) links[n] = new List<int>();
         foreach (var (a, b) in net.Edges) { links[a].Add(b); links[b].Add(a); }

@@ -2,7 +2,7 @@ namespace SirenCity.Game.Scenes.City;
 
 /// <summary>
 /// How a suspect drives: its cruising cap, and its cap and acceleration once it flees. Use <see cref="Standard"/>
-/// for the documented pace: a <c>new SuspectPace()</c> or <c>default</c> is all zeros (a struct's parameterless
+/// for the usual pace (cruise 10, flee 22, pull 6): a <c>new SuspectPace()</c> or <c>default</c> is all zeros (a struct's parameterless
 /// constructor does not run the primary constructor's defaults), so such a pace is refused where a suspect is placed.
 /// </summary>
 public readonly record struct SuspectPace(float Cruise, float Flee, float FleeAcceleration)
