@@ -50,13 +50,14 @@ public sealed class CityLayout
     ];
 
     /// <summary>
-    /// Where the police car waits when no mode moves it (free drive, the race before its start point is set): where
-    /// the first mission starts, on the old town's northern avenue, heading east (<see cref="FreeDriveHeading"/>).
+    /// Where the police car waits when no mode moves it (free drive, the race before its start point is set): in the
+    /// inner lane of the old town's third street, just south of the northern avenue, heading south
+    /// (<see cref="FreeDriveHeading"/>) down the length of the town, with the downtown traffic a block ahead.
     /// </summary>
-    public static readonly Vector3 FreeDriveStart = new(14.66f, 95.173f, 2277.05f);
+    public static readonly Vector3 FreeDriveStart = new(120f - InnerLane, 95.173f, 2235f);
 
     /// <summary>Heading of <see cref="FreeDriveStart"/> in degrees about y (0 = +z, 90 = +x).</summary>
-    public const float FreeDriveHeading = 90f;
+    public const float FreeDriveHeading = 180f;
 
     // The west district: old town, from the southern ring road up to the northern avenue.
     public static readonly float[] WestStreetsX = [-120f, 0f, 120f, 240f, 360f];
@@ -180,21 +181,18 @@ public sealed class CityLayout
     private void AddLoops()
     {
         var wx = WestStreetsX; var wz = WestStreetsZ; var ex = EastStreetsX; var ez = EastStreetsZ;
-        Rect(wx[0], wz[0], wx[1], wz[2], OuterLane, 2);
-        Rect(wx[1], wz[1], wx[3], wz[3], OuterLane, 3);
-        Rect(wx[2], wz[3], wx[4], wz[5], InnerLane, 2);
-        Rect(wx[0], wz[4], wx[2], wz[6], OuterLane, 2);
-        Rect(wx[3], wz[5], wx[4], wz[9], OuterLane, 2);
-        Rect(wx[0], wz[7], wx[2], wz[9], OuterLane, 2);
-        // Downtown, where free drive starts, has the busiest loop.
-        Rect(wx[1], wz[6], wx[3], wz[8], InnerLane, 4);
+        // Every street is on a loop: every other block of each district is circled by a car (the blocks between
+        // them have each of their sides on a neighbour's loop), and a ring round each district, in the other lane,
+        // takes the streets along its edge.
+        Checkerboard(wx, wz);
         Rect(wx[0], wz[0], wx[4], wz[9], InnerLane, 2);
-        Rect(wx[4], wz[0], ex[0], wz[1], OuterLane, 3);
-        Rect(ex[0], ez[^1], ex[1], wz[1], OuterLane, 2);
-        Rect(ex[0], ez[0], ex[1], ez[2], OuterLane, 2);
-        Rect(ex[1], ez[1], ex[2], ez[3], OuterLane, 2);
-        Rect(ex[0], ez[3], ex[1], ez[5], InnerLane, 2);
-        Rect(ex[0], ez[0], ex[2], ez[5], InnerLane, 2);
+        float[] linkX = [wx[4], .. LinkStreetsX, ex[0], ex[1]];
+        Checkerboard(linkX, [wz[0], wz[1]]);
+        Rect(wx[4], wz[0], ex[1], wz[1], InnerLane, 2);
+        Checkerboard(ex, ez);
+        Rect(ex[0], ez[0], ex[2], ez[5], InnerLane, 1);
+        // The harbour's way north to the avenues, past the deck street (left to the missions that start there).
+        Rect(ex[0], ez[^1], ex[1], wz[0], OuterLane, 1);
 
         WalkAround(wx[0], wz[0], wx[1], wz[1], 2); WalkAround(wx[1], wz[0], wx[3], wz[1], 3);
         WalkAround(wx[0], wz[2], wx[2], wz[3], 3); WalkAround(wx[2], wz[2], wx[3], wz[4], 3);
@@ -202,9 +200,22 @@ public sealed class CityLayout
         WalkAround(wx[0], wz[5], wx[1], wz[7], 2); WalkAround(wx[1], wz[6], wx[2], wz[7], 2);
         WalkAround(wx[2], wz[7], wx[4], wz[8], 3); WalkAround(wx[0], wz[8], wx[2], wz[9], 3);
         WalkAround(wx[3], wz[8], wx[4], wz[9], 2);
+        // The old town's edges and the avenues to the harbour, which the loops above leave empty.
+        WalkAround(wx[3], wz[0], wx[4], wz[3], 3); WalkAround(wx[3], wz[4], wx[4], wz[7], 3);
+        WalkAround(wx[0], wz[3], wx[1], wz[5], 2); WalkAround(wx[2], wz[5], wx[3], wz[7], 2);
+        WalkAround(wx[4], wz[0], LinkStreetsX[1], wz[1], 3); WalkAround(LinkStreetsX[1], wz[0], LinkStreetsX[3], wz[1], 3);
+        WalkAround(LinkStreetsX[3], wz[0], ex[1], wz[1], 3);
         WalkAround(ex[0], ez[0], ex[1], ez[1], 2); WalkAround(ex[1], ez[0], ex[2], ez[2], 3);
-        WalkAround(ex[0], ez[2], ex[1], ez[4], 3); WalkAround(ex[1], ez[3], ex[2], ez[4], 2);
+        WalkAround(ex[0], ez[2], ex[1], ez[4], 3); WalkAround(ex[1], ez[2], ex[2], ez[4], 3);
         WalkAround(ex[0], ez[^1], ex[1], DeckStreetZ, 3);
+    }
+
+    /// <summary>One car round every other block of a grid of streets, starting at its south-west corner.</summary>
+    private void Checkerboard(float[] xs, float[] zs)
+    {
+        for (int i = 0; i + 1 < xs.Length; i++)
+            for (int j = 0; j + 1 < zs.Length; j++)
+                if ((i + j) % 2 == 0) Rect(xs[i], zs[j], xs[i + 1], zs[j + 1], OuterLane, 1);
     }
 
     private void Rect(float x0, float z0, float x1, float z1, float lane, int cars) =>

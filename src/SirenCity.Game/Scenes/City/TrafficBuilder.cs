@@ -38,7 +38,10 @@ internal static class TrafficBuilder
                 wps[k] = holder.CreateChild($"WP{k + 1}");
                 wps[k].Transform.Position = pts[k];
             }
-            foreach (var (pos, rot, first) in LoopSpread.Spread(pts, loop.Cars, 0.13f))
+            // Each loop's cars start at their own share of the way round, so the single cars of neighbouring blocks
+            // do not all set off from the same corners.
+            float phase = (0.13f + l * 0.382f) % 1f;
+            foreach (var (pos, rot, first) in LoopSpread.Spread(pts, loop.Cars, phase))
             {
                 if (next >= CityMapBuilder.TrafficCarNames.Count) break;
                 var (parentName, carName) = CityMapBuilder.TrafficCarNames[next];

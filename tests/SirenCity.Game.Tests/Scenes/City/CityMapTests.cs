@@ -55,6 +55,9 @@ public class CityMapTests(CityMapFixture city, ITestOutputHelper output) : IClas
         foreach (var b in city.Buildings)
             foreach (var c in b.GetComponents<BoxCollider>())
                 Assert.False(c.WorldBounds.Intersects(car), $"mission {mission} starts inside {b.Path}");
+        // Nor does a traffic car stand on it.
+        foreach (var t in city.Scene.FindComponents<Waypoints>())
+            Assert.True(Vector3.Distance(t.Transform.Position, new Vector3(x, y, z)) > 6f, $"mission {mission} starts on {t.Object.Path}");
         var probe = new Vector3(x, ground - 0.05f, z);
         bool supported = city.Scene.AllObjects().SelectMany(o => o.GetComponents<BoxCollider>())
             .Any(c => !c.IsTrigger && Contains(c, probe));
