@@ -4,18 +4,22 @@ using SirenCity.Engine.Physics;
 namespace SirenCity.Game.StreetLamps;
 
 /// <summary>
-/// How a street lamp falls when the police car hits it: it tips away from the car over half a second and stops
-/// blocking the road. Its removal afterwards is <see cref="SokakLambasi"/>'s.
+/// How a street lamp falls when the police car hits it: the post breaks off its foot and becomes a loose body,
+/// tipping away from the car and lying where it falls, solid, for the car to push aside. Its removal afterwards is
+/// <see cref="SokakLambasi"/>'s.
 /// </summary>
 public sealed class LampKnockDown : Component
 {
-    public const float FallTime = 0.5f;
-    public const float FallAngle = 82f;
+    /// <summary>Mass of the broken post, kg: light beside a car (1,400 kg), so the car shoves it rather than stops.</summary>
+    public const float PostMass = 120f;
+
+    /// <summary>How fast the post starts to tip away from the car, radians a second.</summary>
+    public const float TipRate = 2.5f;
+
+    /// <summary>The broken foot flies on a little faster than the car hit it, so the post falls ahead of the car.</summary>
+    public const float Knock = 1.2f;
 
     private bool _falling;
-    private float _t;
-    private Quaternion _upright;
-    private Vector3 _axis;
 
     internal bool HasFallen => _falling;
 
@@ -27,25 +31,23 @@ public sealed class LampKnockDown : Component
         var away = Transform.Position - other.Transform.Position;
         away.Y = 0f;
         if (away.LengthSquared() < 1e-6f) away = Vector3.UnitZ;
-        _axis = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, away));
-        _upright = Transform.Rotation;
+        away = Vector3.Normalize(away);
         _falling = true;
-        foreach (var c in Object.GetComponents<Collider>()) c.Enabled = false;
-        // A standing lamp is drawn with the street; a falling one has to be drawn where it is each frame.
+        // A standing lamp is drawn with the street and stands in the physics as part of it; a falling one has to be
+        // drawn where it is each frame, and moves as a body of its own.
         Unpin(Object);
+        var body = Object.AddComponent<Rigidbody>();
+        body.Mass = PostMass;
+        body.AngularDrag = 0.5f;
+        var hit = collision.Rigidbody?.Velocity ?? Vector3.Zero;
+        hit.Y = 0f;
+        body.Velocity = away * (MathF.Max(0f, Vector3.Dot(hit, away)) * Knock);
+        body.AngularVelocity = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, away)) * TipRate;
     }
 
     private static void Unpin(SceneObject o)
     {
         o.IsStatic = false;
         foreach (var child in o.Children) Unpin(child);
-    }
-
-    protected override void Update()
-    {
-        if (!_falling || _t >= FallTime) return;
-        _t = MathF.Min(FallTime, _t + Time.DeltaTime);
-        float k = _t / FallTime;
-        Transform.Rotation = Engine.Core.Rotation.AngleAxis(FallAngle * k * k, _axis) * _upright;
     }
 }

@@ -228,11 +228,26 @@ public static class BlockBuilder
             foreach (var x in new[] { -land.Width * 0.5f + inset, land.Width * 0.5f - inset })
                 Tree(root, $"Tree{n++}", new Vector3(x, 0, z), rng.Range(0.9f, 1.2f), trunk, leaves);
         var wood = mats.Get("Bench", new Color(0.45f, 0.3f, 0.18f));
+        var iron = mats.Get("BenchIron", new Color(0.18f, 0.19f, 0.2f));
         for (int i = 0; i < 6; i++)
         {
             float a = i / 6f * MathF.Tau + rng.Range(0f, 0.3f);
-            var p = new Vector3(MathF.Cos(a) * 12f, 0.45f, MathF.Sin(a) * 12f);
-            Shapes.AddShape(root, Shape.Box, wood, p, new(2f, 0.1f, 0.6f), Engine.Core.Rotation.Euler(0, -a * Mathx.Rad2Deg + 90f, 0));
+            Bench(root, $"Bench{i}", new Vector3(MathF.Cos(a) * 12f, 0, MathF.Sin(a) * 12f), -a * Mathx.Rad2Deg + 90f, wood, iron);
         }
+    }
+
+    /// <summary>Size of a bench: seat, back and legs inside one solid box that cars and the officer run into.</summary>
+    public static readonly Vector3 BenchSize = new(2f, 0.9f, 0.6f);
+
+    private static void Bench(SceneObject root, string name, Vector3 at, float heading, Material wood, Material iron)
+    {
+        var bench = root.CreateChild(name);
+        bench.IsStatic = true;
+        bench.Transform.LocalPosition = at;
+        bench.Transform.LocalRotation = Engine.Core.Rotation.Euler(0, heading, 0);
+        Shapes.AddShape(bench, Shape.Box, wood, new(0, 0.45f, 0), new(BenchSize.X, 0.1f, BenchSize.Z));
+        Shapes.AddShape(bench, Shape.Box, wood, new(0, 0.75f, -0.27f), new(BenchSize.X, 0.3f, 0.06f));
+        foreach (var x in new[] { -0.85f, 0.85f }) Shapes.AddShape(bench, Shape.Box, iron, new(x, 0.2f, 0), new(0.08f, 0.4f, 0.5f));
+        Shapes.AddBoxCollider(bench, BenchSize, new Vector3(0, BenchSize.Y * 0.5f, 0));
     }
 }

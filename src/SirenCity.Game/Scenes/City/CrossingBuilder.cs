@@ -116,6 +116,8 @@ public static class CrossingBuilder
         var pole = mats.Get("SignalPole", new Color(0.2f, 0.22f, 0.22f));
         var dark = mats.Get("SignalLensOff", new Color(0.08f, 0.08f, 0.08f));
         Shapes.AddShape(head, Shape.Cylinder, pole, new(0, 2.1f, 0), new(0.16f, 4.2f, 0.16f));
+        // The pole is solid to the cars and the officer; the head above is out of their reach.
+        Shapes.AddBoxCollider(head, new Vector3(0.2f, 4.2f, 0.2f), new Vector3(0, 2.1f, 0));
         Shapes.AddShape(head, Shape.Box, pole, new(0, 4.0f, 0.05f), new(0.42f, 1.25f, 0.3f));
         float[] heights = [4.4f, 4.0f, 3.6f];
         foreach (var h in heights) Shapes.AddShape(head, Shape.Sphere, dark, new(0, h, 0.19f), new(0.26f, 0.26f, 0.08f));
