@@ -166,13 +166,22 @@ public class SucluCarTests
     }
 
     [Fact]
-    public void Pointer_arrow_turns_towards_its_target_every_frame()
+    public void Pointer_arrow_turns_towards_its_target_every_frame_and_stays_level()
     {
         using var f = new FleeingCarFixture();
         var arrow = f.Suspect.arrow!.Transform;
+        arrow.Position = new Vector3(0f, 3.4f, -6f); // over a police car close behind the suspect
         f.Host.RunFor(1f);
-        var to = Vector3.Normalize(f.Suspect.Transform.Position - arrow.Position);
-        Assert.True(Vector3.Dot(arrow.Forward, to) > 0.999f);
+        var to = f.Suspect.Transform.Position - arrow.Position;
+        to.Y = 0f;
+        Assert.True(Vector3.Dot(arrow.Forward, Vector3.Normalize(to)) > 0.999f);
+        Assert.True(Vector3.Dot(arrow.Up, Vector3.UnitY) > 0.999f);
+        // Right over the target it keeps the heading it had.
+        var heading = arrow.Forward;
+        arrow.Position = f.Suspect.Transform.Position + new Vector3(0f, 3.4f, 0f);
+        f.Suspect.maxSpeed = f.Suspect.speed = 0f;
+        f.Host.Step();
+        Assert.True(Vector3.Dot(arrow.Forward, heading) > 0.999f);
     }
 
     [Fact]
