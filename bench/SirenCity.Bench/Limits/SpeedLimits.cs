@@ -7,6 +7,7 @@ using SirenCity.Engine.Prefs;
 using SirenCity.Game.Flow;
 using SirenCity.Game.Keys;
 using SirenCity.Game.Locale;
+using SirenCity.Game.Map;
 using SirenCity.Game.Scenes;
 using SirenCity.Game.Scenes.City;
 
@@ -29,6 +30,7 @@ internal static class SpeedLimits
         var results = new List<Result>();
         results.AddRange(SceneTrips());
         results.AddRange(CityFrames());
+        results.Add(ChaseCameraAtAWall());
         results.AddRange(ModeFirstFrames());
         results.AddRange(ModeReloads());
         results.Add(LanguageSwitch());
@@ -120,6 +122,53 @@ internal static class SpeedLimits
                 ? new("city frame with physics (median)", Median(times), 5.0, "ms")
                 : new("city logic frame without physics (median)", Median(times), 2.0, "ms");
         }
+    }
+
+    /// <summary>
+    /// The chase camera's late step on the real city with the car parked tail to a building's wall, so its wall sweep
+    /// hits every frame and pulls the camera in: the median of batches of a hundred steps, per step.
+    /// </summary>
+    private static Result ChaseCameraAtAWall()
+    {
+        using var host = Game();
+        host.Runtime.Scenes.Register(GameScenes.City, CityScene.Build);
+        var scene = host.Runtime.Scenes.LoadNow(GameScenes.City);
+        host.Step(60);
+        var layout = CityLayout.Create();
+        var (face, away) = StreetWall(scene, layout);
+        var car = scene.Find("Cars/test/PoliceCar1")!;
+        car.Transform.Position = face + away * 3.3f + new Vector3(0f, 0.3f, 0f);
+        car.Transform.Rotation = Rotation.LookRotation(away, Vector3.UnitY);
+        car.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
+        var camera = scene.FindComponent<Engine.Vehicles.FollowCamera>()!;
+        camera.Snap();
+        host.Step(60);
+        var times = new List<double>();
+        var sw = new Stopwatch();
+        for (int batch = 0; batch < 200; batch++)
+        {
+            sw.Restart();
+            for (int i = 0; i < 100; i++) camera.LateUpdate();
+            times.Add(sw.Elapsed.TotalMilliseconds * 1000.0 / 100);
+        }
+        return new("chase camera's late step, tail to a wall (median)", Median(times), 50.0, "µs");
+    }
+
+    /// <summary>The street-side wall of the first building with the sidewalk and road in front of it, and the way out of it.</summary>
+    private static (Vector3 Face, Vector3 Out) StreetWall(Scene scene, CityLayout layout)
+    {
+        foreach (var b in scene.AllObjects().Where(o => o.CompareTag("Bina")))
+        {
+            var box = b.GetComponent<BoxCollider>()!;
+            var half = box.WorldBounds.Size * 0.5f;
+            foreach (var d in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
+            {
+                var face = box.WorldCenter + d * MathF.Abs(Vector3.Dot(half, d));
+                var road = face + d * 6f;
+                if (layout.IsDrivable(road.X, road.Z)) return (new Vector3(face.X, CityLayout.GroundY, face.Z), d);
+            }
+        }
+        throw new InvalidOperationException("no building on a street");
     }
 
     private static void SetMode(PreferenceStore prefs, int mode, string key, int level)

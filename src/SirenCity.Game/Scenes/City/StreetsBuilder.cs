@@ -39,8 +39,11 @@ internal static class StreetsBuilder
         BuildBarrier(map, b, mats);
     }
 
-    /// <summary>Height and thickness of the concrete barrier round the edge of the land.</summary>
-    public const float BarrierHeight = 1.3f, BarrierThickness = 0.8f;
+    /// <summary>
+    /// Height and thickness of the concrete wall round the edge of the land: taller than the officer's chest at the
+    /// top of a jump (1.9 m), so no jump at it finds an edge to climb over.
+    /// </summary>
+    public const float BarrierHeight = 2.4f, BarrierThickness = 0.8f;
 
     /// <summary>
     /// The city's edge: a concrete barrier with a red and white band along all four sides of the land, just inside
