@@ -85,30 +85,12 @@ public sealed class SucluCar : Component, IChaseTarget
         current = WaypointFollower.Follow(Transform, waypoints, current, speed, WPradius, DonusHizi, dt);
         if (Caught && speed > 0f && _pulledOver < PullOver)
         {
-            // Towards the kerb while it rolls to a stop, as far as the room on that side goes: the police car that
-            // rammed it from the right stays where it is, and is not shoved along by a car that has given up.
+            // Towards the kerb while it rolls to a stop.
             float side = MathF.Min(PullOver - _pulledOver, MathF.Min(speed, 4f) * 0.5f * dt);
             var fwd = Transform.Forward;
-            var right = new System.Numerics.Vector3(fwd.Z, 0f, -fwd.X);
-            if (RoomToTheRight(right, side)) Transform.Position += right * side;
-            else _pulledOver = PullOver;
+            Transform.Position += new System.Numerics.Vector3(fwd.Z, 0f, -fwd.X) * side;
             _pulledOver += side;
         }
-    }
-
-    /// <summary>Clearance kept from whatever stands beside a caught suspect pulling over, metres.</summary>
-    public const float PullOverClearance = 0.4f;
-
-    /// <summary>Nothing solid beside the car's body within the step and the clearance, at the body's height.</summary>
-    private bool RoomToTheRight(System.Numerics.Vector3 right, float step)
-    {
-        var hull = GetComponent<BoxCollider>();
-        if (hull is null) return true;
-        var centre = hull.WorldCenter + right * (step + PullOverClearance) + new System.Numerics.Vector3(0f, 0.15f, 0f);
-        var size = hull.Size - new System.Numerics.Vector3(0f, 0.3f, 0.2f);
-        foreach (var c in Scene.Physics.OverlapBox(centre, size, Transform.Rotation))
-            if (c.Object != Object && c.AttachedRigidbody?.Object != Object) return false;
-        return true;
     }
 
     private static void Spin(Transform? wheel, float degrees)
