@@ -186,8 +186,12 @@ public sealed class CityLayout
         // takes the streets along its edge.
         Checkerboard(wx, wz);
         Rect(wx[0], wz[0], wx[4], wz[9], InnerLane, 2);
-        float[] linkX = [wx[4], .. LinkStreetsX, ex[0], ex[1]];
-        Checkerboard(linkX, [wz[0], wz[1]]);
+        // Between the avenues every other block too, except that the cross street at x = 960 is the parking levels'
+        // (closed by their barriers): no loop and no walker uses it.
+        var lx = LinkStreetsX;
+        Rect(wx[4], wz[0], lx[0], wz[1], OuterLane, 1);
+        Rect(lx[2], wz[0], lx[3], wz[1], OuterLane, 1);
+        Rect(ex[0], wz[0], ex[1], wz[1], OuterLane, 1);
         Rect(wx[4], wz[0], ex[1], wz[1], InnerLane, 2);
         Checkerboard(ex, ez);
         Rect(ex[0], ez[0], ex[2], ez[5], InnerLane, 1);
@@ -203,8 +207,8 @@ public sealed class CityLayout
         // The old town's edges and the avenues to the harbour, which the loops above leave empty.
         WalkAround(wx[3], wz[0], wx[4], wz[3], 3); WalkAround(wx[3], wz[4], wx[4], wz[7], 3);
         WalkAround(wx[0], wz[3], wx[1], wz[5], 2); WalkAround(wx[2], wz[5], wx[3], wz[7], 2);
-        WalkAround(wx[4], wz[0], LinkStreetsX[1], wz[1], 3); WalkAround(LinkStreetsX[1], wz[0], LinkStreetsX[3], wz[1], 3);
-        WalkAround(LinkStreetsX[3], wz[0], ex[1], wz[1], 3);
+        WalkAround(wx[4], wz[0], lx[0], wz[1], 3); WalkAround(lx[2], wz[0], lx[3], wz[1], 2);
+        WalkAround(lx[3], wz[0], ex[1], wz[1], 3);
         WalkAround(ex[0], ez[0], ex[1], ez[1], 2); WalkAround(ex[1], ez[0], ex[2], ez[2], 3);
         WalkAround(ex[0], ez[2], ex[1], ez[4], 3); WalkAround(ex[1], ez[2], ex[2], ez[4], 3);
         WalkAround(ex[0], ez[^1], ex[1], DeckStreetZ, 3);

@@ -124,6 +124,29 @@ public class StreetLifeTests(ITestOutputHelper output)
         return Vector2.Distance(p, a + d * t);
     }
 
+    [Fact]
+    public void No_traffic_car_or_pedestrian_goes_down_the_parking_levels_street()
+    {
+        using var run = CityWithCar.Load();
+        // The cross street at x = 960 between the two avenues, which the parking levels close with their barriers.
+        float x = CityLayout.LinkStreetsX[1], z0 = CityLayout.WestStreetsZ[0], z1 = CityLayout.WestStreetsZ[1];
+        var street = new Area(x - CityLayout.HalfRoad - CityLayout.SidewalkWidth, z0 + CityLayout.HalfRoad + CityLayout.SidewalkWidth,
+            x + CityLayout.HalfRoad + CityLayout.SidewalkWidth, z1 - CityLayout.HalfRoad - CityLayout.SidewalkWidth);
+        var routes = run.Scene.FindComponents<Waypoints>().Select(w => (w.Object.Path, w.waypoints))
+            .Concat(run.Scene.FindComponents<HumanWaypoint>().Select(w => (w.Object.Path, w.waypoints)));
+        foreach (var (who, points) in routes)
+            for (int i = 0; i < points.Length; i++)
+            {
+                var a = points[i]!.Transform.Position;
+                var b = points[(i + 1) % points.Length]!.Transform.Position;
+                for (float t = 0f; t <= 1f; t += 0.05f)
+                {
+                    var p = Vector3.Lerp(a, b, t);
+                    Assert.False(street.Contains(p.X, p.Z), $"{who} goes down the parking street at {p}");
+                }
+            }
+    }
+
     /// <summary>Every street between neighbouring crossings (or its end), as its two ends on the centre line.</summary>
     internal static List<(Vector2 A, Vector2 B)> StreetBlocks(CityLayout layout)
     {
