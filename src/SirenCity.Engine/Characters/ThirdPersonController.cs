@@ -146,11 +146,9 @@ public sealed class ThirdPersonController : Component
         if (len < 1e-6f) return step;
         var chest = pos + new Vector3(0f, MathF.Max(StepHeight + Radius, CharacterHeight * 0.5f), 0f);
         var rb = GetComponent<Rigidbody>();
-        const float skin = 0.02f;
         var dir = step / len;
-        if (!physics.SphereCast(chest, Radius, dir, len + skin, out var hit, rb, _collider)) return step;
-        var done = dir * MathF.Max(0f, hit.Distance - skin);
-        var n = hit.Normal;
+        if (!Sweep(physics, chest, dir, len, rb, out float free, out var n)) return step;
+        var done = dir * free;
         n.Y = 0f;
         if (n.LengthSquared() < 1e-6f) return done;
         n = Vector3.Normalize(n);
@@ -158,7 +156,24 @@ public sealed class ThirdPersonController : Component
         rest -= n * Vector3.Dot(rest, n);
         float restLen = rest.Length();
         if (restLen < 1e-6f) return done;
-        if (!physics.SphereCast(chest + done, Radius, rest / restLen, restLen + skin, out var hit2, rb, _collider)) return done + rest;
-        return done + rest / restLen * MathF.Max(0f, hit2.Distance - skin);
+        var restDir = rest / restLen;
+        if (!Sweep(physics, chest + done, restDir, restLen, rb, out float free2, out _)) return done + rest;
+        return done + restDir * free2;
+    }
+
+    /// <summary>
+    /// How far the body's sphere may move along a direction before it meets something. The sweep starts a radius
+    /// behind the body: a sweep that starts inside a shape sees nothing of it, and rising or landing beside an edge
+    /// (a jump at a wall's top) can leave the sphere a little way into it, from where it would walk on through.
+    /// </summary>
+    private bool Sweep(PhysicsWorld physics, Vector3 from, Vector3 dir, float len, Rigidbody? rb, out float free, out Vector3 normal)
+    {
+        const float skin = 0.02f;
+        free = len;
+        normal = default;
+        if (!physics.SphereCast(from - dir * Radius, Radius, dir, len + Radius + skin, out var hit, rb, _collider)) return false;
+        free = Math.Clamp(hit.Distance - Radius - skin, 0f, len);
+        normal = hit.Normal;
+        return true;
     }
 }

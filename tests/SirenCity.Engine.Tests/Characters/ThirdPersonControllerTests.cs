@@ -87,6 +87,35 @@ public class ThirdPersonControllerTests
         Assert.True(officer.IsGrounded);
     }
 
+    [Theory]
+    [InlineData(1.3f)]
+    [InlineData(1.6f)]
+    [InlineData(1.9f)]
+    public void Jumping_at_a_wall_about_chest_high_never_carries_the_officer_into_it_and_he_walks_back_off_it(float height)
+    {
+        // A wall across the way, its near face at z = 6, its top about where the jump's sphere rises past.
+        var (f, officer, _) = Street(f => f.Box("Wall", new Vector3(0, 95 + height / 2, 6.5f), new Vector3(20, height, 1), isStatic: true));
+        var input = f.Host.Runtime.Input;
+        officer.Vertical = 1f;
+        float deepest = 0f;
+        for (int i = 0; i < 240; i++)
+        {
+            input.SetKey(Key.Space, i % 30 < 15);
+            f.Step();
+            var p = officer.Transform.Position;
+            if (p.Y < 95 + height - 0.05f) deepest = MathF.Max(deepest, p.Z - (6f - officer.Radius));
+        }
+        input.SetKey(Key.Space, false);
+        Assert.True(deepest < 0.05f, $"the officer got {deepest:0.00} m into the {height} m wall");
+        Assert.True(officer.Transform.Position.Z < 7f, $"through the wall: {officer.Transform.Position}");
+
+        f.Step(40);
+        float at = officer.Transform.Position.Z;
+        officer.Vertical = -1f;
+        f.Host.RunFor(0.5f);
+        Assert.True(officer.Transform.Position.Z < at - 1f, $"stuck at the wall: {at} -> {officer.Transform.Position.Z}");
+    }
+
     [Fact]
     public void A_walker_meets_the_get_in_trigger()
     {
