@@ -240,8 +240,8 @@ public sealed partial class SceneRenderer : IDisposable
             var at = t.Position;
             var gl = MeshBuilder.ToGl(at);
             if (Vector3.DistanceSquared(gl, view.Eye) > LightPoolDistance * LightPoolDistance) continue;
-            // A headlight throws its light ahead, not around itself; lamps that shine down or all round make pools.
-            if (l.Type == LightType.Spot && t.Forward.Y > -0.5f) continue;
+            // A headlight throws its light ahead as a beam; lamps that shine down or all round make pools.
+            bool beam = l.Type == LightType.Spot && t.Forward.Y > -0.5f;
             if (!_groundUnder.TryGetValue(l, out var g) || Vector3.DistanceSquared(g.At, at) > 0.01f)
             {
                 float groundY = scene.Physics.TryGetGround(at.X, at.Z, at.Y - 0.05f, out var hit, maxDrop: l.Range) ? hit.Point.Y
@@ -250,22 +250,19 @@ public sealed partial class SceneRenderer : IDisposable
                 _groundUnder[l] = g;
             }
             if (float.IsNaN(g.GroundY)) continue;
+            if (beam)
+            {
+                if (!begun) { BeginGroundLight(); begun = true; }
+                DrawBeam(l, view, g.GroundY, night);
+                continue;
+            }
             float height = at.Y - g.GroundY;
             float radius = Math.Clamp(MathF.Min(l.Range * 0.85f, 2f + height * 1.5f), 1f, 14f);
             var centre = new Vector3(at.X, g.GroundY + 0.06f, at.Z);
             if (!view.Sees(MeshBuilder.ToGl(centre), radius)) continue;
             float k = Math.Clamp(l.Intensity * night * 0.7f * (1f - height / MathF.Max(l.Range, 0.01f)), 0f, 1f);
             if (k <= 0.01f) continue;
-            if (!begun)
-            {
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.DisableDepthMask();
-                Rlgl.DisableBackfaceCulling();
-                Rlgl.SetBlendMode(BlendMode.Additive);
-                Rlgl.SetTexture(_glow.Id);
-                Rlgl.Begin(DrawMode.Quads);
-                begun = true;
-            }
+            if (!begun) { BeginGroundLight(); begun = true; }
             Rlgl.Color4ub((byte)(Math.Clamp(l.Color.R, 0f, 1f) * 255f), (byte)(Math.Clamp(l.Color.G, 0f, 1f) * 255f), (byte)(Math.Clamp(l.Color.B, 0f, 1f) * 255f), (byte)(k * 255f));
             Corner(centre + new Vector3(-radius, 0, -radius), 0, 0);
             Corner(centre + new Vector3(radius, 0, -radius), 1, 0);
@@ -280,6 +277,47 @@ public sealed partial class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         DrawCalls++;
+    }
+
+    /// <summary>Starts the one additive batch of textured quads that every pool and beam of a view goes into.</summary>
+    private void BeginGroundLight()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetBlendMode(BlendMode.Additive);
+        Rlgl.SetTexture(_glow.Id);
+        Rlgl.Begin(DrawMode.Quads);
+    }
+
+    /// <summary>How far along the road a headlight's beam reaches, as a share of its light's range.</summary>
+    public const float BeamReach = 0.75f;
+
+    /// <summary>
+    /// A headlight's beam on the road: a fan from just ahead of the lamp, as wide as the lamp's cone, bright near its
+    /// start and fading to the sides and towards its end (the glow's middle row runs along it, its edge at the far end).
+    /// </summary>
+    private static void DrawBeam(Light l, in View view, float groundY, float night)
+    {
+        var t = l.Transform;
+        var fwd = t.Forward with { Y = 0f };
+        if (fwd.LengthSquared() < 1e-4f) return;
+        fwd = Vector3.Normalize(fwd);
+        var side = new Vector3(fwd.Z, 0f, -fwd.X);
+        float length = l.Range * BeamReach;
+        // The beam lies in the cone's brighter middle half.
+        float spread = MathF.Tan(Math.Clamp(l.SpotAngle, 10f, 120f) * MathF.PI / 720f);
+        var start = new Vector3(t.Position.X, groundY + 0.05f, t.Position.Z) + fwd * 0.8f;
+        var end = start + fwd * length;
+        if (!view.Sees(MeshBuilder.ToGl(start + fwd * (length * 0.5f)), length * 0.6f + 2f)) return;
+        float k = Math.Clamp(l.Intensity * night * 0.45f, 0f, 1f);
+        if (k <= 0.01f) return;
+        float nearHalf = 0.9f, farHalf = MathF.Max(nearHalf, length * spread);
+        Rlgl.Color4ub((byte)(Math.Clamp(l.Color.R, 0f, 1f) * 255f), (byte)(Math.Clamp(l.Color.G, 0f, 1f) * 255f), (byte)(Math.Clamp(l.Color.B, 0f, 1f) * 255f), (byte)(k * 255f));
+        Corner(start - side * nearHalf, 0, 0.5f);
+        Corner(start + side * nearHalf, 1, 0.5f);
+        Corner(end + side * farHalf, 1, 1);
+        Corner(end - side * farHalf, 0, 1);
     }
 
     /// <summary>

@@ -54,7 +54,7 @@ public static class ShapeGeometry
 
     private static Triangles For(Shape shape, int segments, bool openEnds)
     {
-        if (shape is Shape.Box or Shape.Plane or Shape.Wedge) segments = Segments;
+        if (shape is Shape.Box or Shape.Plane or Shape.Wedge or Shape.Rounded) segments = Segments;
         lock (Cache)
         {
             if (!Cache.TryGetValue((shape, segments, openEnds), out var t))
@@ -87,6 +87,8 @@ public static class ShapeGeometry
         Shape.Wedge => Wedge(),
         Shape.Capsule => Capsule(n),
         Shape.Cone => Cone(n),
+        Shape.Rounded => Rounded(),
+        Shape.Arch => Arch(n),
         _ => Box(),
     };
 
@@ -207,6 +209,67 @@ public static class ShapeGeometry
         t.AddQuad(bl, br, tr, tl, Vector3.Normalize(new Vector3(0, 1, -1)));
         t.AddFlat(bl, fl, tl, -Vector3.UnitX);
         t.AddFlat(br, fr, tr, Vector3.UnitX);
+        return t;
+    }
+
+    /// <summary>How far a rounded box's edges are bevelled, as a share of its size along each axis.</summary>
+    public const float Bevel = 0.16f;
+
+    private static Triangles Rounded()
+    {
+        // Six faces inset by the bevel, twelve bevelled edges between them and eight corner triangles.
+        var t = new Triangles();
+        const float h = 0.5f, k = 0.5f - Bevel;
+        static Vector3 Axis(int a, float v) => a == 0 ? new(v, 0, 0) : a == 1 ? new(0, v, 0) : new(0, 0, v);
+        for (int a = 0; a < 3; a++)
+        {
+            int b = (a + 1) % 3, c = (a + 2) % 3;
+            foreach (float s in new[] { -1f, 1f })
+            {
+                var n = Axis(a, s);
+                var f = Axis(a, s * h);
+                t.AddQuad(f + Axis(b, -k) + Axis(c, -k), f + Axis(b, k) + Axis(c, -k), f + Axis(b, k) + Axis(c, k), f + Axis(b, -k) + Axis(c, k), n);
+                foreach (float sb in new[] { -1f, 1f })
+                {
+                    // The edge between this face and the face across b, running along c.
+                    var en = Vector3.Normalize(Axis(a, s) + Axis(b, sb));
+                    var p0 = Axis(a, s * h) + Axis(b, sb * k);
+                    var p1 = Axis(a, s * k) + Axis(b, sb * h);
+                    t.AddQuad(p0 + Axis(c, -k), p1 + Axis(c, -k), p1 + Axis(c, k), p0 + Axis(c, k), en);
+                }
+            }
+        }
+        foreach (float sx in new[] { -1f, 1f })
+            foreach (float sy in new[] { -1f, 1f })
+                foreach (float sz in new[] { -1f, 1f })
+                    t.AddFlat(new(sx * h, sy * k, sz * k), new(sx * k, sy * h, sz * k), new(sx * k, sy * k, sz * h), Vector3.Normalize(new Vector3(sx, sy, sz)));
+        return t;
+    }
+
+    private static Triangles Arch(int n)
+    {
+        // Half a disc across x: the round side up, spanning z from -0.5 to 0.5 and y from -0.5 (the flat side) to 0.5.
+        var t = new Triangles();
+        int segs = Math.Max(4, n / 2);
+        Vector3 At(int i, float x)
+        {
+            float a = MathF.PI * i / segs;
+            return new Vector3(x, -0.5f + MathF.Sin(a), 0.5f * MathF.Cos(a));
+        }
+        var l = new Vector3(-0.5f, -0.5f, 0f);
+        var r = new Vector3(0.5f, -0.5f, 0f);
+        for (int i = 0; i < segs; i++)
+        {
+            float a0 = MathF.PI * i / segs, a1 = MathF.PI * (i + 1) / segs;
+            var n0 = new Vector3(0, MathF.Sin(a0), MathF.Cos(a0) * 2f);
+            var n1 = new Vector3(0, MathF.Sin(a1), MathF.Cos(a1) * 2f);
+            n0 = Vector3.Normalize(n0); n1 = Vector3.Normalize(n1);
+            t.Add(At(i, -0.5f), At(i + 1, -0.5f), At(i + 1, 0.5f), n0, n1, n1);
+            t.Add(At(i, -0.5f), At(i + 1, 0.5f), At(i, 0.5f), n0, n1, n0);
+            t.AddFlat(l, At(i + 1, -0.5f), At(i, -0.5f), -Vector3.UnitX);
+            t.AddFlat(r, At(i, 0.5f), At(i + 1, 0.5f), Vector3.UnitX);
+        }
+        t.AddQuad(new(-0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, 0.5f), new(-0.5f, -0.5f, 0.5f), -Vector3.UnitY);
         return t;
     }
 }

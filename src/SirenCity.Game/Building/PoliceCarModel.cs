@@ -54,7 +54,7 @@ public static class PoliceCarModel
 
         var root = parent.CreateChild(name);
         var body = root.CreateChild("Body");
-        BuildBody(body, paint, tint, livery, trim, chrome, mats);
+        var look = BuildBody(body, paint, tint, livery, trim, chrome, mats);
 
         var wheels = root.CreateChild("Wheels");
         var wheelList = new List<SceneObject>();
@@ -162,59 +162,87 @@ public static class PoliceCarModel
 
     /// <summary>
     /// The body: a shell that stays, and the panels that dent ("PanelFront", "PanelRear", "PanelDoorL",
-    /// "PanelDoorR"), each placed at its own centre so that a hit finds the nearest one.
+    /// "PanelDoorR"), each placed at its own centre so that a hit finds the nearest one. Its edges are bevelled,
+    /// the wheels sit in dark arches and the doors carry a band that contrasts with whatever paint is bought.
     /// </summary>
-    private static void BuildBody(SceneObject body, Material paint, Material tint, Material livery, Material trim, Material chrome, Materials mats)
+    private static PoliceLivery BuildBody(SceneObject body, Material paint, Material tint, Material livery, Material trim, Material chrome, Materials mats)
     {
+        var english = new List<SceneObject>();
+        var turkish = new List<SceneObject>();
         float lowerH = BeltY - SillY;
         var front = Panel(body, "PanelFront", new Vector3(0f, 0.6f, HalfLength - 0.1f));
         var rear = Panel(body, "PanelRear", new Vector3(0f, 0.6f, -HalfLength + 0.1f));
-        // Lower body, with the nose and tail on their panels.
-        Add(body, Shape.Box, paint, new Vector3(0f, SillY + lowerH / 2f, 0f), new Vector3(Width, lowerH, Length - 0.3f));
-        Add(front, Shape.Box, paint, new Vector3(0f, SillY + 0.26f, HalfLength - 0.1f), new Vector3(Width - 0.04f, 0.5f, 0.2f));
-        Add(rear, Shape.Box, paint, new Vector3(0f, SillY + 0.28f, -HalfLength + 0.1f), new Vector3(Width - 0.04f, 0.54f, 0.2f));
-        // Bumpers and sills.
-        Add(front, Shape.Box, trim, new Vector3(0f, 0.42f, HalfLength - 0.02f), new Vector3(Width + 0.02f, 0.2f, 0.12f));
-        Add(rear, Shape.Box, trim, new Vector3(0f, 0.42f, -HalfLength + 0.02f), new Vector3(Width + 0.02f, 0.2f, 0.12f));
-        Add(body, Shape.Box, trim, new Vector3(0f, SillY + 0.02f, 0f), new Vector3(Width + 0.02f, 0.08f, Length - 1.6f));
+        // Lower body with bevelled shoulders, and the nose and tail on their panels, lower than the deck.
+        Add(body, Shape.Rounded, paint, new Vector3(0f, SillY + lowerH / 2f, -0.02f), new Vector3(Width, lowerH, Length - 0.5f));
+        Add(front, Shape.Rounded, paint, new Vector3(0f, SillY + 0.25f, HalfLength - 0.3f), new Vector3(Width - 0.02f, 0.5f, 0.62f));
+        Add(rear, Shape.Rounded, paint, new Vector3(0f, SillY + 0.27f, -HalfLength + 0.3f), new Vector3(Width - 0.02f, 0.54f, 0.62f));
+        // Bonnet and boot lids, a little proud of the deck.
+        Add(front, Shape.Rounded, paint, new Vector3(0f, BeltY - 0.01f, 1.5f), new Vector3(Width - 0.12f, 0.06f, 1.15f));
+        Add(rear, Shape.Rounded, paint, new Vector3(0f, BeltY - 0.01f, -1.85f), new Vector3(Width - 0.12f, 0.06f, 0.75f));
+        // Bumpers wrapping the corners, and the sills.
+        Add(front, Shape.Rounded, trim, new Vector3(0f, 0.42f, HalfLength - 0.06f), new Vector3(Width + 0.03f, 0.2f, 0.24f));
+        Add(rear, Shape.Rounded, trim, new Vector3(0f, 0.42f, -HalfLength + 0.06f), new Vector3(Width + 0.03f, 0.2f, 0.24f));
+        Add(body, Shape.Rounded, trim, new Vector3(0f, SillY + 0.03f, 0f), new Vector3(Width + 0.02f, 0.09f, Wheelbase - 0.9f));
+        // Wheel arches: dark wells over each wheel, a finger's width wider than the tyre.
+        foreach (float x in new[] { -1f, 1f })
+            foreach (float z in new[] { -1f, 1f })
+                Add(body, Shape.Arch, trim, new Vector3(x * (HalfWidth + 0.004f), WheelRadius + 0.2f, z * Wheelbase / 2f), new Vector3(0.03f, 0.4f, 0.9f));
         // Push bar on the front, the police car's mark.
-        Add(front, Shape.Box, trim, new Vector3(0f, 0.62f, HalfLength + 0.1f), new Vector3(1.0f, 0.08f, 0.06f));
+        Add(front, Shape.Rounded, trim, new Vector3(0f, 0.62f, HalfLength + 0.1f), new Vector3(1.0f, 0.08f, 0.06f));
         Add(front, Shape.Box, trim, new Vector3(-0.42f, 0.55f, HalfLength + 0.08f), new Vector3(0.06f, 0.4f, 0.1f));
         Add(front, Shape.Box, trim, new Vector3(0.42f, 0.55f, HalfLength + 0.08f), new Vector3(0.06f, 0.4f, 0.1f));
         // Grille.
-        Add(front, Shape.Box, trim, new Vector3(0f, 0.66f, HalfLength + 0.005f), new Vector3(0.8f, 0.16f, 0.02f));
+        Add(front, Shape.Rounded, trim, new Vector3(0f, 0.66f, HalfLength + 0.005f), new Vector3(0.8f, 0.16f, 0.04f));
 
         // Glasshouse: windscreen and rear window slope, side glass between them, roof on top.
         float glassH = RoofY - BeltY;
         float cabinFront = 0.95f, cabinRear = -1.45f;
-        Add(body, Shape.Box, tint, new Vector3(0f, BeltY + glassH / 2f, (cabinFront + cabinRear) / 2f - 0.05f), new Vector3(Width - 0.16f, glassH, 1.7f));
-        Add(body, Shape.Wedge, tint, new Vector3(0f, BeltY + glassH / 2f, cabinFront - 0.2f), new Vector3(Width - 0.16f, glassH, 0.6f), Rotation.Euler(0f, 180f, 0f));
-        Add(body, Shape.Wedge, tint, new Vector3(0f, BeltY + glassH / 2f, cabinRear + 0.15f), new Vector3(Width - 0.16f, glassH, 0.5f));
-        Add(body, Shape.Box, paint, new Vector3(0f, RoofY + 0.025f, -0.3f), new Vector3(Width - 0.14f, 0.05f, 1.75f));
+        Add(body, Shape.Box, tint, new Vector3(0f, BeltY + glassH / 2f, (cabinFront + cabinRear) / 2f - 0.05f), new Vector3(Width - 0.2f, glassH, 1.7f));
+        Add(body, Shape.Wedge, tint, new Vector3(0f, BeltY + glassH / 2f, cabinFront - 0.2f), new Vector3(Width - 0.2f, glassH, 0.6f), Rotation.Euler(0f, 180f, 0f));
+        Add(body, Shape.Wedge, tint, new Vector3(0f, BeltY + glassH / 2f, cabinRear + 0.15f), new Vector3(Width - 0.2f, glassH, 0.5f));
+        Add(body, Shape.Rounded, paint, new Vector3(0f, RoofY + 0.02f, -0.3f), new Vector3(Width - 0.14f, 0.08f, 1.85f));
+        var white = mats.Get("LiveryWhite", new Color(0.96f, 0.97f, 0.98f));
+        var ink = mats.Get("LiveryInk", new Color(0.96f, 0.97f, 0.98f));
         foreach (float x in new[] { -1f, 1f })
         {
             // Pillars.
-            Add(body, Shape.Box, trim, new Vector3(x * (HalfWidth - 0.085f), BeltY + glassH / 2f, -0.25f), new Vector3(0.04f, glassH, 0.1f));
-            Add(body, Shape.Box, paint, new Vector3(x * (HalfWidth - 0.1f), BeltY + glassH / 2f, 0.62f), new Vector3(0.05f, glassH, 0.08f), Rotation.Euler(-40f, 0f, 0f));
-            Add(body, Shape.Box, paint, new Vector3(x * (HalfWidth - 0.1f), BeltY + glassH / 2f, -1.2f), new Vector3(0.05f, glassH, 0.1f), Rotation.Euler(35f, 0f, 0f));
+            Add(body, Shape.Box, trim, new Vector3(x * (HalfWidth - 0.105f), BeltY + glassH / 2f, -0.25f), new Vector3(0.04f, glassH, 0.1f));
+            Add(body, Shape.Box, paint, new Vector3(x * (HalfWidth - 0.12f), BeltY + glassH / 2f, 0.62f), new Vector3(0.05f, glassH, 0.08f), Rotation.Euler(-40f, 0f, 0f));
+            Add(body, Shape.Box, paint, new Vector3(x * (HalfWidth - 0.12f), BeltY + glassH / 2f, -1.2f), new Vector3(0.05f, glassH, 0.1f), Rotation.Euler(35f, 0f, 0f));
             var door = Panel(body, x < 0 ? "PanelDoorL" : "PanelDoorR", new Vector3(x * HalfWidth, 0.65f, -0.25f));
             // Door mirrors.
-            Add(door, Shape.Box, paint, new Vector3(x * (HalfWidth + 0.08f), BeltY + 0.08f, 0.72f), new Vector3(0.16f, 0.11f, 0.08f));
+            Add(door, Shape.Rounded, paint, new Vector3(x * (HalfWidth + 0.08f), BeltY + 0.08f, 0.72f), new Vector3(0.16f, 0.11f, 0.1f));
             // Door handles and shut lines.
-            Add(door, Shape.Box, chrome, new Vector3(x * (HalfWidth + 0.005f), 0.82f, 0.25f), new Vector3(0.01f, 0.03f, 0.14f));
-            Add(door, Shape.Box, chrome, new Vector3(x * (HalfWidth + 0.005f), 0.82f, -0.75f), new Vector3(0.01f, 0.03f, 0.14f));
-            Add(door, Shape.Box, trim, new Vector3(x * (HalfWidth + 0.004f), 0.62f, -0.3f), new Vector3(0.008f, 0.56f, 0.015f));
-            // Livery: a blue band along each side and "POLICE" on the doors.
-            Add(door, Shape.Box, livery, new Vector3(x * (HalfWidth + 0.006f), 0.76f, 0f), new Vector3(0.01f, 0.09f, Length - 0.4f));
-            Letters(door, "POLICE", livery, x, 0.445f, -0.3f);
+            Add(door, Shape.Box, chrome, new Vector3(x * (HalfWidth + 0.005f), 0.84f, 0.25f), new Vector3(0.01f, 0.03f, 0.14f));
+            Add(door, Shape.Box, chrome, new Vector3(x * (HalfWidth + 0.005f), 0.84f, -0.75f), new Vector3(0.01f, 0.03f, 0.14f));
+            Add(door, Shape.Box, trim, new Vector3(x * (HalfWidth + 0.004f), 0.63f, -0.3f), new Vector3(0.008f, 0.52f, 0.015f));
+            // Livery: a dark band between the arches edged with white, lettered in the contrasting colour.
+            Add(door, Shape.Box, livery, new Vector3(x * (HalfWidth + 0.006f), BandY, 0f), new Vector3(0.01f, BandHeight, BandLength));
+            Add(door, Shape.Box, white, new Vector3(x * (HalfWidth + 0.006f), BandY + BandHeight / 2f + 0.02f, 0f), new Vector3(0.01f, 0.025f, BandLength));
+            Add(door, Shape.Box, white, new Vector3(x * (HalfWidth + 0.006f), BandY - BandHeight / 2f - 0.02f, 0f), new Vector3(0.01f, 0.025f, BandLength));
+            english.Add(Letters(door, "Lettering", "POLICE", ink, x, BandY - LetterCell * 2.5f, 0f));
+            turkish.Add(Letters(door, "LetteringTr", "POLİS", ink, x, BandY - LetterCell * 2.5f, 0f));
         }
-        // Bonnet badge and a blue stripe over the boot.
-        Add(front, Shape.Box, livery, new Vector3(0f, BeltY + 0.005f, 1.6f), new Vector3(0.5f, 0.01f, 0.9f));
-        Add(rear, Shape.Box, livery, new Vector3(0f, BeltY + 0.005f, -1.9f), new Vector3(Width - 0.1f, 0.01f, 0.2f));
+        // Bonnet badge and a stripe over the boot, in the band's colour.
+        Add(front, Shape.Box, livery, new Vector3(0f, BeltY + 0.025f, 1.55f), new Vector3(0.5f, 0.01f, 0.9f));
+        Add(rear, Shape.Box, livery, new Vector3(0f, BeltY + 0.025f, -1.9f), new Vector3(Width - 0.3f, 0.01f, 0.2f));
         var plate = mats.Get("Plate", new Color(0.96f, 0.96f, 0.9f));
-        Add(front, Shape.Box, plate, new Vector3(0f, 0.44f, HalfLength + 0.045f), new Vector3(0.52f, 0.12f, 0.02f));
+        Add(front, Shape.Box, plate, new Vector3(0f, 0.44f, HalfLength + 0.065f), new Vector3(0.52f, 0.12f, 0.02f));
         Add(rear, Shape.Box, plate, new Vector3(0f, 0.6f, -HalfLength - 0.005f), new Vector3(0.52f, 0.12f, 0.02f));
+
+        var look = body.AddComponent<PoliceLivery>();
+        look.paint = paint;
+        look.band = livery;
+        look.ink = ink;
+        look.english = [.. english];
+        look.turkish = [.. turkish];
+        return look;
     }
+
+    private const float BandY = 0.66f;
+    private const float BandHeight = 0.22f;
+    private const float BandLength = 1.72f;
+    private const float LetterCell = 0.03f;
 
     private static SceneObject Panel(SceneObject body, string name, Vector3 centre)
     {
@@ -227,22 +255,28 @@ public static class PoliceCarModel
     private static void Add(SceneObject part, Shape shape, Material m, Vector3 carOffset, Vector3 size, Quaternion? rotation = null) =>
         Shapes.AddShape(part, shape, m, carOffset - part.Transform.LocalPosition, size, rotation);
 
-    // Stroke letters of a 3 x 5 grid, enough for the livery.
+    // Stroke letters of a 3 x 5 grid, enough for the livery in both languages (İ has its dot above the grid).
     private static readonly Dictionary<char, (float x, float y, float w, float h)[]> Glyphs = new()
     {
         ['P'] = [(0, 0, 1, 5), (1, 4, 2, 1), (1, 2, 2, 1), (2, 3, 1, 1)],
         ['O'] = [(0, 0, 1, 5), (2, 0, 1, 5), (1, 0, 1, 1), (1, 4, 1, 1)],
         ['L'] = [(0, 0, 1, 5), (1, 0, 2, 1)],
         ['I'] = [(1, 0, 1, 5), (0, 0, 3, 1), (0, 4, 3, 1)],
+        ['İ'] = [(1, 0, 1, 4), (0, 0, 3, 1), (1, 4.6f, 1, 0.9f)],
         ['C'] = [(0, 0, 1, 5), (1, 0, 2, 1), (1, 4, 2, 1)],
         ['E'] = [(0, 0, 1, 5), (1, 0, 2, 1), (1, 2, 1.5f, 1), (1, 4, 2, 1)],
+        ['S'] = [(0, 4, 3, 1), (0, 2, 1, 2), (1, 2, 2, 1), (2, 0, 1, 2), (0, 0, 2, 1)],
     };
 
-    /// <summary>Block letters on one side of the body (side -1 left, 1 right), read from the front on the right side.</summary>
-    private static void Letters(SceneObject part, string text, Material m, float side, float bottom, float centreZ)
+    /// <summary>
+    /// Block letters on one side of the body (side -1 left, 1 right), read from the front on the right side, under
+    /// an object of their own, so the livery can show the player's language.
+    /// </summary>
+    private static SceneObject Letters(SceneObject part, string name, string text, Material m, float side, float bottom, float centreZ)
     {
-        const float cell = 0.05f, advance = 0.22f;
-        float x = side * (HalfWidth + 0.008f);
+        const float cell = LetterCell, advance = LetterCell * 4.4f;
+        var o = part.CreateChild(name);
+        float x = side * (HalfWidth + 0.012f);
         float width = text.Length * advance - (advance - 3 * cell);
         for (int i = 0; i < text.Length; i++)
         {
@@ -252,9 +286,10 @@ public static class PoliceCarModel
             foreach (var (gx, gy, gw, gh) in strokes)
             {
                 float z = side < 0 ? letterStart - (gx + gw / 2f) * cell : letterStart + (gx + gw / 2f) * cell;
-                Add(part, Shape.Box, m, new Vector3(x, bottom + (gy + gh / 2f) * cell, z), new Vector3(0.01f, gh * cell, gw * cell));
+                Add(o, Shape.Box, m, new Vector3(x, bottom + (gy + gh / 2f) * cell, z) - part.Transform.LocalPosition + o.Transform.LocalPosition, new Vector3(0.01f, gh * cell, gw * cell));
             }
         }
+        return o;
     }
 
     private static SceneObject BuildWheel(SceneObject wheels, string name, Vector3 at, float side, Materials mats, Material chrome)
@@ -397,7 +432,8 @@ public static class PoliceCarModel
             var l = o.AddComponent<Light>();
             l.Color = glow;
             l.Intensity = 2.2f;
-            l.Range = 14f;
+            // Far enough to wash the walls beside the street in red and blue.
+            l.Range = 22f;
         }
         return o;
     }

@@ -2,34 +2,29 @@ using SirenCity.Engine.Characters;
 
 namespace SirenCity.Game.Police;
 
-/// <summary>Swings the shown officer's legs and arms with the walker's pace (the animator's "Forward"), standing still when it stops.</summary>
+/// <summary>
+/// Swings the shown officer's legs and arms by the ground the officer covers, so the feet do not slide at a walk or
+/// a run and the legs close when the officer stops; in the air the legs are tucked.
+/// </summary>
 public sealed class OfficerStride : Component
 {
-    public const float MaxSwing = 34f;
-    public const float StridesPerSecond = 1.8f;
+    /// <summary>The legs' swing while airborne, in degrees.</summary>
+    public const float JumpSwing = 20f;
 
     public Animator? animator;
-    private float _phase;
+    public readonly Gait Gait = new();
 
-    protected override void Update()
+    protected override void LateUpdate()
     {
-        if (animator is null) return;
-        float pace = animator.GetFloat("Forward");
-        bool airborne = !animator.GetBool("OnGround") && animator.State == "Airborne";
-        _phase += Time.DeltaTime * StridesPerSecond * (0.6f + pace) * MathF.Tau;
-        float swing = airborne ? 20f : MathF.Sin(_phase) * MaxSwing * MathF.Min(1f, pace * 2f);
+        var (left, right) = Gait.Advance(Transform.Position, Time.DeltaTime);
+        bool airborne = animator is not null && !animator.GetBool("OnGround") && animator.State == "Airborne";
+        if (airborne) (left, right) = (JumpSwing, -JumpSwing);
         foreach (var model in Object.Children)
         {
             if (!model.ActiveSelf) continue;
-            Turn(model, "LegL", swing);
-            Turn(model, "LegR", -swing);
-            Turn(model, "ArmL", -swing * 0.8f);
-            Turn(model, "ArmR", swing * 0.8f);
+            StrideLimbs.Pose(Limb(model, "LegL"), Limb(model, "LegR"), Limb(model, "ArmL"), Limb(model, "ArmR"), left, right);
         }
     }
 
-    private static void Turn(SceneObject model, string limb, float degrees)
-    {
-        if (model.FindChild(limb) is { } o) o.Transform.LocalRotation = Engine.Core.Rotation.Euler(degrees, 0f, 0f);
-    }
+    private static Transform? Limb(SceneObject model, string name) => model.FindChild(name)?.Transform;
 }

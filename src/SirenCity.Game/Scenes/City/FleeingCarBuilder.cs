@@ -182,14 +182,18 @@ public static class FleeingCarBuilder
         var rim = mats.Get("SuspectRim", new Color(0.75f, 0.6f, 0.2f));
         var plate = mats.Get("SuspectPlate", new Color(1f, 0.85f, 0.1f));
         var model = car.CreateChild("Model");
-        Shapes.AddShape(model, Shape.Box, paint, new(0f, 0.6f, 0f), new(s.X, 0.6f, s.Z));
+        Shapes.AddShape(model, Shape.Rounded, paint, new(0f, 0.6f, 0f), new(s.X, 0.6f, s.Z));
         Shapes.AddShape(model, Shape.Wedge, paint, new(0f, 0.98f, 1.35f), new(s.X * 0.98f, 0.18f, 1.9f));
-        Shapes.AddShape(model, Shape.Box, glass, new(0f, 1.12f, -0.35f), new(s.X * 0.86f, 0.42f, 2.0f));
+        Shapes.AddShape(model, Shape.Rounded, glass, new(0f, 1.12f, -0.35f), new(s.X * 0.86f, 0.42f, 2.0f));
         Shapes.AddShape(model, Shape.Box, paint, new(0f, 1.34f, -0.45f), new(s.X * 0.84f, 0.05f, 1.7f));
         Shapes.AddShape(model, Shape.Box, stripe, new(0f, 0.92f, 0.2f), new(0.36f, 0.02f, s.Z * 0.98f));
         Shapes.AddShape(model, Shape.Box, stripe, new(0f, 1.37f, -0.45f), new(0.36f, 0.02f, 1.72f));
         Shapes.AddShape(model, Shape.Box, paint, new(0f, 1.05f, -s.Z * 0.5f + 0.15f), new(s.X, 0.08f, 0.3f)); // spoiler
         Shapes.AddShape(model, Shape.Box, plate, new(0f, 0.55f, -s.Z * 0.5f - 0.02f), new(0.55f, 0.14f, 0.03f));
+        var trim = mats.Get("CarTrim", new Color(0.15f, 0.15f, 0.16f));
+        foreach (float x in new[] { -1f, 1f })
+            foreach (float z in new[] { -1f, 1f })
+                Shapes.AddShape(model, Shape.Arch, trim, new(x * (s.X * 0.5f + 0.005f), 0.38f * 1.6f, z * (s.Z * 0.5f - 0.85f)), new(0.02f, 0.38f * 1.2f, 0.38f * 2.5f));
 
         var wheels = new Transform[4];
         float wx = s.X * 0.5f - 0.1f, wz = s.Z * 0.5f - 0.85f, r = 0.38f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SirenCity.Engine.Characters;
 using SirenCity.Engine.Physics;
 using SirenCity.Engine.Rendering;
 using SirenCity.Game.Building;
@@ -6,13 +7,10 @@ using SirenCity.Game.Traffic;
 
 namespace SirenCity.Game.Scenes.City;
 
-/// <summary>Builds a pedestrian: a figure of shapes with swinging arms and legs, tagged "Human", on its loop.</summary>
+/// <summary>Builds a pedestrian: a figure of shapes with arms and legs that swing with its steps, tagged "Human", on its loop.</summary>
 public static class PedestrianBuilder
 {
     public const float Height = 1.8f;
-
-    /// <summary>One stride, both legs, in seconds at a walking pace.</summary>
-    public const float StrideTime = 1.0f;
 
     public static HumanWaypoint Build(SceneObject parent, string name, Materials mats, SceneObject?[] loop, Vector3 position,
         Quaternion rotation, float walkSpeed, Color shirt, Color trousers, Color skin)
@@ -37,18 +35,9 @@ public static class PedestrianBuilder
         var armL = Limb(man, "ArmL", new(-0.3f, 1.5f, 0), shirtMat, new(0.12f, 0.62f, 0.14f));
         var armR = Limb(man, "ArmR", new(0.3f, 1.5f, 0), shirtMat, new(0.12f, 0.62f, 0.14f));
 
-        // A faster walker takes quicker strides.
-        float stride = StrideTime * 1.4f / MathF.Max(0.5f, walkSpeed);
-        var anim = man.AddComponent<Animation>();
-        anim.AddClip(new AnimationClip("walk", stride, t =>
-        {
-            float swing = MathF.Sin(t / stride * MathF.Tau) * 28f;
-            legL.Transform.LocalRotation = Engine.Core.Rotation.Euler(swing, 0, 0);
-            legR.Transform.LocalRotation = Engine.Core.Rotation.Euler(-swing, 0, 0);
-            armL.Transform.LocalRotation = Engine.Core.Rotation.Euler(-swing * 0.8f, 0, 0);
-            armR.Transform.LocalRotation = Engine.Core.Rotation.Euler(swing * 0.8f, 0, 0);
-        }, loop: true), asDefault: true);
-        anim.PlayAutomatically = true;
+        // The legs follow the ground the walker covers, so its feet stay put while they are down.
+        var legs = man.AddComponent<StrideLimbs>();
+        (legs.LegL, legs.LegR, legs.ArmL, legs.ArmR) = (legL.Transform, legR.Transform, armL.Transform, armR.Transform);
 
         var walker = man.AddComponent<HumanWaypoint>();
         walker.waypoints = loop;

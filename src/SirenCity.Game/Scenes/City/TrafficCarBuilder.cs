@@ -98,46 +98,53 @@ public static class TrafficCarBuilder
             case CarModel.Truck:
                 {
                     float cab = 2.2f;
-                    Shapes.AddShape(car, Shape.Box, body, new(0, 1.45f, s.Z * 0.5f - cab * 0.5f), new(s.X, 2.3f, cab));
-                    Shapes.AddShape(car, Shape.Box, glass, new(0, 2.05f, s.Z * 0.5f - 0.05f), new(s.X * 0.9f, 0.8f, 0.1f));
+                    Shapes.AddShape(car, Shape.Rounded, body, new(0, 1.45f, s.Z * 0.5f - cab * 0.5f), new(s.X, 2.3f, cab));
+                    Shapes.AddShape(car, Shape.Box, glass, new(0, 2.05f, s.Z * 0.5f - 0.02f), new(s.X * 0.8f, 0.7f, 0.1f));
                     var cargo = mats.Get("TruckCargo", new Color(0.86f, 0.86f, 0.84f));
                     Shapes.AddShape(car, Shape.Box, cargo, new(0, 1.85f, -cab * 0.5f), new(s.X, 2.7f, s.Z - cab - 0.2f));
                     Shapes.AddShape(car, Shape.Box, trim, new(0, 0.6f, 0), new(s.X * 0.8f, 0.3f, s.Z));
                     break;
                 }
             case CarModel.Van:
-                Shapes.AddShape(car, Shape.Box, body, new(0, 1.15f, -0.2f), new(s.X, 1.8f, s.Z - 0.6f));
-                Shapes.AddShape(car, Shape.Box, body, new(0, 0.8f, s.Z * 0.5f - 0.4f), new(s.X, 1.0f, 0.8f));
-                Shapes.AddShape(car, Shape.Box, glass, new(0, 1.5f, s.Z * 0.5f - 0.85f), new(s.X * 0.92f, 0.7f, 0.1f));
+                Shapes.AddShape(car, Shape.Rounded, body, new(0, 1.15f, -0.2f), new(s.X, 1.8f, s.Z - 0.6f));
+                Shapes.AddShape(car, Shape.Rounded, body, new(0, 0.8f, s.Z * 0.5f - 0.45f), new(s.X, 1.0f, 0.9f));
+                Shapes.AddShape(car, Shape.Box, glass, new(0, 1.5f, s.Z * 0.5f - 0.85f), new(s.X * 0.84f, 0.7f, 0.1f));
                 break;
             case CarModel.Pickup:
-                Shapes.AddShape(car, Shape.Box, body, new(0, 0.75f, 0), new(s.X, 0.8f, s.Z));
-                Shapes.AddShape(car, Shape.Box, body, new(0, 1.45f, 0.6f), new(s.X * 0.96f, 0.7f, 1.8f));
-                Shapes.AddShape(car, Shape.Box, glass, new(0, 1.45f, 1.52f), new(s.X * 0.9f, 0.55f, 0.06f));
+                Shapes.AddShape(car, Shape.Rounded, body, new(0, 0.75f, 0), new(s.X, 0.8f, s.Z));
+                Shapes.AddShape(car, Shape.Rounded, body, new(0, 1.45f, 0.6f), new(s.X * 0.96f, 0.7f, 1.8f));
+                Shapes.AddShape(car, Shape.Box, glass, new(0, 1.45f, 1.52f), new(s.X * 0.8f, 0.5f, 0.06f));
                 Shapes.AddShape(car, Shape.Box, trim, new(0, 1.2f, -1.5f), new(s.X * 0.9f, 0.2f, 1.9f));
                 break;
             default:
                 {
                     bool hatch = model == CarModel.Hatchback;
-                    Shapes.AddShape(car, Shape.Box, body, new(0, 0.65f, 0), new(s.X, 0.7f, s.Z));
+                    // A bevelled body whose nose and tail slope off, and a glasshouse narrower than the shoulders.
+                    Shapes.AddShape(car, Shape.Rounded, body, new(0, 0.66f, 0), new(s.X, 0.68f, s.Z));
                     float cabinLen = hatch ? s.Z * 0.55f : s.Z * 0.5f;
                     float cabinZ = hatch ? -s.Z * 0.12f : -s.Z * 0.05f;
-                    Shapes.AddShape(car, Shape.Box, glass, new(0, 1.22f, cabinZ), new(s.X * 0.9f, 0.48f, cabinLen));
-                    Shapes.AddShape(car, Shape.Box, body, new(0, 1.47f, cabinZ), new(s.X * 0.88f, 0.05f, cabinLen * 0.92f));
+                    Shapes.AddShape(car, Shape.Rounded, glass, new(0, 1.2f, cabinZ), new(s.X * 0.86f, 0.52f, cabinLen));
+                    Shapes.AddShape(car, Shape.Rounded, body, new(0, 1.47f, cabinZ), new(s.X * 0.8f, 0.06f, cabinLen * 0.8f));
                     if (model == CarModel.Taxi)
                     {
                         var sign = mats.Get("TaxiSign", new Color(1f, 0.95f, 0.7f), new Color(0.5f, 0.45f, 0.2f));
-                        Shapes.AddShape(car, Shape.Box, sign, new(0, 1.62f, cabinZ), new(0.7f, 0.22f, 0.3f));
+                        Shapes.AddShape(car, Shape.Box, sign, new(0, 1.6f, cabinZ), new(0.7f, 0.22f, 0.3f));
                         var check = mats.Get("TaxiCheck", new Color(0.1f, 0.1f, 0.1f));
                         Shapes.AddShape(car, Shape.Box, check, new(0, 0.8f, 0), new(s.X + 0.02f, 0.12f, s.Z * 0.6f));
                     }
                     break;
                 }
         }
+        // Bumpers, and dark arches over the wheels.
+        Shapes.AddShape(car, Shape.Box, trim, new(0, 0.42f, s.Z * 0.5f), new(s.X + 0.02f, 0.18f, 0.14f));
+        Shapes.AddShape(car, Shape.Box, trim, new(0, 0.42f, -s.Z * 0.5f), new(s.X + 0.02f, 0.18f, 0.14f));
         var wheelTurn = Engine.Core.Rotation.Euler(0, 0, 90);
         float wx = s.X * 0.5f - 0.12f, wz = s.Z * 0.5f - (model == CarModel.Truck ? 1.1f : 0.8f);
         foreach (var (x, z) in new[] { (-wx, wz), (wx, wz), (-wx, -wz), (wx, -wz) })
+        {
             Shapes.AddShape(car, Shape.Cylinder, tyre, new(x, wheelR, z), new(wheelR * 2f, 0.3f, wheelR * 2f), wheelTurn);
+            Shapes.AddShape(car, Shape.Arch, trim, new(MathF.Sign(x) * (s.X * 0.5f + 0.005f), wheelR * 1.6f, z), new(0.02f, wheelR * 1.2f, wheelR * 2.5f));
+        }
     }
 
     /// <summary>Headlights and tail lights, lit at night: glowing lenses and a beam ahead.</summary>
@@ -147,9 +154,9 @@ public static class TrafficCarBuilder
         var head = mats.Get("HeadLamp", new Color(1f, 0.97f, 0.85f), new Color(1f, 0.95f, 0.8f));
         var tail = mats.Get("TailLamp", new Color(0.9f, 0.1f, 0.1f), new Color(0.9f, 0.05f, 0.05f));
         float y = s.Y > 2f ? 0.9f : 0.7f;
-        foreach (var x in new[] { -s.X * 0.35f, s.X * 0.35f })
+        foreach (var x in new[] { -s.X * 0.27f, s.X * 0.27f })
         {
-            Shapes.AddShape(lamps, Shape.Box, head, new(x, y, s.Z * 0.5f + 0.02f), new(0.35f, 0.16f, 0.05f));
+            Shapes.AddShape(lamps, Shape.Rounded, head, new(x, y, s.Z * 0.5f + 0.02f), new(0.3f, 0.14f, 0.05f));
             Shapes.AddShape(lamps, Shape.Box, tail, new(x, y + 0.1f, -s.Z * 0.5f - 0.02f), new(0.3f, 0.14f, 0.05f));
         }
         var beam = lamps.CreateChild("Beam");
