@@ -15,12 +15,12 @@ public sealed class StrideLimbs : Component
         Pose(LegL, LegR, ArmL, ArmR, l, r);
     }
 
-    /// <summary>Turns the joints to a swing: forward is a negative turn about x, arms swing against their legs.</summary>
+    /// <summary>Turns the joints to a swing: forward is a negative turn about x; each arm swings with the opposite leg.</summary>
     public static void Pose(Transform? legL, Transform? legR, Transform? armL, Transform? armR, float left, float right)
     {
         if (legL is not null) legL.LocalRotation = Rotation.Euler(-left, 0f, 0f);
         if (legR is not null) legR.LocalRotation = Rotation.Euler(-right, 0f, 0f);
-        if (armL is not null) armL.LocalRotation = Rotation.Euler(right * Gait.ArmShare, 0f, 0f);
-        if (armR is not null) armR.LocalRotation = Rotation.Euler(left * Gait.ArmShare, 0f, 0f);
+        if (armL is not null) armL.LocalRotation = Rotation.Euler(-right * Gait.ArmShare, 0f, 0f);
+        if (armR is not null) armR.LocalRotation = Rotation.Euler(-left * Gait.ArmShare, 0f, 0f);
     }
 }
