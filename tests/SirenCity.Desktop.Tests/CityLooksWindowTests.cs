@@ -5,7 +5,8 @@ namespace SirenCity.Desktop.Tests;
 
 /// <summary>
 /// How the city reads in the real window, started from the garage as a player starts it: the grain of the street
-/// under the car by day (and none on Low), and the moon and stars over the night drive.
+/// under the car by day (and none on Low), the moon and stars over the night drive, and the headlights' beams on
+/// the road ahead.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class CityLooksWindowTests(ITestOutputHelper output) : IDisposable
@@ -17,10 +18,10 @@ public class CityLooksWindowTests(ITestOutputHelper output) : IDisposable
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
     }
 
-    private Png Drive(string call, string preset)
+    private Png Drive(string call, string preset, string moreSettings = "")
     {
         Directory.CreateDirectory(_dir);
-        File.WriteAllText(Path.Combine(_dir, "settings.txt"), $"graphics.preset = {preset}\ngraphics.renderscale = 100\nhints.seen = on\n");
+        File.WriteAllText(Path.Combine(_dir, "settings.txt"), $"graphics.preset = {preset}\ngraphics.renderscale = 100\nhints.seen = on\n{moreSettings}");
         string shot = Path.Combine(_dir, "shot.png"), script = Path.Combine(_dir, "drive.txt");
         File.WriteAllText(script, $"""
             prefs clear
@@ -76,5 +77,30 @@ public class CityLooksWindowTests(ITestOutputHelper output) : IDisposable
         }
         output.WriteLine($"{stars} star pixels");
         Assert.True(stars >= 8, $"only {stars} bright points in the night sky");
+    }
+
+    /// <summary>Mean red, green and blue of the lane just ahead of the car, between its roof and the crossing.</summary>
+    private static (double R, double G, double B) AheadOfTheCar(Png png)
+    {
+        double r = 0, g = 0, b = 0;
+        int n = 0;
+        for (int y = 255; y < 330; y++)
+            for (int x = 580; x < 700; x++) { var (pr, pg, pb) = png[x, y]; r += pr; g += pg; b += pb; n++; }
+        return (r / n, g / n, b / n);
+    }
+
+    /// <summary>
+    /// By night the lane ahead of the car is lit by its headlights' beams, warm white: with the ground light on
+    /// (the shadows setting) the patch is clearly brighter than the same drive without it.
+    /// </summary>
+    [WindowFact]
+    public void The_headlights_lay_their_beams_on_the_road_ahead_by_night()
+    {
+        var lit = AheadOfTheCar(Drive("FreeDriveNight", "high"));
+        var dark = AheadOfTheCar(Drive("FreeDriveNight", "high", "graphics.shadows = off\n"));
+        output.WriteLine($"ahead of the car: {lit} with the beams, {dark} without");
+        double gain = lit.R + lit.G + lit.B - (dark.R + dark.G + dark.B);
+        Assert.True(gain > 30, $"the beams add only {gain:0} to the lane ahead");
+        Assert.True(lit.R - dark.R >= lit.B - dark.B - 2, "the beams should be warm white, not blue");
     }
 }

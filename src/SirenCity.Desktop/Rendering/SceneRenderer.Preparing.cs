@@ -109,6 +109,7 @@ public sealed partial class SceneRenderer
             _scene = scene;
         }
         _bodies.Clear();
+        _shadowed.Clear();
         _dynamic.Clear(); _lights.Clear(); _effects.Clear(); _flares.Clear(); _insets.Clear();
         foreach (var root in scene.Roots) Walk(root);
         foreach (var cam in scene.Render.Cameras)
@@ -141,6 +142,9 @@ public sealed partial class SceneRenderer
                     break;
                 case Engine.Physics.Rigidbody rb:
                     _bodies.Add(rb);
+                    break;
+                case ContactShadow cs:
+                    _shadowed.Add(cs);
                     break;
             }
         }

@@ -56,6 +56,7 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly List<ParticleSystem> _effects = new();
     private readonly List<LensFlare> _flares = new();
     private readonly List<Engine.Physics.Rigidbody> _bodies = new();
+    private readonly List<ContactShadow> _shadowed = new();
     private readonly List<EngineCamera> _insets = new();
     private readonly List<(float Distance, ShapeRenderer? Shape, StaticBatches.Batch? Batch)> _transparent = new();
     private readonly List<(float Key, StaticBatches.Batch Batch)> _opaque = new();
@@ -174,7 +175,7 @@ public sealed partial class SceneRenderer : IDisposable
     /// </summary>
     private void DrawShadows(Scene scene, in View view)
     {
-        if (_bodies.Count == 0 || !scene.Render.Shadows) return;
+        if ((_bodies.Count == 0 && _shadowed.Count == 0) || !scene.Render.Shadows) return;
         float day = Math.Clamp(Daylight(scene), 0f, 1f);
         byte alpha = (byte)(60 + 70 * day);
         Rlgl.DrawRenderBatchActive();
@@ -185,26 +186,31 @@ public sealed partial class SceneRenderer : IDisposable
         Rlgl.Color4ub(0, 0, 0, alpha);
         foreach (var rb in _bodies)
         {
-            var t = rb.Transform;
             var box = rb.Object.GetComponent<Engine.Physics.BoxCollider>();
             var half = box?.WorldHalfExtents ?? new Vector3(0.9f, 0.7f, 2f);
-            var centre = box?.WorldCenter ?? t.Position;
-            var ground = centre with { Y = centre.Y - half.Y + 0.04f };
-            var gl = MeshBuilder.ToGl(ground);
-            if (!view.Sees(gl, MathF.Max(half.X, half.Z) * 1.5f)) continue;
-            var fwd = t.Forward with { Y = 0 };
-            fwd = fwd.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(fwd);
-            var right = new Vector3(fwd.Z, 0, -fwd.X);
-            var f = fwd * half.Z * 1.35f;
-            var r = right * half.X * 1.5f;
-            Corner(ground - f - r, 0, 0); Corner(ground - f + r, 1, 0); Corner(ground + f + r, 1, 1); Corner(ground + f - r, 0, 1);
+            var centre = box?.WorldCenter ?? rb.Transform.Position;
+            Shadow(view, rb.Transform, centre with { Y = centre.Y - half.Y + 0.04f }, half.X, half.Z);
         }
+        foreach (var s in _shadowed)
+            Shadow(view, s.Transform, s.Transform.Position + new Vector3(0f, 0.04f, 0f), s.Footprint.X / 2f, s.Footprint.Y / 2f);
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         DrawCalls++;
+    }
+
+    /// <summary>One soft patch turned with its object, a little larger than the footprint so its fading edge shows.</summary>
+    private static void Shadow(in View view, Engine.Scenes.Transform t, Vector3 ground, float halfX, float halfZ)
+    {
+        if (!view.Sees(MeshBuilder.ToGl(ground), MathF.Max(halfX, halfZ) * 1.5f)) return;
+        var fwd = t.Forward with { Y = 0 };
+        fwd = fwd.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(fwd);
+        var right = new Vector3(fwd.Z, 0, -fwd.X);
+        var f = fwd * halfZ * 1.35f;
+        var r = right * halfX * 1.5f;
+        Corner(ground - f - r, 0, 0); Corner(ground - f + r, 1, 0); Corner(ground + f + r, 1, 1); Corner(ground + f - r, 0, 1);
     }
 
     /// <summary>One corner of a textured quad laid on the ground (world coordinates), for the shadows and light pools.</summary>
@@ -291,11 +297,11 @@ public sealed partial class SceneRenderer : IDisposable
     }
 
     /// <summary>How far along the road a headlight's beam reaches, as a share of its light's range.</summary>
-    public const float BeamReach = 0.75f;
+    public const float BeamReach = 0.6f;
 
     /// <summary>
-    /// A headlight's beam on the road: a fan from just ahead of the lamp, as wide as the lamp's cone, bright near its
-    /// start and fading to the sides and towards its end (the glow's middle row runs along it, its edge at the far end).
+    /// A headlight's beam on the road: a fan from just ahead of the lamp, bright near its start and fading to the sides
+    /// and towards its end (the glow's middle row runs along it, nearly its edge at the far end).
     /// </summary>
     private static void DrawBeam(Light l, in View view, float groundY, float night)
     {
@@ -305,8 +311,9 @@ public sealed partial class SceneRenderer : IDisposable
         fwd = Vector3.Normalize(fwd);
         var side = new Vector3(fwd.Z, 0f, -fwd.X);
         float length = l.Range * BeamReach;
-        // The beam lies in the cone's brighter middle half.
-        float spread = MathF.Tan(Math.Clamp(l.SpotAngle, 10f, 120f) * MathF.PI / 720f);
+        // The beam lies in the cone's brighter middle, no wider than a lane and a half at its end: every pixel it
+        // covers is blended, which a software rasteriser pays for.
+        float spread = MathF.Min(0.2f, MathF.Tan(Math.Clamp(l.SpotAngle, 10f, 120f) * MathF.PI / 720f));
         var start = new Vector3(t.Position.X, groundY + 0.05f, t.Position.Z) + fwd * 0.8f;
         var end = start + fwd * length;
         if (!view.Sees(MeshBuilder.ToGl(start + fwd * (length * 0.5f)), length * 0.6f + 2f)) return;
@@ -316,8 +323,8 @@ public sealed partial class SceneRenderer : IDisposable
         Rlgl.Color4ub((byte)(Math.Clamp(l.Color.R, 0f, 1f) * 255f), (byte)(Math.Clamp(l.Color.G, 0f, 1f) * 255f), (byte)(Math.Clamp(l.Color.B, 0f, 1f) * 255f), (byte)(k * 255f));
         Corner(start - side * nearHalf, 0, 0.5f);
         Corner(start + side * nearHalf, 1, 0.5f);
-        Corner(end + side * farHalf, 1, 1);
-        Corner(end - side * farHalf, 0, 1);
+        Corner(end + side * farHalf, 1, 0.95f);
+        Corner(end - side * farHalf, 0, 0.95f);
     }
 
     /// <summary>

@@ -16,6 +16,10 @@ public static class PoliceCarModel
     public const string PaintMaterial = "CarPaint";
     public const string TintMaterial = "WindowTint";
 
+    /// <summary>The door band's and the lettering's materials, recoloured to stand out from the paint.</summary>
+    public const string LiveryMaterial = "PoliceLivery";
+    public const string LiveryInkMaterial = "LiveryInk";
+
     /// <summary>Tag of the four wheel objects, which the wheel shop swaps and tilts.</summary>
     public const string WheelTag = "Wheel";
 
@@ -45,7 +49,7 @@ public static class PoliceCarModel
     {
         var paint = mats.Get(PaintMaterial, Paint);
         var tint = mats.Get(TintMaterial, Tint);
-        var livery = mats.Get("PoliceLivery", new Color(0.05f, 0.2f, 0.62f));
+        var livery = mats.Get(LiveryMaterial, new Color(0.05f, 0.2f, 0.62f));
         var trim = mats.Get("CarTrim", new Color(0.07f, 0.07f, 0.08f));
         var chrome = mats.Get("Chrome", new Color(0.78f, 0.8f, 0.83f));
         chrome.Glossiness = 0.9f;
@@ -202,7 +206,7 @@ public static class PoliceCarModel
         Add(body, Shape.Wedge, tint, new Vector3(0f, BeltY + glassH / 2f, cabinRear + 0.15f), new Vector3(Width - 0.2f, glassH, 0.5f));
         Add(body, Shape.Rounded, paint, new Vector3(0f, RoofY + 0.02f, -0.3f), new Vector3(Width - 0.14f, 0.08f, 1.85f));
         var white = mats.Get("LiveryWhite", new Color(0.96f, 0.97f, 0.98f));
-        var ink = mats.Get("LiveryInk", new Color(0.96f, 0.97f, 0.98f));
+        var ink = mats.Get(LiveryInkMaterial, new Color(0.96f, 0.97f, 0.98f));
         foreach (float x in new[] { -1f, 1f })
         {
             // Pillars.

@@ -1,5 +1,6 @@
 using SirenCity.Engine.Rendering;
 using SirenCity.Game.Building;
+using SirenCity.Game.Vehicle;
 
 namespace SirenCity.Game.GarageShop;
 
@@ -27,6 +28,13 @@ public sealed class CarFinish : Component
         var paint = OwnCopy(car, PaintName) ?? materials.Get(PaintName + "." + car.Name, TorvelColor.PaintColors[0]);
         var tint = OwnCopy(car, TintName) ?? materials.Get(TintName + "." + car.Name, TorvelColor.TintColors[0]);
         var parts = CarFinishParts.Of(car) ?? CarFinishParts.Build(car, materials, paint, layout, tagHubs: false);
+        // A police livery follows this car's own paint, on a band and letters of its own.
+        foreach (var livery in car.GetComponentsInChildren<PoliceLivery>(includeInactive: true))
+        {
+            livery.paint = paint;
+            livery.band = OwnCopy(car, PoliceCarModel.LiveryMaterial) ?? livery.band;
+            livery.ink = OwnCopy(car, PoliceCarModel.LiveryInkMaterial) ?? livery.ink;
+        }
         if (replacedParts is not null)
             foreach (var o in replacedParts) o.SetActive(false);
 

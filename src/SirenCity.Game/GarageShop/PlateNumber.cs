@@ -5,7 +5,8 @@ using SirenCity.Engine.Rendering;
 namespace SirenCity.Game.GarageShop;
 
 /// <summary>
-/// The number on one of the car's plates, drawn as segment digits ("34 1234": province, then number).
+/// The number on one of the car's plates, in a plate font of block strokes on a 4 x 7 grid ("34 1234": province,
+/// then number).
 /// The number is the integer key <c>PlakaNo</c>: province × 10000 + number; 0 or any value that is not a plate
 /// shows the car's first plate.
 /// </summary>
@@ -15,8 +16,23 @@ public sealed class PlateNumber : Component
     public const int DefaultPlate = 340155;
     private const int Digits = 6;
 
-    // Segments a..g of a seven-segment digit, bit 0 = a (top) .. bit 6 = g (middle).
-    private static readonly byte[] Glyphs = [0x3F, 0x06, 0x5B, 0x4F, 0x66, 0x6D, 0x7D, 0x07, 0x7F, 0x6F];
+    /// <summary>The most strokes a digit of the plate font has.</summary>
+    public const int StrokesPerDigit = 7;
+
+    // The plate font: strokes of each digit on a grid 4 wide and 7 high, x from the left and y from the bottom.
+    private static readonly (float X, float Y, float W, float H)[][] Glyphs =
+    [
+        [(0, 1, 1, 5), (3, 1, 1, 5), (1, 0, 2, 1), (1, 6, 2, 1)],
+        [(1.5f, 0, 1, 7), (0.5f, 5, 1, 1), (0.5f, 0, 3, 1)],
+        [(1, 6, 2, 1), (0, 5, 1, 1), (3, 4, 1, 2), (2, 3, 1, 1), (1, 2, 1, 1), (0, 1, 1, 1), (0, 0, 4, 1)],
+        [(1, 6, 2, 1), (0, 5, 1, 1), (3, 4, 1, 2), (1, 3, 2, 1), (3, 1, 1, 2), (1, 0, 2, 1), (0, 1, 1, 1)],
+        [(0, 3, 1, 4), (0, 2, 4, 1), (2.5f, 0, 1, 6)],
+        [(0, 6, 4, 1), (0, 4, 1, 2), (0, 3, 3, 1), (3, 1, 1, 2), (1, 0, 2, 1), (0, 1, 1, 1)],
+        [(1, 6, 2, 1), (0, 1, 1, 5), (1, 3, 2, 1), (3, 1, 1, 2), (1, 0, 2, 1), (3, 5, 1, 1)],
+        [(0, 6, 4, 1), (3, 4, 1, 2), (2, 2, 1, 2), (1, 0, 1, 2)],
+        [(1, 6, 2, 1), (0, 4, 1, 2), (3, 4, 1, 2), (1, 3, 2, 1), (0, 1, 1, 2), (3, 1, 1, 2), (1, 0, 2, 1)],
+        [(1, 6, 2, 1), (0, 4, 1, 2), (3, 1, 1, 5), (1, 3, 2, 1), (1, 0, 2, 1), (0, 1, 1, 1)],
+    ];
 
     /// <summary>Width of the plate face the digits fill, in the plate's own units.</summary>
     public float width = 0.5f;
@@ -55,43 +71,39 @@ public sealed class PlateNumber : Component
         Build();
         int region = plate / 10000, number = plate % 10000;
         int[] digits = [region / 10, region % 10, number / 1000, number / 100 % 10, number / 10 % 10, number % 10];
+        // Six digits with a wider gap after the province, each as tall as the plate allows.
+        float cell = width / (Digits + 1f);
+        float unit = MathF.Min(cell * 0.8f / 4f, height * 0.8f / 7f);
+        const float depth = 0.004f;
         for (int d = 0; d < Digits; d++)
-            for (int s = 0; s < 7; s++)
-                _segments![d * 7 + s].Visible = (Glyphs[digits[d]] & (1 << s)) != 0;
+        {
+            float left = -width / 2f + cell * (d + 0.5f) + (d >= 2 ? cell : 0f) - unit * 2f;
+            var strokes = Glyphs[digits[d]];
+            for (int k = 0; k < StrokesPerDigit; k++)
+            {
+                var r = _segments![d * StrokesPerDigit + k];
+                r.Visible = k < strokes.Length;
+                if (!r.Visible) continue;
+                var (x, y, w, h) = strokes[k];
+                r.Offset = new Vector3(left + (x + w / 2f) * unit, (y + h / 2f - 3.5f) * unit, 0f);
+                r.Size = new Vector3(w * unit, h * unit, depth);
+            }
+        }
         Shown = plate;
     }
 
     private void Build()
     {
         if (_segments is not null) return;
-        _segments = new ShapeRenderer[Digits * 7];
+        _segments = new ShapeRenderer[Digits * StrokesPerDigit];
         var mat = ink ?? new Material("PlateInk", new Color(0.05f, 0.05f, 0.08f));
-        // Six digits with a wider gap after the province.
-        float cell = width / (Digits + 1f);
-        float h = height * 0.8f, w = cell * 0.62f, t = MathF.Max(h * 0.12f, 0.004f);
-        for (int d = 0; d < Digits; d++)
+        for (int i = 0; i < _segments.Length; i++)
         {
-            float cx = -width / 2f + cell * (d + 0.5f) + (d >= 2 ? cell : 0f);
-            var at = new (Vector3 offset, Vector3 size)[]
-            {
-                (new(cx, h / 2f, 0), new(w, t, t)),
-                (new(cx + w / 2f, h / 4f, 0), new(t, h / 2f, t)),
-                (new(cx + w / 2f, -h / 4f, 0), new(t, h / 2f, t)),
-                (new(cx, -h / 2f, 0), new(w, t, t)),
-                (new(cx - w / 2f, -h / 4f, 0), new(t, h / 2f, t)),
-                (new(cx - w / 2f, h / 4f, 0), new(t, h / 2f, t)),
-                (new(cx, 0, 0), new(w, t, t)),
-            };
-            for (int s = 0; s < 7; s++)
-            {
-                var r = Object.AddComponent<ShapeRenderer>();
-                r.Shape = Shape.Box;
-                r.Material = mat;
-                r.Offset = at[s].offset;
-                r.Size = at[s].size;
-                r.CastShadows = false;
-                _segments[d * 7 + s] = r;
-            }
+            var r = Object.AddComponent<ShapeRenderer>();
+            r.Shape = Shape.Box;
+            r.Material = mat;
+            r.CastShadows = false;
+            _segments[i] = r;
         }
     }
 }

@@ -30,10 +30,11 @@ public static class PedestrianBuilder
         Shapes.AddShape(man, Shape.Box, shirtMat, new(0, 1.22f, 0), new(0.46f, 0.6f, 0.26f));
         Shapes.AddShape(man, Shape.Sphere, skinMat, new(0, 1.65f, 0), new(0.26f, 0.28f, 0.26f));
 
-        var legL = Limb(man, "LegL", new(-0.12f, 0.92f, 0), legMat, new(0.17f, 0.9f, 0.2f));
-        var legR = Limb(man, "LegR", new(0.12f, 0.92f, 0), legMat, new(0.17f, 0.9f, 0.2f));
-        var armL = Limb(man, "ArmL", new(-0.3f, 1.5f, 0), shirtMat, new(0.12f, 0.62f, 0.14f));
-        var armR = Limb(man, "ArmR", new(0.3f, 1.5f, 0), shirtMat, new(0.12f, 0.62f, 0.14f));
+        var shoes = mats.Get("Shoes", new Color(0.08f, 0.07f, 0.07f));
+        var legL = Limb(man, "LegL", new(-0.12f, 0.92f, 0), legMat, new(0.17f, 0.9f, 0.2f), shoes);
+        var legR = Limb(man, "LegR", new(0.12f, 0.92f, 0), legMat, new(0.17f, 0.9f, 0.2f), shoes);
+        var armL = Limb(man, "ArmL", new(-0.3f, 1.5f, 0), shirtMat, new(0.12f, 0.62f, 0.14f), skinMat);
+        var armR = Limb(man, "ArmR", new(0.3f, 1.5f, 0), shirtMat, new(0.12f, 0.62f, 0.14f), skinMat);
 
         // The legs follow the ground the walker covers, so its feet stay put while they are down.
         var legs = man.AddComponent<StrideLimbs>();
@@ -46,12 +47,13 @@ public static class PedestrianBuilder
         return walker;
     }
 
-    /// <summary>A limb hung from its joint, so turning the joint swings it.</summary>
-    private static SceneObject Limb(SceneObject man, string name, Vector3 joint, Material mat, Vector3 size)
+    /// <summary>A limb hung from its joint, so turning the joint swings it, ending in a shoe or a hand.</summary>
+    private static SceneObject Limb(SceneObject man, string name, Vector3 joint, Material mat, Vector3 size, Material end)
     {
         var o = man.CreateChild(name);
         o.Transform.LocalPosition = joint;
         Shapes.AddShape(o, Shape.Box, mat, new(0, -size.Y * 0.5f, 0), size);
+        Shapes.AddShape(o, Shape.Box, end, new(0, -size.Y + 0.05f, 0.02f), new(size.X * 1.05f, 0.1f, size.Z * 1.2f));
         return o;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SirenCity.Engine.Rendering;
 using SirenCity.Engine.UI;
 using SirenCity.Game.Building;
 using SirenCity.Game.Police;
@@ -26,6 +27,8 @@ public static class CharacterPickerBuilder
         for (int i = 0; i < 4; i++)
         {
             models[i] = OfficerModel.Build(stand, $"karakter{i + 1}", OfficerModel.Looks[i], ctx.Materials);
+            // Standing on display, with no body of its own, the officer needs a shadow of its own at its feet.
+            models[i].AddComponent<ContactShadow>();
             models[i].SetActive(false);
         }
 
