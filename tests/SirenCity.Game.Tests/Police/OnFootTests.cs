@@ -28,6 +28,45 @@ public class OnFootTests
         return run;
     }
 
+    /// <summary>
+    /// Out of the car on the player's own keys, walking and then running with Shift: the shown officer's foot that
+    /// is down stays on its spot while the body goes over it, and the legs close when the keys are let go.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_officers_planted_foot_does_not_slide_at_a_walk_or_a_run(bool running)
+    {
+        using var run = City();
+        run.Press("Canvas/Cockpit/ArabadanIn");
+        var model = run.Obj("Officer/Models/karakter3");
+        var stride = run.Get<Game.Police.OfficerStride>();
+        var leg = model.Find("LegL")!.Transform;
+        run.Runtime.Input.SetKey(Key.Up, true);
+        run.Runtime.Input.SetKey(Key.LeftShift, running);
+        run.Host.RunFor(1f);
+        Vector3? planted = null;
+        float worst = 0f;
+        bool wasDown = false;
+        var from = model.Transform.Position;
+        for (int i = 0; i < 120; i++)
+        {
+            run.Host.Step();
+            bool down = stride.Gait.Phase < 0.5f;
+            var sole = (leg.Position + Vector3.Transform(new Vector3(0f, -stride.Gait.LegLength, 0f), leg.Rotation)) with { Y = 0f };
+            if (down && !wasDown) planted = sole;
+            if (down && planted is { } p) worst = MathF.Max(worst, Vector3.Distance(sole, p));
+            wasDown = down;
+        }
+        float pace = Vector3.Distance(from, model.Transform.Position) / 2f;
+        Assert.True(pace > (running ? 3f : 0.8f), $"the officer went at {pace:0.0} m/s");
+        Assert.True(worst < stride.Gait.Step * 0.12f + 0.03f, $"the planted foot slid {worst:0.00} m at {pace:0.0} m/s");
+        run.Runtime.Input.SetKey(Key.Up, false);
+        run.Runtime.Input.SetKey(Key.LeftShift, false);
+        run.Host.RunFor(1f);
+        Assert.InRange(Engine.Core.Rotation.ToEuler(leg.LocalRotation).X is var x && x > 180f ? 360f - x : x, 0f, 2f);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
