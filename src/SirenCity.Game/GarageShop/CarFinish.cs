@@ -6,7 +6,7 @@ namespace SirenCity.Game.GarageShop;
 
 /// <summary>
 /// Makes a car outside the garage wear the finish bought there: paint, tint, wheels with their camber, spoiler,
-/// sticker, light colour and plate. It fits the shop's parts to the car and places the shop components on it,
+/// sticker, light colour, plate and the text on its back. It fits the shop's parts to the car and places the shop components on it,
 /// whose restore serves any scene (outside "Garage" they leave every lock overlay alone); the camber, which the
 /// garage sets with its sliders, is put on the hubs here.
 /// </summary>
@@ -49,6 +49,7 @@ public sealed class CarFinish : Component
         Wire(holder.AddComponent<Spoilers>(), parts);
         Wire(holder.AddComponent<Stickers>(), parts);
         Wire(holder.AddComponent<LightColors>(), parts);
+        holder.AddComponent<ArkaYazi>().yazilar = parts.BackTexts;
         var finish = holder.AddComponent<CarFinish>();
         finish.parts = parts;
         return finish;

@@ -28,6 +28,9 @@ public sealed class CarFinishParts
     /// <summary>Stickers of slots 1..13 at index 0..12.</summary>
     public SceneObject[] Stickers { get; } = new SceneObject[13];
 
+    /// <summary>The texts on the car's back of slots 1..8 at index 0..7.</summary>
+    public SceneObject[] BackTexts { get; } = new SceneObject[ArkaYazi.Texts.Length];
+
     public Light Light1 { get; private set; } = null!;
     public Light Light2 { get; private set; } = null!;
     public LensFlare Flare1 { get; private set; } = null!;
@@ -89,6 +92,7 @@ public sealed class CarFinishParts
         }
 
         BuildPlates(root, l, materials, parts);
+        BuildBackTexts(root, l, materials, parts);
         BuildLights(root, l, materials, parts);
         return parts;
     }
@@ -106,6 +110,7 @@ public sealed class CarFinishParts
             p.Spoilers[k - 1] = root.Find("Spoilers/spoiler" + k)!;
             p.Stickers[k - 1] = root.Find("Stickers/sticker" + k)!;
         }
+        for (int k = 1; k <= p.BackTexts.Length; k++) p.BackTexts[k - 1] = root.Find("BackTexts/yazi" + k)!;
         p.Light1 = root.Find("Lights/Light1")!.GetComponent<Light>()!;
         p.Light2 = root.Find("Lights/Light2")!.GetComponent<Light>()!;
         p.Flare1 = p.Light1.Object.GetComponent<LensFlare>()!;
@@ -284,6 +289,26 @@ public sealed class CarFinishParts
             list.Add(n);
         }
         parts.Plates = list.ToArray();
+    }
+
+    /// <summary>Room the back text has between the tail lamps, and the height of its letters at most.</summary>
+    public const float BackTextWidth = 0.74f;
+    public const float BackTextHeight = 0.12f;
+    public const float BackTextY = 0.8f;
+
+    private static void BuildBackTexts(SceneObject root, CarLayout l, Materials materials, CarFinishParts parts)
+    {
+        var texts = root.CreateChild("BackTexts");
+        texts.Transform.LocalPosition = new Vector3(0f, BackTextY, -l.Length / 2f - 0.03f);
+        for (int k = 1; k <= parts.BackTexts.Length; k++)
+        {
+            var (word, ink) = ArkaYazi.Texts[k - 1];
+            var o = texts.CreateChild("yazi" + k);
+            float dot = MathF.Min(BackTextHeight / BlockLetters.Rows, BackTextWidth / BlockLetters.Width(word));
+            BlockLetters.Build(o, word, dot, 0.012f, materials.Get($"BackText{ink}", ink));
+            o.SetActive(false);
+            parts.BackTexts[k - 1] = o;
+        }
     }
 
     private static void BuildLights(SceneObject root, CarLayout l, Materials materials, CarFinishParts parts)

@@ -92,6 +92,7 @@ public static class SceneTexts
         ["STEERING WHEEL"] = "DİREKSİYON",
         ["ARROWS"] = "OKLAR",
         ["MOUSE STEERING"] = "FAREYLE SÜRÜŞ",
+        ["1  wheel     2  arrows     3  mouse"] = "1  direksiyon     2  oklar     3  fare",
         ["HOLD AND SLIDE TO STEER"] = "BASILI TUT VE KAYDIR",
         // Cockpit
         ["LIGHTS"] = "LAMBALAR",

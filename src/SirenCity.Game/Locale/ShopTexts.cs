@@ -39,4 +39,5 @@ public static class ShopTexts
     public const string SpoilerItem = "Wing";
     public const string NoSticker = "None";
     public const string StickerItem = "Livery";
+    public const string NoBackText = "None";
 }

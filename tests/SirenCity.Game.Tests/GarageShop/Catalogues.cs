@@ -81,7 +81,13 @@ public sealed record Catalogue(
         "bu2", "SpoilerLocked", "Tick",
         c => IndexOf(LightColors.Colors, ((LightColors)c).Light1?.Color));
 
-    public static readonly Catalogue[] All = [Paint, Tint, Wheels, Spoiler, Sticker, Light];
+    public static readonly Catalogue BackText = new("back text", typeof(ArkaYazi),
+        Numbered("YaziNO", "Yazi", 8),
+        "YaziBuyYES", "YaziBuyNO", "ArkaYazi", "ArkaYaziN", Enumerable.Repeat(500, 8).ToArray(), "DoYouWantYazi", ["YaziMenu"],
+        "bu2", "YaziLocked", "Tick",
+        c => Enumerable.Range(1, 8).Where(k => ((ArkaYazi)c).TextOf(k)?.ActiveSelf == true).DefaultIfEmpty(0).Single());
+
+    public static readonly Catalogue[] All = [Paint, Tint, Wheels, Spoiler, Sticker, Light, BackText];
 
     public static Catalogue Named(string name) => All.Single(c => c.Name == name);
 }

@@ -232,12 +232,12 @@ public class ShopSceneTests
         var texts = run.GetAny<ShopSections>().texts!;
         foreach (var english in new[] { ShopTexts.BuyQuestion, ShopTexts.Yes, ShopTexts.No, ShopTexts.NotEnoughCoin, ShopTexts.Close, ShopTexts.Free, ShopTexts.Back, ShopTexts.ChangePlate, ShopTexts.Front, ShopTexts.Paint, "Purple" })
             Assert.NotEmpty(texts.Of(english));
-        Assert.Equal(6, texts.Of(ShopTexts.Yes).Count);
+        Assert.Equal(7, texts.Of(ShopTexts.Yes).Count);
         foreach (var (english, labels) in texts.ByText)
             Assert.All(labels, l => Assert.Equal(english, l.Value));
     }
 
-    public static TheoryData<Type> ShopComponents() => new() { typeof(TorvelColor), typeof(WheelsSec), typeof(Spoilers), typeof(Stickers), typeof(LightColors), typeof(RotateWithSlider), typeof(DragUI), typeof(UIDrag), typeof(DragNew), typeof(DragLimit), typeof(GarageTarget) };
+    public static TheoryData<Type> ShopComponents() => new() { typeof(TorvelColor), typeof(WheelsSec), typeof(Spoilers), typeof(Stickers), typeof(LightColors), typeof(ArkaYazi), typeof(RotateWithSlider), typeof(DragUI), typeof(UIDrag), typeof(DragNew), typeof(DragLimit), typeof(GarageTarget) };
 
     [Theory]
     [MemberData(nameof(ShopComponents))]

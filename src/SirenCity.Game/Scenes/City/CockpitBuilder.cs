@@ -283,7 +283,7 @@ public static class CockpitBuilder
         Ui.Button(panel, "WheelChoice", "STEERING WHEEL", Anchors.Center, new Vector2(-640f, -80f), size, choice.DireksiyonSec, Key.D1, fontSize: 56f);
         Ui.Button(panel, "ArrowChoice", "ARROWS", Anchors.Center, new Vector2(0f, -80f), size, choice.ArrowSec, Key.D2, fontSize: 56f);
         Ui.Button(panel, "TiltChoice", "MOUSE STEERING", Anchors.Center, new Vector2(640f, -80f), size, choice.GyroSec, Key.D3, fontSize: 56f);
-        Ui.Label(panel, "Keys", "1  wheel     2  arrows     3  tilt", Anchors.Bottom, new Vector2(0f, 200f), new Vector2(1600f, 70f), 44f, new Color(0.6f, 0.65f, 0.75f));
+        Ui.Label(panel, "Keys", "1  wheel     2  arrows     3  mouse", Anchors.Bottom, new Vector2(0f, 200f), new Vector2(1600f, 70f), 44f, new Color(0.6f, 0.65f, 0.75f));
         panel.SetActive(false);
     }
 

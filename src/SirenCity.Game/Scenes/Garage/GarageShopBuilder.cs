@@ -9,7 +9,7 @@ using SirenCity.Game.Locale;
 
 namespace SirenCity.Game.Scenes.Garage;
 
-/// <summary>Builds the shop: paints, tints, wheels, spoilers, plates, stickers and light colours.</summary>
+/// <summary>Builds the shop: paints, tints, wheels, spoilers, plates, stickers, light colours and the texts for the car's back.</summary>
 public static class GarageShopBuilder
 {
     private static readonly Vector2 TabSize = new(340f, 88f);
@@ -41,6 +41,7 @@ public static class GarageShopBuilder
         var spoilers = logic.AddComponent<Spoilers>();
         var stickers = logic.AddComponent<Stickers>();
         var lights = logic.AddComponent<LightColors>();
+        var backText = logic.AddComponent<ArkaYazi>();
         ctx.ShopTour = color;
 
         // The hub's shop group when the room made one, else the shop's own; either way the shop fills "Content".
@@ -106,6 +107,15 @@ public static class GarageShopBuilder
         var lightItems = Items(lightBar, 6, k => ShopTexts.LightNames[k], k => Price(k, LightColors.Price), lightOps,
             k => LightColors.Colors[k], ImageShape.Circle, texts);
 
+        var backBar = ShopHud.Bar(rearSec, "YaziMenu", ArkaYazi.SoldSlots + 1);
+        Action[] backOps = [backText.YaziNO, backText.Yazi1, backText.Yazi2, backText.Yazi3, backText.Yazi4, backText.Yazi5,
+            backText.Yazi6, backText.Yazi7, backText.Yazi8];
+        var backItems = Items(backBar, ArkaYazi.SoldSlots + 1, k => k == 0 ? ShopTexts.NoBackText : ArkaYazi.Texts[k - 1].Text,
+            k => Price(k, ArkaYazi.Price), backOps, k => k == 0 ? null : ArkaYazi.Texts[k - 1].Ink, ImageShape.RoundedRectangle, texts,
+            backdrop: new Color(0.45f, 0.47f, 0.52f));
+        // The close-up of the back has the boot low in the picture: this row and its question stand at the top.
+        Ui.RectOf(backBar).Place(Anchors.Top, new Vector2(TurnRailAt.X, -300f), Ui.RectOf(backBar).SizeDelta);
+
         var (slider1, slider2) = CamberPanel(camberSec, texts);
         var plateLabel = PlatePanel(plateSec, spoilers.PlakaDegis, texts);
 
@@ -114,7 +124,7 @@ public static class GarageShopBuilder
         sectionsIndex.click = click;
         sectionsIndex.back = () => { stage.Anchor(); color.BackDon(); };
         var shopPrefs = ctx.Scene.Runtime.Prefs;
-        ShopCatalogue[] catalogues = [color.Paint, color.Tint, wheels.Shop, spoilers.Shop, stickers.Shop, lights.Shop];
+        ShopCatalogue[] catalogues = [color.Paint, color.Tint, wheels.Shop, spoilers.Shop, stickers.Shop, lights.Shop, backText.Shop];
         sectionsIndex.leaving = () => { foreach (var c in catalogues) ShopFlow.ShowOwned(c, shopPrefs); };
         sectionsIndex.texts = texts;
         var tabList = new (string key, string slot, SceneObject section, Action tour)[]
@@ -132,8 +142,9 @@ public static class GarageShopBuilder
             var (key, slot, section, tour) = tabList[i];
             sectionsIndex.Add(key, section, () => { stage.Anchor(); tour(); });
             // The section's name over its row, in the language of the tabs.
-            float headerY = key switch { ShopSections.Camber or ShopSections.Plate => 400f, ShopSections.RearView => 150f, _ => 300f };
-            var header = Ui.Label(section, "Title", "", Anchors.Bottom, new Vector2(TurnRailAt.X, headerY), new Vector2(900f, 80f), 56f, ShopHud.PriceColor, bold: true);
+            float headerY = key switch { ShopSections.Camber or ShopSections.Plate => 400f, ShopSections.RearView => -110f, _ => 300f };
+            var headerAnchor = key == ShopSections.RearView ? Anchors.Top : Anchors.Bottom;
+            var header = Ui.Label(section, "Title", "", headerAnchor, new Vector2(TurnRailAt.X, headerY), new Vector2(900f, 80f), 56f, ShopHud.PriceColor, bold: true);
             ctx.Labels.Label(slot, header);
             var at = new Vector2(0f, -TabMargin - TabSize.Y / 2f - i * TabStep);
             if (ctx.ShopTabs.TryGetValue(key, out var b))
@@ -206,10 +217,12 @@ public static class GarageShopBuilder
         var dywSpoiler = ShopHud.Dialog(dialogs, "DoYouWantSpoiler", spoilers.SpoilerBuyYES, spoilers.SpoilerBuyNO, spoilers.Shop, texts);
         var dywSticker = ShopHud.Dialog(dialogs, "DoYouWantSticker", stickers.WheelBuyYES, stickers.WheelBuyNO, stickers.Shop, texts);
         var dywLight = ShopHud.Dialog(dialogs, "DoYouWantLight", lights.SpoilerBuyYES, lights.SpoilerBuyNO, lights.Shop, texts);
+        var dywYazi = ShopHud.Dialog(dialogs, "DoYouWantYazi", backText.YaziBuyYES, backText.YaziBuyNO, backText.Shop, texts);
+        Ui.RectOf(dywYazi).Place(Anchors.Top, new Vector2(ShopHud.DialogAt.X, -440f), Ui.RectOf(dywYazi).SizeDelta);
         // Made last, so the not-enough panel shows over the dialog it follows.
         var notEnough = ShopHud.NotEnough(dialogs, click, texts);
-        // The language switch rewrites the questions, the answers and the refusal; the sixth dialog follows the first's texts.
-        SceneObject[] purchaseDialogs = [dyw, dywWindow, dywWheel, dywSpoiler, dywSticker, dywLight];
+        // The language switch rewrites the questions, the answers and the refusal; the last two dialogs follow the first's texts.
+        SceneObject[] purchaseDialogs = [dyw, dywWindow, dywWheel, dywSpoiler, dywSticker, dywLight, dywYazi];
         for (int i = 0; i < purchaseDialogs.Length; i++)
         {
             var slots = Locale.GarageTexts.PurchaseDialogs;
@@ -257,6 +270,11 @@ public static class GarageShopBuilder
         lights.SpoilerMenu = lightBar; lights.DoYouWantSpoiler = dywLight; SetNumbered(lights, "SpoilerLocked", lightItems);
         lights.notEnough = notEnough; lights.coinText = coinText;
 
+        backText.yazilar = stage.Parts.BackTexts;
+        backText.click = click; backText.Tick = tick; backText.CashSound = cash; backText.notSound = refuse;
+        backText.YaziMenu = backBar; backText.DoYouWantYazi = dywYazi; SetNumbered(backText, "YaziLocked", backItems);
+        backText.notEnough = notEnough; backText.coinText = coinText;
+
         var front = logic.AddComponent<RotateWithSlider>();
         front.sayi = 0; front.slider = slider1;
         var rear = logic.AddComponent<RotateWithSlider>();
@@ -269,6 +287,7 @@ public static class GarageShopBuilder
         Marks(logic, "Stickers", stickerItems);
         // White is white whether bought or free.
         Marks(logic, "LightColors", lightItems);
+        Marks(logic, ArkaYazi.ChoiceKey, backItems);
     }
 
     private static void Hand(GarageContext ctx, SceneObject? label, string slot)
