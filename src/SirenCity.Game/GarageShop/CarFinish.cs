@@ -50,6 +50,12 @@ public sealed class CarFinish : Component
         Wire(holder.AddComponent<Stickers>(), parts);
         Wire(holder.AddComponent<LightColors>(), parts);
         holder.AddComponent<ArkaYazi>().yazilar = parts.BackTexts;
+        // The cabin: between the sides, from the sills to the roof, from the rear window to the windscreen.
+        var l = layout ?? CarLayout.Default;
+        var inside = holder.AddComponent<GlassFromInside>();
+        inside.glass = tint;
+        inside.cabinMin = new System.Numerics.Vector3(-l.Width / 2f, 0.3f, -l.Length * 0.35f);
+        inside.cabinMax = new System.Numerics.Vector3(l.Width / 2f, 1.6f, l.Length * 0.3f);
         var finish = holder.AddComponent<CarFinish>();
         finish.parts = parts;
         return finish;
