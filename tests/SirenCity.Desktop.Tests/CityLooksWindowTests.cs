@@ -5,8 +5,8 @@ namespace SirenCity.Desktop.Tests;
 
 /// <summary>
 /// How the city reads in the real window, started from the garage as a player starts it: the grain of the street
-/// under the car by day (and none on Low), the moon and stars over the night drive, and the headlights' beams on
-/// the road ahead.
+/// under the car by day (and none on Low), the towers fading into the fog on Low, the moon and stars over the night
+/// drive, and the headlights' beams on the road ahead.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class CityLooksWindowTests(ITestOutputHelper output) : IDisposable
@@ -59,6 +59,21 @@ public class CityLooksWindowTests(ITestOutputHelper output) : IDisposable
         output.WriteLine($"{preset}: {colours} colours in the street patch");
         if (grain) Assert.True(colours > 15, $"the street under the car shows only {colours} colours on {preset}");
         else Assert.True(colours < 8, $"the street on {preset} shows {colours} colours; it should be its flat colour");
+    }
+
+    [WindowFact]
+    public void On_low_the_towers_at_the_fogs_end_fade_into_the_sky_instead_of_standing_pale_against_it()
+    {
+        var png = Drive("FreeDriveDaytime", "low");
+        // The skyline right of the road, above the trees: downtown's towers stand there, 70 to 120 m off.
+        var px = new List<(byte R, byte G, byte B)>();
+        for (int y = 30; y < 80; y++)
+            for (int x = 700; x < 1080; x++) px.Add(png[x, y]);
+        var median = px.OrderBy(p => p.R + p.G + p.B).ElementAt(px.Count / 2);
+        int standOut = px.Count(p => Math.Abs(p.R - median.R) + Math.Abs(p.G - median.G) + Math.Abs(p.B - median.B) > 40);
+        output.WriteLine($"sky {median}, {standOut} of {px.Count} pixels stand out");
+        // Before the sky met the fog, the faded towers stood pale over about a seventh of this strip.
+        Assert.True(standOut < px.Count / 50, $"{standOut} of {px.Count} skyline pixels stand out of the fog on low");
     }
 
     [WindowFact]

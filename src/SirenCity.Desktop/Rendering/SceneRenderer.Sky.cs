@@ -16,6 +16,9 @@ public sealed partial class SceneRenderer
     /// <summary>Where the moon hangs: low in the east, a little to the north, ahead of the night drive out of the garage.</summary>
     private static readonly Vector3 MoonDir = Vector3.Normalize(new Vector3(0.88f, 0.2f, -0.42f));
 
+    /// <summary>Height (metres) of the tall towers whose tops the sky hides in the fog at its end.</summary>
+    private const float FoggedTowerHeight = 50f;
+
     /// <summary>The drawn sun never sits higher than this (radians), so a player looking along the street sees it; the light keeps its own angle.</summary>
     public const float SunShownElevation = 0.30f;
 
@@ -85,13 +88,21 @@ public sealed partial class SceneRenderer
         float pitch = MathF.Asin(Math.Clamp(view.Forward.Y, -1f, 1f));
         float hy = rect.Y + rect.Height * 0.5f * (1f + MathF.Tan(pitch) / MathF.Max(view.TanV, 1e-3f));
         hy = Math.Clamp(hy, rect.Y, rect.Y + rect.Height);
-        // Where 12 degrees above the horizon crosses the view: the upper gradient ends there, the band begins.
-        float by = rect.Y + rect.Height * 0.5f * (1f + MathF.Tan(pitch - 0.21f) / MathF.Max(view.TanV, 1e-3f));
-        by = Math.Clamp(by, rect.Y, hy);
+        // A near fog (a short draw distance) swallows the towers at its end up to a good height: the sky is fog up to
+        // there, so a tower fading out fades into sky of its own colour instead of standing pale against the blue.
+        var render = scene.Render;
+        float fogRise = render.Fog && render.FogEnd > render.FogStart ? MathF.Atan(FoggedTowerHeight / MathF.Max(render.FogEnd, 1f)) : 0f;
+        float fy = rect.Y + rect.Height * 0.5f * (1f + MathF.Tan(pitch - fogRise) / MathF.Max(view.TanV, 1e-3f));
+        fy = Math.Clamp(fy, rect.Y, hy);
+        // Where 12 degrees above that crosses the view: the upper gradient ends there, the band begins.
+        float by = rect.Y + rect.Height * 0.5f * (1f + MathF.Tan(pitch - fogRise - 0.21f) / MathF.Max(view.TanV, 1e-3f));
+        by = Math.Clamp(by, rect.Y, fy);
         if (by > rect.Y + 1)
             Raylib.DrawRectangleGradientV((int)rect.X, (int)rect.Y, (int)rect.Width, (int)(by - rect.Y) + 1, ToRl(top), ToRl(middle));
-        if (hy > by + 1)
-            Raylib.DrawRectangleGradientV((int)rect.X, (int)by, (int)rect.Width, (int)(hy - by) + 1, ToRl(middle), ToRl(horizon));
+        if (fy > by + 1)
+            Raylib.DrawRectangleGradientV((int)rect.X, (int)by, (int)rect.Width, (int)(fy - by) + 1, ToRl(middle), ToRl(horizon));
+        if (hy > fy + 1)
+            Raylib.DrawRectangle((int)rect.X, (int)fy, (int)rect.Width, (int)(hy - fy) + 1, ToRl(horizon));
         if (hy < rect.Y + rect.Height)
             Raylib.DrawRectangle((int)rect.X, (int)hy, (int)rect.Width, (int)(rect.Y + rect.Height - hy) + 1, ToRl(EngineColor.Lerp(horizon, EngineColor.Black, 0.25f)));
         if (hy <= rect.Y + 1 || !bodies) return;
