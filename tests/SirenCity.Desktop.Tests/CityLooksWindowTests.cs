@@ -5,8 +5,8 @@ namespace SirenCity.Desktop.Tests;
 
 /// <summary>
 /// How the city reads in the real window, started from the garage as a player starts it: the grain of the street
-/// under the car by day (and none on Low), the towers fading into the fog on Low, the moon and stars over the night
-/// drive, and the headlights' beams on the road ahead.
+/// under the car by day (and none on Low), the towers fading into the fog on Low, the reversing lamps in the rain,
+/// the moon and stars over the night drive, and the headlights' beams on the road ahead.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class CityLooksWindowTests(ITestOutputHelper output) : IDisposable
@@ -18,7 +18,7 @@ public class CityLooksWindowTests(ITestOutputHelper output) : IDisposable
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
     }
 
-    private Png Drive(string call, string preset, string moreSettings = "")
+    private Png Drive(string call, string preset, string moreSettings = "", string drive = "key W 1.5", string prefs = "")
     {
         Directory.CreateDirectory(_dir);
         File.WriteAllText(Path.Combine(_dir, "settings.txt"), $"graphics.preset = {preset}\ngraphics.renderscale = 100\nhints.seen = on\n{moreSettings}");
@@ -28,11 +28,12 @@ public class CityLooksWindowTests(ITestOutputHelper output) : IDisposable
             prefs set ilkDefaCoin int 1
             prefs set KontrollerFirst int 1
             prefs set RateUs int 3
+            {prefs}
             load Garage
             call Garage.{call}
             await scene OyunYedek
             wait 1
-            key W 1.5
+            {drive}
             screenshot {shot}
             """);
         var r = GameProcess.Run(["--script", script, "--prefs", Path.Combine(_dir, "prefs.txt")], virtualScreen: true, timeoutSeconds: 240);
@@ -74,6 +75,24 @@ public class CityLooksWindowTests(ITestOutputHelper output) : IDisposable
         output.WriteLine($"sky {median}, {standOut} of {px.Count} pixels stand out");
         // Before the sky met the fog, the faded towers stood pale over about a seventh of this strip.
         Assert.True(standOut < px.Count / 50, $"{standOut} of {px.Count} skyline pixels stand out of the fog on low");
+    }
+
+    [WindowFact]
+    public void Reversing_in_the_rain_lights_two_lamps_not_the_whole_back_of_the_car()
+    {
+        // Chase view without orbit, so the car's back stands in the middle of the picture.
+        var png = Drive("FreeDriveRainy", "high", drive: "key S down\n            wait 1.5", prefs: "prefs set CameraSelect int 2");
+        int white = 0, all = 0;
+        for (int y = 440; y < 510; y++)
+            for (int x = 565; x < 715; x++)
+            {
+                var (r, g, b) = png[x, y];
+                all++;
+                if (Math.Min(r, Math.Min(g, b)) > 200) white++;
+            }
+        output.WriteLine($"{white} of {all} pixels of the car's back are white");
+        // The flood covered about two thirds of it; the two lamps and their glow take a few hundredths.
+        Assert.True(white < all / 5, $"{white} of {all} pixels over the back of the reversing car are white");
     }
 
     [WindowFact]

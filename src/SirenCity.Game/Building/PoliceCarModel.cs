@@ -38,6 +38,11 @@ public static class PoliceCarModel
     public static readonly Color Paint = new(0.94f, 0.95f, 0.97f);
     public static readonly Color Tint = new(0.08f, 0.1f, 0.13f, 0.55f);
 
+    /// <summary>The reversing lamps' glow and light, matched to what the brake lamps show.</summary>
+    public const float ReverseGlowSize = 0.45f;
+    public const float ReverseGlowBrightness = 0.4f;
+    public static readonly Color ReverseLight = new(0.75f, 0.75f, 0.72f);
+
     private const float SillY = 0.34f;
     private const float BeltY = 0.92f;
     private const float RoofY = 1.44f;
@@ -78,6 +83,17 @@ public static class PoliceCarModel
         var reverse = mats.Get("ReverseLamp", new Color(0.95f, 0.95f, 1f), new Color(0.9f, 0.9f, 1f));
         var revSol = Lamp(lights, "ReverseSol", reverse, new Vector3(-0.36f, 0.8f, -HalfLength - 0.025f), new Vector3(0.12f, 0.09f, 0.03f), Color.White, 5f);
         var revSag = Lamp(lights, "ReverseSag", reverse, new Vector3(0.36f, 0.8f, -HalfLength - 0.025f), new Vector3(0.12f, 0.09f, 0.03f), Color.White, 5f);
+        // A white glow adds all three colours where a red one adds one: kept smaller and dimmer, the reversing lamps
+        // read as strong as the brake lamps instead of flooding the back of the car (worst on a wet night).
+        foreach (var rev in new[] { revSol, revSag })
+        {
+            var flare = rev.GetComponent<LensFlare>()!;
+            flare.Size = ReverseGlowSize;
+            flare.Brightness = ReverseGlowBrightness;
+            var light = rev.GetComponent<Light>()!;
+            light.Color = ReverseLight;
+            light.Range = 4f;
+        }
         foreach (var o in new[] { sinyalSol, sinyalSag, dortlu, solFren, sagFren, revSol, revSag }) o.SetActive(false);
 
         var bar = BuildLightBar(root, mats, trim);

@@ -291,8 +291,8 @@ public sealed class CarFinishParts
         parts.Plates = list.ToArray();
     }
 
-    /// <summary>Room the back text has between the tail lamps, and the height of its letters at most.</summary>
-    public const float BackTextWidth = 0.74f;
+    /// <summary>Room the back text has between the reversing lamps, and the height of its letters at most.</summary>
+    public const float BackTextWidth = 0.56f;
     public const float BackTextHeight = 0.12f;
     public const float BackTextY = 0.8f;
 
