@@ -72,7 +72,7 @@ public sealed class OptionsApplier
     private string? _toast;
     private double _toastUntil;
 
-    /// <summary>A line shown at the bottom of the window for a few seconds (where a screenshot went).</summary>
+    /// <summary>A line shown at the top of the window for a few seconds (where a screenshot went).</summary>
     public void Toast(string text, double now)
     {
         _toast = text;
@@ -86,18 +86,25 @@ public sealed class OptionsApplier
         DrawLine(font, _toast, width, height, 0, new Raylib_cs.Color(10, 14, 24, 220));
     }
 
-    /// <summary>A notice about the game's own files (progress not saved), drawn above where the toast goes, in amber so it is not taken for a hint.</summary>
+    /// <summary>A notice about the game's own files (progress not saved), drawn under where the toast goes, in amber so it is not taken for a hint.</summary>
     public static void DrawNotice(Font font, string? notice, int width, int height)
     {
         if (notice is null) return;
         DrawLine(font, notice, width, height, 1, new Raylib_cs.Color(120, 70, 0, 235));
     }
 
+    /// <summary>Top of the first line, as a share of the window's height: under the key hints along the top edge.</summary>
+    public const float FirstLineAt = 0.05f;
+
+    /// <summary>
+    /// One line of the window's own notices, top centre and stacked downwards: clear of the dials and the hint box
+    /// at the bottom, and above the game's notice line.
+    /// </summary>
     private static void DrawLine(Font font, string text, int width, int height, int row, Raylib_cs.Color back)
     {
         float size = MathF.Max(14f, height * 0.028f);
         var m = Raylib.MeasureTextEx(font, text, size, 0);
-        float y = height - m.Y - size * 2.2f - row * (m.Y + size * 1.5f);
+        float y = height * FirstLineAt + row * (m.Y + size * 1.5f);
         var box = new Rectangle((width - m.X) / 2 - size, y, m.X + size * 2, m.Y + size);
         Raylib.DrawRectangleRounded(box, 0.4f, 6, back);
         Raylib.DrawTextEx(font, text, new System.Numerics.Vector2(box.X + size, box.Y + size / 2), size, 0, Raylib_cs.Color.White);
