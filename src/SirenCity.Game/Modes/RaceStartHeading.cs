@@ -24,7 +24,10 @@ public sealed class RaceStartHeading : Component
         return Vector3.Dot(along, to with { Y = 0f }) >= 0f ? heading : (heading + 180f) % 360f;
     }
 
-    protected override void Start()
+    protected override void Start() => Face();
+
+    /// <summary>Turns the car where it stands along its street towards the current level's checkpoint, and stops it.</summary>
+    public void Face()
     {
         if (car is null) return;
         float h = heading;

@@ -82,7 +82,11 @@ public static class LevelPlaythroughs
         return s.ToString();
     }
 
-    public static string Race(int k)
+    /// <summary>
+    /// Race level <paramref name="k"/>; with <paramref name="start"/> (0 to 2 the start points, 3 where the car waits)
+    /// the car is put there instead of where the draw put it, to measure the level from each start.
+    /// </summary>
+    public static string Race(int k, int? start = null)
     {
         var s = Begin($"Checkpoint race level {k}, started from the garage and won by the autopilot.");
         s.AppendLine(I($"prefs set CheckpointPlayNew int {k}"));
@@ -91,6 +95,22 @@ public static class LevelPlaythroughs
         s.AppendLine("await scene OyunYedek");
         s.AppendLine("frames 1");
         if (k % 5 == 0 && k <= CheckpointLevels.LastLevel) s.AppendLine("press Canvas/RatePanel/Card/Later");
+        if (start is int st)
+        {
+            const string levels = "Modes/Race/CheckpointLevels";
+            if (st < 3)
+            {
+                s.AppendLine(I($"set {levels}:CheckpointLevels.sayi {st}"));
+                s.AppendLine(I($"call {levels}:CheckpointLevels.PlaceAtStart"));
+            }
+            else
+            {
+                var w = CityLayout.FreeDriveStart;
+                s.AppendLine(I($"place Cars/test/PoliceCar1 {w.X},{w.Y},{w.Z}"));
+            }
+            s.AppendLine(I($"call {levels}:RaceStartHeading.Face"));
+            s.AppendLine("frames 1");
+        }
         s.AppendLine("wait 1");
         string checkpoint = I($"Modes/Race/Levels/Level{k}Game/Checkpoint");
         s.AppendLine(I($"drive to {checkpoint} {RaceLimit}"));

@@ -251,20 +251,25 @@ public class CheckpointRaceTests(Xunit.Abstractions.ITestOutputHelper output)
     }
 
     [Fact]
-    public void Starts_are_on_open_streets_and_checkpoints_grow_further_and_pay_more()
+    public void Starts_are_on_open_streets_and_from_each_start_the_levels_grow_longer_step_by_step()
     {
         var layout = CityLayout.Create();
         foreach (var x in RaceBuilder.StartX)
             Assert.True(ModesBuilder.OpenRun(layout, new Vector3(x, 95, RaceBuilder.StartZ), Vector3.UnitX, 60f) >= 60f, $"start at x {x} is blocked");
-        var spots = RaceBuilder.CheckpointSpots(layout);
-        Assert.Equal(spots.Count, spots.Distinct().Count());
-        // Level 1 is a real drive from every start, not a hop down the avenue.
-        Assert.True(RaceBuilder.FromStarts(spots[0]).Mean >= 250f);
+        var spots = RaceBuilder.CheckpointSpots(layout, CityLayout.FreeDriveStart);
+        Assert.Equal(spots.Count, spots.Select(s => s.Spot).Distinct().Count());
+        // Level 1 is a real drive from every start, neither a hop down the avenue nor a long haul.
+        Assert.All(spots[0].Metres, m => Assert.InRange(m, 250f, 550f));
         for (int v = 1; v < spots.Count; v++)
         {
-            Assert.True(RaceBuilder.FromStarts(spots[v]).Mean >= RaceBuilder.FromStarts(spots[v - 1]).Mean);
+            Assert.True(spots[v].Metres.Average() >= spots[v - 1].Metres.Average());
+            // From whichever start the car is given (the fourth: where it waits), a level is no shorter than the one
+            // before, give or take a crossing's width, and at most a couple of blocks longer.
+            for (int i = 0; i < 4; i++)
+                Assert.True(spots[v].Metres[i] - spots[v - 1].Metres[i] is >= -25f and <= RaceBuilder.MaxLevelStep,
+                    $"level {v + 1} from start {i + 1}: {spots[v].Metres[i]:0} m after {spots[v - 1].Metres[i]:0} m");
             Assert.True(RaceBuilder.RewardFor(v + 1) > RaceBuilder.RewardFor(v));
-            Assert.True(layout.IsDrivable(spots[v].X, spots[v].Y));
+            Assert.True(layout.IsDrivable(spots[v].Spot.X, spots[v].Spot.Y));
         }
     }
 

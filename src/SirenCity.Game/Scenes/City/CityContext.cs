@@ -97,6 +97,9 @@ public sealed partial class CityContext
     /// <summary>The race's level objects ("Modes/Race/Levels"), shown by <c>Genel</c> when <c>StartGO</c> is not 0.</summary>
     public SceneObject? RaceLevels { get; set; }
 
+    /// <summary>Where each race level's checkpoint stands, level 1 first, worked out once for both race layouts.</summary>
+    public IReadOnlyList<System.Numerics.Vector2>? RaceSpots { get; set; }
+
     /// <summary>The race's distance panel ("Canvas/ModeHud/Race/DistancePanel"), shown with the race levels.</summary>
     public SceneObject DistancePanel { get => Set(_distancePanel); set => _distancePanel = value; }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SirenCity.Engine.Audio;
 using SirenCity.Engine.UI;
+using SirenCity.Engine.Vehicles;
 using SirenCity.Game.Building;
 using SirenCity.Game.Map;
 using SirenCity.Game.Modes;
@@ -9,18 +10,27 @@ namespace SirenCity.Game.Scenes.City;
 
 /// <summary>
 /// The checkpoint race under "Modes/Race": <c>CheckpointLevels</c> with 22 level objects in "Levels" (shown by
-/// <c>Genel</c> in a race), each a checkpoint at a crossing further from the starts than the one before; three
-/// start points on the avenue between the districts, the officer's beside each; the distance panel's readout and
-/// the arrow to the checkpoint; and the fixed layout of <c>CheckpointGenel</c>.
+/// <c>Genel</c> in a race), each a checkpoint at a crossing a longer drive from the starts than the one before;
+/// three start points on the old town's northern avenue round the place the car waits when nobody moves it (the
+/// fourth draw of the start), the officer's beside each; the distance panel's readout and the arrow to the
+/// checkpoint; and the fixed layout of <c>CheckpointGenel</c>.
 /// </summary>
 public static class RaceBuilder
 {
-    /// <summary>The avenue the race starts on and the car's starts along it, in its eastbound lane.</summary>
-    public static readonly float StartZ = CityLayout.WestStreetsZ[0] - CityLayout.InnerLane;
-    public static readonly float[] StartX = [810f, 1110f, 1410f];
+    /// <summary>
+    /// The avenue the race starts on and the car's starts along it, in its eastbound lane: mid-block either side
+    /// of the car's waiting place (<see cref="CityLayout.FreeDriveStart"/>), which the fourth draw keeps, so the
+    /// four starts lie within 250 m of each other and a level is about as long a drive from each.
+    /// </summary>
+    public static readonly float StartZ = CityLayout.WestStreetsZ[^1] - CityLayout.InnerLane;
+    public static readonly float[] StartX = [-60f, 60f, 180f];
     public const float StartHeading = 90f;
     /// <summary>The officer waits on the sidewalk beside the car.</summary>
-    public static readonly float OfficerZ = CityLayout.WestStreetsZ[0] - CityLayout.WalkOffset;
+    public static readonly float OfficerZ = CityLayout.WestStreetsZ[^1] - CityLayout.WalkOffset;
+
+    /// <summary>Every place a race starts from: the three start points, then where the car waits when none is drawn.</summary>
+    public static IReadOnlyList<Vector3> Starts(Vector3 waiting) =>
+        [.. StartX.Select(x => new Vector3(x, CityLayout.FreeDriveStart.Y, StartZ)), waiting];
 
     /// <summary>A checkpoint is never this close to a start.</summary>
     public const float MinStartDistance = 80f;
@@ -29,51 +39,62 @@ public static class RaceBuilder
     /// <summary>Coins a level pays: 500 for the first, 250 more for every level after it.</summary>
     public static int RewardFor(int level) => 250 + 250 * level;
 
-    /// <summary>Where the first level's checkpoint lies, on average over the three starts, and the last's at most.</summary>
-    public const float FirstLevelMetres = 320f, LastLevelMetres = 1550f;
+    /// <summary>How long a drive the first level is from every start.</summary>
+    public const float FirstLevelMetres = 300f;
 
-    /// <summary>A crossing's distance from the three starts: their mean, and how far apart the nearest and farthest are.</summary>
-    public static (float Mean, float Spread) FromStarts(Vector2 c)
+    /// <summary>How much shorter than the level before a level may be from one start: about a crossing's width.</summary>
+    private const float Slack = 25f;
+
+    /// <summary>A level is never more than this longer a drive than the one before, from any start.</summary>
+    public const float MaxLevelStep = 250f;
+
+    /// <summary>The length of the way along the streets from a start to a crossing, as the autopilot plans it.</summary>
+    public static float RouteMetres(RoadNetwork roads, Vector3 from, Vector3 to)
     {
-        float sum = 0f, min = float.MaxValue, max = 0f;
-        foreach (var x in StartX)
+        float metres = 0f;
+        var at = from;
+        foreach (var p in roads.Route(from, to))
         {
-            float d = Vector2.Distance(c, new Vector2(x, StartZ));
-            sum += d;
-            min = MathF.Min(min, d);
-            max = MathF.Max(max, d);
+            metres += Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(p.X, p.Z));
+            at = p;
         }
-        return (sum / StartX.Length, max - min);
+        return metres;
     }
 
     /// <summary>
-    /// The crossing each level's checkpoint stands on, level 1 first. The race starts at one of three places along
-    /// the avenue, so a level's length is taken over all three: the mean distance climbs evenly level by level,
-    /// and of the crossings near each step the one most alike from every start is taken, so no start makes a
-    /// level a short hop or a sudden long haul.
+    /// The crossing each level's checkpoint stands on, level 1 first, and its drive from each start. The race
+    /// starts at one of four places (the three start points, or where the car waits), so a level's length is the
+    /// way along the streets from each: level 1 is about <see cref="FirstLevelMetres"/> from all four, and each
+    /// level after it is the crossing that is a longer drive than the one before from every start by the least
+    /// (about a block, the streets being 116 to 120 m apart). So from whichever start, no level is a short hop or a
+    /// sudden long haul after the one before.
     /// </summary>
-    public static IReadOnlyList<Vector2> CheckpointSpots(CityLayout layout)
+    public static IReadOnlyList<(Vector2 Spot, float[] Metres)> CheckpointSpots(CityLayout layout, Vector3 waiting)
     {
+        var roads = RoadMapBuilder.Network(layout);
+        var starts = Starts(waiting);
         var candidates = layout.Crossings
-            .Where(c => StartX.All(x => Vector2.Distance(c, new Vector2(x, StartZ)) >= MinStartDistance))
+            .Where(c => starts.All(s => Vector2.Distance(c, new Vector2(s.X, s.Z)) >= MinStartDistance))
             .Where(c => layout.GroundHeightAt(c.X, c.Y) == CityLayout.GroundY)
             .Distinct()
-            .Select(c => (Spot: c, Far: FromStarts(c)))
-            .OrderBy(c => c.Far.Mean).ThenBy(c => c.Spot.X).ThenBy(c => c.Spot.Y)
+            .Select(c => (Spot: c, Metres: starts.Select(s => RouteMetres(roads, s, new Vector3(c.X, CityLayout.GroundY, c.Y))).ToArray()))
+            .OrderBy(c => c.Metres.Average()).ThenBy(c => c.Spot.X).ThenBy(c => c.Spot.Y)
             .ToList();
-        int n = CheckpointLevels.LevelCount;
-        float last = MathF.Min(LastLevelMetres, candidates[^1].Far.Mean);
-        var spots = new List<Vector2>();
-        float reached = 0f;
-        for (int k = 0; k < n; k++)
+        var spots = new List<(Vector2 Spot, float[] Metres)>();
+        // Level 1: the crossing nearest the first length from every start.
+        var first = candidates.OrderBy(c => c.Metres.Max(m => MathF.Abs(m - FirstLevelMetres))).ThenBy(c => c.Spot.X).ThenBy(c => c.Spot.Y).First();
+        spots.Add(first);
+        while (spots.Count < CheckpointLevels.LevelCount)
         {
-            float target = FirstLevelMetres + (last - FirstLevelMetres) * k / (n - 1);
+            var before = spots[^1].Metres;
+            // A longer drive on the whole and no shorter from any start (give or take a crossing's width); of those,
+            // the one whose longest step from the level before is smallest.
             var pick = candidates
-                .Where(c => c.Far.Mean >= reached && !spots.Contains(c.Spot))
-                .OrderBy(c => MathF.Abs(c.Far.Mean - target) + 0.5f * c.Far.Spread).ThenBy(c => c.Spot.X).ThenBy(c => c.Spot.Y)
+                .Where(c => !spots.Any(s => s.Spot == c.Spot) && c.Metres.Average() > before.Average())
+                .Where(c => c.Metres.Select((m, i) => m - before[i]).All(step => step >= -Slack))
+                .OrderBy(c => c.Metres.Select((m, i) => m - before[i]).Max()).ThenBy(c => c.Spot.X).ThenBy(c => c.Spot.Y)
                 .First();
-            spots.Add(pick.Spot);
-            reached = pick.Far.Mean;
+            spots.Add(pick);
         }
         return spots;
     }
@@ -112,7 +133,7 @@ public static class RaceBuilder
         var rewardLabel = RewardLabel(finish);
         var sound = holder.AddComponent<AudioSource>();
         sound.Clip = AudioClip.Named("reward");
-        var spots = CheckpointSpots(ctx.Layout);
+        var spots = ctx.RaceSpots ??= [.. CheckpointSpots(ctx.Layout, ctx.PlayerStart ?? CityLayout.FreeDriveStart).Select(s => s.Spot)];
         for (int v = 1; v <= CheckpointLevels.LevelCount; v++)
         {
             var level = levelsRoot.CreateChild($"Level{v}Game");
@@ -176,7 +197,7 @@ public static class RaceBuilder
         var root = race.CreateChild("CheckpointGenel");
         var genel = root.AddComponent<CheckpointGenel>();
         genel.Loading = ctx.Loading;
-        var spots = CheckpointSpots(ctx.Layout);
+        var spots = ctx.RaceSpots ??= [.. CheckpointSpots(ctx.Layout, ctx.PlayerStart ?? CityLayout.FreeDriveStart).Select(s => s.Spot)];
         for (int n = 0; n <= CheckpointGenel.LastLevel; n++)
         {
             var level = root.CreateChild($"Level{n}");
