@@ -7,7 +7,7 @@ namespace SirenCity.Game.Locale;
 /// </summary>
 public static class SceneTexts
 {
-    public static readonly IReadOnlyDictionary<string, string> Turkish = new Dictionary<string, string>(StringComparer.Ordinal)
+    public static readonly IReadOnlyDictionary<string, string> Turkish = WithShopItems(new Dictionary<string, string>(StringComparer.Ordinal)
     {
         // Garage
         ["PLAY"] = "OYNA",
@@ -92,7 +92,7 @@ public static class SceneTexts
         ["STEERING WHEEL"] = "DİREKSİYON",
         ["ARROWS"] = "OKLAR",
         ["MOUSE STEERING"] = "FAREYLE SÜRÜŞ",
-        ["1  wheel     2  arrows     3  mouse"] = "1  direksiyon     2  oklar     3  fare",
+        ["1 wheel 2 arrows 3 mouse"] = "1  direksiyon     2  oklar     3  fare",
         ["HOLD AND SLIDE TO STEER"] = "BASILI TUT VE KAYDIR",
         // Cockpit
         ["LIGHTS"] = "LAMBALAR",
@@ -104,7 +104,27 @@ public static class SceneTexts
         ["BRAKE"] = "FREN",
         ["GAS"] = "GAZ",
         ["Esc resume F3 frame rate"] = "Esc devam   F3 kare hızı",
-    };
+    });
+
+    /// <summary>The shop's item names: paints, tints, light colours, and the numbered wings, rims and liveries.</summary>
+    private static Dictionary<string, string> WithShopItems(Dictionary<string, string> table)
+    {
+        string[] paints = ["Kırmızı", "Siyah", "Beyaz", "Mavi", "Yeşil", "Sarı", "Mor", "Camgöbeği", "Menekşe", "Turuncu", "Kahve", "Çelik", "Zeytin", "Gri"];
+        string[] tints = ["Açık", "Füme", "Koyu", "Limuzin", "Kehribar", "Gül", "Buz", "Nane", "Zümrüt", "Kırağı", "Ayna", "Gün batımı", "Gök", "Okyanus"];
+        string[] lights = ["Beyaz", "Saf", "Kırmızı", "Sarı", "Mavi", "Yeşil"];
+        for (int i = 0; i < paints.Length; i++) table[ShopTexts.PaintNames[i]] = paints[i];
+        for (int i = 0; i < tints.Length; i++) table[ShopTexts.TintNames[i]] = tints[i];
+        for (int i = 0; i < lights.Length; i++) table[ShopTexts.LightNames[i]] = lights[i];
+        table[ShopTexts.StandardWheels] = "Standart";
+        table[ShopTexts.NoSpoiler] = "Yok";
+        for (int k = 1; k <= 13; k++)
+        {
+            table[$"{ShopTexts.SpoilerItem} {k}"] = $"Kanat {k}";
+            table[$"{ShopTexts.WheelsItem} {k}"] = $"Jant {k}";
+            table[$"{ShopTexts.StickerItem} {k}"] = $"Desen {k}";
+        }
+        return table;
+    }
 
     /// <summary>The key a label's text is looked up by: runs of spaces count as one.</summary>
     public static string Normalise(string text) => string.Join(' ', text.Split(' ', StringSplitOptions.RemoveEmptyEntries));

@@ -48,5 +48,8 @@ public class LanguageSwitchTests
         Assert.Equal("OFFICER", run.Text("Canvas/MainMenu/CharacterPanel/Title"));
         run.Press("Canvas/MainMenu/Buttons/Language");
         Assert.Equal("MEMUR", run.Text("Canvas/MainMenu/CharacterPanel/Title"));
+        // The shop's item names follow too, numbered ones included.
+        Assert.Equal("Kanat 3", run.Text("Canvas/GarageMenu/Content/Sections/Spoilers/SpoilerMenu/Item3/Name"));
+        Assert.Equal("Kırmızı", run.Text("Canvas/GarageMenu/Content/Sections/Paint/ColorsMenu/Item0/Name"));
     }
 }
