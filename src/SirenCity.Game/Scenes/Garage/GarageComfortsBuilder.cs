@@ -23,8 +23,9 @@ public static class GarageComfortsBuilder
             if (Ui.LabelOf(open) is { } caption) menu.Follow(caption, "settings");
         }
         PadShortcuts.FromKeys(menu.Panel);
-        // A link button of a build with no link set says so instead of doing nothing.
-        NoticeLine.Build(ctx.Scene);
+        // A link button of a build with no link set says so instead of doing nothing: on this line, below the
+        // title card, which reaches further down the screen than the city's banner.
+        NoticeLine.Build(ctx.Scene, drop: 340f);
         return menu;
     }
 }
