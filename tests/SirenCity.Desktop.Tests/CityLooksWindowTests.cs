@@ -63,10 +63,12 @@ public class CityLooksWindowTests(ITestOutputHelper output) : IDisposable
     }
 
     [WindowFact]
-    public void On_low_the_towers_at_the_fogs_end_fade_into_the_sky_instead_of_standing_pale_against_it()
+    public void On_low_the_towers_at_the_fogs_end_fade_into_the_sky_and_the_map_stays_clear()
     {
-        var png = Drive("FreeDriveDaytime", "low");
-        // The skyline right of the road, above the trees: downtown's towers stand there, 70 to 120 m off.
+        // East along the old town's northern avenue, with downtown's towers ahead on the right, 70 to 120 m off.
+        var png = Drive("FreeDriveDaytime", "low", drive: "place Cars/test/PoliceCar1 14.66,95.173,2277.05\n" +
+            "            set Cars/test/PoliceCar1:Rigidbody.Transform.EulerAngles 0,90,0\n            wait 1\n            key W 1.5");
+        // The skyline right of the road, above the trees.
         var px = new List<(byte R, byte G, byte B)>();
         for (int y = 30; y < 80; y++)
             for (int x = 700; x < 1080; x++) px.Add(png[x, y]);
@@ -75,6 +77,21 @@ public class CityLooksWindowTests(ITestOutputHelper output) : IDisposable
         output.WriteLine($"sky {median}, {standOut} of {px.Count} pixels stand out");
         // Before the sky met the fog, the faded towers stood pale over about a seventh of this strip.
         Assert.True(standOut < px.Count / 50, $"{standOut} of {px.Count} skyline pixels stand out of the fog on low");
+
+        // The map looks down through no haze and is not cut short by the draw distance: no fog-coloured wash, no
+        // empty clear colour where the streets should be (before, about half of it was each).
+        var clear = (R: 41, G: 51, B: 61);
+        int foggy = 0, empty = 0, all = 0;
+        for (int y = 150; y < 280; y++)
+            for (int x = 20; x < 155; x++)
+            {
+                var p = png[x, y];
+                all++;
+                if (Math.Abs(p.R - median.R) + Math.Abs(p.G - median.G) + Math.Abs(p.B - median.B) < 45) foggy++;
+                if (Math.Abs(p.R - clear.R) + Math.Abs(p.G - clear.G) + Math.Abs(p.B - clear.B) < 20) empty++;
+            }
+        output.WriteLine($"map: {foggy} fog-coloured and {empty} empty of {all} pixels");
+        Assert.True(foggy < all / 20 && empty < all / 20, $"the map on low: {foggy} fog-coloured and {empty} empty of {all} pixels");
     }
 
     [WindowFact]

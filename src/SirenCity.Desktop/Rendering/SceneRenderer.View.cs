@@ -81,7 +81,10 @@ public sealed partial class SceneRenderer
         float aspect = rect.Width / MathF.Max(1f, rect.Height);
         float near = MathF.Max(MinNearClip, cam.NearClip);
         float far = MathF.Max(near + 1f, cam.FarClip);
-        float drawFar = render.Fog && render.FogEnd > render.FogStart ? MathF.Min(far, render.FogEnd * FogDrawReach) : far;
+        // A small view looking straight down (the map) shows roofs and streets; it looks through no haze, so the
+        // fog's end does not cut it short either.
+        bool topDown = !isMain && Vector3.Dot(fwd, -Vector3.UnitY) > TopDownCosine;
+        float drawFar = !topDown && render.Fog && render.FogEnd > render.FogStart ? MathF.Min(far, render.FogEnd * FogDrawReach) : far;
         var view = new View(eye, fwd, up, cam.FieldOfView, aspect, near, drawFar);
 
         bool inset = !isMain;
@@ -112,10 +115,9 @@ public sealed partial class SceneRenderer
         Rlgl.EnableDepthTest();
         if (cam.Mirrored) Rlgl.SetCullFace(0);
 
-        // A small view looking straight down (the map) shows roofs and streets; the walls it would see edge-on are left
-        // out, and it is drawn without the lamps' light, which nobody looks for on a map.
-        bool topDown = !isMain && Vector3.Dot(fwd, -Vector3.UnitY) > TopDownCosine;
-        SetFrameUniforms(scene, eye, view, lamps: !topDown);
+        // The map leaves out the walls it would see edge-on, and is drawn without the lamps' light, which nobody
+        // looks for on a map.
+        SetFrameUniforms(scene, eye, view, lamps: !topDown, fog: !topDown);
         return new ViewPass(cam, view, rect, width, height, isMain, topDown);
     }
 

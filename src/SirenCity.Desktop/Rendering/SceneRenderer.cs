@@ -408,7 +408,7 @@ public sealed partial class SceneRenderer : IDisposable
         return exposure;
     }
 
-    private void SetFrameUniforms(Scene scene, Vector3 eye, in View view, bool lamps = true)
+    private void SetFrameUniforms(Scene scene, Vector3 eye, in View view, bool lamps = true, bool fog = true)
     {
         var render = scene.Render;
         float day = Daylight(scene);
@@ -428,13 +428,14 @@ public sealed partial class SceneRenderer : IDisposable
         else { sunDir = -Vector3.UnitY; sunColor = Vector3.Zero; }
         var amb = render.AmbientLight;
         var ambV = new Vector3(amb.R, amb.G, amb.B);
-        var fog = ShownFog(scene);
+        var fogColor = ShownFog(scene);
         // The Low preset keeps the flat colours: the detail is per pixel, and Low is for machines short of those.
         float detail = scene.Runtime.Options.Preset == Engine.Options.GraphicsPreset.Low ? 0f : 1f;
         float wet = SkyState(scene).Storm ? 1f : 0f;
         var top = SkyTop(scene);
-        var reflect = Vector3.Lerp(new Vector3(fog.R, fog.G, fog.B), new Vector3(top.R, top.G, top.B), 0.3f);
-        var range = render.Fog && render.FogEnd > render.FogStart ? new Vector2(render.FogStart, render.FogEnd) : new Vector2(1e8f, 1e9f);
+        var reflect = Vector3.Lerp(new Vector3(fogColor.R, fogColor.G, fogColor.B), new Vector3(top.R, top.G, top.B), 0.3f);
+        // A view straight down (the map) looks through no haze, however high it hangs.
+        var range = fog && render.Fog && render.FogEnd > render.FogStart ? new Vector2(render.FogStart, render.FogEnd) : new Vector2(1e8f, 1e9f);
         foreach (var p in _programs)
         {
             p.Set(p.ViewPos, eye);
@@ -442,7 +443,7 @@ public sealed partial class SceneRenderer : IDisposable
             p.Set(p.SunColor, sunColor);
             p.Set(p.AmbSky, ambV * 1.25f);
             p.Set(p.AmbGround, ambV * 0.8f);
-            p.Set(p.FogColor, new Vector3(fog.R, fog.G, fog.B));
+            p.Set(p.FogColor, new Vector3(fogColor.R, fogColor.G, fogColor.B));
             p.Set(p.FogRange, range);
             p.Set(p.DetailOn, detail);
             p.Set(p.Wetness, wet);

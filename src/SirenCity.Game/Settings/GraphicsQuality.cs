@@ -13,6 +13,8 @@ public sealed class GraphicsQuality : Component
     public IReadOnlyList<SceneObject> pedestrians = [];
     /// <summary>The lit windows of the night dressing.</summary>
     public SceneObject? litWindows;
+    /// <summary>Cameras whose range is not a view into the distance (the map, looking down from a fixed height).</summary>
+    public HashSet<Camera> keepRange = new();
 
     private int _seen = -1;
     private readonly Dictionary<Camera, float> _farClips = new();
@@ -42,6 +44,7 @@ public sealed class GraphicsQuality : Component
         render.Shadows = o.Shadows;
         foreach (var cam in Scene.FindComponents<Camera>(includeInactive: true))
         {
+            if (keepRange.Contains(cam)) continue;
             if (!_farClips.TryGetValue(cam, out float far)) _farClips[cam] = far = cam.FarClip;
             cam.FarClip = MathF.Min(far, distance);
         }

@@ -43,7 +43,7 @@ public static class CityComfortsBuilder
 
         ctx.Scene.CreateObject("TrafficUnjam").AddComponent<Game.Traffic.TrafficUnjam>().cars = ctx.TrafficCars;
         yield return 0.5f;
-        BuildMinimap(ctx);
+        BuildMinimap(ctx, quality);
         yield return 0.7f;
         BuildHints(ctx);
         BuildNotices(ctx);
@@ -86,7 +86,7 @@ public static class CityComfortsBuilder
     /// <summary>Top left, under the pause button's row: a square of the window's height.</summary>
     public static readonly Rect MinimapViewport = new(0.012f, 0.6f, 0.2f * 9f / 16f, 0.2f);
 
-    private static void BuildMinimap(CityContext ctx)
+    private static void BuildMinimap(CityContext ctx, GraphicsQuality quality)
     {
         if (ctx.PlayerCar is not { } car) return;
         var root = ctx.Scene.CreateObject("Minimap");
@@ -96,6 +96,8 @@ public static class CityComfortsBuilder
         cam.FieldOfView = 50f;
         cam.Depth = 5f;
         cam.FarClip = Minimap.Height + 20f;
+        // The map looks down from its height whatever the draw distance; a short one would cut the streets off.
+        quality.keepRange.Add(cam);
         cam.ClearColor = new Color(0.16f, 0.2f, 0.24f);
         var map = root.AddComponent<Minimap>();
         map.target = car.Transform;

@@ -11,19 +11,20 @@ namespace SirenCity.Game.Scenes.City;
 /// <summary>
 /// The checkpoint race under "Modes/Race": <c>CheckpointLevels</c> with 22 level objects in "Levels" (shown by
 /// <c>Genel</c> in a race), each a checkpoint at a crossing a longer drive from the starts than the one before;
-/// three start points on the old town's northern avenue round the place the car waits when nobody moves it (the
+/// three start points on the old town's northern avenue by the place the car waits when nobody moves it (the
 /// fourth draw of the start), the officer's beside each; the distance panel's readout and the arrow to the
 /// checkpoint; and the fixed layout of <c>CheckpointGenel</c>.
 /// </summary>
 public static class RaceBuilder
 {
     /// <summary>
-    /// The avenue the race starts on and the car's starts along it, in its eastbound lane: mid-block either side
-    /// of the car's waiting place (<see cref="CityLayout.FreeDriveStart"/>), which the fourth draw keeps, so the
-    /// four starts lie within 250 m of each other and a level is about as long a drive from each.
+    /// The avenue the race starts on and the car's starts along it, in its eastbound lane: mid-block, by the
+    /// corner where the car waits (<see cref="CityLayout.FreeDriveStart"/>, just south of the avenue), which the
+    /// fourth draw keeps, so the four starts lie within 250 m of each other and a level is about as long a drive
+    /// from each.
     /// </summary>
     public static readonly float StartZ = CityLayout.WestStreetsZ[^1] - CityLayout.InnerLane;
-    public static readonly float[] StartX = [-60f, 60f, 180f];
+    public static readonly float[] StartX = [60f, 180f, 300f];
     public const float StartHeading = 90f;
     /// <summary>The officer waits on the sidewalk beside the car.</summary>
     public static readonly float OfficerZ = CityLayout.WestStreetsZ[^1] - CityLayout.WalkOffset;
