@@ -252,9 +252,10 @@ public class CityCockpitTests
         rb.Velocity = new Vector3(0f, 0f, 50f);
         host.Step();
         var dial = scene.Find("Canvas/Cockpit/Cluster/Speedometer/Needle")!.GetComponent<NeedleDial>()!;
-        var dial2 = scene.Find("Canvas/Cockpit/Cluster/Speedometer2/Needle")!.GetComponent<NeedleDial>()!;
+        var revs = scene.Find("Canvas/Cockpit/Cluster/RevCounter/Needle")!.GetComponent<NeedleDial>()!;
         Assert.Equal(227.8f - 92.6f, dial.Swept, 2);
-        Assert.Equal(227.8f - 182.733f, dial2.Swept, 2);
+        // The rev counter reads the engine, not the body's speed: a car held by a stop drops towards idle.
+        Assert.InRange(revs.Swept, 0f, 2000f / RevCounter.MarkedRpm * RevCounter.MarkedSweepDegrees);
     }
 
     [Fact]

@@ -10,8 +10,8 @@ using SirenCity.Game.Vehicle;
 namespace SirenCity.Game.Scenes.City;
 
 /// <summary>
-/// The cockpit interface on the city's screen: the equipment buttons (right), the speedometer cluster with the
-/// indicator buttons and arrows (bottom centre), the driving controls of the chosen scheme, and the steering-scheme
+/// The cockpit interface on the city's screen: the equipment buttons (right), the speedometer and rev counter
+/// cluster with the indicator buttons and arrows (bottom centre), the driving controls of the chosen scheme, and the steering-scheme
 /// choice shown at first start.
 /// </summary>
 /// <remarks>
@@ -28,7 +28,6 @@ public static class CockpitBuilder
     private static readonly Color NeedleColor = new(1f, 0.3f, 0.12f);
 
     public const float FirstDialFullScale = 200f;
-    public const float SecondDialFullScale = 600f;
     private const float KmhPerMs = 3.6f;
     private const float ScaleSweepDegrees = 270f;
 
@@ -59,10 +58,12 @@ public static class CockpitBuilder
         var cabin = sounds.AddComponent<CabinSiren>();
         cabin.interior = parts.Root.Find("Cabin/InteriorCamera");
         cabin.sirens = [arac.siren1Ses, arac.siren2Ses];
+        EngineSound? engineSound = null;
         if (ctx.PlayerVehicle is { } car)
         {
             var engine = parts.Root.CreateChild("EngineSound");
             var revs = engine.AddComponent<EngineSound>();
+            engineSound = revs;
             revs.vehicle = car;
             revs.source = Loop(engine, "engine");
             revs.coast = Loop(engine, "engine-coast");
@@ -97,7 +98,7 @@ public static class CockpitBuilder
         }
 
         BuildEquipmentButtons(ctx, cockpit, arac, radio, horn);
-        BuildCluster(cockpit, arac, parts.Root.GetComponent<Engine.Physics.Rigidbody>());
+        BuildCluster(cockpit, arac, parts.Root.GetComponent<Engine.Physics.Rigidbody>(), engineSound);
         BuildDrivingControls(ctx, cockpit);
         BuildSchemeChoice(ctx);
     }
@@ -140,13 +141,18 @@ public static class CockpitBuilder
 
     private static Image Img(Button b) => b.Object.GetComponent<Image>()!;
 
-    private static void BuildCluster(SceneObject cockpit, AracGenel arac, Engine.Physics.Rigidbody? body)
+    private static void BuildCluster(SceneObject cockpit, AracGenel arac, Engine.Physics.Rigidbody? body, EngineSound? engineSound)
     {
         var cluster = Ui.Group(cockpit, "Cluster", Anchors.Bottom, new Vector2(0f, 210f), new Vector2(1100f, 400f));
-        var first = Dial<Gosterge>(cluster, "Speedometer", new Vector2(-330f, 0f), 340f, FirstDialFullScale, 20f, 40f, 1f, "km/h");
+        float markedKmh = ScaleSweepDegrees / (Gosterge.minAngle - Gosterge.maxAngle) * FirstDialFullScale * KmhPerMs;
+        var first = Dial<Gosterge>(cluster, "Speedometer", new Vector2(-330f, 0f), 340f, FirstDialFullScale, 1f / KmhPerMs,
+            new DialScale(markedKmh, 20f, 40f, 1f, float.PositiveInfinity), "km/h");
         var readout = Ui.Label(first, "Readout", "0", Anchors.Center, new Vector2(0f, -38f), new Vector2(160f, 56f), 48f, bold: true);
         readout.Object.AddComponent<SpeedReadout>().body = body;
-        Dial<Gosterge2>(cluster, "Speedometer2", new Vector2(330f, 0f), 300f, SecondDialFullScale, 50f, 100f, 100f, "km/h x100");
+        // The second dial counts the engine's revs, from the gearbox the engine sound plays.
+        var revs = Dial<RevCounter>(cluster, "RevCounter", new Vector2(330f, 0f), 300f, RevCounter.FullScaleRpm, 1f,
+            new DialScale(RevCounter.MarkedRpm, 500f, 1000f, 1000f, Engine.Vehicles.Gearbox.RedlineRpm), "x1000 rpm");
+        revs.Find("Needle")!.GetComponent<RevCounter>()!.engine = engineSound;
         // The gear letter between the dials, on a plate of its own.
         Ui.Panel(cluster, "DriveSelectorPlate", Anchors.Center, new Vector2(0f, 0f), new Vector2(84f, 84f), DialFace).GetComponent<Image>()!.RaycastTarget = false;
         var gear = Ui.Label(cluster, "DriveSelector", "D", Anchors.Center, new Vector2(0f, 0f), new Vector2(84f, 84f), 64f, new Color(0.95f, 0.75f, 0.2f), bold: true);
@@ -176,27 +182,41 @@ public static class CockpitBuilder
         return o;
     }
 
-    /// <summary>A round dial with its marks and numbers laid out the way the needle component turns the needle.</summary>
-    private static SceneObject Dial<TNeedle>(SceneObject parent, string name, Vector2 at, float diameter, float fullScaleMs,
-        float tickKmh, float labelKmh, float labelDivisor, string unit) where TNeedle : Component, new()
+    /// <summary>A dial's marks: the top of the marked scale, a tick every <paramref name="Tick"/> and a number every
+    /// <paramref name="Label"/> (shown divided by <paramref name="Divisor"/>), red from <paramref name="RedFrom"/> up;
+    /// all in the units the dial shows.</summary>
+    private readonly record struct DialScale(float Top, float Tick, float Label, float Divisor, float RedFrom);
+
+    private static readonly Color RedZone = new(0.95f, 0.18f, 0.12f);
+
+    /// <summary>A round dial with its marks and numbers laid out the way the needle component turns the needle:
+    /// <paramref name="fullScale"/> is the needle's full sweep in its own units, <paramref name="toNeedle"/> turns a
+    /// shown value into them.</summary>
+    private static SceneObject Dial<TNeedle>(SceneObject parent, string name, Vector2 at, float diameter, float fullScale,
+        float toNeedle, DialScale scale, string unit) where TNeedle : Component, new()
     {
         var dial = Ui.Panel(parent, name, Anchors.Center, at, new Vector2(diameter, diameter), DialFace, ImageShape.Circle);
         dial.GetComponent<Image>()!.RaycastTarget = false;
         Ui.Image(dial, "Rim", Anchors.Center, Vector2.Zero, new Vector2(diameter, diameter), new Color(0.75f, 0.8f, 0.88f), ImageShape.Ring);
         float r = diameter / 2f;
         // The needle can go round more than once; the scale is marked over the usual three quarters of a turn.
-        float markedKmh = ScaleSweepDegrees / (Gosterge.minAngle - Gosterge.maxAngle) * fullScaleMs * KmhPerMs;
-        int ticks = (int)MathF.Floor(markedKmh / tickKmh + 1e-3f);
+        int ticks = (int)MathF.Floor(scale.Top / scale.Tick + 1e-3f);
         for (int i = 0; i <= ticks; i++)
         {
-            float kmh = i * tickKmh;
-            float screen = NeedleDial.ScreenAngleFor(kmh / KmhPerMs, fullScaleMs) * Mathx.Deg2Rad;
+            float value = i * scale.Tick;
+            float screen = NeedleDial.ScreenAngleFor(value * toNeedle, fullScale) * Mathx.Deg2Rad;
             var dir = new Vector2(MathF.Cos(screen), MathF.Sin(screen));
-            bool major = MathF.Abs(kmh / labelKmh - MathF.Round(kmh / labelKmh)) < 1e-3f;
-            var tick = Ui.Image(dial, $"Tick{i}", Anchors.Center, dir * (r - (major ? 22f : 16f)), new Vector2(major ? 6f : 4f, major ? 26f : 14f), Color.White, ImageShape.Rectangle);
+            bool major = MathF.Abs(value / scale.Label - MathF.Round(value / scale.Label)) < 1e-3f;
+            bool red = value >= scale.RedFrom - 1e-3f;
+            // The red zone's ticks are long and wide, so the band reads at a glance.
+            var size = red ? new Vector2(10f, 30f) : new Vector2(major ? 6f : 4f, major ? 26f : 14f);
+            var tick = Ui.Image(dial, $"Tick{i}", Anchors.Center, dir * (r - size.Y * 0.5f - 9f), size, red ? RedZone : Color.White, ImageShape.Rectangle);
             tick.Rect!.RotationDegrees = screen * Mathx.Rad2Deg - 90f;
             if (major)
-                Ui.Label(dial, $"Mark{i}", (kmh / labelDivisor).ToString("0", CultureInfo.InvariantCulture), Anchors.Center, dir * (r - 62f), new Vector2(80f, 40f), diameter * 0.066f);
+            {
+                var mark = Ui.Label(dial, $"Mark{i}", (value / scale.Divisor).ToString("0", CultureInfo.InvariantCulture), Anchors.Center, dir * (r - 62f), new Vector2(80f, 40f), diameter * 0.066f);
+                if (red) mark.Color = RedZone;
+            }
         }
         Ui.Label(dial, "Unit", unit, Anchors.Center, new Vector2(0f, -r * 0.62f), new Vector2(diameter * 0.8f, 40f), diameter * 0.075f, new Color(0.7f, 0.75f, 0.85f));
 
