@@ -16,6 +16,31 @@ public sealed class RoadNetwork
     /// <summary>How far right of a centre line the planned way runs (the middle of the right-hand lane).</summary>
     public float LaneOffset { get; set; }
 
+    /// <summary>How far either side of a centre line the roadway goes, metres (kerb to kerb halved); 0 when not known,
+    /// and then anywhere counts as road.</summary>
+    public float HalfWidth { get; set; }
+
+    private readonly List<(float MinX, float MinZ, float MaxX, float MaxZ)> _openAreas = new();
+
+    /// <summary>Marks a rectangle (in the ground plane) where a car drives anywhere, not only along the centre lines: a deck, a square.</summary>
+    public void AddOpenArea(float minX, float minZ, float maxX, float maxZ) =>
+        _openAreas.Add((MathF.Min(minX, maxX), MathF.Min(minZ, maxZ), MathF.Max(minX, maxX), MathF.Max(minZ, maxZ)));
+
+    /// <summary>
+    /// True when <paramref name="p"/> is on the roadway with <paramref name="margin"/> metres to spare to its kerb (or
+    /// in an open area): a line that leaves it runs over a sidewalk or into a block.
+    /// </summary>
+    public bool IsOnRoad(Vector3 p, float margin = 0f)
+    {
+        if (HalfWidth <= 0f || _edges.Count == 0) return true;
+        foreach (var (minX, minZ, maxX, maxZ) in _openAreas)
+            if (p.X >= minX && p.X <= maxX && p.Z >= minZ && p.Z <= maxZ) return true;
+        float reach = HalfWidth - margin;
+        for (int e = 0; e < _edges.Count; e++)
+            if (FlatDistance(Closest(_nodes[_edges[e].A], _nodes[_edges[e].B], p), p) <= reach) return true;
+        return false;
+    }
+
     public IReadOnlyList<Vector3> Nodes => _nodes;
     public IReadOnlyList<(int A, int B)> Edges => _edges;
 

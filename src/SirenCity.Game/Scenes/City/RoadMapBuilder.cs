@@ -6,7 +6,8 @@ namespace SirenCity.Game.Scenes.City;
 
 /// <summary>
 /// The city's streets as a driver plans over them ("RoadMap"): every street's centre line cut at its crossings,
-/// kept to the right-hand inner lane, and the way up the ramp onto the parking deck.
+/// kept to the right-hand inner lane, and the way up the ramp onto the parking deck; the roadway's width and the
+/// ramp and deck, driven anywhere, tell a driver where a straight line stays off the sidewalks.
 /// </summary>
 public static class RoadMapBuilder
 {
@@ -19,7 +20,7 @@ public static class RoadMapBuilder
 
     public static RoadNetwork Network(CityLayout layout)
     {
-        var net = new RoadNetwork { LaneOffset = CityLayout.InnerLane };
+        var net = new RoadNetwork { LaneOffset = CityLayout.InnerLane, HalfWidth = CityLayout.HalfRoad };
         foreach (var street in layout.Streets)
         {
             // The crossings along this street, in order from one end to the other.
@@ -47,6 +48,9 @@ public static class RoadMapBuilder
             At(layout, new Vector2(ramp.MinX + 0.5f, rampZ)),
             At(layout, new Vector2(ramp.MaxX + 4f, rampZ)),
             At(layout, new Vector2(deckX, rampZ)));
+        // The ramp and the deck are driven anywhere on them.
+        net.AddOpenArea(ramp.MinX, ramp.MinZ, ramp.MaxX, ramp.MaxZ);
+        net.AddOpenArea(deck.MinX, deck.MinZ, deck.MaxX, deck.MaxZ);
         net.AddRoad(At(layout, new Vector2(deckX, rampZ)), At(layout, new Vector2(deckX, deck.MaxZ - 6f)));
         net.AddRoad(At(layout, new Vector2(deckX, rampZ)), At(layout, new Vector2(deckX, deck.MinZ + 6f)));
         return net;
