@@ -26,7 +26,7 @@ public sealed class Autopilot
     /// <summary>Cornering the driver allows itself on this car and road: its own limit, or less where the tyres hold less.</summary>
     private float Cornering => MathF.Min(CorneringAcceleration, _car.MaxCorneringAcceleration * _car.GripFactor * 0.8f);
     /// <summary>Braking the driver plans with on this car and road, well inside what the brakes give.</summary>
-    private float Braking => MathF.Min(PlannedBraking, _car.BrakeDeceleration * _car.GripFactor * 0.6f);
+    private float Braking => MathF.Min(PlannedBraking, _car.BrakeDeceleration * _car.GripFactor * 0.8f);
     /// <summary>Braking for the final stop at the end of a way, m/s²: gentle, so it stops where it means to.</summary>
     public float StoppingBraking { get; set; } = 2.5f;
     /// <summary>Top speed the driver aims for on a way, m/s; the car's own top speed caps it.</summary>
@@ -45,6 +45,8 @@ public sealed class Autopilot
     /// <summary>Slowing (m/s²) the driver asks the brakes for, for each m/s over the speed it wants.</summary>
     private const float BrakeGain = 7f;
     private const float StuckSeconds = 1.4f, BackOffSeconds = 1.3f;
+    /// <summary>Seconds without headway, for any reason, after which the car backs off and tries again.</summary>
+    private const float StillSeconds = 5f;
     /// <summary>How far right the car pulls out to pass (from the inner lane to the outer one), and for how long once the way is seen free.</summary>
     private const float OvertakeShift = 3.5f, OvertakeSeconds = 1.5f;
 
@@ -56,6 +58,8 @@ public sealed class Autopilot
     /// <summary>Closer than this, and in sight, the car goes straight for the target.</summary>
     private const float DirectRange = 35f;
     private const float OpenGapAfterRam = 11f;
+    /// <summary>Seconds a chase keeps to the target's track after backing off an obstacle.</summary>
+    private const float TrackAfterBackOff = 3f;
 
     private readonly GameRuntime _runtime;
     private readonly VehicleController _car;
@@ -70,12 +74,13 @@ public sealed class Autopilot
     private bool _targetSeen;
     private Vector3 _trailLast;
     private bool _direct;
+    private float _trackOnly;
     private int _hitsBefore;
     private float _overtake, _overtakeShift, _waiting;
     private bool _stopping;
     private bool _backingOff;
     private bool _touching;
-    private float _stuck, _reversing;
+    private float _stuck, _reversing, _still;
     private float _ditherThrottle, _ditherBrake;
     private Vector3 _lastPosition;
     private float _madeGood;
@@ -171,8 +176,26 @@ public sealed class Autopilot
         _backingOff = false;
         _touching = false;
         _direct = false;
+        _trackOnly = 0f;
         Rams = 0;
     }
+
+    /// <summary>
+    /// Starts backing off an obstacle: the longer, the more often it has had to back off from about the same place,
+    /// so a car wedged in a corner turns further out of it each time instead of coming back to the same spot.
+    /// </summary>
+    private void BackOff(Vector3 pos)
+    {
+        _backOffs = Flat(pos - _lastBackOff).Length() < SamePlace ? Math.Min(_backOffs + 1, 3) : 0;
+        _lastBackOff = pos;
+        _reversing = BackOffSeconds * (1f + _backOffs * 0.6f);
+    }
+
+    /// <summary>Metres within which a back-off counts as one more from the same place.</summary>
+    private const float SamePlace = 5f;
+
+    private int _backOffs;
+    private Vector3 _lastBackOff = new(float.NaN);
 
     private static IChaseTarget? FindChaseTarget(SceneObject o)
     {
@@ -194,7 +217,7 @@ public sealed class Autopilot
         Done = false;
         Driven = 0f;
         Elapsed = 0f;
-        _stuck = _reversing = 0f;
+        _stuck = _reversing = _still = 0f;
         _lastPosition = _car.Transform.Position;
         _started = true;
         DistanceLeft = WayLength(0, _car.Transform.Position);
@@ -251,6 +274,8 @@ public sealed class Autopilot
                 {
                     // Backed off: come again beside whatever stopped the car, on the side with more room.
                     _stuck = 0f;
+                    // In a chase, the straight line at the target is what ran the car into it: follow the track a while.
+                    if (_target is not null) _trackOnly = TrackAfterBackOff;
                     if (!_exact)
                     {
                         Overtake(Room(pos, fwd, OvertakeShift) >= Room(pos, fwd, -OvertakeShift) ? OvertakeShift : -OvertakeShift);
@@ -274,8 +299,16 @@ public sealed class Autopilot
                 (throttle, brake) = Pedals(v, want);
                 // Pushing against something that does not give: back off and try again.
                 bool noHeadway = MathF.Abs(v) < 0.8f || _madeGood < 0.4f;
-                if ((throttle > 0.3f || want > 1f) && noHeadway) _stuck += dt; else _stuck = MathF.Max(0f, _stuck - dt);
-                if (_stuck > StuckSeconds || (_blockedAhead && MathF.Abs(v) < 1.5f && throttle > 0f)) _reversing = BackOffSeconds;
+                if ((throttle > 0.3f || want > 1f || _blockedAhead) && noHeadway) _stuck += dt; else _stuck = MathF.Max(0f, _stuck - dt);
+                if (_stuck > StuckSeconds || (_blockedAhead && MathF.Abs(v) < 1.5f && throttle > 0f)) BackOff(pos);
+                // Held where it is for long, whatever holds it (a body it cannot pass, a gap too narrow): back off and
+                // come again from elsewhere.
+                _still = _madeGood < 0.4f ? _still + dt : 0f;
+                if (_still > StillSeconds)
+                {
+                    _still = 0f;
+                    BackOff(pos);
+                }
             }
         }
         if (Done) (throttle, brake, steer) = (0f, _stopping && _car.ForwardSpeed > 0.5f ? 1f : 0f, 0f);
@@ -353,8 +386,36 @@ public sealed class Autopilot
             _way.RemoveRange(0, _segment - 2);
             _segment = 2;
         }
-        // Straight for it only with a clear line to it and to where it is heading: round a corner, its track.
-        _direct = distance < DirectRange && LineOfSight(pos, tp) && LineOfSight(pos, LeadPoint(pos, tp));
+        // Straight for it only with a clear line to it and to where it is heading that stays on the roadway: round a
+        // corner, or just after backing off something the straight line ran into, its track along the streets.
+        if (_trackOnly > 0f) _trackOnly -= dt;
+        if (distance < DirectRange && _trackOnly <= 0f)
+        {
+            var lead = LeadPoint(pos, tp);
+            _direct = LineOfSight(pos, tp) && LineOfSight(pos, lead) && StaysOnRoad(pos, tp) && StaysOnRoad(pos, lead);
+        }
+        else _direct = false;
+    }
+
+    /// <summary>Metres between looks along a straight line for the kerb, and the room kept to it (about half the car's width).</summary>
+    private const float RoadSampleStep = 2f, KerbMargin = 0.8f;
+
+    /// <summary>
+    /// The straight line from the car to the point stays on the roadway: it does not cut a corner over the sidewalk or
+    /// through a block. An end that stands on a kerb (the car or the target) is not looked at for its first metres.
+    /// </summary>
+    private bool StaysOnRoad(Vector3 pos, Vector3 to)
+    {
+        if (_roads is null) return true;
+        var d = Flat(to - pos);
+        float len = d.Length();
+        const float ends = 3f;
+        float from = _roads.IsOnRoad(pos, KerbMargin) ? 0f : ends;
+        float until = _roads.IsOnRoad(to, KerbMargin) ? len : len - ends;
+        d /= MathF.Max(len, 1e-3f);
+        for (float along = from; along <= until; along += RoadSampleStep)
+            if (!_roads.IsOnRoad(pos + d * along, KerbMargin)) return false;
+        return true;
     }
 
     /// <summary>Nothing solid between the car and the point, as wide as the car.</summary>
@@ -373,7 +434,11 @@ public sealed class Autopilot
     {
         float closing = MathF.Max(4f, _car.ForwardSpeed - Vector3.Dot(_targetVelocity, Flat(tp - pos)));
         float lead = Math.Clamp(Flat(tp - pos).Length() / closing, 0f, 1.5f);
-        return tp + _targetVelocity * lead;
+        var ahead = tp + _targetVelocity * lead;
+        // Where it is heading, but not past the kerb: a target about to turn a corner is not going into the block.
+        if (_roads is null || !_roads.IsOnRoad(tp, KerbMargin)) return ahead;
+        for (int i = 0; i < 4 && !_roads.IsOnRoad(ahead, KerbMargin); i++) ahead = Vector3.Lerp(tp, ahead, 0.5f);
+        return _roads.IsOnRoad(ahead, KerbMargin) ? ahead : tp;
     }
 
     private Vector3 AimAtTarget(Vector3 pos) => LeadPoint(pos, _target!.Position);
@@ -525,18 +590,25 @@ public sealed class Autopilot
             want = _backingOff ? MathF.Max(0f, tSpeed - 6f) : distance > 30f ? top : tSpeed + MathF.Min(ClosingSpeed, 4f + distance * 0.4f);
             want = MathF.Min(want, top);
         }
-        // Corners ahead: each has a speed it can be taken at; brake in time for it.
+        // Corners ahead: each has a speed it can be taken at; brake in time for it. A corner is the heading the way
+        // turns through within a street's width of its first bend: a chased target's track bends at many close
+        // points round one street corner, and that is one turn, not several gentle ones.
         float run = -Along(pos, _segment);
         for (int i = _segment; i < _way.Count - 2 && run < 140f; i++)
         {
             run += SegmentLength(i);
-            var a = Flat(_way[i + 1] - _way[i]);
-            var b = Flat(_way[i + 2] - _way[i + 1]);
-            if (a.LengthSquared() < 1e-4f || b.LengthSquared() < 1e-4f) continue;
-            float turn = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f));
+            float turn = TurnAt(i);
             if (turn < 0.08f) continue;
+            if (!_exact)
+                for (int j = i + 1, n = 0; j < _way.Count - 2 && n < 12; j++, n++)
+                {
+                    float after = 0f;
+                    for (int k = i + 1; k <= j; k++) after += SegmentLength(k);
+                    if (after > CornerWindow) break;
+                    turn += TurnAt(j);
+                }
             // On a street the driver can cut across its width; an exact path has to be driven as it is.
-            float radius = Math.Clamp((_exact ? 2f : 11f) / MathF.Tan(turn * 0.5f), 3f, 400f);
+            float radius = Math.Clamp((_exact ? 2f : 11f) / MathF.Tan(MathF.Min(turn, 2.8f) * 0.5f), 3f, 400f);
             float corner = MathF.Sqrt(Cornering * radius);
             want = MathF.Min(want, MathF.Sqrt(corner * corner + 2f * Braking * MathF.Max(0f, run - 3f)));
         }
@@ -562,7 +634,8 @@ public sealed class Autopilot
             float reach = v * v / (2f * Braking) + 6f;
             float clear = MathF.Min(Clearance(pos, fwd, 0f, reach), ArcClearance(pos, fwd, Curvature(steer, MathF.Max(v, 1f)), reach));
             if (clear < reach) want = MathF.Min(want, MathF.Sqrt(2f * Braking * MathF.Max(0f, clear - 1.5f)));
-            _blockedAhead = clear < 2.2f;
+            // Nosed up to something that leaves no room to roll on: as good as blocked (the car backs off).
+            _blockedAhead = clear < 2.2f || clear < reach && want < 1f && MathF.Abs(v) < 1f;
         }
         // Something in the way that moves (a car, a walker): pass it in the outer lane where that is free, else
         // keep back from it. An exact path keeps its line.
@@ -588,13 +661,25 @@ public sealed class Autopilot
                     var leftSide = -rightSide;
                     if (Room(pos, fwd, -OvertakeShift) >= 10f) Overtake(-OvertakeShift);
                     else if (Room(pos, fwd, OvertakeShift) >= 10f) Overtake(OvertakeShift);
-                    else _reversing = BackOffSeconds;
+                    else BackOff(pos);
                     _waiting = 0f;
                 }
             }
         }
         else _waiting = 0f;
         return want;
+    }
+
+    /// <summary>Metres of way after a bend whose further bends count as part of the same corner.</summary>
+    private const float CornerWindow = 11f;
+
+    /// <summary>The angle (radians) the way turns through at its point <paramref name="i"/> + 1.</summary>
+    private float TurnAt(int i)
+    {
+        var a = Flat(_way[i + 1] - _way[i]);
+        var b = Flat(_way[i + 2] - _way[i + 1]);
+        if (a.LengthSquared() < 1e-4f || b.LengthSquared() < 1e-4f) return 0f;
+        return MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f));
     }
 
     /// <summary>

@@ -50,6 +50,25 @@ public class AutopilotTests
         Assert.Equal(new Vector3(150, 95, 198.25f), way[^1]);
     }
 
+    [Theory]
+    [InlineData(0f, 100f, 0f, true)]      // on the centre line
+    [InlineData(6f, 100f, 0f, true)]      // in the outer lane
+    [InlineData(6.5f, 100f, 0.8f, false)] // half a metre from the kerb: too near it for half a car's width
+    [InlineData(8f, 100f, 0f, false)]     // over the kerb, on the sidewalk
+    [InlineData(6.5f, 206.5f, 0f, true)]  // the corner of the crossing is road on both streets
+    [InlineData(9f, 191f, 0f, false)]     // the corner of the block inside the bend
+    [InlineData(40f, 100f, 0f, true)]     // in the open area (a deck) off the streets
+    public void The_roadway_reaches_its_half_width_either_side_of_the_centre_lines_and_covers_open_areas(float x, float z, float margin, bool onRoad)
+    {
+        var (_, _, roads) = Ground();
+        roads.HalfWidth = 7f;
+        roads.AddOpenArea(30f, 90f, 50f, 110f);
+        Assert.Equal(onRoad, roads.IsOnRoad(new Vector3(x, 95f, z), margin));
+        // Without a width the network cannot tell: anywhere counts.
+        roads.HalfWidth = 0f;
+        Assert.True(roads.IsOnRoad(new Vector3(x, 95f, z), margin));
+    }
+
     [Fact]
     public void Driving_to_a_point_round_a_corner_uses_the_pad_and_stops_there()
     {
