@@ -7,7 +7,7 @@ using SirenCity.Game.Traffic;
 namespace SirenCity.Game.Police;
 
 /// <summary>
-/// A fleeing suspect: cruises its route with the traffic cars' waypoint steps (never braking), speeds up and runs
+/// A fleeing suspect: cruises its route with the traffic cars' waypoint steps (slowing only for its turns), speeds up and runs
 /// once the police car comes into its trigger, and is caught when the police car's rams use up <c>arabaHP</c>,
 /// which plays the slow-motion busted scene with its own camera. Once caught it brakes to a stop towards the kerb,
 /// and a moment after the busted scene it is taken away.
@@ -81,7 +81,10 @@ public sealed class SucluCar : Component, IChaseTarget
             Spin(teker4, turn);
         }
         // Caught, it stops where it was rammed instead of driving on with its wheels stood still.
+        float was = speed;
         speed = Caught ? MathF.Max(0f, speed - BustedBrake * dt) : WaypointFollower.Accelerate(speed, maxSpeed, hizArtis, dt);
+        // Into a turn no faster than a police car can follow it: over the corner's speed it slows as a car brakes.
+        if (!Caught) speed = MathF.Min(speed, MathF.Max(CornerSpeedCap(), was - CornerBraking * dt));
         current = WaypointFollower.Follow(Transform, waypoints, current, speed, WPradius, DonusHizi, dt);
         if (Caught && speed > 0f && _pulledOver < PullOver)
         {
@@ -92,6 +95,41 @@ public sealed class SucluCar : Component, IChaseTarget
             _pulledOver += side;
         }
     }
+
+    /// <summary>
+    /// Sideways pull a suspect takes its turns at, m/s², on a line cut across the road's width
+    /// (<see cref="CornerCut"/> metres): in the streets well under what the police car holds, so a driver that keeps
+    /// to the roadway round a block can follow and close in on the straights (a 90° turn at about 7 m/s); on the open
+    /// deck, where the police car can cut across, nearer to it (about 10 m/s). 0: it never slows for a turn.
+    /// </summary>
+    public const float StreetCornerGrip = 4.5f, OpenCornerGrip = 9f, CornerCut = 11f;
+
+    /// <summary>This suspect's corner grip, m/s² (the builder sets it from the pace).</summary>
+    public float cornerGrip = StreetCornerGrip;
+
+    /// <summary>How hard a fleeing car slows for a turn, m/s².</summary>
+    public const float CornerBraking = 6f;
+
+    /// <summary>The fastest it may go now to take the turn at the waypoint it drives to (no cap on a straight).</summary>
+    private float CornerSpeedCap()
+    {
+        if (!(cornerGrip > 0f) || waypoints.Length < 2 || (uint)current >= (uint)waypoints.Length) return float.MaxValue;
+        var at = waypoints[current];
+        var next = waypoints[(current + 1) % waypoints.Length];
+        if (at is null || next is null || at.IsDestroyed || next.IsDestroyed) return float.MaxValue;
+        var pos = Transform.Position;
+        var a = Flat(at.Transform.Position - pos);
+        var b = Flat(next.Transform.Position - at.Transform.Position);
+        float la = a.Length(), lb = b.Length();
+        if (la < 1e-3f || lb < 1e-3f) return float.MaxValue;
+        float turn = MathF.Acos(Math.Clamp(System.Numerics.Vector3.Dot(a / la, b / lb), -1f, 1f));
+        if (turn < 0.15f) return float.MaxValue;
+        float radius = CornerCut / MathF.Tan(MathF.Min(turn, 3f) * 0.5f);
+        float corner = MathF.Sqrt(cornerGrip * radius);
+        return MathF.Sqrt(corner * corner + 2f * CornerBraking * MathF.Max(0f, la - WPradius));
+    }
+
+    private static System.Numerics.Vector3 Flat(System.Numerics.Vector3 v) => new(v.X, 0f, v.Z);
 
     private static void Spin(Transform? wheel, float degrees)
     {

@@ -219,4 +219,28 @@ public class SuspectContentTests
             Assert.NotNull(s.arrow);
         }
     }
+
+    [Theory]
+    [InlineData(SucluCar.StreetCornerGrip, 6.6f, 7.3f)]  // in the streets: a right-angle turn at about 7 m/s
+    [InlineData(SucluCar.OpenCornerGrip, 9.5f, 10f)]     // on the open deck: nearer its pace
+    [InlineData(0f, 10f, 10f)]                           // no corner grip: straight round at full pace
+    public void A_suspect_slows_for_a_right_angle_turn_no_harder_than_a_car_brakes_and_picks_up_again(float grip, float lowest, float highest)
+    {
+        using var f = new FleeingCarFixture(route: [new Vector3(0, 0, 0), new Vector3(0, 0, 60), new Vector3(80, 0, 60)], tweak: s => s.cornerGrip = grip);
+        float slowest = float.MaxValue, last = f.Suspect.speed;
+        bool pastTurn = false;
+        for (int i = 0; i < 60 * 14; i++)
+        {
+            f.Host.Step();
+            var p = f.Suspect.Transform.Position;
+            float speed = f.Suspect.speed;
+            Assert.True(speed >= last - SucluCar.CornerBraking * FleeingCarFixture.Frame - 1e-3f, $"slowed from {last} to {speed} in one frame");
+            last = speed;
+            if (MathF.Abs(p.Z - 60f) < 6f && p.X < 6f) slowest = MathF.Min(slowest, speed);
+            if (p.X > 45f) { pastTurn = true; break; }
+        }
+        Assert.True(pastTurn, "never got round the turn");
+        Assert.InRange(slowest, lowest, highest);
+        Assert.Equal(10f, f.Suspect.speed); // back at its cruising pace along the second leg
+    }
 }

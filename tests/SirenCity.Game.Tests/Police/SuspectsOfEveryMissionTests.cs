@@ -77,9 +77,15 @@ public class SuspectsOfEveryMissionTests
         foreach (var s in suspects)
         {
             car.Transform.SetPositionAndRotation(s.Transform.TransformPoint(new Vector3(0f, 0f, -14f)), s.Transform.Rotation);
-            run.Host.RunFor(s == suspects[0] ? 2f : 0.2f);
+            // The first is watched for three seconds: it may be slowing for a turn at any one moment.
+            float top = 0f;
+            for (int f = 0; f < (s == suspects[0] ? 180 : 12); f++)
+            {
+                run.Host.Step();
+                top = MathF.Max(top, s.speed);
+            }
             Assert.True(s.maxSpeed == s.maxKacOlsun && s.Acceleration == s.hizArtisKacOlsun, $"{s.Object.Path} did not notice the police car 14 m behind it");
-            if (s == suspects[0]) Assert.True(s.speed > FleeingCarBuilder.CruiseSpeed, $"{s.Object.Path} noticed the police car but did not speed up ({s.speed})");
+            if (s == suspects[0]) Assert.True(top > FleeingCarBuilder.CruiseSpeed, $"{s.Object.Path} noticed the police car but did not speed up (at most {top})");
         }
     }
 }

@@ -91,6 +91,7 @@ public static class FleeingCarBuilder
         suspect.maxSpeed = p.Cruise;
         suspect.maxKacOlsun = p.Flee;
         suspect.hizArtisKacOlsun = p.FleeAcceleration;
+        suspect.cornerGrip = p.CornerGrip;
         suspect.arabaHP = arabaHP;
         (suspect.teker1, suspect.teker2, suspect.teker3, suspect.teker4) = (wheels[0], wheels[1], wheels[2], wheels[3]);
         suspect.smoke = smoke;

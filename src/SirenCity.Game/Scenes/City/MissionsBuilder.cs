@@ -137,10 +137,10 @@ public static class MissionsBuilder
     }
 
     /// <summary>
-    /// The pace round a block: a suspect takes the corners flat out, so it flees a little slower than on a
-    /// straight, or the police car, which has to brake for them, would never close in.
+    /// The pace round a block: a suspect flees a little slower than on the deck and slows to about 7 m/s for each
+    /// corner, or the police car, which keeps to the roadway and has to brake for them, would never close in.
     /// </summary>
-    public static readonly SuspectPace BlockPace = SuspectPace.Standard with { Flee = 15f };
+    public static readonly SuspectPace BlockPace = SuspectPace.Standard with { Flee = 15f, CornerGrip = Police.SucluCar.StreetCornerGrip };
 
     /// <summary>The old loop down one street and back, for a start with no block to go round.</summary>
     private static Vector3[] StreetLoop(CityLayout layout, int i, int count, Vector3 start, Vector3 dir, float run)
