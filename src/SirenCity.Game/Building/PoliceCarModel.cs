@@ -31,6 +31,10 @@ public static class PoliceCarModel
     public const float Wheelbase = 2.7f;
     public const float Track = 1.62f;
 
+    /// <summary>The car's driving figures: the engine's pull from a standstill, the brakes on a dry road and the
+    /// sideways pull the tyres hold, m/s² (the controller's defaults are a lighter, brisker car).</summary>
+    public const float EngineAcceleration = 4.2f, BrakeDeceleration = 8.6f, CorneringAcceleration = 11f;
+
     /// <summary>Size and centre of the car's box collider, origin on the ground.</summary>
     public static readonly Vector3 ColliderSize = new(Width, 1.3f, Length);
     public static readonly Vector3 ColliderCenter = new(0f, 0.75f, 0f);
@@ -156,6 +160,10 @@ public static class PoliceCarModel
         controller.Wheelbase = Wheelbase;
         controller.Track = Track;
         controller.WheelRadius = WheelRadius;
+        // A saloon's weight: 0-100 km/h in about 8 s, 100-0 in about 38 m on a dry road, about 1.1 g round a bend.
+        controller.EngineAcceleration = EngineAcceleration;
+        controller.BrakeDeceleration = BrakeDeceleration;
+        controller.MaxCorneringAcceleration = CorneringAcceleration;
         controller.WheelFrontLeft = parts.WheelList[0].Transform;
         controller.WheelFrontRight = parts.WheelList[1].Transform;
         controller.WheelRearLeft = parts.WheelList[2].Transform;

@@ -146,6 +146,7 @@ public class LevelsOyunTests(ITestOutputHelper output)
         run.Runtime.Input.SetKey(Key.W, false);
         output.WriteLine($"mission {mission}: from {p} to {car.Transform.Position}, speed {car.GetComponent<VehicleController>()!.Speed}");
         Assert.False(run.Shown("Canvas/FailPanel"), $"mission {mission} crashed at {car.Transform.Position}");
-        Assert.True(Vector3.Distance(p, car.Transform.Position) > 10f, $"mission {mission}: the car stayed at {car.Transform.Position}");
+        // Up the deck's ramp too, where a car with weight pulls away slowly (about 6 m in these 3 s, 17 m on the flat).
+        Assert.True(Vector3.Distance(p, car.Transform.Position) > 5f, $"mission {mission}: the car stayed at {car.Transform.Position}");
     }
 }

@@ -103,9 +103,10 @@ public class DrivingFiguresTests(ITestOutputHelper output)
         float dry = StopDistance(1f), wet = StopDistance(HavaDurumu.WetRoadGrip);
         output.WriteLine($"0-100 {zeroTo100:F1} s, top {top:F0} km/h, 100-0 dry {dry:F1} m, wet {wet:F1} m");
 
-        Assert.InRange(zeroTo100, 2f, 10f);
+        // A saloon's weight: neither an arcade racer's launch and stop nor a bus's.
+        Assert.InRange(zeroTo100, 6f, 10f);
         Assert.InRange(top, 140f, 175f);
-        Assert.InRange(dry, 12f, 48f);
+        Assert.InRange(dry, 32f, 48f);
         Assert.True(wet > dry * 1.2f, $"rain brakes almost as dry: {wet:F1} m against {dry:F1} m");
     }
 
@@ -148,7 +149,7 @@ public class DrivingFiguresTests(ITestOutputHelper output)
 
         output.WriteLine($"full lock at 30 km/h: radius {radius:F1} m; at 80 km/h {lateralG:F2} g; 0.3 s tap at 100 km/h: {tap:F1}° and {aside:F1} m aside");
         Assert.InRange(radius, 3.5f, 9f);
-        Assert.InRange(lateralG, 0.8f, 2f);
+        Assert.InRange(lateralG, 0.8f, 1.4f);
         Assert.InRange(tap, 2f, 12f); // a lane change, not a turn into a wall
         Assert.InRange(aside, 1f, 8f);
     }
