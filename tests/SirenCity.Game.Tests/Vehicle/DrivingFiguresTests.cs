@@ -153,4 +153,38 @@ public class DrivingFiguresTests(ITestOutputHelper output)
         Assert.InRange(tap, 2f, 12f); // a lane change, not a turn into a wall
         Assert.InRange(aside, 1f, 8f);
     }
+
+    [Fact]
+    public void The_hand_brake_in_a_turn_lets_the_rear_step_out_and_the_car_gathers_itself_after()
+    {
+        // Full lock at 60 km/h for 0.6 s, with and without the hand brake: how far it turns and how fast it slides.
+        (float Turned, float Slide, bool Drifted) Turn(bool handbrake)
+        {
+            var d = new Drive();
+            d.ReachAndHold(60f * Kmh);
+            float h0 = d.Heading, slide = 0f;
+            bool drifted = false;
+            d.Key(Key.D, true);
+            if (handbrake) d.Key(Key.Space, true);
+            for (int i = 0; i < 36; i++)
+            {
+                d.Frame();
+                slide = MathF.Max(slide, d.Car.SlideSpeed);
+                drifted |= d.Car.IsDrifting;
+            }
+            float turned = MathF.Abs(Mathx.DeltaAngle(h0, d.Heading));
+            d.Key(Key.D, false);
+            d.Key(Key.Space, false);
+            d.Hold(40f * Kmh, 3f);
+            Assert.False(d.Car.IsDrifting, "still sliding 3 s after letting go");
+            return (turned, slide, drifted);
+        }
+
+        var grip = Turn(false);
+        var hand = Turn(true);
+        output.WriteLine($"0.6 s of full lock at 60 km/h: {grip.Turned:F0}° sliding {grip.Slide:F1} m/s; with the hand brake {hand.Turned:F0}° sliding {hand.Slide:F1} m/s");
+        Assert.False(grip.Drifted, "the tyres let go without the hand brake");
+        Assert.True(hand.Drifted && hand.Slide > grip.Slide + 2f, $"the rear held: sliding {hand.Slide:F1} m/s against {grip.Slide:F1}");
+        Assert.True(hand.Turned > grip.Turned * 1.2f, $"the hand brake turned it {hand.Turned:F0}° against {grip.Turned:F0}° on grip");
+    }
 }
