@@ -9,7 +9,8 @@ namespace SirenCity.Bench;
 
 /// <summary>
 /// Plays every level with the autopilot, headless, the levels spread over the cores, and prints the balance table:
-/// won or not, the game seconds and metres each took, the rams a chase used, and the wall time of each run.
+/// won or not, the game seconds and metres each took, the rams a chase used, the longest single chase, and the wall
+/// time of each run.
 /// <c>dotnet run -c Release --project bench/SirenCity.Bench -- levels [mission|race|parking] [LEVEL]</c>;
 /// <c>levels race-starts</c> plays each race level from each of its four starts.
 /// </summary>
@@ -47,11 +48,13 @@ public static class LevelTable
             if (!result.Passed) File.WriteAllText(Path.Combine(Path.GetTempPath(), $"sirencity-lost-{mode.ToString().ToLowerInvariant()}-{k}-{DateTime.Now:HHmmssfff}.txt"), trace.ToString() + result.Failure);
             float seconds = runner.Drives.Sum(d => d.Seconds), metres = runner.Drives.Sum(d => d.Metres);
             int rams = runner.Drives.Sum(d => d.Rams);
+            // The longest single chase: what a player sits through for one suspect.
+            float chase = runner.Drives.Where(d => d.What.StartsWith("to catch", StringComparison.Ordinal)).Select(d => d.Seconds).DefaultIfEmpty(0f).Max();
             results[job] = string.Create(CultureInfo.InvariantCulture,
-                $"| {mode,-7} | {k,2} | {(result.Passed ? "won" : "LOST"),-4} | {seconds,6:0.0} | {metres,7:0} | {rams,4} | {clock.Elapsed.TotalSeconds,5:0.0} | {(result.Passed ? "" : result.Failure)}");
+                $"| {mode,-7} | {k,2} | {(result.Passed ? "won" : "LOST"),-4} | {seconds,6:0.0} | {metres,7:0} | {rams,4} | {chase,7:0.0} | {clock.Elapsed.TotalSeconds,5:0.0} | {(result.Passed ? "" : result.Failure)}");
         });
-        Console.WriteLine("| mode    | lv | won  | game s |  metres | rams | wall s | failure");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| mode    | lv | won  | game s |  metres | rams | chase s | wall s | failure");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
         foreach (var job in jobs) Console.WriteLine(results[job]);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{jobs.Count} levels in {all.Elapsed.TotalSeconds:0.0} s of wall time on {Environment.ProcessorCount} cores"));
     }
