@@ -18,7 +18,8 @@ public class CityLooksWindowTests(ITestOutputHelper output) : IDisposable
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
     }
 
-    private Png Drive(string call, string preset, string moreSettings = "", string drive = "key W 1.5", string prefs = "")
+    /// <summary>A drive from the start (by default two seconds on the gas: about 7 m, at about 30 km/h), and a screenshot.</summary>
+    private Png Drive(string call, string preset, string moreSettings = "", string drive = "key W 2", string prefs = "")
     {
         Directory.CreateDirectory(_dir);
         File.WriteAllText(Path.Combine(_dir, "settings.txt"), $"graphics.preset = {preset}\ngraphics.renderscale = 100\nhints.seen = on\n{moreSettings}");

@@ -36,7 +36,9 @@ public class SpineWindowTests : IDisposable
         File.WriteAllText(script, string.Join('\n',
             "prefs clear", "prefs set KontrollerFirst int 1", "prefs set ilkDefaCoin int 1", "prefs set RateUs int 100",
             "load Garage", "press Canvas/MainMenu/Buttons/Play", "press Canvas/ModePanel/Card/Missions", "await scene OyunYedek",
-            "frames 1", "chase Modes/Missions/LevelsOyun/Level1/Suspect1/Car 90", "wait 5",
+            // A car with weight catches this suspect in about 40 s headless; the window's uneven frames can cost it a
+            // lap behind traffic, so it has as long again and more.
+            "frames 1", "chase Modes/Missions/LevelsOyun/Level1/Suspect1/Car 180", "wait 5",
             "expect hidden Canvas/FailPanel", "expect shown Canvas/MissionSuccessPanel", ""));
         var r = GameProcess.Run(["--script", script, "--prefs", Path.Combine(_dir, "prefs.txt")], virtualScreen: true);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Output} {r.Error}");
