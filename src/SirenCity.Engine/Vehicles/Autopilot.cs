@@ -58,6 +58,10 @@ public sealed class Autopilot
     /// <summary>Closer than this, and in sight, the car goes straight for the target.</summary>
     private const float DirectRange = 35f;
     private const float OpenGapAfterRam = 11f;
+    /// <summary>Metres off the chased track at which the car goes back onto it by the streets when a block is in
+    /// between, how far along the track it aims to rejoin it, and the seconds before it looks again.</summary>
+    private const float RejoinOff = 6f, RejoinAhead = 15f, RejoinSeconds = 2f;
+
     /// <summary>Seconds a chase keeps to the target's track after backing off an obstacle.</summary>
     private const float TrackAfterBackOff = 3f;
 
@@ -74,7 +78,7 @@ public sealed class Autopilot
     private bool _targetSeen;
     private Vector3 _trailLast;
     private bool _direct;
-    private float _trackOnly;
+    private float _trackOnly, _rejoin;
     private int _hitsBefore;
     private float _overtake, _overtakeShift, _waiting;
     private bool _stopping;
@@ -176,7 +180,7 @@ public sealed class Autopilot
         _backingOff = false;
         _touching = false;
         _direct = false;
-        _trackOnly = 0f;
+        _trackOnly = _rejoin = 0f;
         Rams = 0;
     }
 
@@ -386,16 +390,50 @@ public sealed class Autopilot
             _way.RemoveRange(0, _segment - 2);
             _segment = 2;
         }
+        // Off the track with a block between it and the track ahead (past a corner, or backed off onto a side
+        // street): back onto it along the streets, not across the corner.
+        if (_rejoin > 0f) _rejoin -= dt;
+        else if (_roads is not null && _reversing <= 0f && _way.Count >= 3 && DistanceToSegment(pos, _segment) > RejoinOff)
+        {
+            var ahead = LookAhead(pos, RejoinAhead, out int piece);
+            if (!StaysOnRoad(pos, ahead))
+            {
+                var way = new List<Vector3> { pos };
+                way.AddRange(_roads.Route(pos, ahead));
+                way.AddRange(_way.Skip(piece + 1));
+                _way = way;
+                _segment = 0;
+                _rejoin = RejoinSeconds;
+            }
+        }
         // Straight for it only with a clear line to it and to where it is heading that stays on the roadway: round a
         // corner, or just after backing off something the straight line ran into, its track along the streets.
         if (_trackOnly > 0f) _trackOnly -= dt;
-        if (distance < DirectRange && _trackOnly <= 0f)
+        // Coming at the car down its street: never head-on (a ram that way shoves the police car back into whatever is
+        // behind it). Keep right, slow, and let it pass; its track then turns the car round after it.
+        var fwdNow = FlatDir(_car.Transform.Forward);
+        var toTarget = Flat(tp - pos);
+        float tSpeed = Flat(_targetVelocity).Length();
+        _headOn = distance < HeadOnRange && tSpeed > 3f && Vector3.Dot(toTarget, fwdNow) > distance * 0.7f
+                  && Vector3.Dot(_targetVelocity, -toTarget) > tSpeed * distance * 0.7f;
+        if (_headOn)
+        {
+            _direct = false;
+            if (_overtake <= 0f) Overtake(OvertakeShift);
+        }
+        else if (distance < DirectRange && _trackOnly <= 0f)
         {
             var lead = LeadPoint(pos, tp);
             _direct = LineOfSight(pos, tp) && LineOfSight(pos, lead) && StaysOnRoad(pos, tp) && StaysOnRoad(pos, lead);
         }
         else _direct = false;
     }
+
+    /// <summary>Metres within which a target coming the other way down the car's street counts as head-on, and the
+    /// speed the car slows to while it passes.</summary>
+    private const float HeadOnRange = 45f, HeadOnSpeed = 6f;
+
+    private bool _headOn;
 
     /// <summary>Metres between looks along a straight line for the kerb, and the room kept to it (about half the car's width).</summary>
     private const float RoadSampleStep = 2f, KerbMargin = 0.8f;
@@ -500,8 +538,12 @@ public sealed class Autopilot
     }
 
     /// <summary>The point <paramref name="distance"/> metres on along the way from the car's place on it.</summary>
-    private Vector3 LookAhead(Vector3 pos, float distance)
+    private Vector3 LookAhead(Vector3 pos, float distance) => LookAhead(pos, distance, out _);
+
+    /// <summary>The point <paramref name="distance"/> metres on along the way, and the piece of the way it is on.</summary>
+    private Vector3 LookAhead(Vector3 pos, float distance, out int piece)
     {
+        piece = _way.Count - 2;
         if (_way.Count < 2) return _way[^1];
         int i = _segment;
         float along = Math.Clamp(Along(pos, i), 0f, SegmentLength(i)) + distance;
@@ -510,6 +552,7 @@ public sealed class Autopilot
             float len = SegmentLength(i);
             if (along <= len || i == _way.Count - 2)
             {
+                piece = i;
                 float t = len < 1e-4f ? 1f : Math.Clamp(along / len, 0f, 1f);
                 return Vector3.Lerp(_way[i], _way[i + 1], t);
             }
@@ -589,6 +632,7 @@ public sealed class Autopilot
             // Close in quickly, slow to a ramming pace near it, and drop back after a ram that did not catch it.
             want = _backingOff ? MathF.Max(0f, tSpeed - 6f) : distance > 30f ? top : tSpeed + MathF.Min(ClosingSpeed, 4f + distance * 0.4f);
             want = MathF.Min(want, top);
+            if (_headOn) want = MathF.Min(want, HeadOnSpeed);
         }
         // Corners ahead: each has a speed it can be taken at; brake in time for it. A corner is the heading the way
         // turns through within a street's width of its first bend: a chased target's track bends at many close
