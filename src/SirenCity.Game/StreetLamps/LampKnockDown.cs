@@ -13,8 +13,9 @@ public sealed class LampKnockDown : Component
     /// <summary>Mass of the broken post, kg: light beside a car (1,400 kg), so the car shoves it rather than stops.</summary>
     public const float PostMass = 120f;
 
-    /// <summary>How fast the post starts to tip away from the car, radians a second.</summary>
-    public const float TipRate = 2.5f;
+    /// <summary>How fast the post starts to tip away from the car, radians a second: quick enough that a hit at town
+    /// speed (40 km/h) lays it down ahead of the car instead of leaving it pinned upright against the bumper.</summary>
+    public const float TipRate = 4f;
 
     /// <summary>The broken foot flies on a little faster than the car hit it, so the post falls ahead of the car.</summary>
     public const float Knock = 1.2f;
