@@ -384,19 +384,27 @@ public sealed class VehicleController : Component
 
     /// <summary>
     /// The velocity the solver left, with a push from a body that moves by itself (a traffic car, a suspect: they
-    /// have no mass to give way with) taken as a car of the same weight would give it: half the change, and no
-    /// more than a hop upwards. Hits that slow the car (a wall, a ram from behind) stay as they are.
+    /// have no mass to give way with) taken as a car of the same weight would give it. The part of the change that
+    /// only stops the car along the push (a wall, a car it runs into) stays as it is; what goes past stopping (a
+    /// shove forward or sideways, or a head-on hit that would throw the car back the way it came) is halved, and
+    /// lifts it no more than a hop.
     /// </summary>
     private static Vector3 SoftenShove(Rigidbody rb)
     {
         var v = rb.Velocity;
         // A velocity game code set since the step (a scripted push, a placement) is taken as it is.
         if (v != rb.SolvedVelocity) return v;
-        var before = v - rb.SolverChange;
-        if (v.Length() <= before.Length() + ShoveAllowance) return v;
-        var change = rb.SolverChange * 0.5f;
-        change.Y = MathF.Min(change.Y, MaxShoveLift);
-        v = before + change;
+        var change = rb.SolverChange;
+        float size = change.Length();
+        if (size <= ShoveAllowance) return v;
+        var before = v - change;
+        var along = change / size;
+        float stopping = Math.Clamp(-Vector3.Dot(before, along), 0f, size);
+        float past = size - stopping;
+        if (past <= ShoveAllowance) return v;
+        var softened = along * (stopping + past * 0.5f);
+        softened.Y = MathF.Min(softened.Y, MaxShoveLift);
+        v = before + softened;
         rb.Velocity = v;
         return v;
     }

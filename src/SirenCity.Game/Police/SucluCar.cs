@@ -33,6 +33,9 @@ public sealed class SucluCar : Component, IChaseTarget
 
     private float _pulledOver;
 
+    /// <summary>The police car it ran into nose first, while it still stands in the way.</summary>
+    private SceneObject? _blockedBy;
+
     public SceneObject?[] waypoints = [];
     private int current;
     public float speed;
@@ -85,6 +88,13 @@ public sealed class SucluCar : Component, IChaseTarget
         speed = Caught ? MathF.Max(0f, speed - BustedBrake * dt) : WaypointFollower.Accelerate(speed, maxSpeed, hizArtis, dt);
         // Into a turn no faster than a police car can follow it: over the corner's speed it slows as a car brakes.
         if (!Caught) speed = MathF.Min(speed, MathF.Max(CornerSpeedCap(), was - CornerBraking * dt));
+        // Nose to nose with the police car it is stopped, as a car of its weight would be: it does not bulldoze the
+        // police car back down the street. It drives on once the way is clear.
+        if (_blockedBy is not null)
+        {
+            if (StillAhead(_blockedBy)) speed = 0f;
+            else _blockedBy = null;
+        }
         current = WaypointFollower.Follow(Transform, waypoints, current, speed, WPradius, DonusHizi, dt);
         if (Caught && speed > 0f && _pulledOver < PullOver)
         {
@@ -129,6 +139,24 @@ public sealed class SucluCar : Component, IChaseTarget
         return MathF.Sqrt(corner * corner + 2f * CornerBraking * MathF.Max(0f, la - WPradius));
     }
 
+    /// <summary>
+    /// Whether the police car stands in front of this car's nose facing it, touching or all but: within 45° of
+    /// straight ahead, turned at least 120° from this car's heading, and no further than a hull's length away.
+    /// </summary>
+    private bool StillAhead(SceneObject other)
+    {
+        if (other.IsDestroyed) return false;
+        var to = Flat(other.Transform.Position - Transform.Position);
+        float d = to.Length();
+        if (d < 1e-3f || d > HeadOnReach) return false;
+        var fwd = Flat(Transform.Forward);
+        // Ahead of the nose and facing it: a car met head-on, not one it has caught up with or brushed past.
+        return System.Numerics.Vector3.Dot(to / d, fwd) > 0.7f && System.Numerics.Vector3.Dot(Flat(other.Transform.Forward), fwd) < -0.5f;
+    }
+
+    /// <summary>Centre to centre, metres, within which a car in front still blocks the way (two hulls' length and a bit).</summary>
+    private const float HeadOnReach = 5.5f;
+
     private static System.Numerics.Vector3 Flat(System.Numerics.Vector3 v) => new(v.X, 0f, v.Z);
 
     private static void Spin(Transform? wheel, float degrees)
@@ -147,6 +175,7 @@ public sealed class SucluCar : Component, IChaseTarget
     protected override void OnCollisionEnter(Collision collision)
     {
         if (!collision.Object.CompareTag("Player")) return;
+        if (StillAhead(collision.Object)) _blockedBy = collision.Object;
         Hits++;
         arabaHP -= 1f;
         if (arabaHP == 0f)

@@ -128,4 +128,45 @@ public class RamPartingTests(ITestOutputHelper output)
         // Reverse comes in after a short hold of the brake (0.45 s).
         Assert.InRange(together, 0f, 1.5f);
     }
+
+    /// <summary>
+    /// The police car meets a fleeing suspect head-on with the gas held: the hit stops both cars, as two cars of a
+    /// weight would stop, instead of the suspect driving on and throwing the police car back the way it came.
+    /// </summary>
+    [Fact]
+    public void A_head_on_hit_stops_the_suspect_and_does_not_throw_the_police_car_back()
+    {
+        using var run = Mission(11);
+        var suspect = run.Scene.FindComponents<SucluCar>().First();
+        var car = run.Car();
+        var body = car.GetComponent<Rigidbody>()!;
+        var hull = car.GetComponent<BoxCollider>()!;
+        var t = suspect.Transform;
+        // Square in its lane, 25 m ahead of it, coming at it.
+        car.Transform.Position = t.Position + t.Forward * 25f + new Vector3(0f, 0.3f, 0f);
+        car.Transform.Rotation = Rotation.LookRotation(-t.Forward, Vector3.UnitY);
+        var heading = -t.Forward;
+        body.Velocity = heading * 12f;
+        run.Host.Step();
+        run.Runtime.Input.SetKey(Key.Up, true);
+        bool hit = false;
+        for (int f = 0; f < 180 && !hit; f++)
+        {
+            run.Host.Step();
+            hit = Touching(run.Scene, hull, suspect.Object, 0.05f);
+        }
+        Assert.True(hit, "the police car never met the suspect");
+        float worstBack = 0f, start = Vector3.Dot(car.Transform.Position, heading);
+        for (int f = 0; f < 90; f++)
+        {
+            run.Host.Step();
+            worstBack = MathF.Max(worstBack, -Vector3.Dot(body.Velocity, heading));
+        }
+        run.Runtime.Input.SetKey(Key.Up, false);
+        float pushedBack = start - Vector3.Dot(car.Transform.Position, heading);
+        output.WriteLine($"thrown back at most {worstBack:0.0} m/s, {pushedBack:0.0} m in 1.5 s; suspect at {suspect.speed:0.0} m/s, hits {suspect.Hits}");
+        Assert.True(suspect.Hits >= 1, "the hit never counted");
+        Assert.InRange(worstBack, 0f, 4f);
+        Assert.InRange(pushedBack, -100f, 2f);
+    }
 }
