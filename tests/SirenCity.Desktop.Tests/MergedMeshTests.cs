@@ -177,6 +177,13 @@ public class MergedMeshTests
         f.Shapes[^1].Object.SetActive(false);
         Assert.Equal(1, f.Frame());
         Assert.Equal(1, dressing.DrawnMembers);
+
+        // The other shown in its place in the same frame: as many shown as are merged, but not the same one.
+        f.Shapes[^1].Object.SetActive(true);
+        f.Shapes[^2].Object.SetActive(false);
+        Assert.Equal(1, f.Frame());
+        Assert.Same(f.Shapes[^1], Assert.Single(dressing.Members, m => m.Built).Renderer);
+        Assert.Equal(0, f.Frame());
     }
 
     [Fact]

@@ -59,13 +59,17 @@ internal sealed class StaticBatches : IDisposable
         public SceneObject? Group;
         public Batch? Batch;
         public bool Built;
-        public bool Seen;
+        /// <summary>The walk that last saw the shape shown (see <see cref="StaticBatches.Refresh"/>); a stamp, so no walk has to clear it.</summary>
+        public int SeenWalk = -1;
     }
 
     internal sealed class Batch
     {
         public required EngineMaterial Material;
         public readonly List<Member> Members = new();
+        /// <summary>Members seen shown in this walk, members in the meshes now, and whether one seen is not among those.</summary>
+        public int SeenCount, BuiltCount;
+        public bool SeenUnbuilt;
         public List<Mesh> Meshes = new();
         /// <summary>Where each face group lies in each mesh's indices.</summary>
         public List<MeshBuilder.GroupRange[]> Groups = new();
@@ -158,7 +162,22 @@ internal sealed class StaticBatches : IDisposable
             member.Material = m;
             Place(member);
         }
-        member.Seen = true;
+        Mark(member);
+    }
+
+    /// <summary>The walk now going on, which the shapes seen in it carry as their stamp.</summary>
+    private int _walk;
+
+    private bool Seen(Member m) => m.SeenWalk == _walk;
+
+    /// <summary>Notes a member as shown in this walk, once, in its batch's counts.</summary>
+    private void Mark(Member m)
+    {
+        if (m.SeenWalk == _walk) return;
+        m.SeenWalk = _walk;
+        if (m.Batch is not { } b) return;
+        b.SeenCount++;
+        if (!m.Built) b.SeenUnbuilt = true;
     }
 
     private static SceneObject? GroupOf(SceneObject o)
@@ -200,11 +219,12 @@ internal sealed class StaticBatches : IDisposable
         member.Built = false;
     }
 
-    private static void Unplace(Member member)
+    private void Unplace(Member member)
     {
         if (member.Batch is not { } b) return;
         b.Members.Remove(member);
         b.Dirty = true;
+        if (Seen(member)) b.SeenCount--;
         member.Batch = null;
     }
 
@@ -227,10 +247,10 @@ internal sealed class StaticBatches : IDisposable
                 state.Live = true;
                 foreach (var member in state.Members)
                 {
-                    bool seen = member.Seen;
+                    bool seen = Seen(member);
                     Unplace(member);
                     PlaceInBatch(member, state);
-                    member.Seen = seen;
+                    if (seen) { member.SeenWalk = -1; Mark(member); }
                 }
             }
             else
@@ -258,42 +278,47 @@ internal sealed class StaticBatches : IDisposable
         int rebuilt = 0;
         foreach (var b in _list)
         {
-            bool anySeen = false, changed = false;
-            foreach (var m in b.Members)
-            {
-                anySeen |= m.Seen;
-                changed |= m.Seen != m.Built;
-            }
+            // The members seen are those built when there are as many and none of them is new: the counts tell it
+            // without a look at each member, which for a whole city every frame was most of the renderer's work.
+            bool anySeen = b.SeenCount > 0;
+            bool changed = b.SeenUnbuilt || b.SeenCount != b.BuiltCount;
             // A batch whose members are all hidden (a dressing put away) keeps its meshes for when they come back.
             b.Shown = anySeen;
             if (changed && anySeen) b.Dirty = true;
             if (b.Dirty) { Rebuild(b); rebuilt++; }
             else if (b.Pending is { } merged) Upload(b, merged);
-            foreach (var m in b.Members) m.Seen = false;
         }
+        NextWalk();
         return rebuilt;
     }
 
     private void Rebuild(Batch b)
     {
-        var builder = Merge(b);
+        var builder = Merge(b, _walk);
         Upload(b, builder);
     }
 
+    /// <summary>Every shape counts as unseen again: the next walk stamps those it finds shown.</summary>
+    private void NextWalk()
+    {
+        _walk++;
+        foreach (var b in _list) { b.SeenCount = 0; b.SeenUnbuilt = false; }
+    }
+
     /// <summary>The geometry of a batch's shown members; no graphics call, so it may run on any thread.</summary>
-    private static MeshBuilder Merge(Batch b)
+    private static MeshBuilder Merge(Batch b, int walk)
     {
         // Corners are shared within a shape, so its triangle list's count is an upper bound of what it adds.
         int expected = 0;
         foreach (var m in b.Members)
-            if (m.Seen) expected += ShapeGeometry.For(m.Renderer.Shape).VertexCount;
+            if (m.SeenWalk == walk) expected += ShapeGeometry.For(m.Renderer.Shape).VertexCount;
         var builder = new MeshBuilder(expected * 2 / 3);
         int drawn = 0;
         for (int i = b.Members.Count - 1; i >= 0; i--)
         {
             var m = b.Members[i];
-            m.Built = m.Seen;
-            if (!m.Seen) continue;
+            m.Built = m.SeenWalk == walk;
+            if (!m.Built) continue;
             var w = m.Renderer.WorldMatrix;
             float across = MathF.Max(new Vector3(w.M11, w.M12, w.M13).Length(),
                 MathF.Max(new Vector3(w.M21, w.M22, w.M23).Length(), new Vector3(w.M31, w.M32, w.M33).Length()));
@@ -303,6 +328,7 @@ internal sealed class StaticBatches : IDisposable
         }
         b.Dirty = false;
         b.DrawnMembers = drawn;
+        b.BuiltCount = drawn;
         // Sorted here, so a merge on a worker thread leaves the upload nothing but copying.
         builder.Finish();
         return builder;
@@ -338,12 +364,16 @@ internal sealed class StaticBatches : IDisposable
     {
         // Each batch owns its members and its builder, so the batches merge side by side: on a few cores, leaving the
         // rest to the frames still being drawn (a software driver rasterises on all of them).
-        Parallel.ForEach(_list, new ParallelOptions { MaxDegreeOfParallelism = MergeWorkers }, b =>
+        int walk = _walk;
+        // The batches' counts are cleared before any is published: the main thread reads only published batches.
+        var dirty = _list.Where(b => b.Dirty || b.SeenUnbuilt || b.SeenCount != b.BuiltCount).ToList();
+        foreach (var b in _list) { b.SeenCount = 0; b.SeenUnbuilt = false; }
+        _walk++;
+        Parallel.ForEach(dirty, new ParallelOptions { MaxDegreeOfParallelism = MergeWorkers }, b =>
         {
-            var merged = b.Dirty || b.Members.Exists(m => m.Seen != m.Built) ? Merge(b) : null;
-            foreach (var m in b.Members) m.Seen = false;
+            var merged = Merge(b, walk);
             // Published last: from here on the main thread may upload this batch while the others are still merging.
-            if (merged is not null) b.Pending = merged;
+            b.Pending = merged;
         });
     }
 
@@ -368,6 +398,8 @@ internal sealed class StaticBatches : IDisposable
     {
         foreach (var b in _list)
         {
+            foreach (var m in b.Members)
+                if (m.Renderer.IsDestroyed && Seen(m)) b.SeenCount--;
             int removed = b.Members.RemoveAll(m => m.Renderer.IsDestroyed);
             if (removed > 0) b.Dirty = true;
         }
