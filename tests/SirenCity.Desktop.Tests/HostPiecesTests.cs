@@ -160,6 +160,26 @@ public class HostPiecesTests
         Assert.Equal(48.0, WindowStats.Percentile([10.0, 20, 30, 40, 50], 0.95), 6);
     }
 
+    /// <summary>
+    /// The CPU a frame took is counted from the first frame of the scene's last unbroken run, read from the system's
+    /// own thread times: a name with spaces and parentheses does not shift the fields.
+    /// </summary>
+    [Fact]
+    public void Cpu_per_frame_counts_from_the_start_of_the_scene_shown_and_reads_the_thread_times()
+    {
+        Assert.Equal(1230.0, ThreadCpu.TimeOf("4242 (llvmpipe (2) x) S 1 2 3 4 5 6 7 8 9 10 100 23 0 0 20 0 1 0"), 6);
+
+        double main = 0, driver = 0;
+        var stats = new WindowStats { WarmUpFrames = 0, CpuClock = () => new ThreadCpu.Sample(main, driver, 4) };
+        stats.Add(16, 1, 1, scene: "Garage");
+        main = 500; driver = 900;
+        stats.Add(16, 1, 1, scene: "OyunYedek");
+        for (int i = 0; i < 4; i++) { main += 10; driver += 30; stats.Add(16, 1, 1, scene: "OyunYedek"); }
+        Assert.Equal((10.0, 30.0, 4), stats.CpuPerFrame("OyunYedek"));
+        Assert.Null(stats.CpuPerFrame("Garage"));
+        Assert.Contains("CPU per frame: drawing thread 10.00 ms, driver threads 30.00 ms on 4", stats.Summary("OyunYedek"));
+    }
+
     [Fact]
     public void Stats_follow_each_background_load_to_the_first_picture_of_its_scene()
     {

@@ -11,8 +11,9 @@ public sealed class WindowStats
     private int _frames;
 
     /// <summary>The parts of a frame: the game's own work, drawing the 3D scene, drawing the interface, and presenting (where a software driver rasterises).</summary>
-    /// <summary>The render scale of the 3D scene rides along; NaN for a frame that drew none.</summary>
-    public readonly record struct Parts(double Game, double Scene, double Interface, double Present, float Scale = float.NaN);
+    /// <summary>The render scale of the 3D scene rides along; NaN for a frame that drew none. So do the triangles the
+    /// scene sent to the driver and the bytes the main thread allocated in the frame (what the collector will have to sweep).</summary>
+    public readonly record struct Parts(double Game, double Scene, double Interface, double Present, float Scale = float.NaN, long Triangles = 0, long Allocated = 0);
 
     /// <summary>Each scene's frames and their parts, so the figures of a run that went through several scenes speak of the one asked about.</summary>
     private readonly Dictionary<string, (List<double> Ms, List<Parts> Parts)> _byScene = new(StringComparer.Ordinal);
@@ -35,6 +36,8 @@ public sealed class WindowStats
         if (_frames <= WarmUpFrames) return;
         if (scene is not null)
         {
+            if (!string.Equals(scene, _cpuScene, StringComparison.Ordinal)) { _cpuScene = scene; _cpuStart = CpuClock(); _cpuFrames = 0; }
+            else _cpuFrames++;
             if (!_byScene.TryGetValue(scene, out var mine)) _byScene[scene] = mine = (new List<double>(), new List<Parts>());
             mine.Ms.Add(frameMs);
             mine.Parts.Add(parts);
@@ -47,6 +50,26 @@ public sealed class WindowStats
     }
 
     public int Count => _frameMs.Count;
+
+    /// <summary>Where the CPU time of the drawing thread and the driver's threads is read (the system's own counts by default).</summary>
+    public Func<ThreadCpu.Sample> CpuClock { get; init; } = ThreadCpu.Now;
+
+    // The scene whose frames run now without a break, the CPU times when its first one began, and its frames since.
+    private string? _cpuScene;
+    private ThreadCpu.Sample _cpuStart;
+    private int _cpuFrames;
+
+    /// <summary>
+    /// CPU milliseconds a frame of the scene's last unbroken run took on the drawing thread and on the driver's
+    /// threads (all of them together), or null when that is not known.
+    /// </summary>
+    public (double Main, double Driver, int Threads)? CpuPerFrame(string scene)
+    {
+        if (!string.Equals(scene, _cpuScene, StringComparison.Ordinal) || _cpuFrames < 1) return null;
+        var now = CpuClock();
+        double main = (now.MainMs - _cpuStart.MainMs) / _cpuFrames, driver = (now.DriverMs - _cpuStart.DriverMs) / _cpuFrames;
+        return double.IsFinite(main) ? (main, driver, now.DriverThreads) : null;
+    }
 
     /// <summary>One background load: the scene, its frames (the one that switched scenes included), wall time and slowest frame.</summary>
     public sealed record Load(string Scene, int Frames, double Ms, double WorstFrameMs, double SwitchFrameMs)
@@ -135,11 +158,17 @@ public sealed class WindowStats
             static double Med(IEnumerable<double> v) => Percentile(v.Order().ToList(), 0.5);
             var p = mine.Parts;
             head += string.Create(CultureInfo.InvariantCulture,
-                $"\n  frame parts, median ms: game {Med(p.Select(x => x.Game)):0.00}, scene {Med(p.Select(x => x.Scene)):0.00}, interface {Med(p.Select(x => x.Interface)):0.00}, present {Med(p.Select(x => x.Present)):0.00}");
+                $"\n  frame parts, median ms: game {Med(p.Select(x => x.Game)):0.00}, scene {Med(p.Select(x => x.Scene)):0.00}, interface {Med(p.Select(x => x.Interface)):0.00}, present {Med(p.Select(x => x.Present)):0.00}; " +
+                $"triangles {Med(p.Select(x => (double)x.Triangles)):0}, allocated per frame {Med(p.Select(x => (double)x.Allocated)) / 1024.0:0.0} KB median, {p.Max(x => x.Allocated) / 1024.0:0} KB most");
             var scales = p.Select(x => (double)x.Scale).Where(double.IsFinite).Order().ToList();
             if (scales.Count > 0)
                 head += string.Create(CultureInfo.InvariantCulture,
                     $"\n  render scale: median {Percentile(scales, 0.5):0.00}, lowest {scales[0]:0.00}, highest {scales[^1]:0.00}, last {p.Last(x => float.IsFinite(x.Scale)).Scale:0.00}{(RenderScaleSetting is { } set ? " (setting " + set + ")" : "")}");
+            if (CpuPerFrame(what) is { } cpu)
+                head += string.Create(CultureInfo.InvariantCulture,
+                    $"\n  CPU per frame: drawing thread {cpu.Main:0.00} ms, driver threads {(double.IsFinite(cpu.Driver) ? cpu.Driver.ToString("0.00", CultureInfo.InvariantCulture) + " ms on " + cpu.Threads : "none")}");
+            head += string.Create(CultureInfo.InvariantCulture,
+                $"\n  collections over the run: {GC.CollectionCount(0)} young, {GC.CollectionCount(1)} middle, {GC.CollectionCount(2)} full; paused {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms in all");
             if (_byScene.Count > 1) head += string.Create(CultureInfo.InvariantCulture, $"\n  whole run: frames {_frameMs.Count}, frame ms median {Median:0.00}");
         }
         return head + string.Concat(_loads.Select(l => "\n  " + Describe(l)));
