@@ -119,26 +119,31 @@ internal static class LitShader
         }
         """;
 
-    /// <summary>The fragment shaders, with the surfaces' detail or (<paramref name="detail"/> false) their flat colour alone.</summary>
-    public static string FragmentNoLamps(bool detail) => FragmentNoLampsTemplate.Replace("//@detail", detail ? Detail : FlatDetail, StringComparison.Ordinal);
+    /// <summary>
+    /// What a variant draws over the flat colours. Each is its own program: a software rasteriser runs both sides of
+    /// every branch, so detail switched off by a uniform would still cost every pixel what it costs when drawn.
+    /// </summary>
+    public enum Surfaces { Flat, Detail, Wet }
 
-    public static string Fragment(bool detail) => FragmentTemplate.Replace("//@detail", detail ? Detail : FlatDetail, StringComparison.Ordinal);
+    /// <summary>The fragment shaders, with the surfaces' detail (and in rain their wet sheen), or their flat colour alone.</summary>
+    public static string FragmentNoLamps(Surfaces surfaces) => FragmentNoLampsTemplate.Replace("//@detail", DetailOf(surfaces), StringComparison.Ordinal);
 
-    /// <summary>Stands in for the detail when its shader cannot be built: every surface its flat colour.</summary>
-    private const string FlatDetail = """
-        uniform float detailOn;
-        uniform float wetness;
-        uniform vec3 skyReflect;
-        vec3 surfaceDetail(float kind, vec3 p, vec3 n, float dist) { return vec3(1.0); }
+    public static string Fragment(Surfaces surfaces) => FragmentTemplate.Replace("//@detail", DetailOf(surfaces), StringComparison.Ordinal);
+
+    private static string DetailOf(Surfaces surfaces) => surfaces switch
+    {
+        Surfaces.Wet => Detail + WetSheen,
+        Surfaces.Detail => Detail + DrySheen,
+        _ => FlatDetail + DrySheen,
+    };
+
+    /// <summary>Dry streets: the colour as it is.</summary>
+    private const string DrySheen = """
         vec3 wetSheen(vec3 color, float kind, vec3 p, vec3 n) { return color; }
         """;
 
-    private const string Detail = """
-        // ---- detail over the colour, from where a point lies in the world ----
-        uniform float detailOn;
-        uniform float wetness;
-        uniform vec3 skyReflect;
-        // In rain the streets and pavements darken and mirror the sky at grazing angles, most of all far ahead.
+    // In rain the streets and pavements darken and mirror the sky at grazing angles, most of all far ahead.
+    private const string WetSheen = """
         vec3 wetSheen(vec3 color, float kind, vec3 p, vec3 n)
         {
             if (wetness <= 0.0 || detailOn < 0.5 || kind < 0.5 || kind > 2.5 || n.y < 0.5) return color;
@@ -146,6 +151,21 @@ internal static class LitShader
             float fres = pow(1.0 - max(v.y, 0.0), 4.0);
             return mix(color * (1.0 - 0.3 * wetness), skyReflect, clamp(fres * 0.55 * wetness, 0.0, 1.0));
         }
+        """;
+
+    /// <summary>Stands in for the detail when its shader cannot be built: every surface its flat colour.</summary>
+    private const string FlatDetail = """
+        uniform float detailOn;
+        uniform float wetness;
+        uniform vec3 skyReflect;
+        vec3 surfaceDetail(float kind, vec3 p, vec3 n, float dist) { return vec3(1.0); }
+        """;
+
+    private const string Detail = """
+        // ---- detail over the colour, from where a point lies in the world ----
+        uniform float detailOn;
+        uniform float wetness;
+        uniform vec3 skyReflect;
         // A hash of plain arithmetic: no sine, which a software rasteriser pays dearly for on every pixel.
         float hash2(vec2 q)
         {

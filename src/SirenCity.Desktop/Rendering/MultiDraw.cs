@@ -13,19 +13,23 @@ internal static unsafe class MultiDraw
     private const uint Triangles = 0x0004, UnsignedShort = 0x1403;
 
     // Where raylib's OpenGL loader keeps the function: filled in when the window opens, so it is read at each use.
-    private static readonly nint Slot = FindSlot();
+    private static readonly nint Slot = FindSlot("glad_glMultiDrawElements");
 
     private static delegate* unmanaged<uint, int*, uint, void**, int, void> Function =>
         Slot == 0 ? null : (delegate* unmanaged<uint, int*, uint, void**, int, void>)*(nint*)Slot;
 
     public static bool Available => Function != null;
 
-    private static nint FindSlot()
+    /// <summary>Triangles sent through here since the counter was last cleared (the renderer clears it each frame).</summary>
+    public static long TrianglesSent { get; set; }
+
+    /// <summary>Where raylib's loader keeps the named OpenGL function; 0 when it has no such slot.</summary>
+    internal static nint FindSlot(string name)
     {
         try
         {
             var lib = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
-            if (NativeLibrary.TryGetExport(lib, "glad_glMultiDrawElements", out var slot)) return slot;
+            if (NativeLibrary.TryGetExport(lib, name, out var slot)) return slot;
         }
         catch (Exception e) when (e is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException) { }
         return 0;
@@ -35,6 +39,7 @@ internal static unsafe class MultiDraw
     public static int Draw(ReadOnlySpan<(int First, int Count)> ranges)
     {
         if (ranges.Length == 0) return 0;
+        foreach (var (_, count) in ranges) TrianglesSent += count / 3;
         var function = Function;
         if (function == null || ranges.Length == 1)
         {

@@ -43,8 +43,10 @@ public sealed partial class SceneRenderer
     private const float MinInsetReach = 0.05f;
 
     /// <summary>What every pass of one view shares: the camera as OpenGL sees it and where on the screen it draws.</summary>
-    private readonly struct ViewPass(EngineCamera cam, View view, Rectangle rect, int width, int height, bool isMain, bool topDown)
+    private readonly struct ViewPass(EngineCamera cam, View view, Rectangle rect, int width, int height, bool isMain, bool topDown, bool skyBehind)
     {
+        /// <summary>The sky is drawn after the solid things, only where none of them is (see <see cref="DrawSkyBehind"/>).</summary>
+        public readonly bool SkyBehind = skyBehind;
         public readonly EngineCamera Cam = cam;
         public readonly View View = view;
         public readonly Rectangle Rect = rect;
@@ -61,6 +63,9 @@ public sealed partial class SceneRenderer
         GatherStatic(pass);
         DrawMovingShapes(pass);
         DrawOpaqueBatches(pass);
+        if (pass.SkyBehind) DrawSkyBehind(scene, pass);
+        // The solid part of the view goes to the driver's threads now; the rest of the frame is sent meanwhile.
+        DriverQueue.Flush();
         Rlgl.EnableColorBlend();
         DrawShadows(scene, pass.View);
         DrawLightPools(scene, pass.View);
@@ -93,10 +98,12 @@ public sealed partial class SceneRenderer
         // Clears colour and depth (inside the scissor for an inset), then lays the sky behind everything.
         Rlgl.ClearScreenBuffers();
         // Sky and solid shapes replace what is under them: without blending a software driver skips reading the
-        // frame back for every pixel it shades.
+        // frame back for every pixel it shades. The main view's sky comes after the solid shapes, where they left
+        // the depth cleared: most of a street view is walls and road, and those pixels are then filled once.
         Rlgl.DisableColorBlend();
+        bool skyBehind = isMain && cam.ClearColor is null && !cam.Mirrored && DepthRange.Available;
         if (cam.ClearColor is { } clear) Raylib.DrawRectangleRec(rect, ToRl(clear with { A = 1f }));
-        else DrawSky(scene, rect, view, bodies: isMain);
+        else if (!skyBehind) DrawSky(scene, rect, view, bodies: isMain);
         Rlgl.DrawRenderBatchActive();
         if (inset) Rlgl.Viewport((int)rect.X, (int)(height - rect.Y - rect.Height), (int)rect.Width, (int)rect.Height);
 
@@ -118,7 +125,36 @@ public sealed partial class SceneRenderer
         // The map leaves out the walls it would see edge-on, and is drawn without the lamps' light, which nobody
         // looks for on a map.
         SetFrameUniforms(scene, eye, view, lamps: !topDown, fog: !topDown);
-        return new ViewPass(cam, view, rect, width, height, isMain, topDown);
+        return new ViewPass(cam, view, rect, width, height, isMain, topDown, skyBehind);
+    }
+
+    /// <summary>
+    /// The sky of the main view after its solid shapes: the same flat drawing over the whole view, at the far end of
+    /// the depth range, so the depth test keeps it to the pixels nothing solid covers.
+    /// </summary>
+    private void DrawSkyBehind(Scene scene, in ViewPass pass)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, pass.Width, pass.Height, 0, 0, 1);
+        // The view matrix is set aside by hand: rlgl's push of the model-view matrix would only stack a transform
+        // applied on top of it.
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        var view = Rlgl.GetMatrixModelview();
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthMask();
+        DepthRange.Set(1, 1);
+        Rlgl.DisableColorBlend();
+        DrawSky(scene, pass.Rect, pass.View, bodies: true);
+        Rlgl.DrawRenderBatchActive();
+        DepthRange.Set(0, 1);
+        Rlgl.EnableDepthMask();
+        Rlgl.MultMatrixf(view);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
     /// <summary>The merged static batches in reach: solid ones sorted nearest first, see-through ones kept for the last pass.</summary>

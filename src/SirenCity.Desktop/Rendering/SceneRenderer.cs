@@ -36,8 +36,10 @@ public sealed partial class SceneRenderer : IDisposable
         public void Set(int loc, int v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int); }
     }
 
-    private readonly Program _lamps, _plain;
-    private readonly Program[] _programs;
+    /// <summary>The lit shader's variants by what the surfaces show (<see cref="LitShader.Surfaces"/>): each without lamps and with them.</summary>
+    private readonly (Program Plain, Program Lamps)[] _sets;
+    // The variants of the view being drawn, and the one its moving shapes use.
+    private Program _lamps, _plain;
     private Program _program;
     private RlMaterial _material;
     private readonly Mesh[] _unitMeshes;
@@ -82,18 +84,18 @@ public sealed partial class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        _lamps = new Program(LitShader.Fragment(detail: true));
-        _plain = new Program(LitShader.FragmentNoLamps(detail: true));
-        if (!Raylib.IsShaderValid(_lamps.Shader) || !Raylib.IsShaderValid(_plain.Shader))
+        var flat = Compile(LitShader.Surfaces.Flat);
+        var detail = Compile(LitShader.Surfaces.Detail);
+        var wet = Compile(LitShader.Surfaces.Wet);
+        if (!Valid(detail) || !Valid(wet))
         {
             // The surfaces' detail could not be built: every surface keeps its flat colour, and the log says so once.
-            Raylib.UnloadShader(_lamps.Shader);
-            Raylib.UnloadShader(_plain.Shader);
-            _lamps = new Program(LitShader.Fragment(detail: false));
-            _plain = new Program(LitShader.FragmentNoLamps(detail: false));
+            foreach (var p in new[] { detail.Plain, detail.Lamps, wet.Plain, wet.Lamps }) Raylib.UnloadShader(p.Shader);
+            detail = wet = flat;
             DetailProblem = "the surfaces' detail shader did not compile; surfaces keep their flat colours";
         }
-        _programs = [_plain, _lamps];
+        _sets = [flat, detail, wet];
+        (_plain, _lamps) = flat;
         _program = _plain;
         _drawStreamed = mesh => DrawMesh(mesh, StaticBatches.Merged, Matrix4x4.Identity);
         _material = Raylib.LoadMaterialDefault();
@@ -113,14 +115,22 @@ public sealed partial class SceneRenderer : IDisposable
         Raylib.SetTextureFilter(_glow, TextureFilter.Bilinear);
     }
 
+    private static (Program Plain, Program Lamps) Compile(LitShader.Surfaces surfaces) =>
+        (new Program(LitShader.FragmentNoLamps(surfaces)), new Program(LitShader.Fragment(surfaces)));
+
+    private static bool Valid((Program Plain, Program Lamps) set) => Raylib.IsShaderValid(set.Plain.Shader) && Raylib.IsShaderValid(set.Lamps.Shader);
+
     /// <summary>Why the surfaces are drawn without their detail, for the log; null when the detail is ready.</summary>
     public string? DetailProblem { get; }
 
     /// <summary>True when the lit shader compiled; without it shapes would draw unlit.</summary>
-    public bool ShaderReady => Raylib.IsShaderValid(_lamps.Shader) && Raylib.IsShaderValid(_plain.Shader);
+    public bool ShaderReady => _sets.All(Valid);
 
     public int DrawCalls { get; private set; }
     public int ObjectsDrawn { get; private set; }
+
+    /// <summary>Triangles of the 3D scene sent to the driver in the last frame: merged batches, moving shapes and glass.</summary>
+    public long Triangles { get; private set; }
     public Texture2D Glow => _glow;
 
     /// <summary>The shapes' material and shader, for drawing the same merged geometry without the engine (the raw probe).</summary>
@@ -134,6 +144,16 @@ public sealed partial class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         ObjectsDrawn = 0;
+        MultiDraw.TrianglesSent = 0;
+        _meshTriangles = 0;
+        try { DrawFrame(scene, width, height); }
+        finally { Triangles = MultiDraw.TrianglesSent + _meshTriangles; }
+    }
+
+    private long _meshTriangles;
+
+    private void DrawFrame(Scene scene, int width, int height)
+    {
         Prepare(scene);
         _streamed.NewFrame();
         float dt = scene.Runtime.Clock.DeltaTime;
@@ -396,6 +416,7 @@ public sealed partial class SceneRenderer : IDisposable
         _program.Set(_program.Emission, new Vector3(e.R, e.G, e.B));
         _program.Set(_program.Gloss, Math.Clamp(m.Glossiness, 0f, 1f));
         Raylib.DrawMesh(mesh, _material, model);
+        _meshTriangles += mesh.TriangleCount;
         DrawCalls++;
     }
 
@@ -429,14 +450,18 @@ public sealed partial class SceneRenderer : IDisposable
         var amb = render.AmbientLight;
         var ambV = new Vector3(amb.R, amb.G, amb.B);
         var fogColor = ShownFog(scene);
-        // The Low preset keeps the flat colours: the detail is per pixel, and Low is for machines short of those.
-        float detail = scene.Runtime.Options.Preset == Engine.Options.GraphicsPreset.Low ? 0f : 1f;
-        float wet = SkyState(scene).Storm ? 1f : 0f;
+        // The Low preset keeps the flat colours: the detail is per pixel, and Low is for machines short of those. A
+        // map looking straight down needs none either. Only rain pays for the wet sheen.
+        bool flat = scene.Runtime.Options.Preset == Engine.Options.GraphicsPreset.Low || !lamps;
+        bool storm = SkyState(scene).Storm;
+        (_plain, _lamps) = _sets[(int)(flat ? LitShader.Surfaces.Flat : storm ? LitShader.Surfaces.Wet : LitShader.Surfaces.Detail)];
+        float detail = flat ? 0f : 1f;
+        float wet = storm ? 1f : 0f;
         var top = SkyTop(scene);
         var reflect = Vector3.Lerp(new Vector3(fogColor.R, fogColor.G, fogColor.B), new Vector3(top.R, top.G, top.B), 0.3f);
         // A view straight down (the map) looks through no haze, however high it hangs.
         var range = fog && render.Fog && render.FogEnd > render.FogStart ? new Vector2(render.FogStart, render.FogEnd) : new Vector2(1e8f, 1e9f);
-        foreach (var p in _programs)
+        foreach (var p in (ReadOnlySpan<Program>)[_plain, _lamps])
         {
             p.Set(p.ViewPos, eye);
             p.Set(p.SunDir, sunDir);
@@ -581,7 +606,6 @@ public sealed partial class SceneRenderer : IDisposable
         _streamed.Dispose();
         foreach (var m in _unitMeshes) Raylib.UnloadMesh(m);
         Raylib.UnloadTexture(_glow);
-        Raylib.UnloadShader(_lamps.Shader);
-        Raylib.UnloadShader(_plain.Shader);
+        foreach (var p in _sets.SelectMany(s => new[] { s.Plain, s.Lamps }).Distinct()) Raylib.UnloadShader(p.Shader);
     }
 }

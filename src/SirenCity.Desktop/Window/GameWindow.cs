@@ -214,6 +214,7 @@ public sealed class GameWindow : IDisposable
     {
         var runtime = Runtime;
         double frameStart = _clock.Elapsed.TotalSeconds;
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         float dt = replayedFrameTime ?? (float)(frameStart - _last);
         _last = frameStart;
 
@@ -271,7 +272,8 @@ public sealed class GameWindow : IDisposable
         double frameMs = (_clock.Elapsed.TotalSeconds - frameStart) * 1000.0;
         Stats.Add(frameMs, _raw?.DrawCalls ?? _renderer.DrawCalls, _raw is null ? _renderer.ObjectsDrawn + _ui.ElementsDrawn : 0, frameStart,
             loading is null ? runtime.Scenes.ActiveName : null,
-            new WindowStats.Parts(Math.Max(0, frameMs - _sceneMs - _interfaceMs - presentMs), _sceneMs, _interfaceMs, presentMs, _sceneDrawn ? scaleDrawn : float.NaN));
+            new WindowStats.Parts(Math.Max(0, frameMs - _sceneMs - _interfaceMs - presentMs), _sceneMs, _interfaceMs, presentMs, _sceneDrawn ? scaleDrawn : float.NaN,
+                _sceneDrawn ? _renderer.Triangles : 0, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore));
         Stats.AddLoadFrame(loading, runtime.Scenes.BackgroundLoad is null, frameMs);
 
         // Frame pacing of our own, so --stats reports the work of a frame rather than the wait for the next.
