@@ -63,5 +63,10 @@ public class RenderScaleWindowTests : IDisposable
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Output} {r.Error}");
         Assert.Contains("\"graphics.renderscale = 30\" is not a valid value; using 100", log);
         Assert.Contains("render scale: median 1.00, lowest 1.00, highest 1.00, last 1.00 (setting 100 %)", r.Output);
+
+        // The same figures tell the work of the city's frames: the triangles sent and the drawing thread's CPU.
+        Assert.Matches(@"triangles [1-9]\d{3,}, allocated per frame [\d.]+ KB median", r.Output);
+        var cpu = Regex.Match(r.Output, @"CPU per frame: drawing thread ([\d.]+) ms");
+        Assert.True(cpu.Success && double.Parse(cpu.Groups[1].Value, CultureInfo.InvariantCulture) > 0, r.Output);
     }
 }

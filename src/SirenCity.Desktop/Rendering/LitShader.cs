@@ -91,18 +91,18 @@ internal static class LitShader
         uniform vec3 fogColor;
         uniform vec3 viewPos;
         uniform vec2 fogRange;
-        uniform vec4 lightPosRange[4];
-        uniform vec4 lightColor[4];
-        uniform vec4 lightDir[4];
+        uniform vec4 lightPosRange[LAMPS];
+        uniform vec4 lightColor[LAMPS];
+        uniform vec4 lightDir[LAMPS];
         //@detail
         out vec4 finalColor;
         void main()
         {
-            // Always four lamps, unused ones black: straight-line arithmetic is what a software rasteriser runs fastest.
+            // A fixed count of lamps, unused ones black: straight-line arithmetic is what a software rasteriser runs fastest.
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 lamps = vec3(0.0);
-            for (int i = 0; i < 4; i++)
+            for (int i = 0; i < LAMPS; i++)
             {
                 vec3 d = lightPosRange[i].xyz - fragPosition;
                 float len = length(d);
@@ -128,7 +128,10 @@ internal static class LitShader
     /// <summary>The fragment shaders, with the surfaces' detail (and in rain their wet sheen), or their flat colour alone.</summary>
     public static string FragmentNoLamps(Surfaces surfaces) => FragmentNoLampsTemplate.Replace("//@detail", DetailOf(surfaces), StringComparison.Ordinal);
 
-    public static string Fragment(Surfaces surfaces) => FragmentTemplate.Replace("//@detail", DetailOf(surfaces), StringComparison.Ordinal);
+    /// <summary>The variant lit by a fixed count of lamps (1 to <see cref="MaxLights"/>).</summary>
+    public static string Fragment(Surfaces surfaces, int lamps = MaxLights) =>
+        FragmentTemplate.Replace("//@detail", DetailOf(surfaces), StringComparison.Ordinal)
+            .Replace("LAMPS", Math.Clamp(lamps, 1, MaxLights).ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
 
     private static string DetailOf(Surfaces surfaces) => surfaces switch
     {

@@ -19,10 +19,13 @@ public sealed partial class SceneRenderer : IDisposable
     private sealed class Program
     {
         public readonly Shader Shader;
+        /// <summary>The lamps the variant lights with (0 for the plain one).</summary>
+        public readonly int Lamps;
         public readonly int Emission, Gloss, ViewPos, SunDir, SunColor, AmbSky, AmbGround, FogColor, FogRange, LightCount, LightPos, LightColor, LightDir, DetailOn, Wetness, SkyReflect;
 
-        public Program(string fragment)
+        public Program(string fragment, int lamps = 0)
         {
+            Lamps = lamps;
             Shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, fragment);
             int L(string name) => Raylib.GetShaderLocation(Shader, name);
             Emission = L("emission"); Gloss = L("gloss"); ViewPos = L("viewPos"); SunDir = L("sunDir"); SunColor = L("sunColor");
@@ -67,6 +70,9 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>Lamps lighting one view: the nearest that reach what is seen. Each costs every pixel, so few are kept.</summary>
     public const int LampsPerView = LitShader.MaxLights;
 
+    /// <summary>Lamps lighting a view on the Low preset (flat colours): the two nearest, mostly the car's own headlights.</summary>
+    public const int LampsOnLow = 2;
+
     /// <summary>An inset view looking down closer than this to straight (about 18 degrees) draws only upward and round faces of the static city.</summary>
     public const float TopDownCosine = 0.95f;
 
@@ -84,14 +90,14 @@ public sealed partial class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        var flat = Compile(LitShader.Surfaces.Flat);
-        var detail = Compile(LitShader.Surfaces.Detail);
-        var wet = Compile(LitShader.Surfaces.Wet);
+        var flat = Compile(LitShader.Surfaces.Flat, LampsOnLow);
+        var detail = Compile(LitShader.Surfaces.Detail, LampsPerView);
+        var wet = Compile(LitShader.Surfaces.Wet, LampsPerView);
         if (!Valid(detail) || !Valid(wet))
         {
             // The surfaces' detail could not be built: every surface keeps its flat colour, and the log says so once.
             foreach (var p in new[] { detail.Plain, detail.Lamps, wet.Plain, wet.Lamps }) Raylib.UnloadShader(p.Shader);
-            detail = wet = flat;
+            detail = wet = Compile(LitShader.Surfaces.Flat, LampsPerView);
             DetailProblem = "the surfaces' detail shader did not compile; surfaces keep their flat colours";
         }
         _sets = [flat, detail, wet];
@@ -115,8 +121,8 @@ public sealed partial class SceneRenderer : IDisposable
         Raylib.SetTextureFilter(_glow, TextureFilter.Bilinear);
     }
 
-    private static (Program Plain, Program Lamps) Compile(LitShader.Surfaces surfaces) =>
-        (new Program(LitShader.FragmentNoLamps(surfaces)), new Program(LitShader.Fragment(surfaces)));
+    private static (Program Plain, Program Lamps) Compile(LitShader.Surfaces surfaces, int lamps) =>
+        (new Program(LitShader.FragmentNoLamps(surfaces)), new Program(LitShader.Fragment(surfaces, lamps), lamps));
 
     private static bool Valid((Program Plain, Program Lamps) set) => Raylib.IsShaderValid(set.Plain.Shader) && Raylib.IsShaderValid(set.Lamps.Shader);
 
@@ -491,7 +497,7 @@ public sealed partial class SceneRenderer : IDisposable
             Array.Sort(_lampOrder, 0, candidates);
         }
         int n = 0;
-        for (int c = 0; c < candidates && n < LampsPerView; c++)
+        for (int c = 0; c < candidates && n < _lamps.Lamps; c++)
         {
             var l = _lights[_lampOrder[c].Index];
             var p = MeshBuilder.ToGl(l.Transform.Position);
@@ -517,13 +523,13 @@ public sealed partial class SceneRenderer : IDisposable
         _material.Shader = _program.Shader;
         if (n > 0)
         {
-            for (int i = n; i < LitShader.MaxLights; i++)
+            for (int i = n; i < _lamps.Lamps; i++)
             {
                 _lightPos[i] = new Vector4(0, -1e6f, 0, 1f);
                 _lightColor[i] = Vector4.Zero;
                 _lightDir[i] = new Vector4(0, -1, 0, -2f);
             }
-            n = LitShader.MaxLights;
+            n = _lamps.Lamps;
             Raylib.SetShaderValueV(_lamps.Shader, _lamps.LightPos, _lightPos, ShaderUniformDataType.Vec4, n);
             Raylib.SetShaderValueV(_lamps.Shader, _lamps.LightColor, _lightColor, ShaderUniformDataType.Vec4, n);
             Raylib.SetShaderValueV(_lamps.Shader, _lamps.LightDir, _lightDir, ShaderUniformDataType.Vec4, n);
