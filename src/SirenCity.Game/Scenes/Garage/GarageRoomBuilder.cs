@@ -122,6 +122,10 @@ public static class GarageRoomBuilder
                 light.Intensity = 1.1f;
                 light.Range = 14f;
             }
+        // The room stands still (only its ceiling rig turns, with the table): its shapes are merged once for drawing
+        // instead of being sent again every frame, and the depth test then spares the floor under the car.
+        foreach (var part in room.Children)
+            if (part != rig) part.IsStatic = true;
     }
 
     private static void BuildTurntable(GarageContext ctx)
@@ -133,6 +137,7 @@ public static class GarageRoomBuilder
         var ringMat = m.Get("TurntableRing", Palette.PoliceBlue, new Color(0.1f, 0.3f, 0.9f));
 
         var plinth = ctx.Scene.CreateObject("TurntableBase");
+        plinth.IsStatic = true;
         Shapes.AddShape(plinth, Shape.Cylinder, baseMat, new Vector3(0, 0.06f, 0), new Vector3(TurntableRadius * 2 + 0.4f, 0.12f, TurntableRadius * 2 + 0.4f));
         Shapes.AddShape(plinth, Shape.Cylinder, ringMat, new Vector3(0, 0.125f, 0), new Vector3(TurntableRadius * 2 + 0.5f, 0.02f, TurntableRadius * 2 + 0.5f));
 
