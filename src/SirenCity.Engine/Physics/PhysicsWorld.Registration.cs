@@ -57,9 +57,45 @@ public partial class PhysicsWorld
         foreach (var child in o.Children) MarkSubtree(child);
     }
 
+    /// <summary>
+    /// Links the fixed geometry registered so far (static, bodiless, solid colliders). A scene calls it when it goes
+    /// live, so linking a whole city's walls and roads happens in the frame that switches to it (still behind the
+    /// loading panel) rather than in its first query.
+    /// </summary>
+    internal void LinkPending()
+    {
+        if (_disposed || _dirtyOrder.Count == 0) return;
+        // Only the fixed world: bodies, triggers and whatever a start may still move are linked at the first query,
+        // in the order they came, as before.
+        _flushScratch.Clear();
+        foreach (var c in _dirtyOrder)
+            if (_dirtyColliders.Contains(c) && c.IsActiveAndEnabled && !c.IsTrigger && c.Object.IsStatic && c.AttachedRigidbody is null && !_colliders.ContainsKey(c))
+                _flushScratch.Add(c);
+        if (_flushScratch.Count == 0) return;
+        foreach (var c in _flushScratch)
+        {
+            _dirtyColliders.Remove(c);
+            Link(c);
+            _linkedEarly.Add((c, c.Transform.Position, c.Transform.Rotation));
+        }
+        _dirtyOrder.RemoveAll(c => !_dirtyColliders.Contains(c));
+    }
+
+    // Fixed geometry linked when the scene went live, where it stood then: a start may still place it, so the first
+    // query relinks whatever has moved since.
+    private readonly List<(Collider Collider, System.Numerics.Vector3 Position, System.Numerics.Quaternion Rotation)> _linkedEarly = new();
+
+    private void RelinkMovedEarly()
+    {
+        foreach (var (c, pos, rot) in _linkedEarly)
+            if (_colliders.ContainsKey(c) && (c.Transform.Position != pos || c.Transform.Rotation != rot)) MarkDirty(c);
+        _linkedEarly.Clear();
+    }
+
     private void Flush()
     {
         if (_disposed) return;
+        if (_linkedEarly.Count > 0) RelinkMovedEarly();
         if (_dirtyBodies.Count > 0)
         {
             foreach (var rb in _dirtyBodies)

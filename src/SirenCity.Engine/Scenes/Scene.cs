@@ -143,6 +143,7 @@ public sealed class Scene
             if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
             WakeAndEnable(o);
         }
+        Physics.LinkPending();
     }
 
     private void WakeAndEnable(SceneObject o)

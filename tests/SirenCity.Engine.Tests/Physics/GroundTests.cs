@@ -92,3 +92,44 @@ public class GroundTests
         Assert.Contains(f.World.OverlapBox(new Vector3(0, 96, 0), Vector3.One, Quaternion.Identity, includeTriggers: true), c => c.Name == "Zone");
     }
 }
+
+public class SceneStartLinkTests
+{
+    /// <summary>Changes the fixed world in its start, after the scene went live and linked its walls.</summary>
+    private sealed class Rearranger : Component
+    {
+        public SceneObject? hide, move;
+        protected internal override void Start()
+        {
+            hide!.SetActive(false);
+            move!.Transform.Position = new Vector3(40, 100, 0);
+        }
+    }
+
+    [Fact]
+    public void Walls_linked_when_the_scene_goes_live_follow_what_a_start_changes()
+    {
+        var f = new PhysicsFixture(s =>
+        {
+            SceneObject Wall(string name, float x)
+            {
+                var o = s.CreateObject(name);
+                o.IsStatic = true;
+                o.Transform.Position = new Vector3(x, 100, 0);
+                o.AddComponent<BoxCollider>().Size = new Vector3(1, 4, 4);
+                return o;
+            }
+            Wall("Kept", 10);
+            var r = s.CreateObject("Rearranger").AddComponent<Rearranger>();
+            r.hide = Wall("Hidden", 20);
+            r.move = Wall("Moved", 30);
+        });
+        f.Step();
+        string? First(float fromX)
+            => f.World.Raycast(new Vector3(fromX, 100, 0), Vector3.UnitX, 8, out var hit) ? hit.Object!.Name : null;
+        Assert.Equal("Kept", First(5));
+        Assert.Null(First(15));   // hidden by the start
+        Assert.Null(First(25));   // moved away from here
+        Assert.Equal("Moved", First(35));
+    }
+}
