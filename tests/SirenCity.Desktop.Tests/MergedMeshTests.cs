@@ -110,6 +110,7 @@ public class MergedMeshTests
         {
             Built.Clear();
             Patched.Clear();
+            Batches.BeginWalk();
             foreach (var r in Shapes)
                 if (r.Object.ActiveInHierarchy) Batches.See(r, r.Material!);
             return Batches.Refresh();
@@ -184,6 +185,32 @@ public class MergedMeshTests
         Assert.Equal(1, f.Frame());
         Assert.Same(f.Shapes[^1], Assert.Single(dressing.Members, m => m.Built).Renderer);
         Assert.Equal(0, f.Frame());
+    }
+
+    [Fact]
+    public void Frames_that_keep_the_last_walk_rebuild_nothing_and_show_what_it_found()
+    {
+        using var f = new Fixture();
+        f.Shapes[^1].Object.SetActive(false);
+        f.Frame();
+        var dressing = Assert.Single(f.Batches.All, b => b.Members.Any(m => m.Group == f.Dressing));
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Equal(0, f.Batches.Refresh());
+            Assert.True(dressing.Shown);
+            Assert.Equal(1, dressing.DrawnMembers);
+        }
+
+        // A material that keeps changing goes live between two walks: its shape stays shown, in a batch of its own.
+        for (int i = 1; i <= StaticBatches.ChangesBaked + 1; i++)
+        {
+            f.Red.Emission = new EngineColor(i * 0.1f, 0, 0);
+            f.Batches.Refresh();
+        }
+        var live = Assert.Single(f.Batches.All, b => ReferenceEquals(b.Material, f.Red));
+        Assert.True(live.Shown);
+        Assert.Equal(1, live.DrawnMembers);
+        Assert.Equal(0, f.Batches.Refresh());
     }
 
     [Fact]

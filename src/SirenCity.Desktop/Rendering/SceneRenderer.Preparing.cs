@@ -97,9 +97,21 @@ public sealed partial class SceneRenderer
         for (int i = 0; i < children.Count; i++) SeeStatics(children[i], into);
     }
 
-    /// <summary>Walks the shown objects once: static shapes feed their batches, the rest are listed for this frame.</summary>
+    /// <summary>The scene's <see cref="Scene.DrawVersion"/> when it was last walked; what the walk found holds until it moves.</summary>
+    private int _walkedVersion;
+
+    /// <summary>Frames drawn, and those of them that walked the scene (the rest kept the last walk's finds).</summary>
+    public long FramesPrepared { get; private set; }
+    public long Walks { get; private set; }
+
+    /// <summary>
+    /// Finds what is shown: static shapes feed their batches, the rest are listed. The scene is walked again only when
+    /// something was shown, hidden, made, destroyed, switched or given another material since the last walk; a frame
+    /// in which things only moved keeps the last walk's lists (the moving shapes are placed when they are drawn).
+    /// </summary>
     private void Prepare(Scene scene)
     {
+        bool walk = scene.DrawVersion != _walkedVersion;
         if (!ReferenceEquals(scene, _scene))
         {
             _static.Dispose();
@@ -107,11 +119,20 @@ public sealed partial class SceneRenderer
             _particles.Clear();
             _groundUnder.Clear();
             _scene = scene;
+            walk = true;
         }
-        _bodies.Clear();
-        _shadowed.Clear();
-        _dynamic.Clear(); _lights.Clear(); _effects.Clear(); _flares.Clear(); _insets.Clear();
-        foreach (var root in scene.Roots) Walk(root);
+        FramesPrepared++;
+        _insets.Clear();
+        if (walk)
+        {
+            Walks++;
+            _walkedVersion = scene.DrawVersion;
+            _bodies.Clear();
+            _shadowed.Clear();
+            _dynamic.Clear(); _lights.Clear(); _effects.Clear(); _flares.Clear();
+            _static.BeginWalk();
+            foreach (var root in scene.Roots) Walk(root);
+        }
         foreach (var cam in scene.Render.Cameras)
             if (cam.IsActiveAndEnabled && cam.Viewport.Width < 0.99f) _insets.Add(cam);
         if (++_framesSincePrune >= 120) { _framesSincePrune = 0; _static.Prune(); }

@@ -271,7 +271,7 @@ internal sealed class StaticBatches : IDisposable
 
     private readonly HashSet<Batch> _patched = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>After the walk: rebuilds batches whose shown members changed, and clears the marks for the next frame.</summary>
+    /// <summary>After the walk, or in a frame that keeps the last one: rebuilds batches whose shown members changed.</summary>
     public int Refresh()
     {
         FollowMaterials();
@@ -288,18 +288,22 @@ internal sealed class StaticBatches : IDisposable
             if (b.Dirty) { Rebuild(b); rebuilt++; }
             else if (b.Pending is { } merged) Upload(b, merged);
         }
-        NextWalk();
         return rebuilt;
     }
 
     private void Rebuild(Batch b)
     {
         var builder = Merge(b, _walk);
+        // Every member seen is in the meshes now; the walk's counts stay, for the frames that keep this walk.
+        b.SeenUnbuilt = false;
         Upload(b, builder);
     }
 
-    /// <summary>Every shape counts as unseen again: the next walk stamps those it finds shown.</summary>
-    private void NextWalk()
+    /// <summary>
+    /// Every shape counts as unseen again: the walk that follows stamps those it finds shown. Between walks the last
+    /// one's stamps and counts hold, so a frame that keeps it refreshes against the same shown set.
+    /// </summary>
+    public void BeginWalk()
     {
         _walk++;
         foreach (var b in _list) { b.SeenCount = 0; b.SeenUnbuilt = false; }

@@ -23,6 +23,9 @@ public sealed class GameWindow : IDisposable
     private readonly GameLog _log;
     private readonly FontSet _fonts;
     private readonly SceneRenderer _renderer;
+
+    /// <summary>How often the renderer walked the scene to find what is shown: the other frames kept the last walk.</summary>
+    public string WalkSummary => $"scene walks: {_renderer.Walks} in {_renderer.FramesPrepared} frames drawn";
     private readonly UiRenderer _ui;
     private readonly IndicatorOverlay _indicators;
     private readonly InputBackend _input = new();

@@ -118,6 +118,7 @@ public static class WindowHost
         {
             Console.WriteLine(window.Stats.Summary(options.Probe is null ? runtime.Scenes.ActiveName : "probe " + options.Probe));
             Console.WriteLine("sound: " + window.SoundSummary);
+            Console.WriteLine(window.WalkSummary);
         }
         // The window lets go of its sounds, meshes and fonts before it closes; then the preferences are saved.
         window.Dispose();

@@ -6,13 +6,25 @@ namespace SirenCity.Engine.Rendering;
 public sealed class ShapeRenderer : Component
 {
     public Shape Shape { get; set; } = Shape.Box;
-    public Material? Material { get; set; }
+    public Material? Material
+    {
+        get => _material;
+        set { if (_material != value) { _material = value; DrawChanged(); } }
+    }
+
+    private Material? _material;
     public Vector3 Offset { get; set; }
     public Vector3 Size { get; set; } = Vector3.One;
     public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
 
     /// <summary>False hides the shape without hiding the object.</summary>
-    public bool Visible { get; set; } = true;
+    public bool Visible
+    {
+        get => _visible;
+        set { if (_visible != value) { _visible = value; DrawChanged(); } }
+    }
+
+    private bool _visible = true;
 
     public bool CastShadows { get; set; } = true;
 

@@ -35,6 +35,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            Scene.DrawChanged();
             Scene.OnComponentEnabledChanged(this);
         }
     }
@@ -52,6 +53,9 @@ public abstract class Component
     protected Audio.AudioSystem Audio => Runtime.Audio;
     protected ScreenInfo Screen => Runtime.Screen;
     protected Platform.Application App => Runtime.App;
+
+    /// <summary>Tells the scene that something a renderer finds shown changed (see <see cref="Scene.DrawVersion"/>); nothing before the component is added.</summary>
+    protected void DrawChanged() => Object?.Scene.DrawChanged();
 
     internal void Attach(SceneObject owner)
     {

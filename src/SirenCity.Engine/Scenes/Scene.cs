@@ -28,6 +28,16 @@ public sealed class Scene
 
     public GameRuntime Runtime { get; }
     public string Name { get; }
+
+    /// <summary>
+    /// Goes up whenever what a renderer would find shown may have changed: an object shown, hidden, made, destroyed
+    /// or moved to another parent, a component added, removed or switched, a shape hidden or given another material.
+    /// A renderer that walked the scene at one count may keep what it found until the count moves. Moving an object
+    /// leaves it alone.
+    /// </summary>
+    public int DrawVersion { get; private set; }
+
+    internal void DrawChanged() => DrawVersion++;
     public IReadOnlyList<SceneObject> Roots => _roots;
     public SequenceScheduler Sequences { get; }
     public Physics.PhysicsWorld Physics { get; }
@@ -120,12 +130,14 @@ public sealed class Scene
 
     internal void AddRoot(SceneObject o)
     {
+        DrawChanged();
         _roots.Add(o);
         _rootIndex?.TryAdd(o.Name, o);
     }
 
     internal void RemoveRoot(SceneObject o)
     {
+        DrawChanged();
         _roots.Remove(o);
         _rootIndex = null;
     }
@@ -334,11 +346,13 @@ public sealed class Scene
         c.IsDestroyed = true;
         Physics.OnComponentDestroyed(c);
         c.Object.RemoveComponent(c);
+        DrawChanged();
     }
 
     private void DestroyObjectNow(SceneObject o)
     {
         if (o.IsDestroyed) return;
+        DrawChanged();
         if (o.ActiveInHierarchy) HideTree(o);
         Physics.OnActiveChanged(o, false);
         MarkDestroyed(o);

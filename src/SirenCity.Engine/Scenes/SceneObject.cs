@@ -34,7 +34,13 @@ public sealed class SceneObject
     public int Layer { get; set; }
 
     /// <summary>Static objects never move after the scene is built; the renderer merges them and physics inserts them once.</summary>
-    public bool IsStatic { get; set; }
+    public bool IsStatic
+    {
+        get => _isStatic;
+        set { if (_isStatic != value) { _isStatic = value; Scene.DrawChanged(); } }
+    }
+
+    private bool _isStatic;
 
     /// <summary>
     /// Static shapes below are shown and hidden together with every object of the same group: a dressing the game
@@ -42,7 +48,13 @@ public sealed class SceneObject
     /// (every street lamp's glow). The renderer keeps each group's shapes in meshes of their own, readied while
     /// hidden, so a swap costs no rebuild. Null: drawn with the rest.
     /// </summary>
-    public SceneObject? DrawGroup { get; set; }
+    public SceneObject? DrawGroup
+    {
+        get => _drawGroup;
+        set { if (_drawGroup != value) { _drawGroup = value; Scene.DrawChanged(); } }
+    }
+
+    private SceneObject? _drawGroup;
 
     public bool IsDestroyed { get; internal set; }
 
@@ -78,6 +90,7 @@ public sealed class SceneObject
         if (_activeSelf == value || IsDestroyed) return;
         bool wasActive = ActiveInHierarchy;
         _activeSelf = value;
+        Scene.DrawChanged();
         bool isActive = ActiveInHierarchy;
         if (wasActive != isActive) Scene.OnActiveChanged(this, isActive);
     }
@@ -90,6 +103,7 @@ public sealed class SceneObject
         if (component.Object is not null) throw new InvalidOperationException($"{component.GetType().Name} already belongs to '{component.Object.Path}'.");
         component.Attach(this);
         _components.Add(component);
+        Scene.DrawChanged();
         Scene.OnComponentAdded(component);
         return component;
     }
@@ -230,12 +244,14 @@ public sealed class SceneObject
 
     internal void AddChild(SceneObject child)
     {
+        Scene.DrawChanged();
         _children.Add(child);
         _childIndex?.TryAdd(child._name, child);
     }
 
     internal void RemoveChild(SceneObject child)
     {
+        Scene.DrawChanged();
         _children.Remove(child);
         _childIndex = null;
     }
