@@ -10,9 +10,8 @@ using SirenCity.Game.Tests.Modes;
 namespace SirenCity.Game.Tests.Police;
 
 /// <summary>
-/// The suspects as the missions build them (not a fixture's): each drives off along its route at its usual
-/// cruising pace, its route stays on the streets, and it speeds up to its flee pace once the police car comes into
-/// its flee zone.
+/// Every mission's own suspects, built as the mission builds them: each one drives off round its route, the route
+/// keeps to the streets, and the suspect runs, faster and harder, once the police car comes up behind it.
 /// </summary>
 public class SuspectsOfEveryMissionTests
 {

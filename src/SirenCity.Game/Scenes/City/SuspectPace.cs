@@ -1,9 +1,9 @@
 namespace SirenCity.Game.Scenes.City;
 
 /// <summary>
-/// How a suspect drives: its cruising cap, and its cap and acceleration once it flees. Use <see cref="Standard"/>
-/// for the usual pace (cruise 10, flee 22, pull 6, turns at the open deck's corner grip): a <c>new SuspectPace()</c> or <c>default</c> is all zeros (a struct's parameterless
-/// constructor does not run the primary constructor's defaults), so such a pace is refused where a suspect is placed.
+/// How a suspect drives: how fast it cruises, and how fast and how hard it pulls away once it runs. Build one from
+/// <see cref="Standard"/>: <c>new SuspectPace()</c> and <c>default</c> hold zeros (a struct's parameterless
+/// constructor skips the primary constructor), and a suspect is never placed with a pace it cannot drive.
 /// </summary>
 public readonly record struct SuspectPace(float Cruise, float Flee, float FleeAcceleration)
 {
