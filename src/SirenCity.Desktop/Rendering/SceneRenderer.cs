@@ -435,7 +435,10 @@ public sealed partial class SceneRenderer : IDisposable
         return exposure;
     }
 
-    private void SetFrameUniforms(Scene scene, Vector3 eye, in View view, bool lamps = true, bool fog = true)
+    /// <summary>Daylight from which a view under the open sky is drawn without lamps: the sun drowns what they would add.</summary>
+    public const float LamplessDaylight = 0.9f;
+
+    private void SetFrameUniforms(Scene scene, Vector3 eye, in View view, bool lamps = true, bool fog = true, bool openSky = false)
     {
         var render = scene.Render;
         float day = Daylight(scene);
@@ -485,7 +488,9 @@ public sealed partial class SceneRenderer : IDisposable
         float lampScale = 1f - 0.75f * Math.Clamp(day, 0f, 1f);
         // Nearest first: each lamp's distance worked out once, then sorted as plain numbers.
         int candidates = 0;
-        if (lamps)
+        // In full daylight out of doors a headlight or a street lamp adds next to nothing to a sunlit street, and
+        // each lamp costs every pixel: such views leave them out. A room (its own clear colour) keeps its lamps.
+        if (lamps && !(openSky && day >= LamplessDaylight))
         {
             if (_lampOrder.Length < _lights.Count) _lampOrder = new (float, int)[_lights.Count * 2];
             for (int i = 0; i < _lights.Count; i++)

@@ -148,7 +148,15 @@ public sealed class GameWindow : IDisposable
     // Milliseconds of this frame spent drawing the scene and the interface.
     private double _sceneMs, _interfaceMs;
 
+    /// <summary>The runtime's drawing hook: the scene as its frame left it, unless this frame drew it before the game ran.</summary>
     private void Draw(Scene scene)
+    {
+        _logicScene = scene;
+        if (_drewAhead) return;
+        DrawNow(scene);
+    }
+
+    private void DrawNow(Scene scene)
     {
         int w = Runtime.Screen.Width, h = Runtime.Screen.Height;
         long start = Stopwatch.GetTimestamp();
@@ -243,28 +251,34 @@ public sealed class GameWindow : IDisposable
         Stats.RenderScaleSetting = _resolution.Auto ? "auto" : runtime.Options.RenderScale.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";
         float scaleDrawn = _resolution.Scale;
         string? loading = runtime.Scenes.BackgroundLoad?.SceneName;
+        // The picture of the scene as the last frame left it goes to the driver first; the game's frame then runs
+        // while the driver's threads fill its pixels, instead of both waiting on each other in turn. A scene that
+        // has not run a frame yet (the first of a level) is drawn after its frame, as is every frame of the probes.
+        var ahead = runtime.Scenes.Active;
+        _drewAhead = DrawAhead && _raw is null && !_probe && ahead is not null && ReferenceEquals(ahead, _logicScene) && !ahead.IsUnloaded;
+        if (_drewAhead)
+        {
+            DrawNow(ahead!);
+            FinishPicture(runtime, w, h);
+            // Everything drawn so far goes to the driver's threads now.
+            Rlgl.DrawRenderBatchActive();
+            DriverQueue.Flush();
+        }
+        bool pictureDone = _drewAhead;
+        _logicScene = null;
         runtime.Frame(dt);
+        _drewAhead = false;
         // Read from the game's own input, so a scenario's "key F11" toggles it as the keyboard does.
         var keys = runtime.Input;
         bool toggle = keys.GetKeyDown(Engine.Input.Key.F11) || (keys.GetKeyDown(Engine.Input.Key.Enter) && (keys.GetKey(Engine.Input.Key.LeftAlt) || keys.GetKey(Engine.Input.Key.RightAlt)));
         // A replay's frames carry the bug-report key as the session had it; only a player's own press writes a report.
         if (replayedFrameTime is null && _screenshot is null && runtime.Options.Bindings.WasPressed(keys, Game.Settings.GameActions.BugReport)) WriteBugReport(runtime);
-        if (!_drawn) Raylib.ClearBackground(new Raylib_cs.Color(12, 14, 20, 255));
-        _sound.Pump();
-        // Over the game and in its screenshots: the player must see that progress was not read or not saved.
-        OptionsApplier.DrawNotice(_fonts.Regular, runtime.Notices.Showing(_clock.Elapsed.TotalSeconds), w, h);
-        if (_screenshot is { } shot)
+        if (!pictureDone)
         {
-            _screenshot = null;
-            Rlgl.DrawRenderBatchActive();
-            SaveScreenshot(shot, shot == _toastFor && _toastText is not null ? BugReport.ScreenshotMaxWidth : 0);
-            if (shot == _toastFor)
-            {
-                _options.Toast(_toastText ?? $"Screenshot saved to {Path.GetFullPath(shot)}", _clock.Elapsed.TotalSeconds);
-                _toastFor = _toastText = null;
-            }
+            if (!_drawn) Raylib.ClearBackground(new Raylib_cs.Color(12, 14, 20, 255));
+            FinishPicture(runtime, w, h);
         }
-        _options.DrawToast(_fonts.Regular, w, h, _clock.Elapsed.TotalSeconds);
+        _sound.Pump();
         long present = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         double presentMs = Stopwatch.GetElapsedTime(present).TotalMilliseconds;
@@ -286,6 +300,35 @@ public sealed class GameWindow : IDisposable
         int aim = target > 0 ? target : runtime.Clock.TargetFrameRate > 0 ? runtime.Clock.TargetFrameRate : 60;
         if (_sceneDrawn && loading is null && !_probe) _resolution.Frame(frameMs, 1000.0 / aim);
         if (target > 0 && !_probe) Pace(frameStart, 1.0 / target);
+    }
+
+    /// <summary>
+    /// Whether a frame's picture is drawn before the game's frame runs (the scene as the last frame left it), so the
+    /// two overlap; off, each frame draws what its own game frame made, one after the other.
+    /// </summary>
+    public bool DrawAhead { get; set; } = true;
+
+    // Set while the picture of this frame was drawn before the game ran; the scene whose frame ran last.
+    private bool _drewAhead;
+    private Scene? _logicScene;
+
+    /// <summary>What lies over the scene's picture: the window's notices, the screenshot asked for, and its toast.</summary>
+    private void FinishPicture(GameRuntime runtime, int w, int h)
+    {
+        // Over the game and in its screenshots: the player must see that progress was not read or not saved.
+        OptionsApplier.DrawNotice(_fonts.Regular, runtime.Notices.Showing(_clock.Elapsed.TotalSeconds), w, h);
+        if (_screenshot is { } shot)
+        {
+            _screenshot = null;
+            Rlgl.DrawRenderBatchActive();
+            SaveScreenshot(shot, shot == _toastFor && _toastText is not null ? BugReport.ScreenshotMaxWidth : 0);
+            if (shot == _toastFor)
+            {
+                _options.Toast(_toastText ?? $"Screenshot saved to {Path.GetFullPath(shot)}", _clock.Elapsed.TotalSeconds);
+                _toastFor = _toastText = null;
+            }
+        }
+        _options.DrawToast(_fonts.Regular, w, h, _clock.Elapsed.TotalSeconds);
     }
 
     /// <summary>The report's files now, its screenshot from this frame's picture, and a notice saying where it went.</summary>
