@@ -199,14 +199,27 @@ public sealed partial class SceneRenderer
         _streamed.Flush(_drawStreamed);
     }
 
+    /// <summary>
+    /// Triangles of the main view's solid batches after which what was sent goes to the driver's threads. The
+    /// nearest batches come first and cover most of the picture, so the threads start on them while the far ones
+    /// are still being sent; each hand-over costs the driver a pass of its own, so they are few.
+    /// </summary>
+    public const int HandOverTriangles = 10000;
+
     /// <summary>The solid static batches the view sees, nearest first.</summary>
     private void DrawOpaqueBatches(in ViewPass pass)
     {
+        long handedOver = MultiDraw.TrianglesSent;
         foreach (var (_, b) in _opaque)
         {
             if (!pass.View.Sees(b.Center, b.Radius)) continue;
             DrawBatch(b, pass.Eye, pass.TopDown);
             ObjectsDrawn += b.DrawnMembers;
+            if (pass.IsMain && MultiDraw.TrianglesSent - handedOver >= HandOverTriangles)
+            {
+                DriverQueue.Flush();
+                handedOver = MultiDraw.TrianglesSent;
+            }
         }
         Rlgl.DrawRenderBatchActive();
     }
