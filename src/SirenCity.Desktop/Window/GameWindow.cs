@@ -158,34 +158,53 @@ public sealed class GameWindow : IDisposable
 
     private void DrawNow(Scene scene)
     {
+        DrawWorld(scene);
+        DrawOver(scene);
+    }
+
+    // Whether this frame's world pass drew the city (not the loading panel's cover), and whether it went into the
+    // off-screen target, which the pass over it stretches onto the window.
+    private bool _covered, _inTarget;
+
+    /// <summary>The 3D scene, or the black behind a screen-filling panel (the loading screen): those frames go to the load.</summary>
+    private void DrawWorld(Scene scene)
+    {
         int w = Runtime.Screen.Width, h = Runtime.Screen.Height;
         long start = Stopwatch.GetTimestamp();
+        _inTarget = false;
         if (_raw is not null) _raw.Draw(scene, w, h);
         else
         {
-            // Behind a screen-filling panel (the loading screen) the scene is not drawn: those frames go to the load.
-            bool covered = UiRenderer.CoversScreen(scene, w, h);
-            if (covered) Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            _covered = UiRenderer.CoversScreen(scene, w, h);
+            if (_covered) Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
             else DrawScene(scene, w, h);
-            _sceneDrawn = !covered;
-            long ui = Stopwatch.GetTimestamp();
-            _sceneMs += Stopwatch.GetElapsedTime(start, ui).TotalMilliseconds;
-            start = ui;
-            // Edge arrows over the city, under the interface's panels.
-            if (!covered) _indicators.Draw(scene, h, _clock.Elapsed.TotalSeconds);
-            _ui.Draw(scene, w, h);
-            _ui.DrawLabels(Runtime.Gui);
-            _interfaceMs += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            start = 0;
+            _sceneDrawn = !_covered;
         }
-        if (start != 0) _sceneMs += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        _sceneMs += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         _drawn = true;
+    }
+
+    /// <summary>What lies over the 3D scene: the stretched target when it was drawn below full scale, the edge arrows and the interface.</summary>
+    private void DrawOver(Scene scene)
+    {
+        if (_raw is not null) return;
+        int w = Runtime.Screen.Width, h = Runtime.Screen.Height;
+        long start = Stopwatch.GetTimestamp();
+        if (_inTarget) Stretch(w, h);
+        _inTarget = false;
+        long ui = Stopwatch.GetTimestamp();
+        _sceneMs += Stopwatch.GetElapsedTime(start, ui).TotalMilliseconds;
+        // Edge arrows over the city, under the interface's panels.
+        if (!_covered) _indicators.Draw(scene, h, _clock.Elapsed.TotalSeconds);
+        _ui.Draw(scene, w, h);
+        _ui.DrawLabels(Runtime.Gui);
+        _interfaceMs += Stopwatch.GetElapsedTime(ui).TotalMilliseconds;
     }
 
     /// <summary>
     /// The 3D scene at the render scale: at full scale straight into the window, below it into an off-screen target
-    /// of that size, then stretched over the window with bilinear filtering. The interface is drawn after, at the
-    /// window's own resolution.
+    /// of that size, which <see cref="Stretch"/> lays over the window with bilinear filtering. The interface is drawn
+    /// after, at the window's own resolution.
     /// </summary>
     private void DrawScene(Scene scene, int w, int h)
     {
@@ -205,9 +224,19 @@ public sealed class GameWindow : IDisposable
         Raylib.BeginTextureMode(_sceneTarget);
         _renderer.Draw(scene, sw, sh);
         Raylib.EndTextureMode();
+        _inTarget = true;
+    }
+
+    /// <summary>
+    /// The off-screen scene stretched over the window. Reading it waits until the driver has filled it, so a frame
+    /// drawn ahead of the game stretches it after the game's frame has run.
+    /// </summary>
+    private void Stretch(int w, int h)
+    {
+        var t = _sceneTarget.Texture;
         // Replaces the window's pixels: no blending, so a software driver does not read the frame back.
         Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(_sceneTarget.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
@@ -256,17 +285,29 @@ public sealed class GameWindow : IDisposable
         // has not run a frame yet (the first of a level) is drawn after its frame, as is every frame of the probes.
         var ahead = runtime.Scenes.Active;
         _drewAhead = DrawAhead && _raw is null && !_probe && ahead is not null && ReferenceEquals(ahead, _logicScene) && !ahead.IsUnloaded;
+        bool pictureDone = false;
         if (_drewAhead)
         {
-            DrawNow(ahead!);
-            FinishPicture(runtime, w, h);
-            // Everything drawn so far goes to the driver's threads now.
+            DrawWorld(ahead!);
+            // A scene drawn off-screen is stretched over the window after the game's frame, when the driver has had
+            // that time to fill it; one drawn into the window gets its interface now, and all of it goes to the driver.
+            if (!_inTarget)
+            {
+                DrawOver(ahead!);
+                FinishPicture(runtime, w, h);
+                pictureDone = true;
+            }
             Rlgl.DrawRenderBatchActive();
             DriverQueue.Flush();
         }
-        bool pictureDone = _drewAhead;
         _logicScene = null;
         runtime.Frame(dt);
+        if (_drewAhead && !pictureDone)
+        {
+            // A level the frame left for another keeps its picture, without an interface that has gone with it.
+            if (!ahead!.IsUnloaded) DrawOver(ahead);
+            else if (_inTarget) { Stretch(w, h); _inTarget = false; }
+        }
         _drewAhead = false;
         // Read from the game's own input, so a scenario's "key F11" toggles it as the keyboard does.
         var keys = runtime.Input;
