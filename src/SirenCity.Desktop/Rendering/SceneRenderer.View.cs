@@ -119,6 +119,7 @@ public sealed partial class SceneRenderer
         Rlgl.MultMatrixf(viewMatrix);
         // The merged batches sit in the world as they are: one matrix for all of this view's.
         _viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        _viewStamp++;
         Rlgl.EnableDepthTest();
         if (cam.Mirrored) Rlgl.SetCullFace(0);
 
@@ -217,10 +218,12 @@ public sealed partial class SceneRenderer
             ObjectsDrawn += b.DrawnMembers;
             if (pass.IsMain && MultiDraw.TrianglesSent - handedOver >= HandOverTriangles)
             {
+                EndBatches();
                 DriverQueue.Flush();
                 handedOver = MultiDraw.TrianglesSent;
             }
         }
+        EndBatches();
         Rlgl.DrawRenderBatchActive();
     }
 
@@ -235,6 +238,7 @@ public sealed partial class SceneRenderer
             if (batch is not null) { DrawBatch(batch, pass.Eye, false); ObjectsDrawn += batch.DrawnMembers; }
             else if (shape is not null) { DrawMesh(_unitMeshes[(int)shape.Shape], shape.Material!, MeshBuilder.ToGlModel(shape.WorldMatrix)); ObjectsDrawn++; }
         }
+        EndBatches();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }

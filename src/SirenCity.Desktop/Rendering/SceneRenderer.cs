@@ -33,6 +33,25 @@ public sealed partial class SceneRenderer : IDisposable
             LightCount = L("lightCount"); LightPos = L("lightPosRange"); LightColor = L("lightColor"); LightDir = L("lightDir"); DetailOn = L("detailOn"); Wetness = L("wetness"); SkyReflect = L("skyReflect");
         }
 
+        /// <summary>
+        /// What a run of merged batches last set in this program: the view the matrices were for and the material's
+        /// colours. Uniforms keep their values, and every change costs the driver a check of its state at the next
+        /// draw, so batches that look alike set nothing.
+        /// </summary>
+        public int MatricesForView = -1;
+        public Vector4 Diffuse = new(float.NaN);
+        public Vector3 Emitted = new(float.NaN);
+        public float Glossed = float.NaN;
+
+        /// <summary>After a draw through raylib, which sets the matrices and colour itself.</summary>
+        public void Forget()
+        {
+            MatricesForView = -1;
+            Diffuse = new Vector4(float.NaN);
+            Emitted = new Vector3(float.NaN);
+            Glossed = float.NaN;
+        }
+
         public void Set(int loc, Vector3 v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3); }
         public void Set(int loc, Vector2 v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec2); }
         public void Set(int loc, float v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float); }
@@ -353,10 +372,6 @@ public sealed partial class SceneRenderer : IDisposable
         Corner(end - side * farHalf, 0, 0.95f);
     }
 
-    /// <summary>
-    /// Draws a merged batch, each of its meshes with only the face groups that can face the eye: the shader and its
-    /// uniforms are set once for the batch and the groups are index ranges of the same buffers.
-    /// </summary>
     /// <summary>Whether one of the lamps lighting this view may light something within the sphere (OpenGL space).</summary>
     private bool LampsReach(Vector3 center, float radius)
     {
@@ -369,26 +384,44 @@ public sealed partial class SceneRenderer : IDisposable
         return false;
     }
 
+    // The program a run of merged batches is drawn with (null outside such a run), and a count of the views drawn,
+    // which says whether a program's matrices are those of this view.
+    private Program? _bound;
+    private int _viewStamp;
+
+    /// <summary>
+    /// Draws a merged batch, each of its meshes with only the face groups that can face the eye. Batches drawn one
+    /// after another keep the program bound and set only the uniforms that differ from the last batch's: the
+    /// matrices once a view, the colours when the material changes (<see cref="EndBatches"/> ends the run).
+    /// </summary>
     private unsafe void DrawBatch(StaticBatches.Batch b, Vector3 eye, bool topsOnly)
     {
         // A batch no lamp of the view reaches is drawn with the variant without lamps: most of a street far off.
         var program = _program == _lamps && !LampsReach(b.Center, b.Radius) ? _plain : _program;
         var shader = program.Shader;
-        Rlgl.EnableShader(shader.Id);
-        int mvp = shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
-        int model = shader.Locs[(int)ShaderLocationIndex.MatrixModel];
-        int normal = shader.Locs[(int)ShaderLocationIndex.MatrixNormal];
-        int diffuse = shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
-        if (mvp >= 0) Rlgl.SetUniformMatrix(mvp, _viewProjection);
-        if (model >= 0) Rlgl.SetUniformMatrix(model, Matrix4x4.Identity);
-        if (normal >= 0) Rlgl.SetUniformMatrix(normal, Matrix4x4.Identity);
+        if (!ReferenceEquals(program, _bound))
+        {
+            Rlgl.EnableShader(shader.Id);
+            _bound = program;
+        }
+        if (program.MatricesForView != _viewStamp)
+        {
+            int mvp = shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
+            int model = shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+            int normal = shader.Locs[(int)ShaderLocationIndex.MatrixNormal];
+            if (mvp >= 0) Rlgl.SetUniformMatrix(mvp, _viewProjection);
+            if (model >= 0) Rlgl.SetUniformMatrix(model, Matrix4x4.Identity);
+            if (normal >= 0) Rlgl.SetUniformMatrix(normal, Matrix4x4.Identity);
+            program.MatricesForView = _viewStamp;
+        }
         var m = b.Material;
         var c = new Vector4(Math.Clamp(m.Color.R, 0f, 1f), Math.Clamp(m.Color.G, 0f, 1f), Math.Clamp(m.Color.B, 0f, 1f), Math.Clamp(m.Color.A, 0f, 1f));
-        if (diffuse >= 0) Rlgl.SetUniform(diffuse, &c, (int)ShaderUniformDataType.Vec4, 1);
+        int diffuse = shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
+        if (diffuse >= 0 && c != program.Diffuse) { Rlgl.SetUniform(diffuse, &c, (int)ShaderUniformDataType.Vec4, 1); program.Diffuse = c; }
         var e = new Vector3(m.Emission.R, m.Emission.G, m.Emission.B);
         float gloss = Math.Clamp(m.Glossiness, 0f, 1f);
-        if (program.Emission >= 0) Rlgl.SetUniform(program.Emission, &e, (int)ShaderUniformDataType.Vec3, 1);
-        if (program.Gloss >= 0) Rlgl.SetUniform(program.Gloss, &gloss, (int)ShaderUniformDataType.Float, 1);
+        if (program.Emission >= 0 && e != program.Emitted) { Rlgl.SetUniform(program.Emission, &e, (int)ShaderUniformDataType.Vec3, 1); program.Emitted = e; }
+        if (program.Gloss >= 0 && gloss != program.Glossed) { Rlgl.SetUniform(program.Gloss, &gloss, (int)ShaderUniformDataType.Float, 1); program.Glossed = gloss; }
         Span<(int First, int Count)> ranges = stackalloc (int, int)[MeshBuilder.FaceGroups];
         for (int k = 0; k < b.Meshes.Count; k++)
         {
@@ -411,17 +444,26 @@ public sealed partial class SceneRenderer : IDisposable
             }
             DrawCalls += MultiDraw.Draw(ranges[..n]);
         }
+    }
+
+    /// <summary>Ends a run of merged batches: the vertex arrays and the program are let go.</summary>
+    private void EndBatches()
+    {
+        if (_bound is null) return;
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
+        _bound = null;
     }
 
     private void DrawMesh(Mesh mesh, EngineMaterial m, Matrix4x4 model)
     {
+        EndBatches();
         unsafe { _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.Color); }
         var e = m.Emission;
         _program.Set(_program.Emission, new Vector3(e.R, e.G, e.B));
         _program.Set(_program.Gloss, Math.Clamp(m.Glossiness, 0f, 1f));
         Raylib.DrawMesh(mesh, _material, model);
+        _program.Forget();
         _meshTriangles += mesh.TriangleCount;
         DrawCalls++;
     }
