@@ -60,14 +60,27 @@ public class DynamicResolutionTests
     {
         var r = new DynamicResolution();
         r.Configure(PlayerOptions.RenderScaleAuto);
-        // Long frames bound by their triangles: a lower scale saves a few hundredths of a millisecond.
-        var tried = Run(r, Frame(24, 0.1), DynamicResolution.WindowSeconds * 3);
-        Assert.True(tried.Min() < 1f, "Auto never tried a lower scale");
+        // Long frames bound by their triangles: a lower scale saves a few hundredths of a millisecond. The first
+        // step and the try at the floor that follows it are each judged over two windows, then given up.
+        var tried = Run(r, Frame(24, 0.1), DynamicResolution.WindowSeconds * 5.5);
+        Assert.Equal(DynamicResolution.AutoFloor, tried.Min(), 3);
         Assert.Equal(1f, r.Scale, 3);
         var after = Run(r, Frame(24, 0.1), DynamicResolution.WindowSeconds * (DynamicResolution.FutileBlockWindows - 4));
         Assert.All(after, s => Assert.Equal(1f, s, 3));
         // Once the wait is over it looks again, in case the frame has changed.
         Assert.Contains(Run(r, Frame(24, 0.1), DynamicResolution.WindowSeconds * 8), s => s < 1f);
+    }
+
+    [Fact]
+    public void Pixel_bound_frames_that_pay_for_leaving_the_full_scale_still_get_down_to_where_they_fit()
+    {
+        var r = new DynamicResolution();
+        r.Configure(PlayerOptions.RenderScaleAuto);
+        // A large window: pixels are most of the frame, and off the full scale the target and its stretch add 3 ms,
+        // so the first step (22 ms to 21.3 ms) buys almost nothing while the floor (16 ms) fits.
+        var cost = (float s) => s >= 0.999f ? 8 + 14.0 : 11 + 14.0 * s * s;
+        Run(r, cost, 20);
+        Assert.InRange(r.Scale, DynamicResolution.AutoFloor - 0.001f, 0.65f + 0.001f);
     }
 
     [Fact]

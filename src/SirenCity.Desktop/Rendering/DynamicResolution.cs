@@ -8,7 +8,8 @@ namespace SirenCity.Desktop.Rendering;
 /// climb that has to be taken back soon after waits longer before it is tried again, so the picture does not pump.
 /// A step down that buys almost nothing (a frame bound by its triangles rather than its pixels, as on a software
 /// rasteriser, where the off-screen target costs more than the pixels it saves) is taken back, and Auto stays at
-/// that scale for a while before it tries lower again: the picture is not blurred for nothing.
+/// that scale for a while before it tries lower again: the picture is not blurred for nothing. Off the full scale the
+/// target and its stretch cost something of their own, so a futile first step is followed by one try at the floor.
 /// </summary>
 public sealed class DynamicResolution
 {
@@ -25,11 +26,16 @@ public sealed class DynamicResolution
     public const int ProbeWindows = 8, MaxProbeWindows = 60;
 
     /// <summary>
-    /// A step down must shorten the frame by this share, judged over <see cref="JudgedWindows"/> windows on each side
-    /// of it, to be kept; one that does not blocks stepping down for <see cref="FutileBlockWindows"/> windows, twice
-    /// as long after each further futile try, up to <see cref="MaxBlockWindows"/>.
+    /// A step down must shorten the frame by this share of the pixels it leaves out (a step from 0.7 to 0.65 leaves
+    /// out 14 % of them, so it must gain 4.6 %), and by at least <see cref="LeastGain"/>, judged over
+    /// <see cref="JudgedWindows"/> windows on each side of it, to be kept; one that does not blocks stepping down for
+    /// <see cref="FutileBlockWindows"/> windows, twice as long after each further futile try, up to <see cref="MaxBlockWindows"/>.
     /// </summary>
-    public const double UsefulGain = 0.08;
+    public const double UsefulShareOfPixels = 1.0 / 3.0, LeastGain = 0.02;
+
+    /// <summary>The share a step from one scale to another must shorten the frame by to be kept.</summary>
+    public static double UsefulGain(float from, float to) => Math.Max(LeastGain, UsefulShareOfPixels * (1.0 - (double)(to * to) / (from * from)));
+
     public const int JudgedWindows = 2, FutileBlockWindows = 40, MaxBlockWindows = 240;
 
     private readonly List<double> _window = new();
@@ -37,6 +43,8 @@ public sealed class DynamicResolution
     private int _fitting, _probeWait = ProbeWindows, _sinceRise = int.MaxValue, _downBlocked, _blockFor = FutileBlockWindows;
     // The scale and frame time before the last step down, and the windows since, until they say whether it paid.
     private float _stepFrom = float.NaN;
+    // Whether the step off the full scale now being judged is the try at the floor that follows a futile first step.
+    private bool _floorTried;
     private double _medianBefore;
     private readonly List<double> _afterStep = new();
     private double _previousMedian = double.NaN;
@@ -88,8 +96,22 @@ public sealed class DynamicResolution
             _stepFrom = float.NaN;
             double after = _afterStep.Min();
             _afterStep.Clear();
-            if (after > _medianBefore * (1.0 - UsefulGain))
+            double useful = UsefulGain(from, Scale);
+            if (after <= _medianBefore * (1.0 - useful)) _floorTried = false;
+            if (after > _medianBefore * (1.0 - useful))
             {
+                // The first step off the full scale also pays for the off-screen target and its stretch, which a
+                // small step may not win back even where pixels are most of the frame: before giving up, the
+                // floor is tried once against the same frames. If that buys nothing either, the frame is not
+                // bound by its pixels.
+                if (from >= 1f && !_floorTried && Scale > AutoFloor)
+                {
+                    _floorTried = true;
+                    _stepFrom = from;
+                    Scale = AutoFloor;
+                    return true;
+                }
+                _floorTried = false;
                 Scale = from;
                 _downBlocked = _blockFor;
                 _blockFor = Math.Min(MaxBlockWindows, _blockFor * 2);
@@ -136,6 +158,7 @@ public sealed class DynamicResolution
         _downBlocked = 0;
         _blockFor = FutileBlockWindows;
         _stepFrom = float.NaN;
+        _floorTried = false;
         _afterStep.Clear();
         _previousMedian = double.NaN;
         _previousScale = float.NaN;
