@@ -125,7 +125,7 @@ public sealed partial class SceneRenderer
 
         // The map leaves out the walls it would see edge-on, and is drawn without the lamps' light, which nobody
         // looks for on a map.
-        SetFrameUniforms(scene, eye, view, lamps: !topDown, fog: !topDown, openSky: cam.ClearColor is null);
+        SetFrameUniforms(scene, eye, view, lamps: !topDown, fog: !topDown, openSky: cam.ClearColor is null, main: isMain);
         return new ViewPass(cam, view, rect, width, height, isMain, topDown, skyBehind);
     }
 

@@ -152,6 +152,9 @@ public sealed partial class SceneRenderer : IDisposable
     public bool ShaderReady => _sets.All(Valid);
 
     public int DrawCalls { get; private set; }
+
+    /// <summary>Frames whose main view was lit per pixel by one lamp or more (by full daylight out of doors, none).</summary>
+    public long FramesLampLit { get; private set; }
     public int ObjectsDrawn { get; private set; }
 
     /// <summary>Triangles of the 3D scene sent to the driver in the last frame: merged batches, moving shapes and glass.</summary>
@@ -480,7 +483,7 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>Daylight from which a view under the open sky is drawn without lamps: the sun drowns what they would add.</summary>
     public const float LamplessDaylight = 0.9f;
 
-    private void SetFrameUniforms(Scene scene, Vector3 eye, in View view, bool lamps = true, bool fog = true, bool openSky = false)
+    private void SetFrameUniforms(Scene scene, Vector3 eye, in View view, bool lamps = true, bool fog = true, bool openSky = false, bool main = false)
     {
         var render = scene.Render;
         float day = Daylight(scene);
@@ -566,6 +569,7 @@ public sealed partial class SceneRenderer : IDisposable
         }
         // With no lamp in reach the cheaper variant draws the view.
         _lampCount = n;
+        if (main && n > 0) FramesLampLit++;
         _program = n > 0 ? _lamps : _plain;
         _material.Shader = _program.Shader;
         if (n > 0)

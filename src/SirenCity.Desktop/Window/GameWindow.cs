@@ -24,8 +24,14 @@ public sealed class GameWindow : IDisposable
     private readonly FontSet _fonts;
     private readonly SceneRenderer _renderer;
 
-    /// <summary>How often the renderer walked the scene to find what is shown: the other frames kept the last walk.</summary>
-    public string WalkSummary => $"scene walks: {_renderer.Walks} in {_renderer.FramesPrepared} frames drawn";
+    /// <summary>
+    /// How often the renderer walked the scene to find what is shown (the other frames kept the last walk), how often
+    /// lamps lit the main view per pixel, and how many frames were drawn ahead of the game's.
+    /// </summary>
+    public string WalkSummary => $"scene walks: {_renderer.Walks} in {_renderer.FramesPrepared} frames drawn, lamps lit the main view in {_renderer.FramesLampLit} of them; {FramesDrawnAhead} of {_frames} frames drawn ahead of the game's frame";
+
+    /// <summary>Frames whose picture went to the driver before the game's frame ran (see <see cref="DrawAhead"/>).</summary>
+    public long FramesDrawnAhead { get; private set; }
     private readonly UiRenderer _ui;
     private readonly IndicatorOverlay _indicators;
     private readonly InputBackend _input = new();
@@ -288,6 +294,7 @@ public sealed class GameWindow : IDisposable
         bool pictureDone = false;
         if (_drewAhead)
         {
+            FramesDrawnAhead++;
             DrawWorld(ahead!);
             // A scene drawn off-screen is stretched over the window after the game's frame, when the driver has had
             // that time to fill it; one drawn into the window gets its interface now, and all of it goes to the driver.

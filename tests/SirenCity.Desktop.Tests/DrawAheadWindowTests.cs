@@ -1,0 +1,51 @@
+using System.Text.RegularExpressions;
+using SirenCity.Desktop.Tests.Support;
+
+namespace SirenCity.Desktop.Tests;
+
+/// <summary>
+/// The window sends each frame's picture to the driver before the game's frame runs, so the game works while the
+/// driver fills the pixels. A scene's first picture must still come after its first frame (not drawn before its
+/// camera found the car), and the frames after it are drawn ahead.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public class DrawAheadWindowTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "sirencity-ahead-tests", Guid.NewGuid().ToString("N"));
+
+    public DrawAheadWindowTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [WindowFact]
+    public void Every_frame_but_the_first_of_each_scene_is_drawn_ahead_and_screenshots_still_come_out()
+    {
+        File.WriteAllText(Path.Combine(_dir, "settings.txt"), "graphics.preset = high\ngraphics.renderscale = 100\nhints.seen = on\ndisplay.vsync = off\ndisplay.framecap = 0\n");
+        string Shot(string name) => Path.Combine(_dir, name + ".png");
+        string script = Path.Combine(_dir, "start.txt");
+        File.WriteAllText(script, $"""
+            prefs clear
+            prefs set ilkDefaCoin int 1
+            prefs set KontrollerFirst int 1
+            prefs set RateUs int 3
+            load Garage
+            call Garage.FreeDriveDaytime
+            await scene OyunYedek
+            screenshot {Shot("first")}
+            frames 60
+            """);
+        var r = GameProcess.Run(["--script", script, "--prefs", Path.Combine(_dir, "prefs.txt"), "--stats"], virtualScreen: true, timeoutSeconds: 240);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Output} {r.Error}");
+        // A screenshot asked for between frames is of the next picture, drawn ahead or not.
+        Assert.True(Png.Load(Shot("first")).DistinctColours() > 50, "the first city picture is empty");
+
+        // Most frames went to the driver ahead of the game's own: all but those that began a scene (and the probes).
+        var m = Regex.Match(r.Output, @"(\d+) of (\d+) frames drawn ahead of the game's frame");
+        Assert.True(m.Success, r.Output);
+        long ahead = long.Parse(m.Groups[1].Value), frames = long.Parse(m.Groups[2].Value);
+        // The frames not drawn ahead are the first of each scene the run went through (the garage, the city) and
+        // few more: one drawn ahead of the city's first frame would show its camera where the level was built.
+        Assert.True(ahead > frames * 0.8, $"{ahead} of {frames} frames drawn ahead");
+        Assert.InRange(frames - ahead, 2, 6);
+    }
+}
