@@ -187,7 +187,7 @@ public class HostPiecesTests
         stats.AddLoadFrame(null, true, 15);
         foreach (var ms in new[] { 20.0, 45, 30 }) stats.AddLoadFrame("OyunYedek", false, ms);
         stats.AddLoadFrame("OyunYedek", true, 60);
-        stats.AddLoadFrame(null, true, 25);
+        stats.AddLoadFrame(null, true, 25, new WindowStats.Parts(12, 9, 3, 1));
         stats.AddLoadFrame(null, true, 99);
         stats.AddLoadFrame("Garage", true, 40);
 
@@ -196,7 +196,7 @@ public class HostPiecesTests
         Assert.Equal(("OyunYedek", 4, 155.0, 45.0, 60.0, 25.0), (city.Scene, city.Frames, city.Ms, city.WorstFrameMs, city.SwitchFrameMs, city.FirstPictureMs));
         Assert.Equal(("Garage", 1, 0.0), (stats.Loads[1].Scene, stats.Loads[1].Frames, stats.Loads[1].WorstFrameMs));
         Assert.True(double.IsNaN(stats.Loads[1].FirstPictureMs));
-        Assert.Contains("load \"OyunYedek\": 155 ms, 4 frames, slowest while loading 45.0 ms, switch frame 60.0 ms, first picture 25.0 ms", stats.Summary("Garage"));
+        Assert.Contains("load \"OyunYedek\": 155 ms, 4 frames, slowest while loading 45.0 ms, switch frame 60.0 ms, first picture 25.0 ms (game 12.0, scene 9.0, interface 3.0, present 1.0)", stats.Summary("Garage"));
     }
 
     /// <summary>A car's own body hides its headlight glow from behind; seen from the front, or past it, the glow shows.</summary>

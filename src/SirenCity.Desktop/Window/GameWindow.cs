@@ -335,11 +335,11 @@ public sealed class GameWindow : IDisposable
         _frames++;
         if (_frames == 1 && _launch is not null) Stats.FirstFrameMs = _launch.Elapsed.TotalMilliseconds;
         double frameMs = (_clock.Elapsed.TotalSeconds - frameStart) * 1000.0;
+        var parts = new WindowStats.Parts(Math.Max(0, frameMs - _sceneMs - _interfaceMs - presentMs), _sceneMs, _interfaceMs, presentMs, _sceneDrawn ? scaleDrawn : float.NaN,
+            _sceneDrawn ? _renderer.Triangles : 0, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
         Stats.Add(frameMs, _raw?.DrawCalls ?? _renderer.DrawCalls, _raw is null ? _renderer.ObjectsDrawn + _ui.ElementsDrawn : 0, frameStart,
-            loading is null ? runtime.Scenes.ActiveName : null,
-            new WindowStats.Parts(Math.Max(0, frameMs - _sceneMs - _interfaceMs - presentMs), _sceneMs, _interfaceMs, presentMs, _sceneDrawn ? scaleDrawn : float.NaN,
-                _sceneDrawn ? _renderer.Triangles : 0, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore));
-        Stats.AddLoadFrame(loading, runtime.Scenes.BackgroundLoad is null, frameMs);
+            loading is null ? runtime.Scenes.ActiveName : null, parts);
+        Stats.AddLoadFrame(loading, runtime.Scenes.BackgroundLoad is null, frameMs, parts);
 
         // Frame pacing of our own, so --stats reports the work of a frame rather than the wait for the next.
         int target = _options.PaceTarget(runtime.Clock.TargetFrameRate);

@@ -76,6 +76,9 @@ public sealed class WindowStats
     {
         /// <summary>The frame after the switch: the new scene's first picture (its meshes are built for drawing then).</summary>
         public double FirstPictureMs { get; set; } = double.NaN;
+
+        /// <summary>Where the first picture's time went (game, scene, interface, present); null until it is known.</summary>
+        public Parts? FirstPictureParts { get; set; }
     }
 
     private readonly List<Load> _loads = new();
@@ -89,9 +92,13 @@ public sealed class WindowStats
     /// Follows background loads frame by frame: <paramref name="loading"/> is the scene being loaded when the frame
     /// began (null for none); <paramref name="done"/> says no load is left at its end.
     /// </summary>
-    public void AddLoadFrame(string? loading, bool done, double frameMs)
+    public void AddLoadFrame(string? loading, bool done, double frameMs, Parts? parts = null)
     {
-        if (_loads.Count > 0 && double.IsNaN(_loads[^1].FirstPictureMs) && _loadScene is null) _loads[^1].FirstPictureMs = frameMs;
+        if (_loads.Count > 0 && double.IsNaN(_loads[^1].FirstPictureMs) && _loadScene is null)
+        {
+            _loads[^1].FirstPictureMs = frameMs;
+            _loads[^1].FirstPictureParts = parts;
+        }
         if (loading is null) return;
         if (_loadScene != loading) { _loadScene = loading; _loadFrames = 0; _loadMs = 0; _loadWorst = 0; }
         _loadFrames++;
@@ -175,5 +182,8 @@ public sealed class WindowStats
     }
 
     private static string Describe(Load l) => string.Create(CultureInfo.InvariantCulture,
-        $"load \"{l.Scene}\": {l.Ms:0} ms, {l.Frames} frames, slowest while loading {l.WorstFrameMs:0.0} ms, switch frame {l.SwitchFrameMs:0.0} ms, first picture {l.FirstPictureMs:0.0} ms");
+        $"load \"{l.Scene}\": {l.Ms:0} ms, {l.Frames} frames, slowest while loading {l.WorstFrameMs:0.0} ms, switch frame {l.SwitchFrameMs:0.0} ms, first picture {l.FirstPictureMs:0.0} ms") +
+        (l.FirstPictureParts is { } p
+            ? string.Create(CultureInfo.InvariantCulture, $" (game {p.Game:0.0}, scene {p.Scene:0.0}, interface {p.Interface:0.0}, present {p.Present:0.0})")
+            : "");
 }
