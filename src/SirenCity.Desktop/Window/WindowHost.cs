@@ -43,6 +43,9 @@ public static class WindowHost
             return 1;
         }
 
+        // The game's code is compiled on the side while the window opens and the garage runs, so the city's first
+        // frame after the loading panel finds it ready.
+        var warming = options.Probe is null ? CodeWarmer.Start() : null;
         GameRuntime? runtime;
         int exit = 0;
         if (options.Probe is not null)
@@ -60,6 +63,8 @@ public static class WindowHost
             if (runtime is null) { recording?.Dispose(); return exit; }
         }
 
+        var log = runtime.Log;
+        warming?.ContinueWith(done => log.Write(done.IsCompletedSuccessfully ? done.Result : $"code could not be warmed ahead: {done.Exception?.GetBaseException().Message}"), TaskScheduler.Default);
         var window = GameWindow.Open(options, runtime.App.Settings, runtime.Log);
         if (window is null)
         {
