@@ -1,4 +1,6 @@
+using Raylib_cs;
 using SirenCity.Engine.Rendering;
+using EngineCamera = SirenCity.Engine.Rendering.Camera;
 
 namespace SirenCity.Desktop.Rendering;
 
@@ -15,6 +17,8 @@ public sealed partial class SceneRenderer
         {
             DropNext();
             _nextScene = next;
+            _holds = _sketches = 0;
+            _sketchedAt = _uploadedAt = -1;
             var batches = new StaticBatches();
             _next = batches;
             _nextSeen = false;
@@ -30,19 +34,90 @@ public sealed partial class SceneRenderer
             });
             return true;
         }
-        if (_nextWork is null || _next is null) return false;
-        // Batches already merged go up while the rest are still being merged.
-        if (!_nextWork.IsCompleted)
+        _holds++;
+        if (_uploadedAt < 0)
         {
-            if (_nextSeen) _next.UploadPending(UploadBudgetMs);
-            return true;
+            if (_nextWork is null || _next is null) return false;
+            // Batches already merged go up while the rest are still being merged.
+            if (!_nextWork.IsCompleted)
+            {
+                if (_nextSeen) _next.UploadPending(UploadBudgetMs);
+                return true;
+            }
+            if (!_nextWork.IsCompletedSuccessfully)
+            {
+                DropNext();
+                return false;
+            }
+            if (!_next.UploadPending(UploadBudgetMs)) return true;
+            _uploadedAt = _holds;
         }
-        if (!_nextWork.IsCompletedSuccessfully)
+        // Everything uploaded: the frames behind the panel sketch the scene (see SketchDue), then one more frame of
+        // the panel, so the last sketch and the scene's start do not fall in the same frame. A host that stops
+        // sketching holds the switch no longer.
+        return SketchAhead && _holds <= Math.Max(_uploadedAt, _sketchedAt) + 1 && (_sketches < SketchPasses || _holds == _sketchedAt + 1);
+    }
+
+    /// <summary>Whether a readied scene is sketched behind the loading panel before it is shown (on by default).</summary>
+    public bool SketchAhead { get; set; } = true;
+
+    /// <summary>
+    /// Sketches of a readied scene, one a frame: each surface set (flat, detail, wet) with and without lamps, since
+    /// which of them the scene's first picture uses is only known once it has started.
+    /// </summary>
+    public const int SketchPasses = 6;
+
+    // Frames the switch was held for the next scene, the one whose end found every batch uploaded, the one the last
+    // sketch was drawn in (-1 before that), and the sketches drawn.
+    private int _holds, _uploadedAt = -1, _sketchedAt = -1, _sketches;
+
+    // While sketching: the surface set and lamps every view is drawn with (-1 for the scene's own choice).
+    private int _sketchSet = -1;
+    private bool _sketchLamps;
+
+    /// <summary>The readied scene whose sketch is due in this frame, behind the loading panel; null when none is.</summary>
+    public Scene? SketchDue =>
+        SketchAhead && _uploadedAt >= 0 && _sketches < SketchPasses && _sketchedAt < _holds && _nextScene is { } next ? next : null;
+
+    /// <summary>
+    /// Draws the readied scene small, where its first picture will be drawn, before it starts, from the camera it
+    /// was built with: the driver builds its programs for each way the scene is drawn now, instead of in the first
+    /// frame a player sees. Nothing of the scene is changed; what the renderer kept from the drawing (its particles,
+    /// the ground under bodies) is let go, so the first real frame starts as it would have.
+    /// </summary>
+    public void Sketch(Scene next, int width, int height)
+    {
+        if (!ReferenceEquals(next, SketchDue)) return;
+        _sketchedAt = _holds;
+        int pass = _sketches++;
+        Prepare(next);
+        _streamed.NewFrame();
+        // Cameras join the scene as it starts; until then the one the scene's builders made is found in its tree.
+        if (FindCamera(next.Roots) is not { } cam) { _sketches = SketchPasses; return; }
+        DrawCalls = ObjectsDrawn = 0;
+        _sketchSet = pass / 2;
+        _sketchLamps = pass % 2 == 1;
+        try
         {
-            DropNext();
-            return false;
+            Rlgl.Viewport(0, 0, width, height);
+            DrawView(next, cam, new Rectangle(0, 0, width, height), width, height, isMain: true);
+            Rlgl.DrawRenderBatchActive();
         }
-        return !_next.UploadPending(UploadBudgetMs);
+        finally { _sketchSet = -1; }
+        _particles.Clear();
+        _groundUnder.Clear();
+    }
+
+    private static EngineCamera? FindCamera(IEnumerable<SceneObject> objects)
+    {
+        foreach (var o in objects)
+        {
+            if (!o.ActiveSelf || o.IsDestroyed) continue;
+            foreach (var c in o.Components)
+                if (c is EngineCamera { Enabled: true } cam && cam.Viewport.Width >= 0.99f) return cam;
+            if (FindCamera(o.Children) is { } found) return found;
+        }
+        return null;
     }
 
     /// <summary>
@@ -64,7 +139,9 @@ public sealed partial class SceneRenderer
         catch (AggregateException) { DropNext(); return null; }
         var ready = _next;
         ready.UploadPending(double.PositiveInfinity);
-        _next = null; _nextScene = null; _nextWork = null;
+        _next = null; _nextWork = null;
+        // Taken for a sketch: the switch still waits for the rest of them (see Preparing).
+        if (_sketches == 0) _nextScene = null;
         return ready;
     }
 
@@ -76,6 +153,8 @@ public sealed partial class SceneRenderer
         }
         _next?.Dispose();
         _next = null; _nextScene = null; _nextWork = null;
+        _sketchedAt = _uploadedAt = -1;
+        _sketches = 0;
     }
 
     /// <summary>

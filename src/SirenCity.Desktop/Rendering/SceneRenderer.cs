@@ -571,6 +571,13 @@ public sealed partial class SceneRenderer : IDisposable
         _lampCount = n;
         if (main && n > 0) FramesLampLit++;
         _program = n > 0 ? _lamps : _plain;
+        // A sketch draws with the set and variant it is warming, whatever the scene would choose.
+        if (_sketchSet >= 0)
+        {
+            (_plain, _lamps) = _sets[_sketchSet];
+            _program = _sketchLamps ? _lamps : _plain;
+            n = _sketchLamps ? 1 : 0;
+        }
         _material.Shader = _program.Shader;
         if (n > 0)
         {

@@ -182,6 +182,8 @@ public sealed class GameWindow : IDisposable
         else
         {
             _covered = UiRenderer.CoversScreen(scene, w, h);
+            // Behind the panel, a frame at a time, the readied next scene is sketched where its first picture will be drawn.
+            if (_covered && _renderer.SketchDue is { } next) SketchAhead(next, w, h);
             if (_covered) Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
             else DrawScene(scene, w, h);
             _sceneDrawn = !_covered;
@@ -220,13 +222,7 @@ public sealed class GameWindow : IDisposable
             _renderer.Draw(scene, w, h);
             return;
         }
-        var (sw, sh) = DynamicResolution.TargetSize(w, h, scale);
-        if (_sceneTarget.Id == 0 || _sceneTarget.Texture.Width != sw || _sceneTarget.Texture.Height != sh)
-        {
-            if (_sceneTarget.Id != 0) Raylib.UnloadRenderTexture(_sceneTarget);
-            _sceneTarget = Raylib.LoadRenderTexture(sw, sh);
-            Raylib.SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
-        }
+        var (sw, sh) = EnsureSceneTarget(w, h, scale);
         Raylib.BeginTextureMode(_sceneTarget);
         _renderer.Draw(scene, sw, sh);
         Raylib.EndTextureMode();
@@ -245,6 +241,41 @@ public sealed class GameWindow : IDisposable
         Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>Side of the sketch of a readied scene, in pixels: the driver's work for it is the same at any size.</summary>
+    private const int SketchWidth = 160, SketchHeight = 90;
+
+    /// <summary>
+    /// The readied scene drawn small into what its first picture will be drawn into (the window, or the off-screen
+    /// target below full scale), then cleared away by the panel's frame.
+    /// </summary>
+    private void SketchAhead(Scene next, int w, int h)
+    {
+        float scale = _resolution.Scale;
+        if (scale >= 0.999f)
+        {
+            _renderer.Sketch(next, SketchWidth, SketchHeight);
+            Rlgl.Viewport(0, 0, w, h);
+            return;
+        }
+        EnsureSceneTarget(w, h, scale);
+        Raylib.BeginTextureMode(_sceneTarget);
+        _renderer.Sketch(next, SketchWidth, SketchHeight);
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>The off-screen target of the 3D scene at this render scale, made (again) when its size changed.</summary>
+    private (int Width, int Height) EnsureSceneTarget(int w, int h, float scale)
+    {
+        var (sw, sh) = DynamicResolution.TargetSize(w, h, scale);
+        if (_sceneTarget.Id == 0 || _sceneTarget.Texture.Width != sw || _sceneTarget.Texture.Height != sh)
+        {
+            if (_sceneTarget.Id != 0) Raylib.UnloadRenderTexture(_sceneTarget);
+            _sceneTarget = Raylib.LoadRenderTexture(sw, sh);
+            Raylib.SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
+        }
+        return (sw, sh);
     }
 
     /// <summary>The render scale the 3D scene was drawn at in the last frame (1 for the window's full size).</summary>
