@@ -59,6 +59,68 @@ public class MergedMeshTests
     }
 
     /// <summary>A batch of shapes outside any draw group.</summary>
+    private static float Area(MeshBuilder b)
+    {
+        var (positions, _) = b.Triangles();
+        float area = 0;
+        for (int i = 0; i < positions.Count; i += 3) area += Vector3.Cross(positions[i + 1] - positions[i], positions[i + 2] - positions[i]).Length() / 2;
+        return area;
+    }
+
+    /// <summary>
+    /// Merged static geometry is shaded where light barely reaches, baked into its vertex colours: the foot of a tall
+    /// wall (on a row of corners of its own, so the shade stays near the ground), the underside of what juts out and
+    /// a shop front's glass under its awning. A bench's legs and the unit shapes are left alone, and every vertex
+    /// carries its height above its shape's foot and below its top for the facade's storeys.
+    /// </summary>
+    [Fact]
+    public void Shade_is_baked_at_the_foot_of_tall_walls_under_overhangs_and_nowhere_else()
+    {
+        var tower = Matrix4x4.CreateScale(10, 20, 10) * Matrix4x4.CreateTranslation(0, 105, 0);
+        var bench = Matrix4x4.CreateScale(2, 0.9f, 0.6f) * Matrix4x4.CreateTranslation(20, 95.45f, 0);
+        var shop = Matrix4x4.CreateScale(12, 2.4f, 12) * Matrix4x4.CreateTranslation(40, 96.5f, 0);
+        var look = new SurfaceLook(new Vector3(0.8f, 0.6f, 0.4f), Vector3.Zero, 0f);
+        var shopLook = look with { Detail = (byte)SurfaceDetail.ShopFront };
+        var shaded = new MeshBuilder { AmbientOcclusion = true };
+        var plain = new MeshBuilder();
+        foreach (var b in new[] { shaded, plain })
+        {
+            b.Append(ShapeGeometry.For(Shape.Box), tower, look);
+            b.Append(ShapeGeometry.For(Shape.Box), bench, look);
+            b.Append(ShapeGeometry.For(Shape.Box), shop, shopLook);
+        }
+        // The extra row cuts the walls without leaving a gap.
+        Assert.Equal(Area(plain), Area(shaded), 2);
+        Assert.True(shaded.VertexCount > plain.VertexCount);
+        Assert.All(Enumerable.Range(0, plain.VertexCount), v => Assert.Equal(255, plain.ShadeOf(v)));
+
+        byte Foot = MeshBuilder.Byte(MeshBuilder.FootShade), Under = MeshBuilder.Byte(MeshBuilder.UndersideShade);
+        var rows = new SortedSet<float>();
+        for (int v = 0; v < shaded.VertexCount; v++)
+        {
+            var (p, n) = shaded.VertexAt(v);
+            byte shade = shaded.ShadeOf(v);
+            var wall = shaded.WallOf(v);
+            if (p.X < 10)
+            {
+                Assert.Equal(p.Y - 95f, wall.X, 3);
+                Assert.Equal(115f - p.Y, wall.Y, 3);
+                if (n.Y < -0.5f) Assert.Equal(Under, shade);
+                else if (n.Y > 0.5f) Assert.Equal(255, shade);
+                else
+                {
+                    rows.Add(p.Y);
+                    Assert.Equal(p.Y <= 95.001f ? Foot : (byte)255, shade);
+                }
+            }
+            else if (p.X < 30) Assert.Equal(n.Y < -0.5f ? Under : (byte)255, shade);
+            else if (MathF.Abs(n.Y) < 0.3f) Assert.Equal(p.Y > 96f ? MeshBuilder.Byte(MeshBuilder.UnderAwningShade) : (byte)255, shade);
+        }
+        Assert.Equal([95f, 95f + MeshBuilder.FootShadeReach, 115f], rows);
+        // The look itself stays as the material gives it: a look written again in place starts from it.
+        Assert.All(Enumerable.Range(0, shaded.VertexCount), v => Assert.Equal((204, 153, 102), ((int)shaded.LookOf(v).R, (int)shaded.LookOf(v).G, (int)shaded.LookOf(v).B)));
+    }
+
     private static bool Plain(StaticBatches.Batch b) => b.Members.Count > 0 && b.Members.All(m => m.Group is null);
 
     private sealed class Fixture : IDisposable

@@ -16,6 +16,8 @@ internal static class LitShader
         in vec4 vertexColor;
         // Emission and gloss of the shape a vertex belongs to, for meshes that merge many materials.
         in vec4 vertexTangent;
+        // Height above the shape's foot and below its top, which lay storeys and roof edges on its walls.
+        in vec2 vertexTexCoord;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -32,6 +34,7 @@ internal static class LitShader
         out vec3 fragNormal;
         out vec4 fragLit;
         out vec3 fragBase;
+        out vec2 fragWall;
         void main()
         {
             vec3 p = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -54,6 +57,7 @@ internal static class LitShader
             fragBase = base;
             fragPosition = p;
             fragNormal = n;
+            fragWall = vertexTexCoord;
             // The colour's alpha names the surface's detail (solid shapes need no alpha): 0 none, else its kind.
             fragLit = vec4(lit, floor((1.0 - vertexColor.a) * 255.0 + 0.5));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -66,6 +70,7 @@ internal static class LitShader
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragLit;
+        in vec2 fragWall;
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
         uniform vec3 viewPos;
@@ -75,9 +80,10 @@ internal static class LitShader
         void main()
         {
             float dist = length(viewPos - fragPosition);
-            vec3 d = surfaceDetail(fragLit.a, fragPosition, fragNormal, dist);
+            vec3 glow;
+            vec3 d = surfaceDetail(fragLit.a, fragPosition, fragNormal, fragWall, glow);
             float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
-            finalColor = vec4(mix(wetSheen(fragLit.rgb * d, fragLit.a, fragPosition, fragNormal), fogColor, fog), colDiffuse.a);
+            finalColor = vec4(mix(wetSheen(fragLit.rgb * d + glow, fragLit.a, fragPosition, fragNormal), fogColor, fog), colDiffuse.a);
         }
         """;
 
@@ -87,6 +93,7 @@ internal static class LitShader
         in vec3 fragNormal;
         in vec4 fragLit;
         in vec3 fragBase;
+        in vec2 fragWall;
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
         uniform vec3 viewPos;
@@ -113,7 +120,8 @@ internal static class LitShader
                 lamps += lightColor[i].rgb * (att * spot * clamp(dot(n, ld) * 0.8 + 0.2, 0.0, 1.0));
             }
             float dist = length(viewPos - fragPosition);
-            vec3 color = (fragLit.rgb + fragBase * lamps) * surfaceDetail(fragLit.a, fragPosition, n, dist);
+            vec3 glow;
+            vec3 color = (fragLit.rgb + fragBase * lamps) * surfaceDetail(fragLit.a, fragPosition, n, fragWall, glow) + glow;
             float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
             finalColor = vec4(mix(wetSheen(color, fragLit.a, fragPosition, n), fogColor, fog), colDiffuse.a);
         }
@@ -156,19 +164,29 @@ internal static class LitShader
         }
         """;
 
-    /// <summary>Stands in for the detail when its shader cannot be built: every surface its flat colour.</summary>
+    /// <summary>Stands in for the detail when its shader or its textures cannot be made: every surface its flat colour.</summary>
     private const string FlatDetail = """
         uniform float detailOn;
         uniform float wetness;
         uniform vec3 skyReflect;
-        vec3 surfaceDetail(float kind, vec3 p, vec3 n, float dist) { return vec3(1.0); }
+        vec3 surfaceDetail(float kind, vec3 p, vec3 n, vec2 wall, out vec3 glow) { glow = vec3(0.0); return vec3(1.0); }
         """;
 
+    /// <summary>The texture unit the surfaces' textures are bound to, clear of the ones raylib's materials use.</summary>
+    public const int SurfaceUnit = 15;
+
+    // One fetch from the surfaces' texture array a pixel: the kind picks the layer (see SurfaceMaps.Layer), the
+    // world gives the place, ground from x and z, walls from their run and the height above the shape's foot.
+    // The gradients come from that one place, so a layer changing within a wall (the roof edge over the last storey)
+    // picks its mipmap as the rest of the wall does.
     private const string Detail = """
-        // ---- detail over the colour, from where a point lies in the world ----
+        // ---- detail over the colour, from the surfaces' textures ----
         uniform float detailOn;
         uniform float wetness;
         uniform vec3 skyReflect;
+        uniform sampler2DArray surfaceMaps;
+        // 0 by day, up to 1 at night when the windows are lit.
+        uniform float windowGlow;
         // A hash of plain arithmetic: no sine, which a software rasteriser pays dearly for on every pixel.
         float hash2(vec2 q)
         {
@@ -176,56 +194,50 @@ internal static class LitShader
             h += dot(h, h.yzx + 33.33);
             return fract((h.x + h.y) * h.z);
         }
-        float vnoise(vec2 q)
+        // Kinds: 1 asphalt, 2 paving, 3 grass, 4 facade, 5 roof, 6 shop front.
+        vec3 surfaceDetail(float kind, vec3 p, vec3 n, vec2 wall, out vec3 glow)
         {
-            vec2 i = floor(q);
-            vec2 f = fract(q);
-            f = f * f * (3.0 - 2.0 * f);
-            return mix(mix(hash2(i), hash2(i + vec2(1.0, 0.0)), f.x), mix(hash2(i + vec2(0.0, 1.0)), hash2(i + vec2(1.0, 1.0)), f.x), f.y);
-        }
-        // Kinds: 1 asphalt, 2 paving, 3 grass, 4 facade, 5 roof. Fine grain fades out with distance before it would shimmer.
-        vec3 surfaceDetail(float kind, vec3 p, vec3 n, float dist)
-        {
-            if (kind < 0.5 || detailOn < 0.5) return vec3(1.0);
-            float near = clamp(1.0 - dist / 70.0, 0.0, 1.0);
-            bool up = n.y > 0.5;
-            if (kind < 1.5)
+            glow = vec3(0.0);
+            if (kind < 0.5 || kind > 6.5 || detailOn < 0.5) return vec3(1.0);
+            bool level = abs(n.y) > 0.5;
+            bool acrossX = abs(n.x) > 0.5;
+            float run = acrossX ? p.z : p.x;
+            // Which wall a window is on, in 16 m steps: exact on straight walls, and on a round tower's facets
+            // (whose plane is not one number) it changes only now and then instead of at every pixel.
+            float plane = floor((acrossX ? p.x : p.z) / 16.0);
+            float height = wall.x + wall.y;
+            vec2 at = level ? p.xz : vec2(run, wall.x);
+            // Ground: asphalt 12 m, paving 4.8 m, grass 6 m, roofs (and the tops of walls) 8 m.
+            float tile = kind < 1.5 ? 12.0 : kind < 2.5 ? 4.8 : kind < 3.5 ? 6.0 : 8.0;
+            float layer = kind < 1.5 ? 0.0 : kind < 2.5 ? 1.0 : kind < 3.5 ? 3.0 : 9.0;
+            vec2 scale = vec2(1.0 / tile);
+            vec2 offset = vec2(0.0);
+            float storey = floor(wall.x / 3.5);
+            float window = hash2(vec2(floor(run / 3.0) + plane * 5.7, storey + plane * 1.3));
+            if (!level)
             {
-                if (!up) return vec3(1.0);
-                float grain = hash2(floor(p.xz * 10.0)) - 0.5;
-                float wear = vnoise(p.xz * 0.09);
-                return vec3(1.0 + grain * 0.1 * near + (wear - 0.5) * 0.2);
+                bool roofEdge = kind > 3.5 && kind < 5.5 && (kind > 4.5 || wall.y < 1.0);
+                bool entrance = hash2(vec2(floor(run / 6.0), plane)) < 0.3;
+                // Kerbs: stones 2 m a tile, over their height; facades: two bays a tile, a storey high; the top
+                // metre of a facade and the sides of a roof: the roof edge; shop fronts over their band's height.
+                layer = kind < 1.5 ? 0.0 : kind < 2.5 ? 2.0 : kind < 3.5 ? 3.0 : kind > 5.5 ? 8.0
+                    : roofEdge ? 7.0 : storey < 0.5 ? (entrance ? 6.0 : 5.0) : 4.0;
+                scale = kind < 1.5 ? vec2(1.0 / 12.0) : kind < 2.5 ? vec2(0.5, 1.0 / max(height, 0.01)) : kind < 3.5 ? vec2(1.0 / 6.0)
+                    : kind > 5.5 ? vec2(1.0 / 6.0, 1.0 / max(height, 0.01))
+                    : roofEdge ? vec2(1.0 / 6.0, kind > 4.5 ? 1.0 / max(height, 0.01) : 1.0) : vec2(1.0 / 6.0, 1.0 / 3.5);
+                // The roof edge of a facade runs over its last metre, whatever the height below it.
+                offset.y = roofEdge && kind < 4.5 ? 1.0 - height : 0.0;
             }
-            if (kind < 2.5)
-            {
-                if (!up) return vec3(0.9);
-                vec2 q = p.xz / 1.2;
-                q.x += mod(floor(q.y), 2.0) * 0.5;
-                vec2 f = abs(fract(q) - 0.5);
-                float joint = smoothstep(0.44, 0.49, max(f.x, f.y));
-                return vec3((1.0 + (hash2(floor(q)) - 0.5) * 0.1) * (1.0 - joint * 0.3 * near));
-            }
-            if (kind < 3.5)
-            {
-                float tuft = hash2(floor(p.xz * 8.0)) - 0.5;
-                float patch = vnoise(p.xz * 0.18);
-                return (1.0 + tuft * 0.14 * near) * mix(vec3(0.82, 0.92, 0.78), vec3(1.12, 1.06, 0.88), patch);
-            }
-            if (kind < 4.5)
-            {
-                if (abs(n.y) > 0.5) return vec3(1.0);
-                float u = abs(n.x) > 0.5 ? p.z : p.x;
-                // Storeys of 3.5 m with a slab line, bays of 3 m between pilasters, and rain streaks down the walls.
-                float fy = fract(p.y / 3.5);
-                float slab = 1.0 - 0.16 * (1.0 - smoothstep(0.0, 0.05, fy)) - 0.08 * smoothstep(0.95, 1.0, fy);
-                float bay = abs(fract(u / 3.0) - 0.5);
-                float pilaster = 1.0 - 0.1 * smoothstep(0.44, 0.47, bay) * near;
-                float panel = 1.0 + (hash2(vec2(floor(u / 3.0), floor(p.y / 3.5))) - 0.5) * 0.06;
-                float streak = 0.94 + 0.08 * vnoise(vec2(u * 0.9, p.y * 0.04));
-                return vec3(slab * pilaster * panel * streak);
-            }
-            if (!up) return vec3(0.85);
-            return vec3(1.0 + (hash2(floor(p.xz * 3.0)) - 0.5) * 0.14 * near);
+            vec4 t = textureGrad(surfaceMaps, vec3(at * scale + offset, layer), dFdx(at) * scale, dFdy(at) * scale);
+            vec3 d = t.rgb * 2.0;
+            // Glass: each window its own shade of curtain by day, and at night some of them lit, warm or cool.
+            bool facade = kind > 3.5 && kind < 4.5;
+            float glass = facade || kind > 5.5 ? t.a : 0.0;
+            d *= 1.0 - glass * (facade ? 0.3 * window : 0.0);
+            vec3 lamp = facade ? mix(vec3(1.0, 0.74, 0.4), vec3(0.62, 0.72, 0.95), step(0.86, window)) * step(0.55, window) * (0.55 + 0.45 * fract(window * 7.0))
+                : vec3(0.85, 0.6, 0.32);
+            glow = lamp * glass * windowGlow;
+            return d;
         }
         """;
 }

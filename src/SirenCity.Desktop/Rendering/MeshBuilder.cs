@@ -7,7 +7,10 @@ namespace SirenCity.Desktop.Rendering;
 /// <summary>
 /// Gathers shapes placed in the game's world into one triangle list in OpenGL's space (z mirrored) with
 /// counter-clockwise front faces, and uploads it as one mesh. Each vertex carries its shape's look: colour in the
-/// vertex colour, emission and gloss in the tangent slot, which the lit shader reads as such.
+/// vertex colour, emission and gloss in the tangent slot, which the lit shader reads as such. Its texture
+/// coordinates hold how high it lies above its shape's foot and how far below its top, which lays storeys and roof
+/// edges on a wall whatever the building's height. With <see cref="AmbientOcclusion"/> the colour is also darkened
+/// where light barely reaches: the foot of a tall wall and the underside of what juts out.
 /// </summary>
 public sealed class MeshBuilder
 {
@@ -15,6 +18,8 @@ public sealed class MeshBuilder
     private readonly List<float> _normals;
     private readonly List<byte> _colors;
     private readonly List<float> _looks;
+    private readonly List<float> _walls;
+    private readonly List<byte> _shades;
 
     /// <summary>A builder sized for about this many vertices, so a big merge fills its arrays without growing them.</summary>
     public MeshBuilder(int expectedVertices = 0)
@@ -24,7 +29,28 @@ public sealed class MeshBuilder
         _normals = new List<float>(expectedVertices * 3);
         _colors = new List<byte>(expectedVertices * 4);
         _looks = new List<float>(expectedVertices * 4);
+        _walls = new List<float>(expectedVertices * 2);
+        _shades = new List<byte>(expectedVertices);
     }
+
+    /// <summary>Whether shapes appended from now on are shaded where light barely reaches (merged static geometry).</summary>
+    public bool AmbientOcclusion { get; set; }
+
+    /// <summary>Walls at least this tall are darkened towards their foot.</summary>
+    public const float ShadedWallHeight = 2.5f;
+
+    /// <summary>How far up a wall the shade at its foot reaches, and how dark it is there (a share of the colour).</summary>
+    public const float FootShadeReach = 1.6f, FootShade = 0.6f;
+
+    /// <summary>The underside of a shape, lit only by what the ground throws back (an awning, a canopy, a tree's crown).</summary>
+    public const float UndersideShade = 0.62f;
+
+    /// <summary>A shop front's glass at the top, in the awning's shadow.</summary>
+    public const float UnderAwningShade = 0.72f;
+
+    // The shape being appended: its foot and top, and which of the shades it takes.
+    private float _bottom, _top;
+    private bool _shadeFoot, _shadeAwning, _shadeUnder;
     private SurfaceLook _look = SurfaceLook.Neutral;
     private (byte R, byte G, byte B) _lookBytes = (255, 255, 255);
     private readonly List<Part> _parts = new() { new Part(0) };
@@ -205,6 +231,16 @@ public sealed class MeshBuilder
         Matrix4x4.Invert(gameWorld, out var inv);
         var normalMatrix = Matrix4x4.Transpose(inv);
         var min = Min; var max = Max;
+        _bottom = float.MaxValue; _top = float.MinValue;
+        foreach (var p in t.Positions)
+        {
+            float y = Vector3.Transform(p, gameWorld).Y;
+            _bottom = MathF.Min(_bottom, y); _top = MathF.Max(_top, y);
+        }
+        if (t.Positions.Count == 0) _bottom = _top = 0f;
+        _shadeFoot = AmbientOcclusion && _top - _bottom >= ShadedWallHeight;
+        _shadeAwning = AmbientOcclusion && look.Detail == (byte)SirenCity.Engine.Rendering.SurfaceDetail.ShopFront;
+        _shadeUnder = AmbientOcclusion;
         // Vertices are shared within one shape only; each shape starts a new part when the current one is full.
         _shared.Clear();
         if (VertexCount - _parts[^1].FirstVertex + t.VertexCount * 8 > MaxVerticesPerPart) _parts.Add(new Part(VertexCount));
@@ -219,11 +255,68 @@ public sealed class MeshBuilder
             var face = Vector3.Cross(b - a, c - a);
             if (face.LengthSquared() < 1e-12f) continue;
             if (Vector3.Dot(face, na + nb + nc) < 0) { (b, c) = (c, b); (nb, nc) = (nc, nb); }
-            Emit(a, b, c, na, nb, nc, 0);
+            // A wall's foot gets a row of corners of its own, so its shade stays near the ground however tall it is.
+            if (_shadeFoot && MathF.Abs(face.Y) < 0.3f * face.Length()) Slice(a, b, c, na, nb, nc, _bottom + FootShadeReach);
+            else Emit(a, b, c, na, nb, nc, 0);
             min = Vector3.Min(min, Vector3.Min(a, Vector3.Min(b, c)));
             max = Vector3.Max(max, Vector3.Max(a, Vector3.Max(b, c)));
         }
         Min = min; Max = max;
+    }
+
+    /// <summary>Cuts a triangle along a level line, so that no piece spans it; each piece keeps the triangle's winding.</summary>
+    private void Slice(Vector3 a, Vector3 b, Vector3 c, Vector3 na, Vector3 nb, Vector3 nc, float level)
+    {
+        int above = (a.Y > level ? 1 : 0) + (b.Y > level ? 1 : 0) + (c.Y > level ? 1 : 0);
+        int below = (a.Y < level ? 1 : 0) + (b.Y < level ? 1 : 0) + (c.Y < level ? 1 : 0);
+        if (above == 0 || below == 0) { Emit(a, b, c, na, nb, nc, 0); return; }
+        // Turned (keeping the winding) so that a is alone on its side of the line.
+        bool Lone(Vector3 p, Vector3 q, Vector3 r) => (p.Y > level) != (q.Y > level) && (q.Y > level) == (r.Y > level) && q.Y != level && r.Y != level;
+        if (Lone(b, c, a)) { (a, b, c) = (b, c, a); (na, nb, nc) = (nb, nc, na); }
+        else if (Lone(c, a, b)) { (a, b, c) = (c, a, b); (na, nb, nc) = (nc, na, nb); }
+        else if (!Lone(a, b, c))
+        {
+            // One corner lies on the line: the triangle is cut in two through it.
+            if (a.Y == level) { (a, b, c) = (b, c, a); (na, nb, nc) = (nb, nc, na); }
+            else if (b.Y == level) { (a, b, c) = (c, a, b); (na, nb, nc) = (nc, na, nb); }
+            // Now c is on the line and the edge ab crosses it.
+            var (m, nm) = Cut(a, b, na, nb, level);
+            Emit(a, m, c, na, nm, nc, 0);
+            Emit(m, b, c, nm, nb, nc, 0);
+            return;
+        }
+        var (ab, nab) = Cut(a, b, na, nb, level);
+        var (ac, nac) = Cut(a, c, na, nc, level);
+        Emit(a, ab, ac, na, nab, nac, 0);
+        Emit(ab, b, c, nab, nb, nc, 0);
+        Emit(ab, c, ac, nab, nc, nac, 0);
+    }
+
+    /// <summary>Where an edge crosses a level line, worked out from the same end whichever way round it is given.</summary>
+    private static (Vector3 At, Vector3 Normal) Cut(Vector3 p, Vector3 q, Vector3 np, Vector3 nq, float level)
+    {
+        bool forward = p.Y != q.Y ? p.Y < q.Y : p.X != q.X ? p.X < q.X : p.Z <= q.Z;
+        if (!forward) { (p, q) = (q, p); (np, nq) = (nq, np); }
+        float t = (level - p.Y) / (q.Y - p.Y);
+        var at = Vector3.Lerp(p, q, t) with { Y = level };
+        return (at, SafeNormal(Vector3.Lerp(np, nq, t)));
+    }
+
+    /// <summary>Where a vertex lies and which way it faces (OpenGL space).</summary>
+    internal (Vector3 Position, Vector3 Normal) VertexAt(int vertex) =>
+        (new Vector3(_positions[vertex * 3], _positions[vertex * 3 + 1], _positions[vertex * 3 + 2]), new Vector3(_normals[vertex * 3], _normals[vertex * 3 + 1], _normals[vertex * 3 + 2]));
+
+    /// <summary>The share of its colour a vertex keeps where light barely reaches it (1 in the open).</summary>
+    private float ShadeAt(Vector3 p, Vector3 n)
+    {
+        float shade = 1f;
+        if (_shadeUnder && n.Y < -0.5f) shade = UndersideShade;
+        if (MathF.Abs(n.Y) < 0.3f)
+        {
+            if (_shadeFoot) shade *= FootShade + (1f - FootShade) * Math.Clamp((p.Y - _bottom) / FootShadeReach, 0f, 1f);
+            if (_shadeAwning && _top > _bottom) shade *= 1f + (UnderAwningShade - 1f) * Math.Clamp((p.Y - _bottom) / (_top - _bottom), 0f, 1f);
+        }
+        return shade;
     }
 
     /// <summary>
@@ -344,13 +437,37 @@ public sealed class MeshBuilder
             if (_owner is not null) NoteVertex(index - part.FirstVertex);
             _positions.Add(p.X); _positions.Add(p.Y); _positions.Add(p.Z);
             _normals.Add(n.X); _normals.Add(n.Y); _normals.Add(n.Z);
+            byte shade = Byte(ShadeAt(p, n));
+            _shades.Add(shade);
             _colors.Add(_lookBytes.R); _colors.Add(_lookBytes.G); _colors.Add(_lookBytes.B); _colors.Add(_look.AlphaByte);
+            _walls.Add(p.Y - _bottom); _walls.Add(_top - p.Y);
             _looks.Add(_look.Emission.X); _looks.Add(_look.Emission.Y); _looks.Add(_look.Emission.Z); _looks.Add(_look.Gloss);
         }
         return (ushort)(index - part.FirstVertex);
     }
 
     internal static byte Byte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+
+    /// <summary>A colour byte darkened by a shade byte (255 leaves it as it is).</summary>
+    internal static byte Shaded(byte colour, byte shade) => (byte)((colour * shade + 127) / 255);
+
+    /// <summary>The colour as a vertex carries it (see <see cref="SurfaceLook.Rgba"/>), darkened by its shade.</summary>
+    internal static uint Shaded(uint rgba, byte shade) => shade == 255 ? rgba
+        : Shaded((byte)rgba, shade) | (uint)Shaded((byte)(rgba >> 8), shade) << 8 | (uint)Shaded((byte)(rgba >> 16), shade) << 16 | (rgba & 0xff000000u);
+
+    /// <summary>The shade of each vertex of an uploaded part, for writing a look again in place; null when none is shaded.</summary>
+    public byte[]? ShadesOf(int part)
+    {
+        int v0 = _parts[part].FirstVertex, v1 = part + 1 < _parts.Count ? _parts[part + 1].FirstVertex : VertexCount;
+        var span = CollectionsMarshal.AsSpan(_shades).Slice(v0, v1 - v0);
+        return span.ContainsAnyExcept((byte)255) ? span.ToArray() : null;
+    }
+
+    /// <summary>The share of its colour a vertex keeps where light barely reaches it, as a byte (255: all of it).</summary>
+    internal byte ShadeOf(int vertex) => _shades[vertex];
+
+    /// <summary>The height above its shape's foot and below its top a vertex carries.</summary>
+    internal Vector2 WallOf(int vertex) => new(_walls[vertex * 2], _walls[vertex * 2 + 1]);
 
     /// <summary>The gathered triangles, three vertices each, as the mesh would draw them.</summary>
     public (List<Vector3> Positions, List<Vector3> Normals) Triangles()
@@ -397,7 +514,7 @@ public sealed class MeshBuilder
         return layout;
     }
 
-    /// <summary>The colour (0..255), emission and gloss a vertex carries.</summary>
+    /// <summary>The colour (0..255), emission and gloss a vertex carries, before its shade (see <see cref="ShadeOf"/>).</summary>
     internal (byte R, byte G, byte B, Vector3 Emission, float Gloss) LookOf(int vertex) =>
         (_colors[vertex * 4], _colors[vertex * 4 + 1], _colors[vertex * 4 + 2],
          new Vector3(_looks[vertex * 4], _looks[vertex * 4 + 1], _looks[vertex * 4 + 2]), _looks[vertex * 4 + 3]);
@@ -426,9 +543,15 @@ public sealed class MeshBuilder
             mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(ic * sizeof(ushort)));
             mesh.Colors = (byte*)Raylib.MemAlloc((uint)(vc * 4));
             mesh.Tangents = (float*)Raylib.MemAlloc((uint)(vc * 4 * sizeof(float)));
+            mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(vc * 2 * sizeof(float)));
+            CollectionsMarshal.AsSpan(_walls).Slice(v0 * 2, vc * 2).CopyTo(new Span<float>(mesh.TexCoords, vc * 2));
             CollectionsMarshal.AsSpan(_positions).Slice(v0 * 3, vc * 3).CopyTo(new Span<float>(mesh.Vertices, vc * 3));
             CollectionsMarshal.AsSpan(_normals).Slice(v0 * 3, vc * 3).CopyTo(new Span<float>(mesh.Normals, vc * 3));
-            CollectionsMarshal.AsSpan(_colors).Slice(v0 * 4, vc * 4).CopyTo(new Span<byte>(mesh.Colors, vc * 4));
+            // The look goes up darkened by each vertex's shade.
+            var colors = new Span<uint>(mesh.Colors, vc);
+            MemoryMarshal.Cast<byte, uint>(CollectionsMarshal.AsSpan(_colors).Slice(v0 * 4, vc * 4)).CopyTo(colors);
+            var shades = CollectionsMarshal.AsSpan(_shades).Slice(v0, vc);
+            for (int i = 0; i < vc; i++) colors[i] = Shaded(colors[i], shades[i]);
             CollectionsMarshal.AsSpan(_looks).Slice(v0 * 4, vc * 4).CopyTo(new Span<float>(mesh.Tangents, vc * 4));
             var groups = layout[meshes.Count];
             for (int g = 0; g < FaceGroups; g++)

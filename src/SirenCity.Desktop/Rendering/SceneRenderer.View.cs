@@ -213,7 +213,8 @@ public sealed partial class SceneRenderer
         long handedOver = MultiDraw.TrianglesSent;
         foreach (var (_, b) in _opaque)
         {
-            if (!pass.View.Sees(b.Center, b.Radius)) continue;
+            // Window bands stand in for the windows of flat facades; textured ones draw their own.
+            if ((b.Glazing && _textured) || !pass.View.Sees(b.Center, b.Radius)) continue;
             DrawBatch(b, pass.Eye, pass.TopDown);
             ObjectsDrawn += b.DrawnMembers;
             if (pass.IsMain && MultiDraw.TrianglesSent - handedOver >= HandOverTriangles)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using SirenCity.Desktop.Rendering.Surfaces;
 using SirenCity.Engine.Rendering;
 using EngineCamera = SirenCity.Engine.Rendering.Camera;
 using EngineColor = SirenCity.Engine.Core.Color;
@@ -21,7 +22,7 @@ public sealed partial class SceneRenderer : IDisposable
         public readonly Shader Shader;
         /// <summary>The lamps the variant lights with (0 for the plain one).</summary>
         public readonly int Lamps;
-        public readonly int Emission, Gloss, ViewPos, SunDir, SunColor, AmbSky, AmbGround, FogColor, FogRange, LightCount, LightPos, LightColor, LightDir, DetailOn, Wetness, SkyReflect;
+        public readonly int Emission, Gloss, ViewPos, SunDir, SunColor, AmbSky, AmbGround, FogColor, FogRange, LightCount, LightPos, LightColor, LightDir, DetailOn, Wetness, SkyReflect, WindowGlow;
 
         public Program(string fragment, int lamps = 0)
         {
@@ -31,6 +32,8 @@ public sealed partial class SceneRenderer : IDisposable
             Emission = L("emission"); Gloss = L("gloss"); ViewPos = L("viewPos"); SunDir = L("sunDir"); SunColor = L("sunColor");
             AmbSky = L("ambientSky"); AmbGround = L("ambientGround"); FogColor = L("fogColor"); FogRange = L("fogRange");
             LightCount = L("lightCount"); LightPos = L("lightPosRange"); LightColor = L("lightColor"); LightDir = L("lightDir"); DetailOn = L("detailOn"); Wetness = L("wetness"); SkyReflect = L("skyReflect");
+            WindowGlow = L("windowGlow");
+            Set(L("surfaceMaps"), LitShader.SurfaceUnit);
         }
 
         /// <summary>
@@ -107,18 +110,28 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly Vector4[] _lightColor = new Vector4[LitShader.MaxLights];
     private readonly Vector4[] _lightDir = new Vector4[LitShader.MaxLights];
 
+    /// <summary>The surfaces' textures, made once as the renderer starts.</summary>
+    private readonly SurfaceMaps _maps;
+    // Whether the view being drawn shows the textured surfaces, which draw windows of their own.
+    private bool _textured;
+
     public SceneRenderer()
     {
+        // The textures are painted on other threads while the driver compiles the shaders here.
+        var painting = SurfaceMaps.Paint();
         var flat = Compile(LitShader.Surfaces.Flat, LampsOnLow);
         var detail = Compile(LitShader.Surfaces.Detail, LampsPerView);
         var wet = Compile(LitShader.Surfaces.Wet, LampsPerView);
-        if (!Valid(detail) || !Valid(wet))
+        _maps = SurfaceMaps.Upload(painting);
+        if (!_maps.Ready || !Valid(detail) || !Valid(wet))
         {
             // The surfaces' detail could not be built: every surface keeps its flat colour, and the log says so once.
             foreach (var p in new[] { detail.Plain, detail.Lamps, wet.Plain, wet.Lamps }) Raylib.UnloadShader(p.Shader);
             detail = wet = Compile(LitShader.Surfaces.Flat, LampsPerView);
-            DetailProblem = "the surfaces' detail shader did not compile; surfaces keep their flat colours";
+            DetailProblem = _maps.Problem ?? "the surfaces' detail shader did not compile; surfaces keep their flat colours";
+            _maps.Dispose();
         }
+        else DetailReady = true;
         _sets = [flat, detail, wet];
         (_plain, _lamps) = flat;
         _program = _plain;
@@ -147,6 +160,12 @@ public sealed partial class SceneRenderer : IDisposable
 
     /// <summary>Why the surfaces are drawn without their detail, for the log; null when the detail is ready.</summary>
     public string? DetailProblem { get; }
+
+    /// <summary>True when the surfaces' textures and the shader that draws them are ready.</summary>
+    private bool DetailReady { get; }
+
+    /// <summary>Milliseconds the surfaces' textures took to paint as the renderer started.</summary>
+    public double SurfacePaintMs => _maps.PaintMs;
 
     /// <summary>True when the lit shader compiled; without it shapes would draw unlit.</summary>
     public bool ShaderReady => _sets.All(Valid);
@@ -511,6 +530,10 @@ public sealed partial class SceneRenderer : IDisposable
         (_plain, _lamps) = _sets[(int)(flat ? LitShader.Surfaces.Flat : storm ? LitShader.Surfaces.Wet : LitShader.Surfaces.Detail)];
         float detail = flat ? 0f : 1f;
         float wet = storm ? 1f : 0f;
+        _textured = !flat && DetailReady;
+        if (_textured) TextureArray.Bind(LitShader.SurfaceUnit, _maps.Texture);
+        // Lit windows glow in the facades as night falls, unless the player switched them off.
+        float glow = scene.Runtime.Options.LitWindows ? Math.Clamp((0.6f - day) / 0.45f, 0f, 1f) : 0f;
         var top = SkyTop(scene);
         var reflect = Vector3.Lerp(new Vector3(fogColor.R, fogColor.G, fogColor.B), new Vector3(top.R, top.G, top.B), 0.3f);
         // A view straight down (the map) looks through no haze, however high it hangs.
@@ -527,6 +550,7 @@ public sealed partial class SceneRenderer : IDisposable
             p.Set(p.DetailOn, detail);
             p.Set(p.Wetness, wet);
             p.Set(p.SkyReflect, reflect);
+            p.Set(p.WindowGlow, glow);
         }
 
         // The lamps nearest the eye that can reach what is in view; by day they barely show.
@@ -670,6 +694,7 @@ public sealed partial class SceneRenderer : IDisposable
         _streamed.Dispose();
         foreach (var m in _unitMeshes) Raylib.UnloadMesh(m);
         Raylib.UnloadTexture(_glow);
+        _maps.Dispose();
         foreach (var p in _sets.SelectMany(s => new[] { s.Plain, s.Lamps }).Distinct()) Raylib.UnloadShader(p.Shader);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using EngineMaterial = SirenCity.Engine.Rendering.Material;
 using ShapeRenderer = SirenCity.Engine.Rendering.ShapeRenderer;
+using SurfaceDetail = SirenCity.Engine.Rendering.SurfaceDetail;
 
 namespace SirenCity.Desktop.Rendering;
 
@@ -85,6 +86,8 @@ internal sealed class StaticBatches : IDisposable
         public List<(EngineMaterial Material, int Mesh, int First, int Count)> Looks = new();
         /// <summary>True when the members' own materials are baked into the vertices.</summary>
         public bool IsMerged => ReferenceEquals(Material, Merged);
+        /// <summary>True when every member is a window band (<see cref="SurfaceDetail.Glazing"/>), left out where the facades draw windows of their own.</summary>
+        public bool Glazing;
 
         /// <summary>Merged geometry built off the GL thread and not uploaded yet (see <see cref="BuildAllGeometry"/>); set last, once the batch is done.</summary>
         public volatile MeshBuilder? Pending;
@@ -106,25 +109,33 @@ internal sealed class StaticBatches : IDisposable
     private readonly Func<MeshBuilder, List<MeshBuilder.Uploaded>> _upload;
     private readonly Action<Mesh> _unload;
     private readonly Action<Mesh, int, int, SurfaceLook> _patch;
+    /// <summary>The shade baked into each vertex of an uploaded mesh (by its vertex array), where any is shaded.</summary>
+    private readonly Dictionary<uint, byte[]> _shades = new();
 
     /// <summary>Batches that put their meshes on the graphics device, or through the given functions (tests keep them in memory).</summary>
     public StaticBatches(Func<MeshBuilder, List<MeshBuilder.Uploaded>>? upload = null, Action<Mesh>? unload = null,
         Action<Mesh, int, int, SurfaceLook>? patch = null)
     {
         _upload = upload ?? (b => b.UploadGrouped());
-        _unload = unload ?? Raylib.UnloadMesh;
+        var release = unload ?? Raylib.UnloadMesh;
+        _unload = mesh => { _shades.Remove(mesh.VaoId); release(mesh); };
         _patch = patch ?? PatchLook;
     }
 
-    /// <summary>Writes a look into a run of an uploaded mesh's vertices, in its memory copy and on the device.</summary>
-    private static unsafe void PatchLook(Mesh mesh, int first, int count, SurfaceLook look)
+    /// <summary>Writes a look into a run of an uploaded mesh's vertices, in its memory copy and on the device, keeping their baked shade.</summary>
+    private unsafe void PatchLook(Mesh mesh, int first, int count, SurfaceLook look)
     {
         if (mesh.Colors == null || mesh.Tangents == null || first < 0 || count <= 0 || first + count > mesh.VertexCount) return;
         uint rgba = look.Rgba;
         var extra = look.Extra;
         var colors = (uint*)mesh.Colors + first;
         var tangents = (Vector4*)mesh.Tangents + first;
-        for (int i = 0; i < count; i++) { colors[i] = rgba; tangents[i] = extra; }
+        _shades.TryGetValue(mesh.VaoId, out var shades);
+        for (int i = 0; i < count; i++)
+        {
+            colors[i] = shades is null ? rgba : MeshBuilder.Shaded(rgba, shades[first + i]);
+            tangents[i] = extra;
+        }
         Raylib.UpdateMeshBuffer(mesh, 3, colors, count * 4, first * 4);
         Raylib.UpdateMeshBuffer(mesh, 4, tangents, count * 16, first * 16);
     }
@@ -316,13 +327,15 @@ internal sealed class StaticBatches : IDisposable
         int expected = 0;
         foreach (var m in b.Members)
             if (m.SeenWalk == walk) expected += ShapeGeometry.For(m.Renderer.Shape).VertexCount;
-        var builder = new MeshBuilder(expected * 2 / 3);
+        var builder = new MeshBuilder(expected * 2 / 3) { AmbientOcclusion = true };
         int drawn = 0;
+        bool glazing = true;
         for (int i = b.Members.Count - 1; i >= 0; i--)
         {
             var m = b.Members[i];
             m.Built = m.SeenWalk == walk;
             if (!m.Built) continue;
+            glazing &= m.Material.Detail == SurfaceDetail.Glazing;
             var w = m.Renderer.WorldMatrix;
             float across = MathF.Max(new Vector3(w.M11, w.M12, w.M13).Length(),
                 MathF.Max(new Vector3(w.M21, w.M22, w.M23).Length(), new Vector3(w.M31, w.M32, w.M33).Length()));
@@ -331,6 +344,7 @@ internal sealed class StaticBatches : IDisposable
             drawn++;
         }
         b.Dirty = false;
+        b.Glazing = glazing && drawn > 0;
         b.DrawnMembers = drawn;
         b.BuiltCount = drawn;
         // Sorted here, so a merge on a worker thread leaves the upload nothing but copying.
@@ -347,6 +361,8 @@ internal sealed class StaticBatches : IDisposable
         if (builder.VertexCount == 0) return;
         var uploaded = _upload(builder);
         b.Meshes = uploaded.Select(u => u.Mesh).ToList();
+        foreach (var u in uploaded)
+            if (builder.ShadesOf(u.Part) is { } shades) _shades[u.Mesh.VaoId] = shades;
         b.Groups = uploaded.Select(u => u.Groups).ToList();
         b.Looks.Clear();
         foreach (var span in builder.Spans)

@@ -7,8 +7,9 @@ namespace SirenCity.Game.Scenes.City;
 
 /// <summary>
 /// Builds a block: its sidewalk, and then a ring of buildings around a courtyard, a park with trees, a paved
-/// square with a fountain, or an open lot. Buildings are static boxes tagged "Bina"; their window bands are
-/// dark glass in the day dressing and lit, floor by floor, in the night dressing.
+/// square with a fountain, or an open lot. Buildings are static boxes tagged "Bina" whose facades show storeys,
+/// windows, doors and a roof edge. Their window bands, dark glass in the day dressing and lit floor by floor in the
+/// night dressing, stand in for those windows where the facades are drawn in flat colours.
 /// </summary>
 public static class BlockBuilder
 {
@@ -76,13 +77,14 @@ public static class BlockBuilder
         Shapes.AddShape(root, Shape.Box, mats.Get("Grass", new Color(0.32f, 0.55f, 0.26f)).WithDetail(SurfaceDetail.Grass), new(0, 0.15f, 0), new(land.Width - 2f, 0.02f, land.Depth - 2f));
         var xs = Split(land.Width, 16f, 32f, rng);
         var zs = Split(land.Depth, 16f, 30f, rng);
-        var day = mats.Get("WindowDay", new Color(0.2f, 0.26f, 0.32f));
+        var day = mats.Get("WindowDay", new Color(0.2f, 0.26f, 0.32f)).WithDetail(SurfaceDetail.Glazing);
         Material[] night =
         [
-            mats.Get("WindowWarm", new Color(0.85f, 0.7f, 0.42f), new Color(0.62f, 0.46f, 0.22f)),
-            mats.Get("WindowCool", new Color(0.6f, 0.7f, 0.85f), new Color(0.32f, 0.4f, 0.55f)),
-            mats.Get("WindowDark", new Color(0.08f, 0.09f, 0.12f)),
+            mats.Get("WindowWarm", new Color(0.85f, 0.7f, 0.42f), new Color(0.62f, 0.46f, 0.22f)).WithDetail(SurfaceDetail.Glazing),
+            mats.Get("WindowCool", new Color(0.6f, 0.7f, 0.85f), new Color(0.32f, 0.4f, 0.55f)).WithDetail(SurfaceDetail.Glazing),
+            mats.Get("WindowDark", new Color(0.08f, 0.09f, 0.12f)).WithDetail(SurfaceDetail.Glazing),
         ];
+        var shopFront = mats.Get("ShopFront", new Color(0.2f, 0.26f, 0.32f)).WithDetail(SurfaceDetail.ShopFront);
         float x = land.MinX;
         for (int i = 0; i < xs.Length; i++)
         {
@@ -94,7 +96,7 @@ public static class BlockBuilder
                 {
                     var lot = new Area(x, z, x + xs[i], z + zs[j]).Inset(0.6f);
                     float floors = downtown ? rng.Range(6, 20) : rng.Range(2, 9);
-                    Building(root, $"Bina{root.Children.Count + 1}", lot, floors, mats, rng, day, night, dayWindows, nightWindows);
+                    Building(root, $"Bina{root.Children.Count + 1}", lot, floors, mats, rng, day, night, shopFront, dayWindows, nightWindows);
                 }
                 z += zs[j];
             }
@@ -108,7 +110,7 @@ public static class BlockBuilder
     ];
 
     private static void Building(SceneObject block, string name, Area lot, float floors, Materials mats, GameRandom rng,
-        Material day, Material[] night, SceneObject dayWindows, SceneObject nightWindows)
+        Material day, Material[] night, Material shopFront, SceneObject dayWindows, SceneObject nightWindows)
     {
         float h = floors * FloorHeight + 1f;
         var o = block.CreateChild(name);
@@ -141,7 +143,7 @@ public static class BlockBuilder
         {
             var awning = Awnings[rng.Range(0, Awnings.Length)];
             Shapes.AddShape(o, shape, mats.Get($"Awning{awning}", awning), new(0, 3.1f, 0), Footprint(1.4f, 0.25f));
-            Shapes.AddShape(o, shape, day, new(0, 1.5f, 0), Footprint(0.1f, 2.4f));
+            Shapes.AddShape(o, shape, shopFront, new(0, 1.5f, 0), Footprint(0.1f, 2.4f));
         }
 
         // Tall buildings step back: an upper tier over part of the floors, and plant rooms on the roof.

@@ -1,0 +1,64 @@
+namespace SirenCity.Desktop.Rendering.Surfaces;
+
+/// <summary>
+/// A 2D texture array through the OpenGL functions raylib's loader holds (raylib itself has no such textures):
+/// mipmapped with trilinear filtering, so nothing shimmers far off, and repeating in both directions.
+/// </summary>
+internal static unsafe class TextureArray
+{
+    private const uint Target = 0x8C1A, Rgba8 = 0x8058, Rgba = 0x1908, UnsignedByte = 0x1401;
+    private const uint MinFilter = 0x2801, MagFilter = 0x2800, WrapS = 0x2802, WrapT = 0x2803;
+    private const int LinearMipmapLinear = 0x2703, Linear = 0x2601, Repeat = 0x2901;
+    private const uint Texture0 = 0x84C0;
+
+    private static readonly nint GenSlot = MultiDraw.FindSlot("glad_glGenTextures"), BindSlot = MultiDraw.FindSlot("glad_glBindTexture"),
+        ImageSlot = MultiDraw.FindSlot("glad_glTexImage3D"), ParamSlot = MultiDraw.FindSlot("glad_glTexParameteri"),
+        MipmapSlot = MultiDraw.FindSlot("glad_glGenerateMipmap"), ActiveSlot = MultiDraw.FindSlot("glad_glActiveTexture"),
+        DeleteSlot = MultiDraw.FindSlot("glad_glDeleteTextures"), ErrorSlot = MultiDraw.FindSlot("glad_glGetError");
+
+    private static nint Fn(nint slot) => slot == 0 ? 0 : *(nint*)slot;
+
+    private static bool Available => Fn(GenSlot) != 0 && Fn(BindSlot) != 0 && Fn(ImageSlot) != 0 && Fn(ParamSlot) != 0
+        && Fn(MipmapSlot) != 0 && Fn(ActiveSlot) != 0 && Fn(ErrorSlot) != 0;
+
+    /// <summary>Uploads the layers (RGBA bytes, one after another) with their mipmaps; 0 when the driver has no such textures or refused them.</summary>
+    public static uint Upload(uint[] texels, int size, int layers)
+    {
+        if (!Available || texels.Length < size * size * layers) return 0;
+        var error = (delegate* unmanaged<uint>)Fn(ErrorSlot);
+        while (error() != 0) { }
+        uint name = 0;
+        ((delegate* unmanaged<int, uint*, void>)Fn(GenSlot))(1, &name);
+        if (name == 0) return 0;
+        var bind = (delegate* unmanaged<uint, uint, void>)Fn(BindSlot);
+        var param = (delegate* unmanaged<uint, uint, int, void>)Fn(ParamSlot);
+        bind(Target, name);
+        fixed (uint* data = texels)
+            ((delegate* unmanaged<uint, int, int, int, int, int, int, uint, uint, void*, void>)Fn(ImageSlot))(Target, 0, (int)Rgba8, size, size, layers, 0, Rgba, UnsignedByte, data);
+        ((delegate* unmanaged<uint, void>)Fn(MipmapSlot))(Target);
+        param(Target, MinFilter, LinearMipmapLinear);
+        param(Target, MagFilter, Linear);
+        param(Target, WrapS, Repeat);
+        param(Target, WrapT, Repeat);
+        bind(Target, 0);
+        if (error() == 0) return name;
+        Delete(name);
+        return 0;
+    }
+
+    /// <summary>Binds the array to a texture unit and makes unit 0 the active one again, as raylib expects it.</summary>
+    public static void Bind(int unit, uint name)
+    {
+        if (!Available) return;
+        var active = (delegate* unmanaged<uint, void>)Fn(ActiveSlot);
+        active(Texture0 + (uint)unit);
+        ((delegate* unmanaged<uint, uint, void>)Fn(BindSlot))(Target, name);
+        active(Texture0);
+    }
+
+    public static void Delete(uint name)
+    {
+        if (Fn(DeleteSlot) == 0 || name == 0) return;
+        ((delegate* unmanaged<int, uint*, void>)Fn(DeleteSlot))(1, &name);
+    }
+}
