@@ -6,7 +6,7 @@ namespace SirenCity.Desktop.Tests;
 /// <summary>
 /// How the city reads in the real window, started from the garage as a player starts it: the grain of the street
 /// under the car by day (and none on Low), the towers fading into the fog on Low, the reversing lamps in the rain,
-/// the moon and stars over the night drive, and the headlights' beams on the road ahead.
+/// the moon and stars over the night drive, the headlights' beams on the road ahead and the lit windows by night.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class CityLooksWindowTests(ITestOutputHelper output) : IDisposable
@@ -154,5 +154,39 @@ public class CityLooksWindowTests(ITestOutputHelper output) : IDisposable
         double gain = lit.R + lit.G + lit.B - (dark.R + dark.G + dark.B);
         Assert.True(gain > 30, $"the beams add only {gain:0} to the lane ahead");
         Assert.True(lit.R - dark.R >= lit.B - dark.B - 2, "the beams should be warm white, not blue");
+    }
+
+    /// <summary>Warm, bright pixels among the facades right of the street, above the trees and left of the buttons.</summary>
+    private static (int Lit, int All) LitWindowPixels(Png png)
+    {
+        int lit = 0, all = 0;
+        for (int y = 10; y < 100; y++)
+            for (int x = 700; x < 1080; x++)
+            {
+                var (r, _, b) = png[x, y];
+                all++;
+                if (r > 150 && r - b > 40) lit++;
+            }
+        return (lit, all);
+    }
+
+    /// <summary>
+    /// By night windows light up the facades through their own glass, some windows and not others; with lit windows
+    /// switched off in the settings none of them glows.
+    /// </summary>
+    [WindowTheory]
+    [InlineData("on", true)]
+    [InlineData("off", false)]
+    public void By_night_some_windows_are_lit_unless_the_player_switched_them_off(string windows, bool lit)
+    {
+        const string preset = "high";
+        var (glowing, all) = LitWindowPixels(Drive("FreeDriveNight", preset, $"graphics.litwindows = {windows}\n"));
+        output.WriteLine($"lit windows {windows}: {glowing} of {all} facade pixels glow");
+        if (!lit) Assert.True(glowing < all / 200, $"{glowing} of {all} facade pixels glow with lit windows off");
+        else
+        {
+            Assert.True(glowing > all / 50, $"only {glowing} of {all} facade pixels glow by night on {preset}");
+            Assert.True(glowing < all / 2, $"{glowing} of {all} facade pixels glow: whole facades are lit, not windows");
+        }
     }
 }

@@ -9,7 +9,40 @@ internal static class LitShader
 {
     public const int MaxLights = 4;
 
-    public const string Vertex = """
+    public static readonly string Vertex = VertexTemplate.Replace("//@map", SurfaceMap, StringComparison.Ordinal);
+
+    /// <summary>
+    /// Where a vertex's surface texture is laid and, for its face, which layer (see SurfaceMaps.Layer) at which scale:
+    /// worked out per vertex, so a pixel only places itself in it. Kinds: 1 asphalt, 2 paving, 3 grass, 4 facade,
+    /// 5 roof, 6 shop front. Ground: asphalt every 12 m, paving 4.8 m, grass 6 m, roofs and the tops of walls 8 m.
+    /// Walls: kerbs 2 m a tile over their height, roof sides the roof edge over theirs, shop fronts 6 m over their
+    /// band, and facades two 3 m bays a tile, a storey of 3.5 m high, their layer chosen per pixel (layer -1).
+    /// </summary>
+    private const string SurfaceMap = """
+        void surfaceMap(float kind, vec3 p, vec3 n, vec2 wall)
+        {
+            bool level = abs(n.y) > 0.5;
+            bool acrossX = abs(n.x) > 0.5;
+            fragAt = level ? p.xz : vec2(acrossX ? p.z : p.x, wall.x);
+            // Which wall a window is on, in 16 m steps: one number for a straight wall, and on a round tower's
+            // facets a change only now and then.
+            fragPlane = floor((acrossX ? p.x : p.z) / 16.0);
+            float height = wall.x + wall.y;
+            float across = 1.0 / max(height, 0.01);
+            float tile = kind < 1.5 ? 12.0 : kind < 2.5 ? 4.8 : kind < 3.5 ? 6.0 : 8.0;
+            float layer = kind < 1.5 ? 0.0 : kind < 2.5 ? 1.0 : kind < 3.5 ? 3.0 : 9.0;
+            vec2 scale = vec2(1.0 / tile);
+            if (!level)
+            {
+                layer = kind < 1.5 ? 0.0 : kind < 2.5 ? 2.0 : kind < 3.5 ? 3.0 : kind < 4.5 ? -1.0 : kind < 5.5 ? 7.0 : 8.0;
+                scale = kind < 1.5 ? vec2(1.0 / 12.0) : kind < 2.5 ? vec2(0.5, across) : kind < 3.5 ? vec2(1.0 / 6.0)
+                    : kind < 4.5 ? vec2(1.0 / 6.0, 1.0 / 3.5) : vec2(1.0 / 6.0, across);
+            }
+            fragMap = vec4(layer, scale, height);
+        }
+        """;
+
+    private const string VertexTemplate = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -34,7 +67,12 @@ internal static class LitShader
         out vec3 fragNormal;
         out vec4 fragLit;
         out vec3 fragBase;
-        out vec2 fragWall;
+        // Where the surface's texture is laid (x and z on the ground, the run and the height up a wall), and per face
+        // its layer, its scale across and up, the wall's height (see surfaceMap) and which wall it is.
+        out vec2 fragAt;
+        flat out vec4 fragMap;
+        flat out float fragPlane;
+        //@map
         void main()
         {
             vec3 p = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -57,9 +95,10 @@ internal static class LitShader
             fragBase = base;
             fragPosition = p;
             fragNormal = n;
-            fragWall = vertexTexCoord;
             // The colour's alpha names the surface's detail (solid shapes need no alpha): 0 none, else its kind.
-            fragLit = vec4(lit, floor((1.0 - vertexColor.a) * 255.0 + 0.5));
+            float kind = floor((1.0 - vertexColor.a) * 255.0 + 0.5);
+            fragLit = vec4(lit, kind);
+            surfaceMap(kind, p, n, vertexTexCoord);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -70,7 +109,9 @@ internal static class LitShader
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragLit;
-        in vec2 fragWall;
+        in vec2 fragAt;
+        flat in vec4 fragMap;
+        flat in float fragPlane;
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
         uniform vec3 viewPos;
@@ -81,7 +122,7 @@ internal static class LitShader
         {
             float dist = length(viewPos - fragPosition);
             vec3 glow;
-            vec3 d = surfaceDetail(fragLit.a, fragPosition, fragNormal, fragWall, glow);
+            vec3 d = surfaceDetail(fragLit.a, fragAt, fragMap, fragPlane, glow);
             float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
             finalColor = vec4(mix(wetSheen(fragLit.rgb * d + glow, fragLit.a, fragPosition, fragNormal), fogColor, fog), colDiffuse.a);
         }
@@ -93,7 +134,9 @@ internal static class LitShader
         in vec3 fragNormal;
         in vec4 fragLit;
         in vec3 fragBase;
-        in vec2 fragWall;
+        in vec2 fragAt;
+        flat in vec4 fragMap;
+        flat in float fragPlane;
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
         uniform vec3 viewPos;
@@ -121,7 +164,7 @@ internal static class LitShader
             }
             float dist = length(viewPos - fragPosition);
             vec3 glow;
-            vec3 color = (fragLit.rgb + fragBase * lamps) * surfaceDetail(fragLit.a, fragPosition, n, fragWall, glow) + glow;
+            vec3 color = (fragLit.rgb + fragBase * lamps) * surfaceDetail(fragLit.a, fragAt, fragMap, fragPlane, glow) + glow;
             float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
             finalColor = vec4(mix(wetSheen(color, fragLit.a, fragPosition, n), fogColor, fog), colDiffuse.a);
         }
@@ -169,7 +212,7 @@ internal static class LitShader
         uniform float detailOn;
         uniform float wetness;
         uniform vec3 skyReflect;
-        vec3 surfaceDetail(float kind, vec3 p, vec3 n, vec2 wall, out vec3 glow) { glow = vec3(0.0); return vec3(1.0); }
+        vec3 surfaceDetail(float kind, vec2 at, vec4 map, float plane, out vec3 glow) { glow = vec3(0.0); return vec3(1.0); }
         """;
 
     /// <summary>The texture unit the surfaces' textures are bound to, clear of the ones raylib's materials use.</summary>
@@ -177,8 +220,6 @@ internal static class LitShader
 
     // One fetch from the surfaces' texture array a pixel: the kind picks the layer (see SurfaceMaps.Layer), the
     // world gives the place, ground from x and z, walls from their run and the height above the shape's foot.
-    // The gradients come from that one place, so a layer changing within a wall (the roof edge over the last storey)
-    // picks its mipmap as the rest of the wall does.
     private const string Detail = """
         // ---- detail over the colour, from the surfaces' textures ----
         uniform float detailOn;
@@ -194,44 +235,25 @@ internal static class LitShader
             h += dot(h, h.yzx + 33.33);
             return fract((h.x + h.y) * h.z);
         }
-        // Kinds: 1 asphalt, 2 paving, 3 grass, 4 facade, 5 roof, 6 shop front.
-        vec3 surfaceDetail(float kind, vec3 p, vec3 n, vec2 wall, out vec3 glow)
+        // The place comes from the vertices (see surfaceMap); a facade picks its layer here: the roof edge over its
+        // last metre, a door or windows on the street floor by a hash of its bays, the storeys above.
+        vec3 surfaceDetail(float kind, vec2 at, vec4 map, float plane, out vec3 glow)
         {
             glow = vec3(0.0);
             if (kind < 0.5 || kind > 6.5 || detailOn < 0.5) return vec3(1.0);
-            bool level = abs(n.y) > 0.5;
-            bool acrossX = abs(n.x) > 0.5;
-            float run = acrossX ? p.z : p.x;
-            // Which wall a window is on, in 16 m steps: exact on straight walls, and on a round tower's facets
-            // (whose plane is not one number) it changes only now and then instead of at every pixel.
-            float plane = floor((acrossX ? p.x : p.z) / 16.0);
-            float height = wall.x + wall.y;
-            vec2 at = level ? p.xz : vec2(run, wall.x);
-            // Ground: asphalt 12 m, paving 4.8 m, grass 6 m, roofs (and the tops of walls) 8 m.
-            float tile = kind < 1.5 ? 12.0 : kind < 2.5 ? 4.8 : kind < 3.5 ? 6.0 : 8.0;
-            float layer = kind < 1.5 ? 0.0 : kind < 2.5 ? 1.0 : kind < 3.5 ? 3.0 : 9.0;
-            vec2 scale = vec2(1.0 / tile);
-            vec2 offset = vec2(0.0);
-            float storey = floor(wall.x / 3.5);
-            float window = hash2(vec2(floor(run / 3.0) + plane * 5.7, storey + plane * 1.3));
-            if (!level)
-            {
-                bool roofEdge = kind > 3.5 && kind < 5.5 && (kind > 4.5 || wall.y < 1.0);
-                bool entrance = hash2(vec2(floor(run / 6.0), plane)) < 0.3;
-                // Kerbs: stones 2 m a tile, over their height; facades: two bays a tile, a storey high; the top
-                // metre of a facade and the sides of a roof: the roof edge; shop fronts over their band's height.
-                layer = kind < 1.5 ? 0.0 : kind < 2.5 ? 2.0 : kind < 3.5 ? 3.0 : kind > 5.5 ? 8.0
-                    : roofEdge ? 7.0 : storey < 0.5 ? (entrance ? 6.0 : 5.0) : 4.0;
-                scale = kind < 1.5 ? vec2(1.0 / 12.0) : kind < 2.5 ? vec2(0.5, 1.0 / max(height, 0.01)) : kind < 3.5 ? vec2(1.0 / 6.0)
-                    : kind > 5.5 ? vec2(1.0 / 6.0, 1.0 / max(height, 0.01))
-                    : roofEdge ? vec2(1.0 / 6.0, kind > 4.5 ? 1.0 / max(height, 0.01) : 1.0) : vec2(1.0 / 6.0, 1.0 / 3.5);
-                // The roof edge of a facade runs over its last metre, whatever the height below it.
-                offset.y = roofEdge && kind < 4.5 ? 1.0 - height : 0.0;
-            }
-            vec4 t = textureGrad(surfaceMaps, vec3(at * scale + offset, layer), dFdx(at) * scale, dFdy(at) * scale);
+            bool facade = map.x < -0.5;
+            float storey = floor(at.y / 3.5);
+            // One hash for two bays of a storey: on the street floor it picks a door or windows, and each bay's
+            // window takes its own number from it.
+            float pair = hash2(vec2(floor(at.x / 6.0) + plane * 5.7, storey + plane * 1.3));
+            float window = fract(pair * (1.0 + 6.0 * mod(floor(at.x / 3.0), 2.0)));
+            bool roofEdge = map.w - at.y < 1.0;
+            float layer = !facade ? map.x : roofEdge ? 7.0 : storey < 0.5 ? (pair < 0.3 ? 6.0 : 5.0) : 4.0;
+            vec2 scale = facade && roofEdge ? vec2(1.0 / 6.0, 1.0) : map.yz;
+            float lift = facade && roofEdge ? 1.0 - map.w : 0.0;
+            vec4 t = texture(surfaceMaps, vec3(at * scale + vec2(0.0, lift), layer));
             vec3 d = t.rgb * 2.0;
             // Glass: each window its own shade of curtain by day, and at night some of them lit, warm or cool.
-            bool facade = kind > 3.5 && kind < 4.5;
             float glass = facade || kind > 5.5 ? t.a : 0.0;
             d *= 1.0 - glass * (facade ? 0.3 * window : 0.0);
             vec3 lamp = facade ? mix(vec3(1.0, 0.74, 0.4), vec3(0.62, 0.72, 0.95), step(0.86, window)) * step(0.55, window) * (0.55 + 0.45 * fract(window * 7.0))

@@ -2,13 +2,13 @@ namespace SirenCity.Desktop.Rendering.Surfaces;
 
 /// <summary>
 /// A 2D texture array through the OpenGL functions raylib's loader holds (raylib itself has no such textures):
-/// mipmapped with trilinear filtering, so nothing shimmers far off, and repeating in both directions.
+/// mipmapped, so nothing shimmers far off, and repeating in both directions.
 /// </summary>
 internal static unsafe class TextureArray
 {
     private const uint Target = 0x8C1A, Rgba8 = 0x8058, Rgba = 0x1908, UnsignedByte = 0x1401;
     private const uint MinFilter = 0x2801, MagFilter = 0x2800, WrapS = 0x2802, WrapT = 0x2803;
-    private const int LinearMipmapLinear = 0x2703, Linear = 0x2601, Repeat = 0x2901;
+    private const int LinearMipmapNearest = 0x2701, Linear = 0x2601, Repeat = 0x2901;
     private const uint Texture0 = 0x84C0;
 
     private static readonly nint GenSlot = MultiDraw.FindSlot("glad_glGenTextures"), BindSlot = MultiDraw.FindSlot("glad_glBindTexture"),
@@ -36,7 +36,9 @@ internal static unsafe class TextureArray
         fixed (uint* data = texels)
             ((delegate* unmanaged<uint, int, int, int, int, int, int, uint, uint, void*, void>)Fn(ImageSlot))(Target, 0, (int)Rgba8, size, size, layers, 0, Rgba, UnsignedByte, data);
         ((delegate* unmanaged<uint, void>)Fn(MipmapSlot))(Target);
-        param(Target, MinFilter, LinearMipmapLinear);
+        // Bilinear within the nearest mipmap: half the texel reads of blending two mipmaps, which a software
+        // rasteriser pays for at every pixel; the step between mipmaps falls where the detail is already fine.
+        param(Target, MinFilter, LinearMipmapNearest);
         param(Target, MagFilter, Linear);
         param(Target, WrapS, Repeat);
         param(Target, WrapT, Repeat);
