@@ -71,7 +71,8 @@ public class MergedMeshTests
     /// Merged static geometry is shaded where light barely reaches, baked into its vertex colours: the foot of a tall
     /// wall (on a row of corners of its own, so the shade stays near the ground), the underside of what juts out and
     /// a shop front's glass under its awning. A bench's legs and the unit shapes are left alone, and every vertex
-    /// carries its height above its shape's foot and below its top for the facade's storeys.
+    /// carries its height above its shape's foot and the shape's height for the facade's storeys, and how far along
+    /// its wall it lies, a facade's wall holding whole bays.
     /// </summary>
     [Fact]
     public void Shade_is_baked_at_the_foot_of_tall_walls_under_overhangs_and_nowhere_else()
@@ -79,7 +80,7 @@ public class MergedMeshTests
         var tower = Matrix4x4.CreateScale(10, 20, 10) * Matrix4x4.CreateTranslation(0, 105, 0);
         var bench = Matrix4x4.CreateScale(2, 0.9f, 0.6f) * Matrix4x4.CreateTranslation(20, 95.45f, 0);
         var shop = Matrix4x4.CreateScale(12, 2.4f, 12) * Matrix4x4.CreateTranslation(40, 96.5f, 0);
-        var look = new SurfaceLook(new Vector3(0.8f, 0.6f, 0.4f), Vector3.Zero, 0f);
+        var look = new SurfaceLook(new Vector3(0.8f, 0.6f, 0.4f), Vector3.Zero, 0f, (byte)SurfaceDetail.Facade);
         var shopLook = look with { Detail = (byte)SurfaceDetail.ShopFront };
         var shaded = new MeshBuilder { AmbientOcclusion = true };
         var plain = new MeshBuilder();
@@ -96,6 +97,7 @@ public class MergedMeshTests
 
         byte Foot = MeshBuilder.Byte(MeshBuilder.FootShade), Under = MeshBuilder.Byte(MeshBuilder.UndersideShade);
         var rows = new SortedSet<float>();
+        var runs = new SortedSet<float>();
         for (int v = 0; v < shaded.VertexCount; v++)
         {
             var (p, n) = shaded.VertexAt(v);
@@ -103,13 +105,14 @@ public class MergedMeshTests
             var wall = shaded.WallOf(v);
             if (p.X < 10)
             {
-                Assert.Equal(p.Y - 95f, wall.X, 3);
-                Assert.Equal(115f - p.Y, wall.Y, 3);
+                Assert.Equal(p.Y - 95f, wall.AboveFoot, 2);
+                Assert.Equal(20f, wall.Height, 2);
                 if (n.Y < -0.5f) Assert.Equal(Under, shade);
                 else if (n.Y > 0.5f) Assert.Equal(255, shade);
                 else
                 {
                     rows.Add(p.Y);
+                    runs.Add(MathF.Round(wall.Run, 3));
                     Assert.Equal(p.Y <= 95.001f ? Foot : (byte)255, shade);
                 }
             }
@@ -117,6 +120,8 @@ public class MergedMeshTests
             else if (MathF.Abs(n.Y) < 0.3f) Assert.Equal(p.Y > 96f ? MeshBuilder.Byte(MeshBuilder.UnderAwningShade) : (byte)255, shade);
         }
         Assert.Equal([95f, 95f + MeshBuilder.FootShadeReach, 115f], rows);
+        // Each 10 m wall of the tower holds three whole bays of its facade (9 m of texture), from corner to corner.
+        Assert.Equal((0f, 9f), (runs.Min, runs.Max));
         // The look itself stays as the material gives it: a look written again in place starts from it.
         Assert.All(Enumerable.Range(0, shaded.VertexCount), v => Assert.Equal((204, 153, 102), ((int)shaded.LookOf(v).R, (int)shaded.LookOf(v).G, (int)shaded.LookOf(v).B)));
     }

@@ -9,7 +9,11 @@ internal static class LitShader
 {
     public const int MaxLights = 4;
 
-    public static readonly string Vertex = VertexTemplate.Replace("//@map", SurfaceMap, StringComparison.Ordinal);
+    public static readonly string Vertex = VertexTemplate.Replace("//@map", SurfaceMap, StringComparison.Ordinal)
+        .Replace("HEIGHT_PACKING", Glsl(MeshBuilder.HeightPacking), StringComparison.Ordinal)
+        .Replace("HEIGHT_STEPS", Glsl(MeshBuilder.HeightSteps), StringComparison.Ordinal);
+
+    private static string Glsl(float v) => v.ToString("0.0###", System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>
     /// Where a vertex's surface texture is laid and, for its face, which layer (see SurfaceMaps.Layer) at which scale:
@@ -23,11 +27,13 @@ internal static class LitShader
         {
             bool level = abs(n.y) > 0.5;
             bool acrossX = abs(n.x) > 0.5;
-            fragAt = level ? p.xz : vec2(acrossX ? p.z : p.x, wall.x);
+            float steps = floor(wall.y / HEIGHT_PACKING);
+            float above = wall.y - steps * HEIGHT_PACKING;
+            float height = steps / HEIGHT_STEPS;
+            fragAt = level ? p.xz : vec2(wall.x, above);
             // Which wall a window is on, in 16 m steps: one number for a straight wall, and on a round tower's
             // facets a change only now and then.
             fragPlane = floor((acrossX ? p.x : p.z) / 16.0);
-            float height = wall.x + wall.y;
             float across = 1.0 / max(height, 0.01);
             float tile = kind < 1.5 ? 12.0 : kind < 2.5 ? 4.8 : kind < 3.5 ? 6.0 : 8.0;
             float layer = kind < 1.5 ? 0.0 : kind < 2.5 ? 1.0 : kind < 3.5 ? 3.0 : 9.0;
@@ -49,7 +55,8 @@ internal static class LitShader
         in vec4 vertexColor;
         // Emission and gloss of the shape a vertex belongs to, for meshes that merge many materials.
         in vec4 vertexTangent;
-        // Height above the shape's foot and below its top, which lay storeys and roof edges on its walls.
+        // How far along its wall a vertex lies, and its height above the shape's foot packed with the shape's
+        // height (see MeshBuilder): they lay bays, storeys and roof edges on a wall.
         in vec2 vertexTexCoord;
         uniform mat4 mvp;
         uniform mat4 matModel;

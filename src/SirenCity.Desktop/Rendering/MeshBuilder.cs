@@ -50,6 +50,10 @@ public sealed class MeshBuilder
 
     // The shape being appended: its foot and top, and which of the shades it takes.
     private float _bottom, _top;
+    // The shape's corners (OpenGL space) and its middle, for laying a facade's bays across each of its walls.
+    private readonly List<Vector3> _corners = new();
+    private Vector3 _middle;
+    private float _bayWidth;
     private bool _shadeFoot, _shadeAwning, _shadeUnder;
     private SurfaceLook _look = SurfaceLook.Neutral;
     private (byte R, byte G, byte B) _lookBytes = (255, 255, 255);
@@ -232,11 +236,23 @@ public sealed class MeshBuilder
         var normalMatrix = Matrix4x4.Transpose(inv);
         var min = Min; var max = Max;
         _bottom = float.MaxValue; _top = float.MinValue;
+        _corners.Clear();
+        var sum = Vector3.Zero;
         foreach (var p in t.Positions)
         {
-            float y = Vector3.Transform(p, gameWorld).Y;
-            _bottom = MathF.Min(_bottom, y); _top = MathF.Max(_top, y);
+            var w = ToGl(Vector3.Transform(p, gameWorld));
+            _bottom = MathF.Min(_bottom, w.Y); _top = MathF.Max(_top, w.Y);
+            sum += w;
+            _corners.Add(w);
         }
+        _middle = t.Positions.Count > 0 ? sum / t.Positions.Count : Vector3.Zero;
+        // Facades have their windows fitted to each wall, 3 m bays as near as whole; shop fronts 6 m panels.
+        _bayWidth = look.Detail switch
+        {
+            (byte)SirenCity.Engine.Rendering.SurfaceDetail.Facade => FacadeBay,
+            (byte)SirenCity.Engine.Rendering.SurfaceDetail.ShopFront => ShopBay,
+            _ => 0f,
+        };
         if (t.Positions.Count == 0) _bottom = _top = 0f;
         _shadeFoot = AmbientOcclusion && _top - _bottom >= ShadedWallHeight;
         _shadeAwning = AmbientOcclusion && look.Detail == (byte)SirenCity.Engine.Rendering.SurfaceDetail.ShopFront;
@@ -440,7 +456,7 @@ public sealed class MeshBuilder
             byte shade = Byte(ShadeAt(p, n));
             _shades.Add(shade);
             _colors.Add(_lookBytes.R); _colors.Add(_lookBytes.G); _colors.Add(_lookBytes.B); _colors.Add(_look.AlphaByte);
-            _walls.Add(p.Y - _bottom); _walls.Add(_top - p.Y);
+            _walls.Add(RunOf(p, n)); _walls.Add(PackHeights(p.Y - _bottom, _top - _bottom));
             _looks.Add(_look.Emission.X); _looks.Add(_look.Emission.Y); _looks.Add(_look.Emission.Z); _looks.Add(_look.Gloss);
         }
         return (ushort)(index - part.FirstVertex);
@@ -467,7 +483,51 @@ public sealed class MeshBuilder
     internal byte ShadeOf(int vertex) => _shades[vertex];
 
     /// <summary>The height above its shape's foot and below its top a vertex carries.</summary>
-    internal Vector2 WallOf(int vertex) => new(_walls[vertex * 2], _walls[vertex * 2 + 1]);
+    internal (float Run, float AboveFoot, float Height) WallOf(int vertex)
+    {
+        float packed = _walls[vertex * 2 + 1];
+        float height = MathF.Floor(packed / HeightPacking);
+        return (_walls[vertex * 2], packed - height * HeightPacking, height / HeightSteps);
+    }
+
+    /// <summary>Width of a facade's bay, and of a shop front's panel, which a wall's width is shared out in.</summary>
+    public const float FacadeBay = 3f, ShopBay = 6f;
+
+    /// <summary>
+    /// The second texture coordinate packs the height above the shape's foot (below <see cref="HeightPacking"/> m)
+    /// with the shape's height in steps of a quarter metre: one slot for both, which the lit shader unpacks.
+    /// </summary>
+    public const float HeightPacking = 512f, HeightSteps = 4f;
+
+    private static float PackHeights(float aboveFoot, float height) =>
+        Math.Clamp(aboveFoot, 0f, HeightPacking - 0.01f) + MathF.Round(Math.Clamp(height, 0f, 1000f) * HeightSteps) * HeightPacking;
+
+    /// <summary>
+    /// How far along its wall a vertex lies, which lays the wall's texture across it. Along a straight facade it is
+    /// counted from the wall's end, stretched a little so the wall holds whole bays and no window is cut at a corner;
+    /// elsewhere (a round tower, a kerb) it is the world's coordinate along the wall.
+    /// </summary>
+    private float RunOf(Vector3 p, Vector3 n)
+    {
+        if (MathF.Abs(n.Y) >= 0.5f) return 0f;
+        float world = MathF.Abs(n.X) > 0.5f ? p.Z : p.X;
+        if (_bayWidth <= 0f) return world;
+        var along = Vector3.Normalize(new Vector3(-n.Z, 0f, n.X));
+        var fromMiddle = new Vector3(p.X - _middle.X, 0f, p.Z - _middle.Z);
+        // A round wall's corners all lie straight out from its middle: it keeps the world's coordinate.
+        if (fromMiddle.LengthSquared() > 0.01f && MathF.Abs(Vector3.Dot(Vector3.Normalize(fromMiddle), new Vector3(n.X, 0f, n.Z) / MathF.Max(1e-6f, new Vector2(n.X, n.Z).Length()))) > 0.999f)
+            return world;
+        float min = float.MaxValue, max = float.MinValue;
+        foreach (var c in _corners)
+        {
+            float d = Vector3.Dot(c - _middle, along);
+            min = MathF.Min(min, d); max = MathF.Max(max, d);
+        }
+        float width = max - min;
+        if (width < 0.01f) return world;
+        float bays = MathF.Max(1f, MathF.Round(width / _bayWidth));
+        return (Vector3.Dot(p - _middle, along) - min) * (bays * _bayWidth / width);
+    }
 
     /// <summary>The gathered triangles, three vertices each, as the mesh would draw them.</summary>
     public (List<Vector3> Positions, List<Vector3> Normals) Triangles()
