@@ -113,10 +113,12 @@ public class SurfaceMapsTests(ITestOutputHelper output)
         var painters = SurfaceMaps.Painters();
         var uploaded = new List<(int Size, int Layers)>();
         var released = new List<uint>();
-        var maps = SurfaceMaps.Upload(SurfaceMaps.Paint(painters), (texels, size, layers) =>
+        var maps = SurfaceMaps.Upload(SurfaceMaps.Paint(painters), (mipmaps, size, layers) =>
         {
             uploaded.Add((size, layers));
-            Assert.Equal(size * size * layers, texels.Length);
+            // Every mipmap down to 1 x 1, each a quarter of the one before.
+            Assert.Equal(9, mipmaps.Count);
+            for (int level = 0; level < mipmaps.Count; level++) Assert.Equal((size >> level) * (size >> level) * layers, mipmaps[level].Length);
             return 7u;
         }, released.Add);
         Assert.True(maps.Ready);

@@ -16,8 +16,11 @@ internal sealed class SurfaceMaps : IDisposable
     /// <summary>Texels a side of every layer.</summary>
     public const int Size = 256;
 
-    /// <summary>Puts painted layers on the device: (texels of all layers one after another, size, layers) to a texture name, 0 when it failed.</summary>
-    public delegate uint Uploader(uint[] texels, int size, int layers);
+    /// <summary>
+    /// Puts painted layers on the device: the texels of all layers one after another, for each mipmap from the full
+    /// size down to 1 x 1, the full size and the layers; a texture name, 0 when it failed.
+    /// </summary>
+    public delegate uint Uploader(IReadOnlyList<uint[]> mipmaps, int size, int layers);
 
     private Action<uint>? _release;
 
@@ -47,8 +50,11 @@ internal sealed class SurfaceMaps : IDisposable
     /// <summary>Starts painting the game's own layers on worker threads; <see cref="Upload(Task{Painted})"/> puts them on the graphics device.</summary>
     public static Task<Painted> Paint() => Task.Run(() => Paint(Painters()));
 
-    /// <summary>Every layer painted, or the first that failed to paint, and how long it took.</summary>
-    public sealed record Painted(uint[] Texels, int Layers, string? Failed, double Milliseconds);
+    /// <summary>Every layer painted with its mipmaps (the full size first), or the first that failed to paint, and how long it took.</summary>
+    public sealed record Painted(IReadOnlyList<uint[]> Mipmaps, int Layers, string? Failed, double Milliseconds)
+    {
+        public uint[] Texels => Mipmaps[0];
+    }
 
     /// <summary>Paints the layers side by side; a painter that throws is noted, not thrown.</summary>
     public static Painted Paint(IReadOnlyList<SurfaceTexture> painters)
@@ -64,7 +70,35 @@ internal sealed class SurfaceMaps : IDisposable
                 Interlocked.CompareExchange(ref failed, $"the {painters[i].Name} texture could not be made ({e.Message})", null);
             }
         });
-        return new Painted(texels, painters.Count, failed, clock.Elapsed.TotalMilliseconds);
+        var mipmaps = new List<uint[]> { texels };
+        if (failed is null)
+            for (int size = Size / 2; size >= 1; size /= 2) mipmaps.Add(Halve(mipmaps[^1], size * 2, painters.Count));
+        return new Painted(mipmaps, painters.Count, failed, clock.Elapsed.TotalMilliseconds);
+    }
+
+    /// <summary>
+    /// The next mipmap of every layer: each texel the mean of the four under it. Made here rather than by the driver,
+    /// which on a software rasteriser first compiles a program to draw them, some hundred milliseconds at start.
+    /// </summary>
+    private static uint[] Halve(uint[] from, int size, int layers)
+    {
+        int half = size / 2;
+        var to = new uint[half * half * layers];
+        for (int l = 0; l < layers; l++)
+            for (int y = 0; y < half; y++)
+                for (int x = 0; x < half; x++)
+                {
+                    int at = l * size * size + y * 2 * size + x * 2;
+                    uint a = from[at], b = from[at + 1], c = from[at + size], d = from[at + size + 1];
+                    uint texel = 0;
+                    for (int shift = 0; shift < 32; shift += 8)
+                    {
+                        uint sum = (a >> shift & 0xff) + (b >> shift & 0xff) + (c >> shift & 0xff) + (d >> shift & 0xff);
+                        texel |= (sum + 2) / 4 << shift;
+                    }
+                    to[l * half * half + y * half + x] = texel;
+                }
+        return to;
     }
 
     /// <summary>Uploads painted layers to the graphics device (the drawing thread); any failure leaves the maps without a texture and says which.</summary>
@@ -74,7 +108,7 @@ internal sealed class SurfaceMaps : IDisposable
         double ms = painted.Milliseconds;
         if (painted.Failed is { } failed) return new SurfaceMaps(0, failed + flat, ms, null);
         uint texture;
-        try { texture = upload(painted.Texels, Size, painted.Layers); }
+        try { texture = upload(painted.Mipmaps, Size, painted.Layers); }
         catch (Exception e) when (e is not OutOfMemoryException) { return new SurfaceMaps(0, $"the surfaces' textures could not be uploaded ({e.Message}){flat}", ms, null); }
         if (texture == 0) return new SurfaceMaps(0, "the graphics driver refused the surfaces' textures" + flat, ms, null);
         return new SurfaceMaps(texture, null, ms, release);
