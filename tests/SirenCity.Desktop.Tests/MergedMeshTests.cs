@@ -70,7 +70,7 @@ public class MergedMeshTests
     /// <summary>
     /// Merged static geometry is shaded where light barely reaches, baked into its vertex colours: the foot of a tall
     /// wall (on a row of corners of its own, so the shade stays near the ground), the underside of what juts out and
-    /// a shop front's glass under its awning. A bench's legs and the unit shapes are left alone, and every vertex
+    /// a shop front's glass under its awning. A bench, a lamp post and the unit shapes are left alone, and every vertex
     /// carries its height above its shape's foot and the shape's height for the facade's storeys, and how far along
     /// its wall it lies, a facade's wall holding whole bays.
     /// </summary>
@@ -79,6 +79,7 @@ public class MergedMeshTests
     {
         var tower = Matrix4x4.CreateScale(10, 20, 10) * Matrix4x4.CreateTranslation(0, 105, 0);
         var bench = Matrix4x4.CreateScale(2, 0.9f, 0.6f) * Matrix4x4.CreateTranslation(20, 95.45f, 0);
+        var post = Matrix4x4.CreateScale(0.3f, 6f, 0.3f) * Matrix4x4.CreateTranslation(25, 98f, 0);
         var shop = Matrix4x4.CreateScale(12, 2.4f, 12) * Matrix4x4.CreateTranslation(40, 96.5f, 0);
         var look = new SurfaceLook(new Vector3(0.8f, 0.6f, 0.4f), Vector3.Zero, 0f, (byte)SurfaceDetail.Facade);
         var shopLook = look with { Detail = (byte)SurfaceDetail.ShopFront };
@@ -88,6 +89,7 @@ public class MergedMeshTests
         {
             b.Append(ShapeGeometry.For(Shape.Box), tower, look);
             b.Append(ShapeGeometry.For(Shape.Box), bench, look);
+            b.Append(ShapeGeometry.For(Shape.Cylinder), post, look);
             b.Append(ShapeGeometry.For(Shape.Box), shop, shopLook);
         }
         // The extra row cuts the walls without leaving a gap.

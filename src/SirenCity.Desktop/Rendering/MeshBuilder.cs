@@ -36,8 +36,8 @@ public sealed class MeshBuilder
     /// <summary>Whether shapes appended from now on are shaded where light barely reaches (merged static geometry).</summary>
     public bool AmbientOcclusion { get; set; }
 
-    /// <summary>Walls at least this tall are darkened towards their foot.</summary>
-    public const float ShadedWallHeight = 2.5f;
+    /// <summary>Walls at least this tall, of shapes at least this wide both ways, are darkened towards their foot.</summary>
+    public const float ShadedWallHeight = 2.5f, ShadedWallWidth = 1.5f;
 
     /// <summary>How far up a wall the shade at its foot reaches, and how dark it is there (a share of the colour).</summary>
     public const float FootShadeReach = 1.6f, FootShade = 0.6f;
@@ -254,7 +254,10 @@ public sealed class MeshBuilder
             _ => 0f,
         };
         if (t.Positions.Count == 0) _bottom = _top = 0f;
-        _shadeFoot = AmbientOcclusion && _top - _bottom >= ShadedWallHeight;
+        float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
+        foreach (var c in _corners) { minX = MathF.Min(minX, c.X); maxX = MathF.Max(maxX, c.X); minZ = MathF.Min(minZ, c.Z); maxZ = MathF.Max(maxZ, c.Z); }
+        // Posts and trunks are left out: they barely shade the ground, and their many sides would triple in triangles.
+        _shadeFoot = AmbientOcclusion && _top - _bottom >= ShadedWallHeight && MathF.Min(maxX - minX, maxZ - minZ) >= ShadedWallWidth;
         _shadeAwning = AmbientOcclusion && look.Detail == (byte)SirenCity.Engine.Rendering.SurfaceDetail.ShopFront;
         _shadeUnder = AmbientOcclusion;
         // Vertices are shared within one shape only; each shape starts a new part when the current one is full.
