@@ -601,6 +601,9 @@ public sealed partial class SceneRenderer : IDisposable
             (_plain, _lamps) = _sets[_sketchSet];
             _program = _sketchLamps ? _lamps : _plain;
             n = _sketchLamps ? 1 : 0;
+            // With the surfaces' textures bound as they will be: the driver builds its programs for them too.
+            _textured = _sketchSet != (int)LitShader.Surfaces.Flat && DetailReady;
+            if (_textured) TextureArray.Bind(LitShader.SurfaceUnit, _maps.Texture);
         }
         _material.Shader = _program.Shader;
         if (n > 0)
