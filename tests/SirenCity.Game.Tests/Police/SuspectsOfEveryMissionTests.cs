@@ -10,8 +10,8 @@ using SirenCity.Game.Tests.Modes;
 namespace SirenCity.Game.Tests.Police;
 
 /// <summary>
-/// Every mission's own suspects, built as the mission builds them: each one drives off round its route, the route
-/// keeps to the streets, and the suspect runs, faster and harder, once the police car comes up behind it.
+/// The fleeing cars of every mission, in the city the mission starts: each drives off round its loop, the loop keeps
+/// to the streets, and the car runs, faster and harder, once the police car comes up behind it.
 /// </summary>
 public class SuspectsOfEveryMissionTests
 {

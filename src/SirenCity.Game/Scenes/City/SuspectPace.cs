@@ -1,9 +1,10 @@
 namespace SirenCity.Game.Scenes.City;
 
 /// <summary>
-/// How a suspect drives: how fast it cruises, and how fast and how hard it pulls away once it runs. Build one from
-/// <see cref="Standard"/>: <c>new SuspectPace()</c> and <c>default</c> hold zeros (a struct's parameterless
-/// constructor skips the primary constructor), and a suspect is never placed with a pace it cannot drive.
+/// A fleeing car's driving: its cruising speed, and its speed and pull once the police car is on its tail. Missions
+/// start from <see cref="Standard"/> and change what they need; <c>new SuspectPace()</c> and <c>default</c> are all
+/// zeros (a struct's parameterless constructor does not run the primary one), so no car is placed with a pace it
+/// cannot drive (see <see cref="IsDrivable"/>).
 /// </summary>
 public readonly record struct SuspectPace(float Cruise, float Flee, float FleeAcceleration)
 {
