@@ -134,7 +134,8 @@ public class MergedMeshTests
     {
         public readonly HeadlessHost Host = new();
         public readonly List<MeshBuilder> Built = new();
-        public readonly List<(int First, int Count, SurfaceLook Look)> Patched = new();
+        /// <summary>Looks written in place: into which mesh (by its vertex count), where, and what.</summary>
+        public readonly List<(int MeshVertices, int First, int Count, SurfaceLook Look)> Patched = new();
         public readonly StaticBatches Batches;
         public readonly List<ShapeRenderer> Shapes = new();
         public readonly Material Red = new("red", new EngineColor(1, 0, 0)), Blue = new("blue", new EngineColor(0, 0, 1));
@@ -144,7 +145,7 @@ public class MergedMeshTests
         public Fixture()
         {
             Batches = new StaticBatches(b => { Built.Add(b); return [new MeshBuilder.Uploaded(new Mesh { VertexCount = b.VertexCount }, new MeshBuilder.GroupRange[MeshBuilder.FaceGroups])]; },
-                _ => { }, (_, first, count, look) => Patched.Add((first, count, look)));
+                _ => { }, (mesh, first, count, look) => Patched.Add((mesh.VertexCount, first, count, look)));
             Host.Runtime.Scenes.Register("T", scene =>
             {
                 for (int i = 0; i < 3; i++)
@@ -197,19 +198,27 @@ public class MergedMeshTests
         Assert.True(merged.IsMerged);
         Assert.Equal(3, merged.DrawnMembers);
         var first = Enumerable.Range(0, f.Built[0].VertexCount).Select(i => f.Built[0].LookOf(i)).ToList();
+        var (builtNear, builtFar) = (f.Built[0], f.Built[1]);
         Assert.Contains(first, l => (l.R, l.G, l.B) == (255, 0, 0));
         Assert.Contains(first, l => (l.R, l.G, l.B) == (0, 0, 255));
         Assert.Equal(0, f.Frame());
 
-        // A change is written in place over the changed material's own vertices: nothing is merged again.
+        // A change is written in place over the changed material's own vertices, in the near geometry and the far
+        // one (the walls are of the largest class): nothing is merged again.
+        Assert.NotNull(merged.Far);
+        Assert.True(builtFar.TriangleCount < builtNear.TriangleCount);
         f.Red.Color = new EngineColor(0, 1, 0);
         Assert.Equal(0, f.Frame());
         Assert.Equal(2, f.Batches.All.Count);
-        var patch = Assert.Single(f.Patched);
-        Assert.Equal(new Vector3(0, 1, 0), patch.Look.Albedo);
-        var redVertices = Enumerable.Range(patch.First, patch.Count).Select(i => first[i]).ToList();
-        Assert.All(redVertices, l => Assert.Equal((255, 0, 0), ((int)l.R, (int)l.G, (int)l.B)));
-        Assert.Equal(first.Count(l => l.R == 255), patch.Count);
+        Assert.Equal(2, f.Patched.Count);
+        foreach (var builder in new[] { builtNear, builtFar })
+        {
+            var patch = Assert.Single(f.Patched, p => p.MeshVertices == builder.VertexCount);
+            Assert.Equal(new Vector3(0, 1, 0), patch.Look.Albedo);
+            var looks = Enumerable.Range(0, builder.VertexCount).Select(i => builder.LookOf(i)).ToList();
+            Assert.All(looks.Skip(patch.First).Take(patch.Count), l => Assert.Equal((255, 0, 0), ((int)l.R, (int)l.G, (int)l.B)));
+            Assert.Equal(looks.Count(l => l.R == 255), patch.Count);
+        }
 
         // One that keeps changing goes live: drawn apart with its own colour, the merged mesh keeping the rest.
         for (int i = 1; i <= StaticBatches.ChangesBaked; i++)
@@ -298,5 +307,60 @@ public class MergedMeshTests
         f.Frame();
         Assert.Equal(1, f.Batches.All.Single(b => b.IsMerged && Plain(b)).DrawnMembers);
         Assert.Equal(1, f.Batches.All.Single(b => ReferenceEquals(b.Material, f.Blue) && Plain(b)).DrawnMembers);
+    }
+
+    /// <summary>
+    /// Far off, a batch of the larger classes is drawn with lighter geometry: round things with fewer sides, walls
+    /// without the row at their foot. Where that saves nothing (flat slabs) or the class is never drawn that far
+    /// (posts), there is one geometry only.
+    /// </summary>
+    [Fact]
+    public void Far_off_round_things_and_tall_walls_are_drawn_lighter_and_the_rest_as_near()
+    {
+        using var host = new HeadlessHost();
+        var built = new List<MeshBuilder>();
+        // Each mesh names its builder by its place in the list.
+        var batches = new StaticBatches(b => { built.Add(b); return [new MeshBuilder.Uploaded(new Mesh { VertexCount = b.VertexCount, VaoId = (uint)built.Count - 1 }, new MeshBuilder.GroupRange[MeshBuilder.FaceGroups])]; }, _ => { }, (_, _, _, _) => { });
+        var shapes = new List<ShapeRenderer>();
+        host.Runtime.Scenes.Register("T", scene =>
+        {
+            // Each in a chunk of its own: a tree's crown, a tower, a slab of road and a kerb post.
+            foreach (var (name, shape, size, x) in new[]
+            {
+                ("Crown", Shape.Sphere, new Vector3(4, 4, 4), 0f), ("Tower", Shape.Box, new Vector3(10, 20, 10), 100f),
+                ("Road", Shape.Box, new Vector3(20, 0.2f, 20), 200f), ("Post", Shape.Cylinder, new Vector3(0.3f, 1, 0.3f), 300f),
+            })
+            {
+                var o = scene.CreateObject(name);
+                o.IsStatic = true;
+                o.Transform.Position = new Vector3(x, size.Y / 2, 10);
+                var r = o.AddComponent<ShapeRenderer>();
+                r.Shape = shape;
+                r.Size = size;
+                r.Material = new Material(name, new EngineColor(0.5f, 0.5f, 0.5f));
+                shapes.Add(r);
+            }
+        });
+        host.Runtime.Scenes.LoadNow("T");
+        batches.BeginWalk();
+        foreach (var r in shapes) batches.See(r, r.Material!);
+        batches.Refresh();
+        StaticBatches.Batch Of(string name) => batches.All.Single(b => b.Members.Any(m => m.Renderer.Object.Name == name));
+        int Triangles(StaticBatches.Geometry g) => built[(int)g.Meshes[0].VaoId].TriangleCount;
+
+        var crown = Of("Crown");
+        Assert.NotNull(crown.Far);
+        Assert.True(Triangles(crown.Far) * 3 < Triangles(crown.Near), $"far crown {Triangles(crown.Far)}, near {Triangles(crown.Near)}");
+        var tower = Of("Tower");
+        Assert.NotNull(tower.Far);
+        Assert.Equal(12, Triangles(tower.Far));
+        Assert.Null(Of("Road").Far);
+        Assert.Null(Of("Post").Far);
+
+        // Which is drawn follows the distance from the eye to the nearest of the batch.
+        var eye = crown.Center + new Vector3(0, 0, crown.Radius + StaticBatches.FarGeometryFrom - 1f);
+        Assert.Same(crown.Near, crown.GeometryFor(eye));
+        Assert.Same(crown.Far, crown.GeometryFor(eye + new Vector3(0, 0, 2f)));
+        Assert.Same(Of("Road").Near, Of("Road").GeometryFor(eye + new Vector3(0, 0, 500f)));
     }
 }

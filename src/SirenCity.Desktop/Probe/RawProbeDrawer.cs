@@ -42,7 +42,7 @@ internal sealed class RawProbeDrawer : IDisposable
         {
             if (!b.HasMesh) continue;
             unsafe { _material.Maps[(int)MaterialMapIndex.Albedo].Color = SceneRenderer.ToRl(b.Material.Color); }
-            foreach (var mesh in b.Meshes) { Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity); DrawCalls++; }
+            foreach (var mesh in b.Near.Meshes) { Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity); DrawCalls++; }
         }
         foreach (var r in scene.FindComponents<ShapeRenderer>())
         {

@@ -36,6 +36,9 @@ public sealed class MeshBuilder
     /// <summary>Whether shapes appended from now on are shaded where light barely reaches (merged static geometry).</summary>
     public bool AmbientOcclusion { get; set; }
 
+    /// <summary>Whether tall walls get the row of corners at their foot that holds its shade (left out of far geometry).</summary>
+    public bool FootRows { get; set; } = true;
+
     /// <summary>Walls at least this tall, of shapes at least this wide both ways, are darkened towards their foot.</summary>
     public const float ShadedWallHeight = 2.5f, ShadedWallWidth = 1.5f;
 
@@ -257,7 +260,7 @@ public sealed class MeshBuilder
         float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
         foreach (var c in _corners) { minX = MathF.Min(minX, c.X); maxX = MathF.Max(maxX, c.X); minZ = MathF.Min(minZ, c.Z); maxZ = MathF.Max(maxZ, c.Z); }
         // Posts and trunks are left out: they barely shade the ground, and their many sides would triple in triangles.
-        _shadeFoot = AmbientOcclusion && _top - _bottom >= ShadedWallHeight && MathF.Min(maxX - minX, maxZ - minZ) >= ShadedWallWidth;
+        _shadeFoot = AmbientOcclusion && FootRows && _top - _bottom >= ShadedWallHeight && MathF.Min(maxX - minX, maxZ - minZ) >= ShadedWallWidth;
         _shadeAwning = AmbientOcclusion && look.Detail == (byte)SirenCity.Engine.Rendering.SurfaceDetail.ShopFront;
         _shadeUnder = AmbientOcclusion;
         // Vertices are shared within one shape only; each shape starts a new part when the current one is full.
@@ -588,8 +591,12 @@ public sealed class MeshBuilder
     /// <summary>Uploads the gathered triangles as one indexed mesh per part; raylib owns the memory afterwards (UnloadMesh frees it).</summary>
     public List<Mesh> Upload() => UploadGrouped().Select(u => u.Mesh).ToList();
 
-    /// <summary>As <see cref="Upload"/>, with the face groups of each part laid out one after another.</summary>
-    public unsafe List<Uploaded> UploadGrouped()
+    /// <summary>
+    /// As <see cref="Upload"/>, with the face groups of each part laid out one after another. Without
+    /// <paramref name="keepCopy"/> the vertices are freed from memory once the driver has them (a city's static
+    /// geometry, written again only on the device): the meshes can be drawn and updated, not read back.
+    /// </summary>
+    public unsafe List<Uploaded> UploadGrouped(bool keepCopy = true)
     {
         var meshes = new List<Uploaded>();
         var layout = GroupLayout();
@@ -620,6 +627,15 @@ public sealed class MeshBuilder
             for (int g = 0; g < FaceGroups; g++)
                 CollectionsMarshal.AsSpan(part.Groups[g]).CopyTo(new Span<ushort>(mesh.Indices + groups[g].Offset, groups[g].Count));
             Raylib.UploadMesh(ref mesh, false);
+            if (!keepCopy)
+            {
+                Raylib.MemFree(mesh.Vertices); mesh.Vertices = null;
+                Raylib.MemFree(mesh.Normals); mesh.Normals = null;
+                Raylib.MemFree(mesh.TexCoords); mesh.TexCoords = null;
+                Raylib.MemFree(mesh.Indices); mesh.Indices = null;
+                Raylib.MemFree(mesh.Colors); mesh.Colors = null;
+                Raylib.MemFree(mesh.Tangents); mesh.Tangents = null;
+            }
             meshes.Add(new Uploaded(mesh, groups, p));
         }
         return meshes;

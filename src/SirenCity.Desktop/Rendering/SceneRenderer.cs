@@ -412,7 +412,7 @@ public sealed partial class SceneRenderer : IDisposable
     private int _viewStamp;
 
     /// <summary>
-    /// Draws a merged batch, each of its meshes with only the face groups that can face the eye. Batches drawn one
+    /// Draws a merged batch (its far geometry from far off), each of its meshes with only the face groups that can face the eye. Batches drawn one
     /// after another keep the program bound and set only the uniforms that differ from the last batch's: the
     /// matrices once a view, the colours when the material changes (<see cref="EndBatches"/> ends the run).
     /// </summary>
@@ -445,10 +445,11 @@ public sealed partial class SceneRenderer : IDisposable
         if (program.Emission >= 0 && e != program.Emitted) { Rlgl.SetUniform(program.Emission, &e, (int)ShaderUniformDataType.Vec3, 1); program.Emitted = e; }
         if (program.Gloss >= 0 && gloss != program.Glossed) { Rlgl.SetUniform(program.Gloss, &gloss, (int)ShaderUniformDataType.Float, 1); program.Glossed = gloss; }
         Span<(int First, int Count)> ranges = stackalloc (int, int)[MeshBuilder.FaceGroups];
-        for (int k = 0; k < b.Meshes.Count; k++)
+        var geometry = b.GeometryFor(eye);
+        for (int k = 0; k < geometry.Meshes.Count; k++)
         {
-            var mesh = b.Meshes[k];
-            var groups = b.Groups[k];
+            var mesh = geometry.Meshes[k];
+            var groups = geometry.Groups[k];
             if (!Rlgl.EnableVertexArray(mesh.VaoId)) continue;
             // The runs that may face the eye; runs that meet go out as one range, and all of them in one call.
             int n = 0;

@@ -41,6 +41,9 @@ public static class ShapeGeometry
     public const float MiddleRoundSize = 4f;
     private const int MiddleSegments = 12;
 
+    /// <summary>Round shapes seen from far off (see StaticBatches.FarGeometryFrom): a crown or a post a few pixels across.</summary>
+    private const int FarSegments = 6;
+
     private static readonly Dictionary<(Shape, int, bool), Triangles> Cache = new();
 
     public static Triangles For(Shape shape) => For(shape, Segments, false);
@@ -49,8 +52,9 @@ public static class ShapeGeometry
     /// The shape for a given largest size across in the world: smaller round shapes come coarser. Open ends leave
     /// out the faces that look straight up or down.
     /// </summary>
-    public static Triangles ForSize(Shape shape, float sizeAcross, bool openEnds = false) =>
-        For(shape, sizeAcross <= SmallRoundSize ? SmallSegments : sizeAcross <= MiddleRoundSize ? MiddleSegments : Segments, openEnds);
+    public static Triangles ForSize(Shape shape, float sizeAcross, bool openEnds = false, bool far = false) =>
+        For(shape, far ? (sizeAcross <= MiddleRoundSize ? FarSegments : MiddleSegments)
+            : sizeAcross <= SmallRoundSize ? SmallSegments : sizeAcross <= MiddleRoundSize ? MiddleSegments : Segments, openEnds);
 
     private static Triangles For(Shape shape, int segments, bool openEnds)
     {

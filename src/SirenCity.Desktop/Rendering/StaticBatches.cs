@@ -27,6 +27,16 @@ internal sealed class StaticBatches : IDisposable
         (float.PositiveInfinity, float.PositiveInfinity),
     ];
 
+    /// <summary>
+    /// From this far off (to the nearest point of its bounds) a batch of the larger classes is drawn with its far
+    /// geometry, where it has one: round things with fewer sides and walls without the shaded row at their foot. A
+    /// tree's crown there is a few pixels across, and its triangles cost the driver what a near one's do.
+    /// </summary>
+    public const float FarGeometryFrom = 150f;
+
+    /// <summary>A far geometry is kept only when it saves at least this share of the near one's triangles.</summary>
+    public const float FarGeometryLeast = 0.1f;
+
     /// <summary>Changes a baked material has written in place (the night dressing sets a lamp once); the next one makes it live.</summary>
     public const int ChangesBaked = 4;
 
@@ -64,6 +74,19 @@ internal sealed class StaticBatches : IDisposable
         public int SeenWalk = -1;
     }
 
+    /// <summary>A batch's uploaded meshes, where each face group lies in each, and where each baked material's vertices lie.</summary>
+    internal sealed class Geometry
+    {
+        public readonly List<Mesh> Meshes = new();
+        /// <summary>Where each face group lies in each mesh's indices.</summary>
+        public readonly List<MeshBuilder.GroupRange[]> Groups = new();
+        /// <summary>Where each baked material's vertices lie: mesh, first vertex, count.</summary>
+        public readonly List<(EngineMaterial Material, int Mesh, int First, int Count)> Looks = new();
+    }
+
+    /// <summary>What a merge made: the geometry drawn near, and the lighter one drawn far off (null where it would save little).</summary>
+    internal sealed record MergedGeometry(MeshBuilder Near, MeshBuilder? Far);
+
     internal sealed class Batch
     {
         public required EngineMaterial Material;
@@ -71,10 +94,10 @@ internal sealed class StaticBatches : IDisposable
         /// <summary>Members seen shown in this walk, members in the meshes now, and whether one seen is not among those.</summary>
         public int SeenCount, BuiltCount;
         public bool SeenUnbuilt;
-        public List<Mesh> Meshes = new();
-        /// <summary>Where each face group lies in each mesh's indices.</summary>
-        public List<MeshBuilder.GroupRange[]> Groups = new();
-        public bool HasMesh => Meshes.Count > 0;
+        /// <summary>The geometry drawn near, and the one drawn from <see cref="FarGeometryFrom"/> on (null: the near one serves).</summary>
+        public readonly Geometry Near = new();
+        public Geometry? Far;
+        public bool HasMesh => Near.Meshes.Count > 0;
         public bool Dirty = true;
         /// <summary>False while none of the members is shown: the batch is not drawn, and its meshes wait for them.</summary>
         public bool Shown = true;
@@ -82,15 +105,19 @@ internal sealed class StaticBatches : IDisposable
         public float Radius;
         public int DrawnMembers;
         public float DrawDistance = float.PositiveInfinity;
-        /// <summary>Where each baked material's vertices lie: mesh, first vertex, count.</summary>
-        public List<(EngineMaterial Material, int Mesh, int First, int Count)> Looks = new();
+        /// <summary>The members' size class (see <see cref="SizeClasses"/>).</summary>
+        public int SizeClass;
         /// <summary>True when the members' own materials are baked into the vertices.</summary>
         public bool IsMerged => ReferenceEquals(Material, Merged);
         /// <summary>True when every member is a window band (<see cref="SurfaceDetail.Glazing"/>), left out where the facades draw windows of their own.</summary>
         public bool Glazing;
 
         /// <summary>Merged geometry built off the GL thread and not uploaded yet (see <see cref="BuildAllGeometry"/>); set last, once the batch is done.</summary>
-        public volatile MeshBuilder? Pending;
+        public volatile MergedGeometry? Pending;
+
+        /// <summary>The geometry to draw seen from there (OpenGL space).</summary>
+        public Geometry GeometryFor(Vector3 eye) =>
+            Far is { } far && Vector3.Distance(Center, eye) - Radius > FarGeometryFrom ? far : Near;
     }
 
     /// <summary>What a material looked like when it was baked, and how often it has changed since.</summary>
@@ -116,28 +143,29 @@ internal sealed class StaticBatches : IDisposable
     public StaticBatches(Func<MeshBuilder, List<MeshBuilder.Uploaded>>? upload = null, Action<Mesh>? unload = null,
         Action<Mesh, int, int, SurfaceLook>? patch = null)
     {
-        _upload = upload ?? (b => b.UploadGrouped());
+        _upload = upload ?? (b => b.UploadGrouped(keepCopy: false));
         var release = unload ?? Raylib.UnloadMesh;
         _unload = mesh => { _shades.Remove(mesh.VaoId); release(mesh); };
         _patch = patch ?? PatchLook;
     }
 
-    /// <summary>Writes a look into a run of an uploaded mesh's vertices, in its memory copy and on the device, keeping their baked shade.</summary>
+    /// <summary>Writes a look into a run of an uploaded mesh's vertices on the device, keeping their baked shade.</summary>
     private unsafe void PatchLook(Mesh mesh, int first, int count, SurfaceLook look)
     {
-        if (mesh.Colors == null || mesh.Tangents == null || first < 0 || count <= 0 || first + count > mesh.VertexCount) return;
+        if (first < 0 || count <= 0 || first + count > mesh.VertexCount) return;
         uint rgba = look.Rgba;
         var extra = look.Extra;
-        var colors = (uint*)mesh.Colors + first;
-        var tangents = (Vector4*)mesh.Tangents + first;
+        // The meshes keep no copy of their vertices in memory (the driver holds them): the run is written from here.
+        var colors = new uint[count];
+        var tangents = new Vector4[count];
         _shades.TryGetValue(mesh.VaoId, out var shades);
         for (int i = 0; i < count; i++)
         {
             colors[i] = shades is null ? rgba : MeshBuilder.Shaded(rgba, shades[first + i]);
             tangents[i] = extra;
         }
-        Raylib.UpdateMeshBuffer(mesh, 3, colors, count * 4, first * 4);
-        Raylib.UpdateMeshBuffer(mesh, 4, tangents, count * 16, first * 16);
+        fixed (uint* c = colors) Raylib.UpdateMeshBuffer(mesh, 3, c, count * 4, first * 4);
+        fixed (Vector4* t = tangents) Raylib.UpdateMeshBuffer(mesh, 4, t, count * 16, first * 16);
     }
 
     public IReadOnlyList<Batch> All => _list;
@@ -220,7 +248,7 @@ internal sealed class StaticBatches : IDisposable
         var key = (state.Live ? member.Material : Merged, member.Cell.X, member.Cell.Z, member.Cell.Size, member.Group);
         if (!_batches.TryGetValue(key, out var batch))
         {
-            batch = new Batch { Material = key.Item1, DrawDistance = SizeClasses[member.Cell.Size].DrawDistance };
+            batch = new Batch { Material = key.Item1, SizeClass = member.Cell.Size, DrawDistance = SizeClasses[member.Cell.Size].DrawDistance };
             _batches[key] = batch;
             _list.Add(batch);
         }
@@ -273,11 +301,17 @@ internal sealed class StaticBatches : IDisposable
                     {
                         if (b.Dirty) continue;
                         if (b.Pending is not null) { b.Dirty = true; continue; }
-                        foreach (var (m, mesh, first, count) in b.Looks)
-                            if (ReferenceEquals(m, material) && mesh < b.Meshes.Count) _patch(b.Meshes[mesh], first, count, look);
+                        Patch(b.Near, material, look);
+                        if (b.Far is { } far) Patch(far, material, look);
                     }
             }
         }
+    }
+
+    private void Patch(Geometry g, EngineMaterial material, SurfaceLook look)
+    {
+        foreach (var (m, mesh, first, count) in g.Looks)
+            if (ReferenceEquals(m, material) && mesh < g.Meshes.Count) _patch(g.Meshes[mesh], first, count, look);
     }
 
     private readonly HashSet<Batch> _patched = new(ReferenceEqualityComparer.Instance);
@@ -320,14 +354,16 @@ internal sealed class StaticBatches : IDisposable
         foreach (var b in _list) { b.SeenCount = 0; b.SeenUnbuilt = false; }
     }
 
-    /// <summary>The geometry of a batch's shown members; no graphics call, so it may run on any thread.</summary>
-    private static MeshBuilder Merge(Batch b, int walk)
+    /// <summary>The geometry of a batch's shown members, near and far; no graphics call, so it may run on any thread.</summary>
+    private static MergedGeometry Merge(Batch b, int walk)
     {
         // Corners are shared within a shape, so its triangle list's count is an upper bound of what it adds.
         int expected = 0;
         foreach (var m in b.Members)
             if (m.SeenWalk == walk) expected += ShapeGeometry.For(m.Renderer.Shape).VertexCount;
         var builder = new MeshBuilder(expected * 2 / 3) { AmbientOcclusion = true };
+        // Merged batches of the larger classes get a far geometry: the small things are drawn only a little beyond it.
+        var far = b.IsMerged && b.SizeClass > 0 ? new MeshBuilder(expected / 2) { AmbientOcclusion = true, FootRows = false } : null;
         int drawn = 0;
         bool glazing = true;
         for (int i = b.Members.Count - 1; i >= 0; i--)
@@ -339,7 +375,12 @@ internal sealed class StaticBatches : IDisposable
             var w = m.Renderer.WorldMatrix;
             float across = MathF.Max(new Vector3(w.M11, w.M12, w.M13).Length(),
                 MathF.Max(new Vector3(w.M21, w.M22, w.M23).Length(), new Vector3(w.M31, w.M32, w.M33).Length()));
-            if (b.IsMerged) builder.Append(ShapeGeometry.ForSize(m.Renderer.Shape, across, m.Renderer.OpenEnds), w, SurfaceLook.Of(m.Material), m.Material);
+            if (b.IsMerged)
+            {
+                var look = SurfaceLook.Of(m.Material);
+                builder.Append(ShapeGeometry.ForSize(m.Renderer.Shape, across, m.Renderer.OpenEnds), w, look, m.Material);
+                far?.Append(ShapeGeometry.ForSize(m.Renderer.Shape, across, m.Renderer.OpenEnds, far: true), w, look, m.Material);
+            }
             else builder.Append(ShapeGeometry.ForSize(m.Renderer.Shape, across, m.Renderer.OpenEnds), w, SurfaceLook.Neutral);
             drawn++;
         }
@@ -349,29 +390,47 @@ internal sealed class StaticBatches : IDisposable
         b.BuiltCount = drawn;
         // Sorted here, so a merge on a worker thread leaves the upload nothing but copying.
         builder.Finish();
-        return builder;
+        if (far is not null && far.TriangleCount > builder.TriangleCount * (1f - FarGeometryLeast)) far = null;
+        far?.Finish();
+        return new MergedGeometry(builder, far);
     }
 
-    private void Upload(Batch b, MeshBuilder builder)
+    private void Upload(Batch b, MergedGeometry merged)
     {
-        foreach (var mesh in b.Meshes) _unload(mesh);
-        b.Meshes.Clear();
-        b.Groups.Clear();
+        Unload(b.Near);
+        if (b.Far is { } old) Unload(old);
+        b.Far = null;
         b.Pending = null;
+        var builder = merged.Near;
         if (builder.VertexCount == 0) return;
+        Upload(b.Near, builder);
+        if (merged.Far is { VertexCount: > 0 } far) Upload(b.Far = new Geometry(), far);
+        b.Center = (builder.Min + builder.Max) / 2f;
+        b.Radius = (builder.Max - builder.Min).Length() / 2f;
+    }
+
+    private void Upload(Geometry g, MeshBuilder builder)
+    {
         var uploaded = _upload(builder);
-        b.Meshes = uploaded.Select(u => u.Mesh).ToList();
         foreach (var u in uploaded)
+        {
+            g.Meshes.Add(u.Mesh);
+            g.Groups.Add(u.Groups);
             if (builder.ShadesOf(u.Part) is { } shades) _shades[u.Mesh.VaoId] = shades;
-        b.Groups = uploaded.Select(u => u.Groups).ToList();
-        b.Looks.Clear();
+        }
         foreach (var span in builder.Spans)
         {
             int mesh = uploaded.FindIndex(u => u.Part == span.Part);
-            if (mesh >= 0 && span.Owner is EngineMaterial material) b.Looks.Add((material, mesh, span.First, span.Count));
+            if (mesh >= 0 && span.Owner is EngineMaterial material) g.Looks.Add((material, mesh, span.First, span.Count));
         }
-        b.Center = (builder.Min + builder.Max) / 2f;
-        b.Radius = (builder.Max - builder.Min).Length() / 2f;
+    }
+
+    private void Unload(Geometry g)
+    {
+        foreach (var mesh in g.Meshes) _unload(mesh);
+        g.Meshes.Clear();
+        g.Groups.Clear();
+        g.Looks.Clear();
     }
 
     /// <summary>
@@ -430,7 +489,10 @@ internal sealed class StaticBatches : IDisposable
     public void Dispose()
     {
         foreach (var b in _list)
-            foreach (var mesh in b.Meshes) _unload(mesh);
+        {
+            Unload(b.Near);
+            if (b.Far is { } far) Unload(far);
+        }
         _list.Clear();
         _batches.Clear();
         _members.Clear();
