@@ -594,7 +594,8 @@ public sealed class MeshBuilder
     /// <summary>
     /// As <see cref="Upload"/>, with the face groups of each part laid out one after another. Without
     /// <paramref name="keepCopy"/> the vertices are freed from memory once the driver has them (a city's static
-    /// geometry, written again only on the device): the meshes can be drawn and updated, not read back.
+    /// geometry, written again only on the device): the meshes can be drawn and updated, not read back. The indices
+    /// stay, small as they are: raylib draws a mesh without them as a plain triangle list.
     /// </summary>
     public unsafe List<Uploaded> UploadGrouped(bool keepCopy = true)
     {
@@ -632,7 +633,6 @@ public sealed class MeshBuilder
                 Raylib.MemFree(mesh.Vertices); mesh.Vertices = null;
                 Raylib.MemFree(mesh.Normals); mesh.Normals = null;
                 Raylib.MemFree(mesh.TexCoords); mesh.TexCoords = null;
-                Raylib.MemFree(mesh.Indices); mesh.Indices = null;
                 Raylib.MemFree(mesh.Colors); mesh.Colors = null;
                 Raylib.MemFree(mesh.Tangents); mesh.Tangents = null;
             }
