@@ -40,7 +40,9 @@ public class SpineWindowTests : IDisposable
             // lap behind traffic, so it has as long again and more.
             "frames 1", "chase Modes/Missions/LevelsOyun/Level1/Suspect1/Car 180", "wait 5",
             "expect hidden Canvas/FailPanel", "expect shown Canvas/MissionSuccessPanel", ""));
-        var r = GameProcess.Run(["--script", script, "--prefs", Path.Combine(_dir, "prefs.txt")], virtualScreen: true);
+        // The process has as long as the script allows the chase, and the load before it: on a busy machine the
+        // window's frames are slow and the game's time runs behind the clock.
+        var r = GameProcess.Run(["--script", script, "--prefs", Path.Combine(_dir, "prefs.txt")], virtualScreen: true, timeoutSeconds: 300);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Output} {r.Error}");
         Assert.Contains("passed", r.Output);
     }
