@@ -48,4 +48,45 @@ public class DrawAheadWindowTests : IDisposable
         Assert.True(ahead > frames * 0.8, $"{ahead} of {frames} frames drawn ahead");
         Assert.InRange(frames - ahead, 2, 6);
     }
+
+    /// <summary>
+    /// The city's first frame after the loading panel runs while the panel's last picture stays on screen; the
+    /// time it took is the load's, so the frame after it moves the game on by one frame's period, and the city's
+    /// first picture is the one after that, drawn ahead like the rest.
+    /// </summary>
+    [WindowFact]
+    public void The_first_frame_after_the_loading_panel_runs_behind_it_and_its_time_is_not_played()
+    {
+        File.WriteAllText(Path.Combine(_dir, "settings.txt"), "graphics.preset = high\ngraphics.renderscale = 100\nhints.seen = on\ndisplay.vsync = off\ndisplay.framecap = 0\n");
+        string script = Path.Combine(_dir, "start.txt"), recording = Path.Combine(_dir, "session.txt"), shot = Path.Combine(_dir, "city.png");
+        File.WriteAllText(script, $"""
+            prefs clear
+            prefs set ilkDefaCoin int 1
+            prefs set KontrollerFirst int 1
+            prefs set RateUs int 3
+            load Garage
+            call Garage.FreeDriveDaytime
+            await scene OyunYedek
+            frames 30
+            screenshot {shot}
+            """);
+        var r = GameProcess.Run(["--script", script, "--prefs", Path.Combine(_dir, "prefs.txt"), "--record", recording, "--stats"], virtualScreen: true, timeoutSeconds: 240);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Output} {r.Error}");
+        Assert.Matches(@"switch frame [\d.]+ ms, first frame behind the panel [\d.]+ ms, first picture [\d.]+ ms", r.Output);
+        Assert.True(Png.Load(shot).DistinctColours() > 50, "the city's picture is empty");
+
+        // The game's frame times from the switch on, as the recording keeps them: the switch frame's, the first
+        // city frame's (as long as the switch frame took), then one frame's period, not the time behind the panel.
+        var times = new List<float>();
+        var text = File.ReadAllText(recording);
+        foreach (var line in text[text.IndexOf("\nloading switch\n", StringComparison.Ordinal)..].Split('\n'))
+        {
+            var words = line.Split(' ');
+            if (words[0] == "frames") times.AddRange(Enumerable.Repeat(float.Parse(words[2], System.Globalization.CultureInfo.InvariantCulture), int.Parse(words[1], System.Globalization.CultureInfo.InvariantCulture)));
+            else if (words[0] == "frametimes") times.AddRange(words.Skip(1).Select(w => float.Parse(w, System.Globalization.CultureInfo.InvariantCulture)));
+            if (times.Count >= 3) break;
+        }
+        Assert.True(times.Count >= 3, text);
+        Assert.InRange(times[2], 1f / 60f, 1f / 60f + 0.01f);
+    }
 }

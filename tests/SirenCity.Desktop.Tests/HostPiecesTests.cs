@@ -197,6 +197,16 @@ public class HostPiecesTests
         Assert.Equal(("Garage", 1, 0.0), (stats.Loads[1].Scene, stats.Loads[1].Frames, stats.Loads[1].WorstFrameMs));
         Assert.True(double.IsNaN(stats.Loads[1].FirstPictureMs));
         Assert.Contains("load \"OyunYedek\": 155 ms, 4 frames, slowest while loading 45.0 ms, switch frame 60.0 ms, first picture 25.0 ms (game 12.0, scene 9.0, interface 3.0, present 1.0)", stats.Summary("Garage"));
+
+        // The new scene's first frame run behind the panel is the load's; the first picture is the frame after it.
+        // One behind the panel with no load waiting for its picture (a plain scene change) counts for none.
+        stats.AddFrameBehindPanel(70);
+        stats.AddLoadFrame(null, true, 30, new WindowStats.Parts(2, 20, 6, 2));
+        stats.AddFrameBehindPanel(80);
+        var garage = stats.Loads[1];
+        Assert.Equal((2, 110.0, 70.0, 30.0), (garage.Frames, garage.Ms, garage.BehindPanelMs, garage.FirstPictureMs));
+        Assert.True(double.IsNaN(city.BehindPanelMs));
+        Assert.Contains("load \"Garage\": 110 ms, 2 frames, slowest while loading 0.0 ms, switch frame 40.0 ms, first frame behind the panel 70.0 ms, first picture 30.0 ms (game 2.0,", stats.Summary("Garage"));
     }
 
     /// <summary>A car's own body hides its headlight glow from behind; seen from the front, or past it, the glow shows.</summary>

@@ -57,7 +57,7 @@ public class SpineWindowTests : IDisposable
             "wait 0.5", "call Genel.Garage", "await scene Garage", "wait 0.5", ""));
         var r = GameProcess.Run(["--script", script, "--stats", "--prefs", Path.Combine(_dir, "prefs.txt")], virtualScreen: true);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Output} {r.Error}");
-        Assert.Matches(@"load ""OyunYedek"": \d+ ms, \d+ frames, slowest while loading [\d.]+ ms, switch frame [\d.]+ ms, first picture [\d.]+ ms", r.Output);
+        Assert.Matches(@"load ""OyunYedek"": \d+ ms, \d+ frames, slowest while loading [\d.]+ ms, switch frame [\d.]+ ms, first frame behind the panel [\d.]+ ms, first picture [\d.]+ ms", r.Output);
         Assert.Matches(@"load ""Garage"": \d+ ms", r.Output);
     }
 }

@@ -158,7 +158,7 @@ public sealed class GameWindow : IDisposable
     private void Draw(Scene scene)
     {
         _logicScene = scene;
-        if (_drewAhead) return;
+        if (_drewAhead || _holdingPanel) return;
         DrawNow(scene);
     }
 
@@ -309,6 +309,13 @@ public sealed class GameWindow : IDisposable
 
         if (replayedFrameTime is null) _input.Poll(runtime.Input, w, h, false);
 
+        var ahead = runtime.Scenes.Active;
+        if (HoldsPanel(ahead))
+        {
+            RunBehindPanel(runtime, dt, replayedFrameTime, frameStart, allocatedBefore);
+            return;
+        }
+
         Raylib.BeginDrawing();
         _drawn = false;
         _sceneDrawn = false;
@@ -320,7 +327,6 @@ public sealed class GameWindow : IDisposable
         // The picture of the scene as the last frame left it goes to the driver first; the game's frame then runs
         // while the driver's threads fill its pixels, instead of both waiting on each other in turn. A scene that
         // has not run a frame yet (the first of a level) is drawn after its frame, as is every frame of the probes.
-        var ahead = runtime.Scenes.Active;
         _drewAhead = DrawAhead && _raw is null && !_probe && ahead is not null && ReferenceEquals(ahead, _logicScene) && !ahead.IsUnloaded;
         bool pictureDone = false;
         if (_drewAhead)
@@ -365,6 +371,7 @@ public sealed class GameWindow : IDisposable
 
         _frames++;
         if (_frames == 1 && _launch is not null) Stats.FirstFrameMs = _launch.Elapsed.TotalMilliseconds;
+        _panelShown = _drawn && !_sceneDrawn && _covered;
         double frameMs = (_clock.Elapsed.TotalSeconds - frameStart) * 1000.0;
         var parts = new WindowStats.Parts(Math.Max(0, frameMs - _sceneMs - _interfaceMs - presentMs), _sceneMs, _interfaceMs, presentMs, _sceneDrawn ? scaleDrawn : float.NaN,
             _sceneDrawn ? _renderer.Triangles : 0, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
@@ -380,6 +387,52 @@ public sealed class GameWindow : IDisposable
         if (_sceneDrawn && loading is null && !_probe) _resolution.Frame(frameMs, 1000.0 / aim);
         if (target > 0 && !_probe) Pace(frameStart, 1.0 / target);
     }
+
+    // Whether the last picture on screen was a panel covering the whole window (the loading screen).
+    private bool _panelShown;
+
+    /// <summary>
+    /// Whether the first frame of a scene that has just replaced the loading panel runs behind that panel's last
+    /// picture (on by default). Its starts, first physics steps and first camera placing are the heaviest game work
+    /// the scene does; the screen keeps the full bar a frame longer instead of the scene's first picture waiting
+    /// on them, and that picture is then drawn ahead of the scene's second frame like every later one.
+    /// </summary>
+    public bool StartBehindPanel { get; set; } = true;
+
+    private bool HoldsPanel(Scene? active) =>
+        StartBehindPanel && _panelShown && _raw is null && !_probe && _screenshot is null
+        && active is not null && !ReferenceEquals(active, _logicScene) && !active.IsUnloaded;
+
+    /// <summary>
+    /// A frame of the game with nothing drawn and nothing presented: the window keeps showing the last picture (the
+    /// loading panel). Input events are still read for the next frame, as presenting would have.
+    /// </summary>
+    private void RunBehindPanel(GameRuntime runtime, float dt, float? replayed, double frameStart, long allocatedBefore)
+    {
+        _holdingPanel = true;
+        try { runtime.Frame(dt); }
+        finally { _holdingPanel = false; }
+        var keys = runtime.Input;
+        bool toggle = keys.GetKeyDown(Engine.Input.Key.F11) || (keys.GetKeyDown(Engine.Input.Key.Enter) && (keys.GetKey(Engine.Input.Key.LeftAlt) || keys.GetKey(Engine.Input.Key.RightAlt)));
+        // The report's screenshot is then of the next picture.
+        if (replayed is null && runtime.Options.Bindings.WasPressed(keys, Game.Settings.GameActions.BugReport)) WriteBugReport(runtime);
+        _sound.Pump();
+        Raylib.PollInputEvents();
+        if (toggle) ToggleFullScreen();
+        _frames++;
+        double frameMs = (_clock.Elapsed.TotalSeconds - frameStart) * 1000.0;
+        var parts = new WindowStats.Parts(frameMs, 0, 0, 0, Allocated: GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+        Stats.Add(frameMs, 0, 0, frameStart, null, parts);
+        Stats.AddFrameBehindPanel(frameMs);
+        int target = _options.PaceTarget(runtime.Clock.TargetFrameRate);
+        if (target > 0) Pace(frameStart, 1.0 / target);
+        // The time behind the panel is the load's, not play: the next frame moves the game on by one frame's period
+        // rather than catching up on this one with extra physics steps in the scene's first picture.
+        int aim = target > 0 ? target : runtime.Clock.TargetFrameRate > 0 ? runtime.Clock.TargetFrameRate : 60;
+        _last = _clock.Elapsed.TotalSeconds - 1.0 / aim;
+    }
+
+    private bool _holdingPanel;
 
     /// <summary>
     /// Whether a frame's picture is drawn before the game's frame runs (the scene as the last frame left it), so the

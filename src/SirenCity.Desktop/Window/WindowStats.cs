@@ -74,8 +74,11 @@ public sealed class WindowStats
     /// <summary>One background load: the scene, its frames (the one that switched scenes included), wall time and slowest frame.</summary>
     public sealed record Load(string Scene, int Frames, double Ms, double WorstFrameMs, double SwitchFrameMs)
     {
-        /// <summary>The frame after the switch: the new scene's first picture (its meshes are built for drawing then).</summary>
+        /// <summary>The new scene's first picture: the first frame after the switch that drew it.</summary>
         public double FirstPictureMs { get; set; } = double.NaN;
+
+        /// <summary>The new scene's first frame when it ran behind the loading panel's last picture (NaN when it did not).</summary>
+        public double BehindPanelMs { get; set; } = double.NaN;
 
         /// <summary>Where the first picture's time went (game, scene, interface, present); null until it is known.</summary>
         public Parts? FirstPictureParts { get; set; }
@@ -110,6 +113,18 @@ public sealed class WindowStats
         }
         _loads.Add(new Load(loading, _loadFrames, _loadMs, _loadWorst, frameMs));
         _loadScene = null;
+    }
+
+    /// <summary>
+    /// A frame of the scene just loaded that ran while the loading panel stayed on screen: it belongs to the load
+    /// (its frames and time), and the scene's first picture is the frame after it.
+    /// </summary>
+    public void AddFrameBehindPanel(double frameMs)
+    {
+        if (_loads.Count == 0 || _loadScene is not null || !double.IsNaN(_loads[^1].FirstPictureMs)) return;
+        var last = _loads[^1];
+        _loads[^1] = last with { Frames = last.Frames + 1, Ms = last.Ms + frameMs };
+        _loads[^1].BehindPanelMs = double.IsNaN(last.BehindPanelMs) ? frameMs : last.BehindPanelMs + frameMs;
     }
 
     /// <summary>Frames a second as shown, waits for the target frame rate included; NaN before two timed frames.</summary>
@@ -182,7 +197,9 @@ public sealed class WindowStats
     }
 
     private static string Describe(Load l) => string.Create(CultureInfo.InvariantCulture,
-        $"load \"{l.Scene}\": {l.Ms:0} ms, {l.Frames} frames, slowest while loading {l.WorstFrameMs:0.0} ms, switch frame {l.SwitchFrameMs:0.0} ms, first picture {l.FirstPictureMs:0.0} ms") +
+        $"load \"{l.Scene}\": {l.Ms:0} ms, {l.Frames} frames, slowest while loading {l.WorstFrameMs:0.0} ms, switch frame {l.SwitchFrameMs:0.0} ms, ") +
+        (double.IsNaN(l.BehindPanelMs) ? "" : string.Create(CultureInfo.InvariantCulture, $"first frame behind the panel {l.BehindPanelMs:0.0} ms, ")) +
+        string.Create(CultureInfo.InvariantCulture, $"first picture {l.FirstPictureMs:0.0} ms") +
         (l.FirstPictureParts is { } p
             ? string.Create(CultureInfo.InvariantCulture, $" (game {p.Game:0.0}, scene {p.Scene:0.0}, interface {p.Interface:0.0}, present {p.Present:0.0})")
             : "");
