@@ -92,8 +92,15 @@ public sealed partial class SceneRenderer
         int pass = _sketches++;
         Prepare(next);
         _streamed.NewFrame();
-        // Cameras join the scene as it starts; until then the one the scene's builders made is found in its tree.
-        if (FindCamera(next.Roots) is not { } cam) { _sketches = SketchPasses; return; }
+        // Cameras join the scene as it starts; until then those the scene's builders made are found in its tree.
+        // Nothing runs on the scene before its switch, so one walk serves every sketch.
+        if (!ReferenceEquals(_sketchCamerasOf, next))
+        {
+            _sketchCameras.Clear();
+            FindCameras(next.Roots, _sketchCameras);
+            _sketchCamerasOf = next;
+        }
+        if (_sketchCameras.Find(static c => c.Viewport.Width >= 0.99f) is not { } cam) { _sketches = SketchPasses; return; }
         DrawCalls = ObjectsDrawn = 0;
         _sketchSet = pass / 2;
         _sketchLamps = pass % 2 == 1;
@@ -101,6 +108,15 @@ public sealed partial class SceneRenderer
         {
             Rlgl.Viewport(0, 0, width, height);
             DrawView(next, cam, new Rectangle(0, 0, width, height), width, height, isMain: true);
+            // The insets (the map) too, where they will be: the driver's first clear of a part of the screen and
+            // its first unblended flat fill are programs of their own, about 7 ms to build on a software driver.
+            foreach (var inset in _sketchCameras)
+            {
+                if (inset.Viewport.Width >= 0.99f) continue;
+                var v = inset.Viewport;
+                var r = new Rectangle(v.X * width, (1f - v.Y - v.Height) * height, MathF.Max(2f, v.Width * width), MathF.Max(2f, v.Height * height));
+                DrawView(next, inset, r, width, height, isMain: false);
+            }
             Rlgl.DrawRenderBatchActive();
         }
         finally { _sketchSet = -1; }
@@ -108,16 +124,20 @@ public sealed partial class SceneRenderer
         _groundUnder.Clear();
     }
 
-    private static EngineCamera? FindCamera(IEnumerable<SceneObject> objects)
+    private readonly List<EngineCamera> _sketchCameras = new();
+    private Scene? _sketchCamerasOf;
+
+    /// <summary>The enabled cameras of shown objects, in scene order.</summary>
+    private static void FindCameras(IReadOnlyList<SceneObject> objects, List<EngineCamera> into)
     {
-        foreach (var o in objects)
+        for (int i = 0; i < objects.Count; i++)
         {
+            var o = objects[i];
             if (!o.ActiveSelf || o.IsDestroyed) continue;
             foreach (var c in o.Components)
-                if (c is EngineCamera { Enabled: true } cam && cam.Viewport.Width >= 0.99f) return cam;
-            if (FindCamera(o.Children) is { } found) return found;
+                if (c is EngineCamera { Enabled: true } cam) into.Add(cam);
+            FindCameras(o.Children, into);
         }
-        return null;
     }
 
     /// <summary>
@@ -153,6 +173,8 @@ public sealed partial class SceneRenderer
         }
         _next?.Dispose();
         _next = null; _nextScene = null; _nextWork = null;
+        _sketchCameras.Clear();
+        _sketchCamerasOf = null;
         _sketchedAt = _uploadedAt = -1;
         _sketches = 0;
     }
@@ -195,6 +217,7 @@ public sealed partial class SceneRenderer
         {
             _static.Dispose();
             _static = TakeReady(scene) ?? new StaticBatches();
+            if (!ReferenceEquals(scene, _nextScene)) { _sketchCameras.Clear(); _sketchCamerasOf = null; }
             _particles.Clear();
             _groundUnder.Clear();
             _scene = scene;
