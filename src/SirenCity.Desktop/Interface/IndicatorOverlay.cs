@@ -7,32 +7,25 @@ namespace SirenCity.Desktop.Interface;
 
 /// <summary>
 /// Draws the engine's off-screen target arrows (a fleeing suspect, a mission's goal) at the screen edge, each
-/// turned towards its target with the distance under it. The indicators are looked up again every half second.
+/// turned towards its target with the distance under it. The shown indicators are those the scene lists
+/// (<see cref="EventSystem.Indicators"/>), so finding them walks nothing.
 /// </summary>
 public sealed class IndicatorOverlay
 {
     private readonly FontSet _fonts;
-    private readonly List<OffScreenIndicator> _indicators = new();
-    private Scene? _scene;
-    private double _lookedUp = double.NegativeInfinity;
 
     public IndicatorOverlay(FontSet fonts) => _fonts = fonts;
 
     public int ArrowsDrawn { get; private set; }
 
-    public void Draw(Scene scene, int height, double now)
+    public void Draw(Scene scene, int height)
     {
         ArrowsDrawn = 0;
-        if (!ReferenceEquals(scene, _scene) || now - _lookedUp > 0.5)
-        {
-            _scene = scene;
-            _lookedUp = now;
-            _indicators.Clear();
-            _indicators.AddRange(scene.FindComponents<OffScreenIndicator>());
-        }
         float size = MathF.Max(14f, height * 0.03f);
-        foreach (var ind in _indicators)
+        var indicators = scene.UI.Indicators;
+        for (int i = 0; i < indicators.Count; i++)
         {
+            var ind = indicators[i];
             if (ind.IsDestroyed || !ind.IsActiveAndEnabled) continue;
             var c = ind.ArrowColor;
             var colour = new Color((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)(c.A * 255));

@@ -203,7 +203,7 @@ public sealed class GameWindow : IDisposable
         long ui = Stopwatch.GetTimestamp();
         _sceneMs += Stopwatch.GetElapsedTime(start, ui).TotalMilliseconds;
         // Edge arrows over the city, under the interface's panels.
-        if (!_covered) _indicators.Draw(scene, h, _clock.Elapsed.TotalSeconds);
+        if (!_covered) _indicators.Draw(scene, h);
         _ui.Draw(scene, w, h);
         _ui.DrawLabels(Runtime.Gui);
         _interfaceMs += Stopwatch.GetElapsedTime(ui).TotalMilliseconds;

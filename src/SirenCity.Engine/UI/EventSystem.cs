@@ -23,6 +23,18 @@ public sealed class EventSystem
     }
 
     internal void UnregisterCanvas(Canvas c) => _canvases.Remove(c);
+
+    private readonly List<OffScreenIndicator> _indicators = new();
+
+    /// <summary>Shown edge-arrow indicators, in the order they were shown: the window draws their arrows from this list every frame.</summary>
+    public IReadOnlyList<OffScreenIndicator> Indicators => _indicators;
+
+    internal void RegisterIndicator(OffScreenIndicator i)
+    {
+        if (!_indicators.Contains(i)) _indicators.Add(i);
+    }
+
+    internal void UnregisterIndicator(OffScreenIndicator i) => _indicators.Remove(i);
     private readonly List<Button> _shortcutScratch = new();
     private readonly PointerEvent _event = new();
     private SceneObject? _pressed;

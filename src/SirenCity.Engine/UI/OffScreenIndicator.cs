@@ -25,6 +25,9 @@ public sealed class OffScreenIndicator : Component
 
     public Color ArrowColor { get; set; } = new(1f, 0.85f, 0.1f, 1f);
 
+    protected internal override void OnEnable() => Scene.UI.RegisterIndicator(this);
+    protected internal override void OnDisable() => Scene.UI.UnregisterIndicator(this);
+
     public IReadOnlyList<Transform> Targets => _targets;
     public IReadOnlyList<IndicatorArrow> Arrows => _arrows;
 

@@ -82,4 +82,24 @@ public class OffScreenIndicatorTests
         host.Step();
         Assert.Empty(ind.Arrows);
     }
+
+    /// <summary>The scene lists the shown indicators, which is where the window finds the arrows to draw.</summary>
+    [Fact]
+    public void The_scene_lists_an_indicator_while_it_is_shown_and_enabled()
+    {
+        var (host, ind, _, _) = Rig();
+        Assert.Same(ind, Assert.Single(host.Scene!.UI.Indicators));
+        ind.Enabled = false;
+        Assert.Empty(host.Scene.UI.Indicators);
+        ind.Enabled = true;
+        var parent = host.Scene.CreateObject("Hud");
+        ind.Object.Transform.SetParent(parent.Transform);
+        parent.SetActive(false);
+        Assert.Empty(host.Scene.UI.Indicators);
+        parent.SetActive(true);
+        Assert.Same(ind, Assert.Single(host.Scene.UI.Indicators));
+        host.Scene.Destroy(ind.Object);
+        host.Step();
+        Assert.Empty(host.Scene.UI.Indicators);
+    }
 }
