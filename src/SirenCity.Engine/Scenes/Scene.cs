@@ -104,12 +104,9 @@ public sealed class Scene
 
     public List<T> FindComponents<T>(bool includeInactive = false) where T : class
     {
+        // The same order as AllObjects; a hidden object's subtree is left whole, as nothing under it is shown.
         var list = new List<T>();
-        foreach (var o in AllObjects())
-        {
-            if (!includeInactive && !o.ActiveInHierarchy) continue;
-            foreach (var c in o.Components) if (c is T t && !c.IsDestroyed) list.Add(t);
-        }
+        for (int i = 0; i < _roots.Count; i++) _roots[i].CollectTree(list, includeInactive);
         return list;
     }
 

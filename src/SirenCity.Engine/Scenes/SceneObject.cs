@@ -30,6 +30,18 @@ public sealed class SceneObject
     public SceneObject? Parent { get; private set; }
     public IReadOnlyList<SceneObject> Children => _children;
     public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>
+    /// Adds the components of type <typeparamref name="T"/> of this object and its children, depth first, skipping
+    /// destroyed objects with everything under them, and hidden ones too unless <paramref name="includeInactive"/>.
+    /// </summary>
+    internal void CollectTree<T>(List<T> into, bool includeInactive) where T : class
+    {
+        if (IsDestroyed || (!includeInactive && !_activeSelf)) return;
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i] is T t && !_components[i].IsDestroyed) into.Add(t);
+        for (int i = 0; i < _children.Count; i++) _children[i].CollectTree(into, includeInactive);
+    }
     public string Tag { get; set; } = "Untagged";
     public int Layer { get; set; }
 
