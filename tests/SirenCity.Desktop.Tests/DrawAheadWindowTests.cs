@@ -36,8 +36,11 @@ public class DrawAheadWindowTests : IDisposable
             """);
         var r = GameProcess.Run(["--script", script, "--prefs", Path.Combine(_dir, "prefs.txt"), "--stats"], virtualScreen: true, timeoutSeconds: 240);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Output} {r.Error}");
-        // A screenshot asked for between frames is of the next picture, drawn ahead or not.
-        Assert.True(Png.Load(Shot("first")).DistinctColours() > 50, "the first city picture is empty");
+        // A screenshot asked for between frames is of the next picture, drawn ahead or not. The city fades in from
+        // black, so its first picture is dark: 40 to 100 colours in the sample, the fewer the shorter the switch
+        // frame was; an empty one has one or two.
+        int colours = Png.Load(Shot("first")).DistinctColours();
+        Assert.True(colours > 20, $"the first city picture is empty ({colours} colours)");
 
         // Most frames went to the driver ahead of the game's own: all but those that began a scene (and the probes).
         var m = Regex.Match(r.Output, @"(\d+) of (\d+) frames drawn ahead of the game's frame");
