@@ -55,7 +55,7 @@ public sealed partial class SceneRenderer
         // Everything uploaded: the frames behind the panel sketch the scene (see SketchDue), then one more frame of
         // the panel, so the last sketch and the scene's start do not fall in the same frame. A host that stops
         // sketching holds the switch no longer.
-        return SketchAhead && _holds <= Math.Max(_uploadedAt, _sketchedAt) + 1 && (_sketches < SketchPasses || _holds == _sketchedAt + 1);
+        return SketchAhead && _holds <= Math.Max(_uploadedAt, _sketchedAt) + 1 && (_sketches < SketchPassesFor(next) || _holds == _sketchedAt + 1);
     }
 
     /// <summary>Whether a readied scene is sketched behind the loading panel before it is shown (on by default).</summary>
@@ -63,9 +63,12 @@ public sealed partial class SceneRenderer
 
     /// <summary>
     /// Sketches of a readied scene, one a frame: each surface set (flat, detail, wet) with and without lamps, since
-    /// which of them the scene's first picture uses is only known once it has started.
+    /// which of them the scene's first picture uses is only known once it has started; on Low one more, the flat
+    /// colours lit by one lamp (a car's pair of headlights lights as one there).
     /// </summary>
     public const int SketchPasses = 6;
+
+    private static int SketchPassesFor(Scene next) => next.Runtime.Options.Preset == Engine.Options.GraphicsPreset.Low ? SketchPasses + 1 : SketchPasses;
 
     // Frames the switch was held for the next scene, the one whose end found every batch uploaded, the one the last
     // sketch was drawn in (-1 before that), and the sketches drawn.
@@ -73,11 +76,11 @@ public sealed partial class SceneRenderer
 
     // While sketching: the surface set and lamps every view is drawn with (-1 for the scene's own choice).
     private int _sketchSet = -1;
-    private bool _sketchLamps;
+    private bool _sketchLamps, _sketchOneLamp;
 
     /// <summary>The readied scene whose sketch is due in this frame, behind the loading panel; null when none is.</summary>
     public Scene? SketchDue =>
-        SketchAhead && _uploadedAt >= 0 && _sketches < SketchPasses && _sketchedAt < _holds && _nextScene is { } next ? next : null;
+        SketchAhead && _uploadedAt >= 0 && _nextScene is { } next && _sketches < SketchPassesFor(next) && _sketchedAt < _holds ? next : null;
 
     /// <summary>
     /// Draws the readied scene small, where its first picture will be drawn, before it starts, from the camera it
@@ -100,10 +103,11 @@ public sealed partial class SceneRenderer
             FindCameras(next.Roots, _sketchCameras);
             _sketchCamerasOf = next;
         }
-        if (_sketchCameras.Find(static c => c.Viewport.Width >= 0.99f) is not { } cam) { _sketches = SketchPasses; return; }
+        if (_sketchCameras.Find(static c => c.Viewport.Width >= 0.99f) is not { } cam) { _sketches = SketchPassesFor(next); return; }
         DrawCalls = ObjectsDrawn = 0;
-        _sketchSet = pass / 2;
-        _sketchLamps = pass % 2 == 1;
+        _sketchOneLamp = pass >= SketchPasses;
+        _sketchSet = _sketchOneLamp ? (int)LitShader.Surfaces.Flat : pass / 2;
+        _sketchLamps = _sketchOneLamp || pass % 2 == 1;
         try
         {
             Rlgl.Viewport(0, 0, width, height);
@@ -119,7 +123,7 @@ public sealed partial class SceneRenderer
             }
             Rlgl.DrawRenderBatchActive();
         }
-        finally { _sketchSet = -1; }
+        finally { _sketchSet = -1; _sketchOneLamp = false; }
         _particles.Clear();
         _groundUnder.Clear();
     }

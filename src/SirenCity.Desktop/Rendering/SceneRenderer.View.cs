@@ -105,6 +105,7 @@ public sealed partial class SceneRenderer
         if (cam.ClearColor is { } clear) Raylib.DrawRectangleRec(rect, ToRl(clear with { A = 1f }));
         else if (!skyBehind) DrawSky(scene, rect, view, bodies: isMain);
         Rlgl.DrawRenderBatchActive();
+        if (isMain) LayKeptInsets(scene, width, height);
         if (inset) Rlgl.Viewport((int)rect.X, (int)(height - rect.Y - rect.Height), (int)rect.Width, (int)rect.Height);
 
         var projection = Raymath.MatrixPerspective(cam.FieldOfView * MathF.PI / 180f, aspect, near, far);
@@ -254,6 +255,23 @@ public sealed partial class SceneRenderer
             Rlgl.Viewport(0, 0, pass.Width, pass.Height);
             Raylib.EndScissorMode();
         }
-        if (pass.IsMain) DrawFlares(scene, pass.View, pass.Rect, pass.Cam.Transform.Position);
+        if (!pass.IsMain) return;
+        // Under a kept inset's picture, laid at the nearest depth, no flare shows: they are drawn just behind it.
+        bool under = _insetsLaid;
+        if (under)
+        {
+            Rlgl.EnableDepthTest();
+            Rlgl.DisableDepthMask();
+            DepthRange.Set(FlareDepth, FlareDepth);
+        }
+        DrawFlares(scene, pass.View, pass.Rect, pass.Cam.Transform.Position);
+        if (!under) return;
+        Rlgl.DrawRenderBatchActive();
+        DepthRange.Set(0, 1);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
     }
+
+    /// <summary>The depth flares are drawn at over a kept inset: behind its picture, in front of anything of the scene.</summary>
+    private const double FlareDepth = 1e-6;
 }

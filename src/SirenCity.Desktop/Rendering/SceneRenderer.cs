@@ -63,6 +63,8 @@ public sealed partial class SceneRenderer : IDisposable
 
     /// <summary>The lit shader's variants by what the surfaces show (<see cref="LitShader.Surfaces"/>): each without lamps and with them.</summary>
     private readonly (Program Plain, Program Lamps)[] _sets;
+    /// <summary>The flat colours lit by one lamp: on Low, a pair of alike lamps side by side lights as one (see <see cref="PairOnLow"/>).</summary>
+    private readonly Program _flatOneLamp;
     // The variants of the view being drawn, and the one its moving shapes use.
     private Program _lamps, _plain;
     private Program _program;
@@ -95,6 +97,13 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>Lamps lighting a view on the Low preset (flat colours): the two nearest, mostly the car's own headlights.</summary>
     public const int LampsOnLow = 2;
 
+    /// <summary>
+    /// How close two lamps lighting a view on Low must be, as a share of their reach, to light as one from between
+    /// them when they are alike in all else (kind, colour, reach, cone and direction): a car's pair of headlights.
+    /// Each lamp costs every pixel of the view, and from a few metres on the pair's light is the same.
+    /// </summary>
+    public const float PairOnLow = 0.1f;
+
     /// <summary>An inset view looking down closer than this to straight (about 18 degrees) draws only upward and round faces of the static city.</summary>
     public const float TopDownCosine = 0.95f;
 
@@ -120,6 +129,7 @@ public sealed partial class SceneRenderer : IDisposable
         // The textures are painted on other threads while the driver compiles the shaders here.
         var painting = SurfaceMaps.Paint();
         var flat = Compile(LitShader.Surfaces.Flat, LampsOnLow);
+        _flatOneLamp = new Program(LitShader.Fragment(LitShader.Surfaces.Flat, 1), 1);
         var detail = Compile(LitShader.Surfaces.Detail, LampsPerView);
         var wet = Compile(LitShader.Surfaces.Wet, LampsPerView);
         _maps = SurfaceMaps.Upload(painting);
@@ -168,12 +178,15 @@ public sealed partial class SceneRenderer : IDisposable
     public double SurfacePaintMs => _maps.PaintMs;
 
     /// <summary>True when the lit shader compiled; without it shapes would draw unlit.</summary>
-    public bool ShaderReady => _sets.All(Valid);
+    public bool ShaderReady => _sets.All(Valid) && Raylib.IsShaderValid(_flatOneLamp.Shader);
 
     public int DrawCalls { get; private set; }
 
     /// <summary>Frames whose main view was lit per pixel by one lamp or more (by full daylight out of doors, none).</summary>
     public long FramesLampLit { get; private set; }
+
+    /// <summary>Of those, the frames whose main view a pair of alike lamps lit as one (on Low, see <see cref="PairOnLow"/>).</summary>
+    public long FramesPairLit { get; private set; }
     public int ObjectsDrawn { get; private set; }
 
     /// <summary>Triangles of the 3D scene sent to the driver in the last frame: merged batches, moving shapes and glass.</summary>
@@ -214,15 +227,17 @@ public sealed partial class SceneRenderer : IDisposable
             DrawSky(scene, new Rectangle(0, 0, width, height), new View(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, width / MathF.Max(1f, height), 0.3f, 1000f), bodies: false);
             return;
         }
+        _insetFrame++;
+        CopyKeptInsets();
         DrawView(scene, main, new Rectangle(0, 0, width, height), width, height, isMain: true);
         _insets.Sort((a, b) => a.Depth.CompareTo(b.Depth));
         foreach (var cam in _insets)
         {
-            var v = cam.Viewport;
-            var r = new Rectangle(v.X * width, (1f - v.Y - v.Height) * height, v.Width * width, v.Height * height);
+            var r = InsetRect(cam, width, height);
             if (r.Width < 2 || r.Height < 2) continue;
-            DrawView(scene, cam, r, width, height, isMain: false);
+            DrawInset(scene, cam, r, width, height);
         }
+        if (_insetFrame % 120 == 0) ForgetInsets(all: false);
     }
 
     // ---- the next scene, readied while the old one still shows its loading panel ----
@@ -539,7 +554,8 @@ public sealed partial class SceneRenderer : IDisposable
         var reflect = Vector3.Lerp(new Vector3(fogColor.R, fogColor.G, fogColor.B), new Vector3(top.R, top.G, top.B), 0.3f);
         // A view straight down (the map) looks through no haze, however high it hangs.
         var range = fog && render.Fog && render.FogEnd > render.FogStart ? new Vector2(render.FogStart, render.FogEnd) : new Vector2(1e8f, 1e9f);
-        foreach (var p in (ReadOnlySpan<Program>)[_plain, _lamps])
+        // On Low the variant lit by one lamp may take over from the one lit by two (a pair lights as one, below).
+        foreach (var p in flat ? (ReadOnlySpan<Program>)[_plain, _lamps, _flatOneLamp] : [_plain, _lamps])
         {
             p.Set(p.ViewPos, eye);
             p.Set(p.SunDir, sunDir);
@@ -592,6 +608,13 @@ public sealed partial class SceneRenderer : IDisposable
             }
             n++;
         }
+        if (flat && n == 2 && Alike(0, 1))
+        {
+            MergePair();
+            n = 1;
+            _lamps = _flatOneLamp;
+            if (main) FramesPairLit++;
+        }
         // With no lamp in reach the cheaper variant draws the view.
         _lampCount = n;
         if (main && n > 0) FramesLampLit++;
@@ -600,6 +623,7 @@ public sealed partial class SceneRenderer : IDisposable
         if (_sketchSet >= 0)
         {
             (_plain, _lamps) = _sets[_sketchSet];
+            if (_sketchOneLamp) _lamps = _flatOneLamp;
             _program = _sketchLamps ? _lamps : _plain;
             n = _sketchLamps ? 1 : 0;
             // With the surfaces' textures bound as they will be: the driver builds its programs for them too.
@@ -620,6 +644,32 @@ public sealed partial class SceneRenderer : IDisposable
             Raylib.SetShaderValueV(_lamps.Shader, _lamps.LightColor, _lightColor, ShaderUniformDataType.Vec4, n);
             Raylib.SetShaderValueV(_lamps.Shader, _lamps.LightDir, _lightDir, ShaderUniformDataType.Vec4, n);
         }
+    }
+
+    /// <summary>Whether the two lamps in these slots are a pair alike in all but their place, close side by side.</summary>
+    private bool Alike(int a, int b)
+    {
+        var (pa, pb) = (_lightPos[a], _lightPos[b]);
+        var (ca, cb) = (_lightColor[a], _lightColor[b]);
+        var (da, db) = (_lightDir[a], _lightDir[b]);
+        float reach = 1f / MathF.Max(pa.W, 1e-4f);
+        return MathF.Abs(pa.W - pb.W) <= 0.05f * pa.W
+            && Vector3.Distance(new Vector3(pa.X, pa.Y, pa.Z), new Vector3(pb.X, pb.Y, pb.Z)) <= PairOnLow * reach
+            && Vector4.Distance(ca, cb) <= 0.02f * MathF.Max(1f, MathF.Max(ca.X, MathF.Max(ca.Y, ca.Z)))
+            && MathF.Abs(da.W - db.W) <= 0.01f
+            && Vector3.Dot(new Vector3(da.X, da.Y, da.Z), new Vector3(db.X, db.Y, db.Z)) >= 0.995f;
+    }
+
+    /// <summary>The lamps in the first two slots as one in the first: between them, as bright as both, facing as both do.</summary>
+    private void MergePair()
+    {
+        var (pa, pb) = (_lightPos[0], _lightPos[1]);
+        _lightPos[0] = new Vector4((pa.X + pb.X) / 2f, (pa.Y + pb.Y) / 2f, (pa.Z + pb.Z) / 2f, pa.W);
+        var (ca, cb) = (_lightColor[0], _lightColor[1]);
+        _lightColor[0] = new Vector4(ca.X + cb.X, ca.Y + cb.Y, ca.Z + cb.Z, ca.W);
+        var (da, db) = (_lightDir[0], _lightDir[1]);
+        var dir = new Vector3(da.X + db.X, da.Y + db.Y, da.Z + db.Z);
+        _lightDir[0] = new Vector4(dir.LengthSquared() > 1e-8f ? Vector3.Normalize(dir) : new Vector3(da.X, da.Y, da.Z), da.W);
     }
 
     /// <summary>
@@ -694,11 +744,12 @@ public sealed partial class SceneRenderer : IDisposable
     public void Dispose()
     {
         DropNext();
+        ForgetInsets(all: true);
         _static.Dispose();
         _streamed.Dispose();
         foreach (var m in _unitMeshes) Raylib.UnloadMesh(m);
         Raylib.UnloadTexture(_glow);
         _maps.Dispose();
-        foreach (var p in _sets.SelectMany(s => new[] { s.Plain, s.Lamps }).Distinct()) Raylib.UnloadShader(p.Shader);
+        foreach (var p in _sets.SelectMany(s => new[] { s.Plain, s.Lamps }).Append(_flatOneLamp).Distinct()) Raylib.UnloadShader(p.Shader);
     }
 }

@@ -28,7 +28,11 @@ public sealed class GameWindow : IDisposable
     /// How often the renderer walked the scene to find what is shown (the other frames kept the last walk), how often
     /// lamps lit the main view per pixel, and how many frames were drawn ahead of the game's.
     /// </summary>
-    public string WalkSummary => $"scene walks: {_renderer.Walks} in {_renderer.FramesPrepared} frames drawn, lamps lit the main view in {_renderer.FramesLampLit} of them; {FramesDrawnAhead} of {_frames} frames drawn ahead of the game's frame";
+    public string WalkSummary => $"scene walks: {_renderer.Walks} in {_renderer.FramesPrepared} frames drawn, lamps lit the main view in {_renderer.FramesLampLit} of them{PairSummary}{MapSummary}; {FramesDrawnAhead} of {_frames} frames drawn ahead of the game's frame";
+
+    // On Low a car's pair of headlights lights as one lamp, and the map keeps its picture between the frames it is drawn in.
+    private string PairSummary => _renderer.FramesPairLit > 0 ? $" ({_renderer.FramesPairLit} by a pair as one)" : "";
+    private string MapSummary => _renderer.MapFramesShown > 0 ? $", the map drawn afresh in {_renderer.MapFramesDrawn} of the {_renderer.MapFramesShown} it showed in" : "";
 
     /// <summary>Frames whose picture went to the driver before the game's frame ran (see <see cref="DrawAhead"/>).</summary>
     public long FramesDrawnAhead { get; private set; }
