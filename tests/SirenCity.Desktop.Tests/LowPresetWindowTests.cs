@@ -5,7 +5,7 @@ using SirenCity.Desktop.Tests.Support;
 namespace SirenCity.Desktop.Tests;
 
 /// <summary>
-/// The Low preset saves work a player does not see: the map in the corner is drawn afresh every other frame and
+/// The Low preset saves work a player does not see: the map in the corner is drawn afresh every few frames and
 /// shown from its kept picture between, and the car's pair of headlights lights the street as one lamp. The night
 /// drive as the garage starts it, on Low, at the full render scale and below it (the frame then goes into an
 /// off-screen target of its own, which the map's picture must not disturb).
@@ -41,11 +41,13 @@ public class LowPresetWindowTests : IDisposable
         var r = GameProcess.Run(["--script", script, "--prefs", Path.Combine(_dir, "prefs.txt"), "--stats", "--screenshot", last], virtualScreen: true, timeoutSeconds: 240);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Output} {r.Error}");
 
-        // About every other frame drew the map afresh: not all of them (nothing saved), not a few (a picture left behind).
+        // The map was drawn afresh in one frame of every few: not in all of them (nothing saved), not in a handful
+        // (a picture left behind).
         var map = Regex.Match(r.Output, @"the map drawn afresh in (\d+) of the (\d+) it showed in");
         Assert.True(map.Success, r.Output);
         double drawn = double.Parse(map.Groups[1].Value, CultureInfo.InvariantCulture), shown = double.Parse(map.Groups[2].Value, CultureInfo.InvariantCulture);
-        Assert.True(shown > 60 && drawn >= shown * 0.4 && drawn <= shown * 0.6, $"the map was drawn afresh in {drawn} of {shown} frames");
+        double due = shown / Rendering.SceneRenderer.MapRedrawFrames;
+        Assert.True(shown > 60 && drawn >= due * 0.8 && drawn <= due * 1.2, $"the map was drawn afresh in {drawn} of {shown} frames");
 
         // The night's lamps lit the view, most of the time through the car's pair lit as one.
         var lamps = Regex.Match(r.Output, @"in (\d+) frames drawn, lamps lit the main view in (\d+) of them \((\d+) by a pair as one\)");

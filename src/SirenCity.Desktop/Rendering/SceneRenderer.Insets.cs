@@ -5,8 +5,10 @@ using EngineCamera = SirenCity.Engine.Rendering.Camera;
 namespace SirenCity.Desktop.Rendering;
 
 // The map inset on the Low preset keeps its picture from frame to frame. The map is a whole second view of the city,
-// about a fifth of the drawing thread's work for the scene; on Low it is drawn into a picture of its own every other
-// frame, after the main view as before, and that picture is laid in its corner in the frames that follow.
+// about a fifth of the drawing thread's work for the scene; on Low it is drawn into a picture of its own every third
+// frame, after the main view as before, and that picture is laid in its corner in the frames that follow. Drawn into
+// a target of its own it costs half as much again as drawn straight (the driver's switches of target), so every
+// other frame saved little; every third saves about half of it.
 //
 // How it is laid matters on a software rasteriser: sampling a texture the driver drew into makes the drawing thread
 // wait until the driver has filled everything sent before it. Sampled after the main view, the map would wait for
@@ -33,7 +35,7 @@ public sealed partial class SceneRenderer
     }
 
     /// <summary>On Low the map is drawn afresh every this many frames; the frames between show its last picture.</summary>
-    public const int MapRedrawFrames = 2;
+    public const int MapRedrawFrames = 3;
 
     private readonly Dictionary<EngineCamera, KeptInset> _kept = new(ReferenceEqualityComparer.Instance);
     private long _insetFrame;

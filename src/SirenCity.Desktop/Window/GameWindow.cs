@@ -26,7 +26,8 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>
     /// How often the renderer walked the scene to find what is shown (the other frames kept the last walk), how often
-    /// lamps lit the main view per pixel, and how many frames were drawn ahead of the game's.
+    /// lamps lit the main view per pixel (on Low, how often a pair of headlights as one), how often the map was drawn
+    /// afresh on Low, and how many frames were drawn ahead of the game's.
     /// </summary>
     public string WalkSummary => $"scene walks: {_renderer.Walks} in {_renderer.FramesPrepared} frames drawn, lamps lit the main view in {_renderer.FramesLampLit} of them{PairSummary}{MapSummary}; {FramesDrawnAhead} of {_frames} frames drawn ahead of the game's frame";
 
