@@ -10,8 +10,8 @@ using SirenCity.Game.Tests.Modes;
 namespace SirenCity.Game.Tests.Police;
 
 /// <summary>
-/// The fleeing cars of every mission, in the city the mission starts: each drives off round its loop, the loop keeps
-/// to the streets, and the car runs, faster and harder, once the police car comes up behind it.
+/// Each mission's getaway cars in the city that mission opens: every one sets off on its loop of streets at once,
+/// never leaves the road, and puts its foot down when a police car sits 14 m behind it.
 /// </summary>
 public class SuspectsOfEveryMissionTests
 {
@@ -25,7 +25,7 @@ public class SuspectsOfEveryMissionTests
 
     [Theory]
     [MemberData(nameof(MissionsWithSuspects))]
-    public void Every_suspect_cruises_its_route_on_the_streets_and_flees_when_the_police_car_comes_close(int mission)
+    public void Every_getaway_car_sets_off_on_its_loop_of_streets_and_speeds_up_with_a_police_car_behind_it(int mission)
     {
         using var run = ModeRuns.City(GameModes.Missions, p =>
         {

@@ -1,10 +1,10 @@
 namespace SirenCity.Game.Scenes.City;
 
 /// <summary>
-/// A fleeing car's driving: its cruising speed, and its speed and pull once the police car is on its tail. Missions
-/// start from <see cref="Standard"/> and change what they need; <c>new SuspectPace()</c> and <c>default</c> are all
-/// zeros (a struct's parameterless constructor does not run the primary one), so no car is placed with a pace it
-/// cannot drive (see <see cref="IsDrivable"/>).
+/// The speeds of a mission's getaway car: its everyday speed, and its top speed and acceleration once it bolts.
+/// Missions copy <see cref="Standard"/> and adjust it; <c>new SuspectPace()</c> and <c>default</c> are all zeros (a
+/// struct's parameterless constructor skips the primary one), which is why cars are placed only with a pace that
+/// passes <see cref="IsDrivable"/>.
 /// </summary>
 public readonly record struct SuspectPace(float Cruise, float Flee, float FleeAcceleration)
 {
