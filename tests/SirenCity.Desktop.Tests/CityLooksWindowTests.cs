@@ -11,34 +11,22 @@ namespace SirenCity.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public class CityLooksWindowTests(ITestOutputHelper output) : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "sirencity-looks-tests", Guid.NewGuid().ToString("N"));
+    private readonly WindowScratch _scratch = new("looks");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
-    }
+    public void Dispose() => _scratch.Dispose();
 
     /// <summary>A drive from the start (by default two seconds on the gas: about 7 m, at about 30 km/h), and a screenshot.</summary>
     private Png Drive(string call, string preset, string moreSettings = "", string drive = "key W 2", string prefs = "")
     {
-        Directory.CreateDirectory(_dir);
-        File.WriteAllText(Path.Combine(_dir, "settings.txt"), $"graphics.preset = {preset}\ngraphics.renderscale = 100\nhints.seen = on\n{moreSettings}");
-        string shot = Path.Combine(_dir, "shot.png"), script = Path.Combine(_dir, "drive.txt");
-        File.WriteAllText(script, $"""
-            prefs clear
-            prefs set ilkDefaCoin int 1
-            prefs set KontrollerFirst int 1
-            prefs set RateUs int 3
-            {prefs}
-            load Garage
+        _scratch.Settings($"graphics.preset = {preset}\ngraphics.renderscale = 100\nhints.seen = on\n{moreSettings}");
+        string shot = _scratch.PathOf("shot.png");
+        _scratch.Run("drive.txt", WindowScratch.FromTheGarage(prefs.Length > 0 ? prefs + "\n" : "") + $"""
             call Garage.{call}
             await scene OyunYedek
             wait 1
             {drive}
             screenshot {shot}
             """);
-        var r = GameProcess.Run(["--script", script, "--prefs", Path.Combine(_dir, "prefs.txt")], virtualScreen: true, timeoutSeconds: 240);
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Output} {r.Error}");
         return Png.Load(shot);
     }
 

@@ -11,20 +11,15 @@ namespace SirenCity.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public class DaylightLampsWindowTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "sirencity-lamps-tests", Guid.NewGuid().ToString("N"));
+    private readonly WindowScratch _scratch = new("lamps");
 
-    public DaylightLampsWindowTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _scratch.Dispose();
 
     /// <summary>Frames drawn and those the lamps lit, from --stats, for a script started as the garage starts a drive.</summary>
     private (long Drawn, long Lit) Run(string name, string lines)
     {
-        File.WriteAllText(Path.Combine(_dir, "settings.txt"), "graphics.preset = high\nhints.seen = on\ndisplay.vsync = off\ndisplay.framecap = 0\n");
-        string script = Path.Combine(_dir, name + ".txt");
-        File.WriteAllText(script, "prefs clear\nprefs set ilkDefaCoin int 1\nprefs set KontrollerFirst int 1\nprefs set RateUs int 3\nload Garage\n" + lines);
-        var r = GameProcess.Run(["--script", script, "--prefs", Path.Combine(_dir, name + "-prefs.txt"), "--stats"], virtualScreen: true, timeoutSeconds: 240);
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Output} {r.Error}");
+        _scratch.Settings("graphics.preset = high\n" + WindowScratch.Uncapped);
+        var r = _scratch.Run(name + ".txt", WindowScratch.FromTheGarage() + lines, ["--stats"], prefs: name + "-prefs.txt");
         var m = Regex.Match(r.Output, @"in (\d+) frames drawn, lamps lit the main view in (\d+) of them");
         Assert.True(m.Success, r.Output);
         return (long.Parse(m.Groups[1].Value), long.Parse(m.Groups[2].Value));

@@ -11,31 +11,21 @@ namespace SirenCity.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public class DrawAheadWindowTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "sirencity-ahead-tests", Guid.NewGuid().ToString("N"));
+    private readonly WindowScratch _scratch = new("ahead");
 
-    public DrawAheadWindowTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _scratch.Dispose();
 
     [WindowFact]
     public void Every_frame_but_the_first_of_each_scene_is_drawn_ahead_and_screenshots_still_come_out()
     {
-        File.WriteAllText(Path.Combine(_dir, "settings.txt"), "graphics.preset = high\ngraphics.renderscale = 100\nhints.seen = on\ndisplay.vsync = off\ndisplay.framecap = 0\n");
-        string Shot(string name) => Path.Combine(_dir, name + ".png");
-        string script = Path.Combine(_dir, "start.txt");
-        File.WriteAllText(script, $"""
-            prefs clear
-            prefs set ilkDefaCoin int 1
-            prefs set KontrollerFirst int 1
-            prefs set RateUs int 3
-            load Garage
+        _scratch.Settings("graphics.preset = high\ngraphics.renderscale = 100\n" + WindowScratch.Uncapped);
+        string Shot(string name) => _scratch.PathOf(name + ".png");
+        var r = _scratch.Run("start.txt", WindowScratch.FromTheGarage() + $"""
             call Garage.FreeDriveDaytime
             await scene OyunYedek
             screenshot {Shot("first")}
             frames 60
-            """);
-        var r = GameProcess.Run(["--script", script, "--prefs", Path.Combine(_dir, "prefs.txt"), "--stats"], virtualScreen: true, timeoutSeconds: 240);
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Output} {r.Error}");
+            """, ["--stats"]);
         // A screenshot asked for between frames is of the next picture, drawn ahead or not. The city fades in from
         // black, so its first picture is dark: 40 to 100 colours in the sample, the fewer the shorter the switch
         // frame was; an empty one has one or two.
@@ -60,21 +50,14 @@ public class DrawAheadWindowTests : IDisposable
     [WindowFact]
     public void The_first_frame_after_the_loading_panel_runs_behind_it_and_its_time_is_not_played()
     {
-        File.WriteAllText(Path.Combine(_dir, "settings.txt"), "graphics.preset = high\ngraphics.renderscale = 100\nhints.seen = on\ndisplay.vsync = off\ndisplay.framecap = 0\n");
-        string script = Path.Combine(_dir, "start.txt"), recording = Path.Combine(_dir, "session.txt"), shot = Path.Combine(_dir, "city.png");
-        File.WriteAllText(script, $"""
-            prefs clear
-            prefs set ilkDefaCoin int 1
-            prefs set KontrollerFirst int 1
-            prefs set RateUs int 3
-            load Garage
+        _scratch.Settings("graphics.preset = high\ngraphics.renderscale = 100\n" + WindowScratch.Uncapped);
+        string recording = _scratch.PathOf("session.txt"), shot = _scratch.PathOf("city.png");
+        var r = _scratch.Run("start.txt", WindowScratch.FromTheGarage() + $"""
             call Garage.FreeDriveDaytime
             await scene OyunYedek
             frames 30
             screenshot {shot}
-            """);
-        var r = GameProcess.Run(["--script", script, "--prefs", Path.Combine(_dir, "prefs.txt"), "--record", recording, "--stats"], virtualScreen: true, timeoutSeconds: 240);
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Output} {r.Error}");
+            """, ["--record", recording, "--stats"]);
         Assert.Matches(@"switch frame [\d.]+ ms, first frame behind the panel [\d.]+ ms, first picture [\d.]+ ms", r.Output);
         Assert.True(Png.Load(shot).DistinctColours() > 50, "the city's picture is empty");
 

@@ -13,33 +13,24 @@ namespace SirenCity.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public class LowPresetWindowTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "sirencity-low-tests", Guid.NewGuid().ToString("N"));
+    private readonly WindowScratch _scratch = new("low");
 
-    public LowPresetWindowTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _scratch.Dispose();
 
     [WindowTheory]
     [InlineData(100)]
     [InlineData(60)]
     public void On_low_the_map_follows_the_car_from_its_kept_picture_and_the_headlights_light_the_street(int scale)
     {
-        File.WriteAllText(Path.Combine(_dir, "settings.txt"), $"graphics.preset = low\ngraphics.renderscale = {scale}\nhints.seen = on\ndisplay.vsync = off\ndisplay.framecap = 0\n");
-        string first = Path.Combine(_dir, "first.png"), last = Path.Combine(_dir, "last.png"), script = Path.Combine(_dir, "drive.txt");
-        File.WriteAllText(script, $"""
-            prefs clear
-            prefs set ilkDefaCoin int 1
-            prefs set KontrollerFirst int 1
-            prefs set RateUs int 3
-            load Garage
+        _scratch.Settings($"graphics.preset = low\ngraphics.renderscale = {scale}\n" + WindowScratch.Uncapped);
+        string first = _scratch.PathOf("first.png"), last = _scratch.PathOf("last.png");
+        var r = _scratch.Run("drive.txt", WindowScratch.FromTheGarage() + $"""
             call Garage.FreeDriveNight
             await scene OyunYedek
             key W 1.5
             screenshot {first}
             key W 1
-            """);
-        var r = GameProcess.Run(["--script", script, "--prefs", Path.Combine(_dir, "prefs.txt"), "--stats", "--screenshot", last], virtualScreen: true, timeoutSeconds: 240);
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Output} {r.Error}");
+            """, ["--stats", "--screenshot", last]);
 
         // The map was drawn afresh in one frame of every few: not in all of them (nothing saved), not in a handful
         // (a picture left behind).

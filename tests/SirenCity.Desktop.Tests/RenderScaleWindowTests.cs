@@ -11,29 +11,21 @@ namespace SirenCity.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public class RenderScaleWindowTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "sirencity-scale-tests", Guid.NewGuid().ToString("N"));
+    private readonly WindowScratch _scratch = new("scale");
 
-    public RenderScaleWindowTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _scratch.Dispose();
 
     private (GameProcess.Result Run, string Log, string Shot) NightDrive(string scaleLine)
     {
-        File.WriteAllText(Path.Combine(_dir, "settings.txt"), $"hints.seen = on\ndisplay.vsync = off\ndisplay.framecap = 0\n{scaleLine}\n");
-        string shot = Path.Combine(_dir, "night.png"), script = Path.Combine(_dir, "drive.txt");
-        File.WriteAllText(script, """
-            prefs clear
-            prefs set ilkDefaCoin int 1
-            prefs set KontrollerFirst int 1
-            prefs set RateUs int 3
-            load Garage
+        _scratch.Settings(WindowScratch.Uncapped + scaleLine + "\n");
+        string shot = _scratch.PathOf("night.png");
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = _scratch.Dir };
+        var r = _scratch.Run("drive.txt", WindowScratch.FromTheGarage() + """
             call Garage.FreeDriveNight
             await scene OyunYedek
             key W 1.5
-            """);
-        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = _dir };
-        var r = GameProcess.Run(["--script", script, "--prefs", Path.Combine(_dir, "prefs.txt"), "--stats", "--screenshot", shot], virtualScreen: true, env: env, timeoutSeconds: 240);
-        return (r, File.ReadAllText(Path.Combine(_dir, "SirenCity", "log.txt")), shot);
+            """, ["--stats", "--screenshot", shot], env);
+        return (r, File.ReadAllText(Path.Combine(_scratch.Dir, "SirenCity", "log.txt")), shot);
     }
 
     [WindowFact]

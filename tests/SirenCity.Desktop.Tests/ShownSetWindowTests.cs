@@ -10,12 +10,9 @@ namespace SirenCity.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public class ShownSetWindowTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "sirencity-shown-tests", Guid.NewGuid().ToString("N"));
+    private readonly WindowScratch _scratch = new("shown");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
-    }
+    public void Dispose() => _scratch.Dispose();
 
     /// <summary>Pixels of a patch that differ clearly between two pictures.</summary>
     private static int Changed(Png a, Png b, int x0, int y0, int x1, int y1)
@@ -33,17 +30,10 @@ public class ShownSetWindowTests : IDisposable
     [WindowFact]
     public void A_hidden_street_and_a_hidden_part_of_the_car_leave_the_picture_and_come_back()
     {
-        Directory.CreateDirectory(_dir);
-        File.WriteAllText(Path.Combine(_dir, "settings.txt"), "graphics.preset = high\ngraphics.renderscale = 100\nhints.seen = on\n");
-        string Shot(string name) => Path.Combine(_dir, name + ".png");
+        _scratch.Settings("graphics.preset = high\ngraphics.renderscale = 100\nhints.seen = on\n");
+        string Shot(string name) => _scratch.PathOf(name + ".png");
         const string street = "Map/Streets/Street3/Piece19:ShapeRenderer.Visible", body = "Cars/test/PoliceCar1/Body:ShapeRenderer.Visible";
-        string script = Path.Combine(_dir, "hide.txt");
-        File.WriteAllText(script, $"""
-            prefs clear
-            prefs set ilkDefaCoin int 1
-            prefs set KontrollerFirst int 1
-            prefs set RateUs int 3
-            load Garage
+        _scratch.Run("hide.txt", WindowScratch.FromTheGarage() + $"""
             call Garage.FreeDriveDaytime
             await scene OyunYedek
             wait 2
@@ -61,8 +51,6 @@ public class ShownSetWindowTests : IDisposable
             frames 2
             screenshot {Shot("body-shown")}
             """);
-        var r = GameProcess.Run(["--script", script, "--prefs", Path.Combine(_dir, "prefs.txt")], virtualScreen: true, timeoutSeconds: 240);
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Output} {r.Error}");
         Png Load(string name) => Png.Load(Shot(name));
         Png before = Load("before"), streetShown = Load("street-shown");
 
