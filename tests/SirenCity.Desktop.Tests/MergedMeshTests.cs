@@ -363,4 +363,55 @@ public class MergedMeshTests
         Assert.Same(crown.Far, crown.GeometryFor(eye + new Vector3(0, 0, 2f)));
         Assert.Same(Of("Road").Near, Of("Road").GeometryFor(eye + new Vector3(0, 0, 500f)));
     }
+
+    /// <summary>
+    /// The city a player drives into from the garage, its static shapes batched as the renderer batches them: seen
+    /// from the police car, what lies beyond the far distance is drawn from lighter geometry.
+    /// </summary>
+    [Fact]
+    public void The_city_started_from_the_garage_is_drawn_lighter_far_off()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "sirencity-far-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var log = new SirenCity.Engine.Diagnostics.GameLog();
+            var runtime = new SirenCity.Engine.Hosting.GameRuntime(new SirenCity.Engine.Prefs.PreferenceStore(Path.Combine(folder, "prefs.txt"), log), log, 3);
+            SirenCity.Game.Scenes.GameScenes.Register(runtime.Scenes);
+            using var host = new HeadlessHost(runtime);
+            runtime.Scenes.LoadNow("Garage");
+            var start = new SirenCity.Engine.Scripting.ScenarioRunner(host, TextWriter.Null).Run(
+                "prefs set ilkDefaCoin int 1\nprefs set KontrollerFirst int 1\nprefs set RateUs int 3\ncall Garage.FreeDriveDaytime\nawait scene OyunYedek\nframes 2\n");
+            Assert.True(start.Passed, start.Failure);
+
+            var triangles = new Dictionary<uint, int>();
+            var batches = new StaticBatches(b =>
+            {
+                var mesh = new Mesh { VertexCount = b.VertexCount, VaoId = (uint)triangles.Count + 1 };
+                triangles[mesh.VaoId] = b.TriangleCount;
+                return [new MeshBuilder.Uploaded(mesh, new MeshBuilder.GroupRange[MeshBuilder.FaceGroups])];
+            }, _ => { }, (_, _, _, _) => { });
+            batches.BeginWalk();
+            foreach (var root in runtime.ActiveScene!.Roots) SceneRenderer.SeeStatics(root, batches);
+            batches.Refresh();
+
+            var eye = MeshBuilder.ToGl(runtime.ActiveScene.Find("Cars/test/PoliceCar1")!.Transform.Position + new Vector3(0, 1.5f, 0));
+            int Count(StaticBatches.Geometry g) => g.Meshes.Sum(m => triangles[m.VaoId]);
+            // By size class, the batches beyond the far distance that a view still reaches (small things end short of it).
+            var near = new long[StaticBatches.SizeClasses.Length];
+            var drawn = new long[StaticBatches.SizeClasses.Length];
+            foreach (var b in batches.All.Where(b => b.HasMesh && Vector3.Distance(b.Center, eye) - b.Radius is var d && d > StaticBatches.FarGeometryFrom && d <= b.DrawDistance))
+            {
+                near[b.SizeClass] += Count(b.Near);
+                drawn[b.SizeClass] += Count(b.GeometryFor(eye));
+            }
+            // The middle class (crowns, posts, lamps) sheds most of its sides; the buildings their walls' foot rows.
+            Assert.True(near[1] > 10_000 && drawn[1] < near[1] * 0.5, $"middle-sized things far off: {drawn[1]} of {near[1]} triangles drawn");
+            Assert.True(near[2] > 10_000 && drawn[2] < near[2] * 0.95, $"large things far off: {drawn[2]} of {near[2]} triangles drawn");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

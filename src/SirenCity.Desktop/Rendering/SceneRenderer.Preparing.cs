@@ -187,7 +187,7 @@ public sealed partial class SceneRenderer
     /// The static shapes of a scene about to be shown, those of hidden dressings included (shown and hidden as a
     /// whole: those with a draw group), so that whichever the scene shows when it starts is ready.
     /// </summary>
-    private static void SeeStatics(SceneObject o, StaticBatches into)
+    internal static void SeeStatics(SceneObject o, StaticBatches into)
     {
         if ((!o.ActiveSelf && o.DrawGroup is null) || o.IsDestroyed) return;
         if (o.IsStatic)
