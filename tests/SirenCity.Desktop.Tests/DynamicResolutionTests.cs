@@ -108,6 +108,51 @@ public class DynamicResolutionTests
         Assert.True(gaps[0] >= DynamicResolution.ProbeWindows * DynamicResolution.WindowSeconds * 1000, $"the second try came after {gaps[0]:0} ms");
     }
 
+    [Theory]
+    // Under vertical sync a frame's time includes the wait for the refresh: a few per cent over still fits.
+    [InlineData(true, 17.0, 1.0f)]
+    // Unsynced frames measure their own work and aim a little under the target.
+    [InlineData(false, 17.0, 0.9f)]
+    [InlineData(false, 16.4, 0.9f)]
+    [InlineData(false, 15.9, 1.0f)]
+    public void Frames_just_over_the_target_hold_the_scale_under_vertical_sync_and_step_down_without_it(bool synced, double fullMs, float settles)
+    {
+        var r = new DynamicResolution { Synced = synced };
+        r.Configure(PlayerOptions.RenderScaleAuto);
+        // Off the full scale the frame is 1.5 ms shorter: it fits either way.
+        Run(r, s => s >= 0.999f ? fullMs : fullMs - 1.5, 4);
+        Assert.Equal(settles, r.Scale, 3);
+    }
+
+    [Fact]
+    public void A_step_after_which_the_frames_fit_is_kept_though_it_bought_little_for_the_pixels_it_left_out()
+    {
+        var r = new DynamicResolution();
+        r.Configure(PlayerOptions.RenderScaleAuto);
+        // 17.6 ms at full scale (long), 17.1 at 90 % (3 % shorter for a fifth of the pixels, but within the target).
+        var seen = Run(r, s => s >= 0.999f ? 17.6 : 17.1, 3);
+        Assert.Equal(0.9f, r.Scale, 3);
+        Assert.DoesNotContain(seen.Skip(1), s => s > 0.999f);
+    }
+
+    [Fact]
+    public void Far_over_the_target_each_step_that_pays_is_followed_by_the_next_within_a_window()
+    {
+        var r = new DynamicResolution();
+        r.Configure(PlayerOptions.RenderScaleAuto);
+        // 44 ms at full scale, still 18.4 ms at the floor: four steps down, each judged on the window after it.
+        double t = 0, atFloor = double.NaN;
+        var cost = Frame(4, 40);
+        while (t < 10_000 && double.IsNaN(atFloor))
+        {
+            double ms = cost(r.Scale);
+            t += ms;
+            r.Frame(ms, Target);
+            if (r.Scale <= DynamicResolution.AutoFloor + 0.001f) atFloor = t;
+        }
+        Assert.InRange(atFloor, 0, 6 * DynamicResolution.WindowSeconds * 1000);
+    }
+
     [Fact]
     public void Switching_to_auto_starts_from_the_fixed_scale_but_never_below_the_floor()
     {

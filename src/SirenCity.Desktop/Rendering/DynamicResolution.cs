@@ -6,18 +6,29 @@ namespace SirenCity.Desktop.Rendering;
 /// rate allows, steps down at once when frames run long, and climbs back a step when they run short. A frame that
 /// only just fits (vertical sync shows every frame at the refresh period) climbs only after a longer calm, and a
 /// climb that has to be taken back soon after waits longer before it is tried again, so the picture does not pump.
-/// A step down that buys almost nothing (a frame bound by its triangles rather than its pixels, as on a software
-/// rasteriser, where the off-screen target costs more than the pixels it saves) is taken back, and Auto stays at
-/// that scale for a while before it tries lower again: the picture is not blurred for nothing. Off the full scale the
-/// target and its stretch cost something of their own, so a futile first step is followed by one try at the floor.
+/// A step down that buys almost nothing and still leaves the frames long (a frame bound by its triangles rather than
+/// its pixels, as on a software rasteriser, where the off-screen target costs more than the pixels it saves) is taken
+/// back, and Auto stays at that scale for a while before it tries lower again: the picture is not blurred for nothing.
+/// A step after which the frames fit is kept, whatever it bought. Off the full scale the target and its stretch cost
+/// something of their own, so a futile first step is followed by one try at the floor.
 /// </summary>
 public sealed class DynamicResolution
 {
     /// <summary>The lowest scale Auto goes to, and its step; fixed settings may go to half.</summary>
     public const float AutoFloor = 0.6f, Step = 0.05f;
 
-    /// <summary>Frame time over the target's that counts as running long, and under it as running short.</summary>
-    public const double LongShare = 1.03, ShortShare = 0.85;
+    /// <summary>
+    /// Frame time over the target's that counts as running long under vertical sync, and under it as running short.
+    /// A synced frame's time includes the wait for the screen's refresh, so one that fits reads as the refresh period
+    /// give or take a little. Unsynced frames measure their own work, and run long a little under the target, so
+    /// that the noise of a settled scale does not carry half its frames over it.
+    /// </summary>
+    public const double LongShare = 1.03, UnsyncedLongShare = 0.97, ShortShare = 0.85;
+
+    /// <summary>Whether frames are shown at the screen's refresh (see <see cref="LongShare"/>); on until told otherwise.</summary>
+    public bool Synced { get; set; } = true;
+
+    private double LongMs(double targetMs) => targetMs * (Synced ? LongShare : UnsyncedLongShare);
 
     /// <summary>Seconds of drawn frames judged at a time.</summary>
     public const double WindowSeconds = 0.5;
@@ -26,12 +37,13 @@ public sealed class DynamicResolution
     public const int ProbeWindows = 8, MaxProbeWindows = 60;
 
     /// <summary>
-    /// A step down must shorten the frame by this share of the pixels it leaves out (a step from 0.7 to 0.65 leaves
-    /// out 14 % of them, so it must gain 4.6 %), and by at least <see cref="LeastGain"/>, judged over
+    /// A step down after which the frames still run long must have shortened them by this share of the pixels it
+    /// leaves out (a step from 0.9 to 0.8 leaves out 21 % of them, so it must gain 3.5 %), and by at least
+    /// <see cref="LeastGain"/>, judged over
     /// <see cref="JudgedWindows"/> windows on each side of it, to be kept; one that does not blocks stepping down for
     /// <see cref="FutileBlockWindows"/> windows, twice as long after each further futile try, up to <see cref="MaxBlockWindows"/>.
     /// </summary>
-    public const double UsefulShareOfPixels = 1.0 / 3.0, LeastGain = 0.02;
+    public const double UsefulShareOfPixels = 1.0 / 6.0, LeastGain = 0.02;
 
     /// <summary>The share a step from one scale to another must shorten the frame by to be kept.</summary>
     public static double UsefulGain(float from, float to) => Math.Max(LeastGain, UsefulShareOfPixels * (1.0 - (double)(to * to) / (from * from)));
@@ -90,15 +102,17 @@ public sealed class DynamicResolution
         _previousScale = Scale;
         if (!float.IsNaN(_stepFrom))
         {
+            // A window that shows the step paid settles it at once, and the next step may follow; one that does not
+            // waits for another before the step is given up, so one slow window does not pass for a futile step.
             _afterStep.Add(median);
-            if (_afterStep.Count < JudgedWindows) return false;
             float from = _stepFrom;
-            _stepFrom = float.NaN;
             double after = _afterStep.Min();
+            bool paid = after <= _medianBefore * (1.0 - UsefulGain(from, Scale)) || after <= LongMs(targetMs);
+            if (!paid && _afterStep.Count < JudgedWindows) return false;
+            _stepFrom = float.NaN;
             _afterStep.Clear();
-            double useful = UsefulGain(from, Scale);
-            if (after <= _medianBefore * (1.0 - useful)) _floorTried = false;
-            if (after > _medianBefore * (1.0 - useful))
+            if (paid) _floorTried = false;
+            else
             {
                 // The first step off the full scale also pays for the off-screen target and its stretch, which a
                 // small step may not win back even where pixels are most of the frame: before giving up, the
@@ -119,7 +133,7 @@ public sealed class DynamicResolution
                 return Scale != before;
             }
         }
-        if (median > targetMs * LongShare && _downBlocked == 0 && Scale > AutoFloor)
+        if (median > LongMs(targetMs) && _downBlocked == 0 && Scale > AutoFloor)
         {
             // Pixels cost with the square of the scale, and not all of the frame is pixels: the square root of the
             // overrun is a step that lands near the target without overshooting; never more than two steps at once.
@@ -135,9 +149,10 @@ public sealed class DynamicResolution
             _fitting = 0;
             _sinceRise = int.MaxValue;
         }
-        else if (Scale < 1f && median <= targetMs * LongShare)
+        else if (Scale < 1f && median <= LongMs(targetMs))
         {
-            _fitting = median < targetMs * ShortShare ? _probeWait : _fitting + 1;
+            // A short window counts as many as the first wait: it climbs at once, unless a climb has lately failed.
+            _fitting += median < targetMs * ShortShare ? ProbeWindows : 1;
             if (_fitting >= _probeWait)
             {
                 Scale = Quantise(Math.Min(1f, Scale + Step));

@@ -29,7 +29,8 @@ public sealed class GameWindow : IDisposable
     /// lamps lit the main view per pixel (on Low, how often a pair of headlights as one), how often the map was drawn
     /// afresh on Low, and how many frames were drawn ahead of the game's.
     /// </summary>
-    public string WalkSummary => $"scene walks: {_renderer.Walks} in {_renderer.FramesPrepared} frames drawn, lamps lit the main view in {_renderer.FramesLampLit} of them{PairSummary}{MapSummary}; {FramesDrawnAhead} of {_frames} frames drawn ahead of the game's frame";
+    public string WalkSummary => $"scene walks: {_renderer.Walks} in {_renderer.FramesPrepared} frames drawn, lamps lit the main view in {_renderer.FramesLampLit} of them{PairSummary}{MapSummary}; {FramesDrawnAhead} of {_frames} frames drawn ahead of the game's frame{ShownSummary}";
+    private string ShownSummary => FramesShownFromBefore > 0 ? $", {FramesShownFromBefore} below full scale showing the picture of the frame before" : "";
 
     // On Low a car's pair of headlights lights as one lamp, and the map keeps its picture between the frames it is drawn in.
     private string PairSummary => _renderer.FramesPairLit > 0 ? $" ({_renderer.FramesPairLit} by a pair as one)" : "";
@@ -56,8 +57,14 @@ public sealed class GameWindow : IDisposable
     private string? _toastFor, _toastText;
     private string? _glRenderer;
     private readonly DynamicResolution _resolution = new();
-    private RenderTexture2D _sceneTarget;
+    // Below full scale the scene is drawn into one target while the other, the picture the last frame drew, is
+    // stretched over the window (see RunFrame); the scene that picture is of, so another level never shows it.
+    private RenderTexture2D _sceneTarget, _shownTarget;
+    private Scene? _shownScene;
     private bool _sceneDrawn;
+
+    /// <summary>Frames below full scale that showed the scene's picture from the frame before (see <see cref="RunFrame(float?)"/>).</summary>
+    public long FramesShownFromBefore { get; private set; }
 
     private GameWindow(LaunchOptions options, GameSettings settings, GameLog log)
     {
@@ -203,7 +210,7 @@ public sealed class GameWindow : IDisposable
         if (_raw is not null) return;
         int w = Runtime.Screen.Width, h = Runtime.Screen.Height;
         long start = Stopwatch.GetTimestamp();
-        if (_inTarget) Stretch(w, h);
+        if (_inTarget) Stretch(_drewAhead ? _shownTarget : _sceneTarget, w, h);
         _inTarget = false;
         long ui = Stopwatch.GetTimestamp();
         _sceneMs += Stopwatch.GetElapsedTime(start, ui).TotalMilliseconds;
@@ -235,12 +242,22 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>
-    /// The off-screen scene stretched over the window. Reading it waits until the driver has filled it, so a frame
-    /// drawn ahead of the game stretches it after the game's frame has run.
+    /// The picture the frame drawn ahead of the game filled becomes the one shown: the next frame stretches it, and
+    /// draws its own scene into the other target (made, or made again, at the size the scale then asks for).
     /// </summary>
-    private void Stretch(int w, int h)
+    private void KeepAsShown(Scene scene)
     {
-        var t = _sceneTarget.Texture;
+        (_shownTarget, _sceneTarget) = (_sceneTarget, _shownTarget);
+        _shownScene = scene;
+    }
+
+    /// <summary>
+    /// An off-screen scene stretched over the window, whatever the scale it was drawn at. Reading one the driver
+    /// is still filling waits until it is done.
+    /// </summary>
+    private static void Stretch(RenderTexture2D target, int w, int h)
+    {
+        var t = target.Texture;
         // Replaces the window's pixels: no blending, so a software driver does not read the frame back.
         Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
@@ -337,9 +354,31 @@ public sealed class GameWindow : IDisposable
         if (_drewAhead)
         {
             FramesDrawnAhead++;
+            // Below full scale, reading the target the scene is drawn into waits until the driver has filled it, and
+            // the window then waits again for the stretch: the picture the last frame drew (finished before that
+            // frame was shown) is stretched first instead, and this frame's scene is filled while the game's frame
+            // runs, to be shown by the next. The 3D picture on screen is then a frame older than at full scale; the
+            // interface over it is this frame's, as always. The first frame below full scale has nothing to show
+            // yet and stretches its own picture late (the next one shows that picture again).
+            bool shownFirst = _resolution.Scale < 0.999f && _shownTarget.Id != 0 && ReferenceEquals(_shownScene, ahead)
+                && !UiRenderer.CoversScreen(ahead!, w, h);
+            if (shownFirst)
+            {
+                long start = Stopwatch.GetTimestamp();
+                Stretch(_shownTarget, w, h);
+                _sceneMs += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
             DrawWorld(ahead!);
-            // A scene drawn off-screen is stretched over the window after the game's frame, when the driver has had
-            // that time to fill it; one drawn into the window gets its interface now, and all of it goes to the driver.
+            if (_inTarget) KeepAsShown(ahead!);
+            else _shownScene = null;
+            if (shownFirst && _inTarget)
+            {
+                _inTarget = false;
+                FramesShownFromBefore++;
+            }
+            // A scene drawn off-screen with nothing shown yet is stretched over the window after the game's frame,
+            // when the driver has had that time to fill it; one drawn into the window gets its interface now, and
+            // all of it goes to the driver.
             if (!_inTarget)
             {
                 DrawOver(ahead!);
@@ -349,13 +388,14 @@ public sealed class GameWindow : IDisposable
             Rlgl.DrawRenderBatchActive();
             DriverQueue.Flush();
         }
+        else _shownScene = null;
         _logicScene = null;
         runtime.Frame(dt);
         if (_drewAhead && !pictureDone)
         {
             // A level the frame left for another keeps its picture, without an interface that has gone with it.
             if (!ahead!.IsUnloaded) DrawOver(ahead);
-            else if (_inTarget) { Stretch(w, h); _inTarget = false; }
+            else if (_inTarget) { Stretch(_shownTarget, w, h); _inTarget = false; }
         }
         _drewAhead = false;
         // Read from the game's own input, so a scenario's "key F11" toggles it as the keyboard does.
@@ -389,6 +429,7 @@ public sealed class GameWindow : IDisposable
         // Auto scale aims at the rate the frames are paced to, or the scene's own when nothing paces them. Only
         // frames that drew the city count, and not those of a background load.
         int aim = target > 0 ? target : runtime.Clock.TargetFrameRate > 0 ? runtime.Clock.TargetFrameRate : 60;
+        _resolution.Synced = _options.VSync;
         if (_sceneDrawn && loading is null && !_probe) _resolution.Frame(frameMs, 1000.0 / aim);
         if (target > 0 && !_probe) Pace(frameStart, 1.0 / target);
     }
@@ -543,6 +584,7 @@ public sealed class GameWindow : IDisposable
         _sound.Dispose();
         _raw?.Dispose();
         if (_sceneTarget.Id != 0) Raylib.UnloadRenderTexture(_sceneTarget);
+        if (_shownTarget.Id != 0) Raylib.UnloadRenderTexture(_shownTarget);
         _renderer.Dispose();
         _fonts.Dispose();
         Raylib.CloseWindow();

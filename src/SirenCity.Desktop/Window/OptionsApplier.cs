@@ -60,6 +60,9 @@ public sealed class OptionsApplier
     /// </summary>
     public int PaceTarget(int gameTarget) => _vsync ? gameTarget : FrameCap;
 
+    /// <summary>Whether frames are shown at the screen's refresh (vertical sync is on).</summary>
+    public bool VSync => _vsync;
+
     /// <summary>Where F12 saves its screenshot: the user's pictures folder, else the data folder.</summary>
     public static string ScreenshotPath()
     {
