@@ -61,10 +61,12 @@ public class DynamicResolutionTests
         var r = new DynamicResolution();
         r.Configure(PlayerOptions.RenderScaleAuto);
         // Long frames bound by their triangles: a lower scale saves a few hundredths of a millisecond. The first
-        // step and the try at the floor that follows it are each judged over two windows, then given up.
-        var tried = Run(r, Frame(24, 0.1), DynamicResolution.WindowSeconds * 5.5);
+        // step and the try at the floor that follows it are each judged over their windows, then given up.
+        var tried = Run(r, Frame(24, 0.1), DynamicResolution.WindowSeconds * (1.5 + 2 * DynamicResolution.JudgedWindows));
         Assert.Equal(DynamicResolution.AutoFloor, tried.Min(), 3);
         Assert.Equal(1f, r.Scale, 3);
+        // --stats tells the two steps down and the one taking them back.
+        Assert.Equal((2, 1, 0), (r.StepsDown, r.TakenBack, r.Climbs));
         var after = Run(r, Frame(24, 0.1), DynamicResolution.WindowSeconds * (DynamicResolution.FutileBlockWindows - 4));
         Assert.All(after, s => Assert.Equal(1f, s, 3));
         // Once the wait is over it looks again, in case the frame has changed.

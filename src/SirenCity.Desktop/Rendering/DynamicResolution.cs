@@ -39,16 +39,17 @@ public sealed class DynamicResolution
     /// <summary>
     /// A step down after which the frames still run long must have shortened them by this share of the pixels it
     /// leaves out (a step from 0.9 to 0.8 leaves out 21 % of them, so it must gain 3.5 %), and by at least
-    /// <see cref="LeastGain"/>, judged over
-    /// <see cref="JudgedWindows"/> windows on each side of it, to be kept; one that does not blocks stepping down for
-    /// <see cref="FutileBlockWindows"/> windows, twice as long after each further futile try, up to <see cref="MaxBlockWindows"/>.
+    /// <see cref="LeastGain"/>, judged by the best of two windows before it and of up to <see cref="JudgedWindows"/>
+    /// after it (on a shared machine a window's median swings by a tenth, and only ever upwards far), to be kept; one
+    /// that does not blocks stepping down for <see cref="FutileBlockWindows"/> windows, twice as long after each
+    /// further futile try, up to <see cref="MaxBlockWindows"/>.
     /// </summary>
     public const double UsefulShareOfPixels = 1.0 / 6.0, LeastGain = 0.02;
 
     /// <summary>The share a step from one scale to another must shorten the frame by to be kept.</summary>
     public static double UsefulGain(float from, float to) => Math.Max(LeastGain, UsefulShareOfPixels * (1.0 - (double)(to * to) / (from * from)));
 
-    public const int JudgedWindows = 2, FutileBlockWindows = 40, MaxBlockWindows = 240;
+    public const int JudgedWindows = 3, FutileBlockWindows = 40, MaxBlockWindows = 240;
 
     private readonly List<double> _window = new();
     private double _windowMs;
@@ -64,6 +65,11 @@ public sealed class DynamicResolution
 
     /// <summary>Scale in use, 0.5 to 1.</summary>
     public float Scale { get; private set; } = 1f;
+
+    /// <summary>Auto's steps down, the steps it took back as futile, and its climbs, since it was last switched on.</summary>
+    public int StepsDown { get; private set; }
+    public int TakenBack { get; private set; }
+    public int Climbs { get; private set; }
 
     /// <summary>True while the frame time chooses the scale.</summary>
     public bool Auto { get; private set; } = true;
@@ -123,10 +129,12 @@ public sealed class DynamicResolution
                     _floorTried = true;
                     _stepFrom = from;
                     Scale = AutoFloor;
+                    StepsDown++;
                     return true;
                 }
                 _floorTried = false;
                 Scale = from;
+                TakenBack++;
                 _downBlocked = _blockFor;
                 _blockFor = Math.Min(MaxBlockWindows, _blockFor * 2);
                 _fitting = 0;
@@ -144,6 +152,7 @@ public sealed class DynamicResolution
             // Judged against the better of the last two windows, so one slow window does not pass for a gain.
             _medianBefore = double.IsNaN(lastMedian) ? median : Math.Min(median, lastMedian);
             Scale = Quantise(Math.Max(AutoFloor, Scale - down));
+            StepsDown++;
             // Taken back within a few windows of a rise: that scale does not fit, so wait longer before the next try.
             if (_sinceRise <= 3) _probeWait = Math.Min(MaxProbeWindows, _probeWait * 2);
             _fitting = 0;
@@ -156,6 +165,7 @@ public sealed class DynamicResolution
             if (_fitting >= _probeWait)
             {
                 Scale = Quantise(Math.Min(1f, Scale + Step));
+                Climbs++;
                 _fitting = 0;
                 _sinceRise = 0;
             }
@@ -165,6 +175,7 @@ public sealed class DynamicResolution
 
     private void Restart()
     {
+        StepsDown = TakenBack = Climbs = 0;
         _window.Clear();
         _windowMs = 0;
         _fitting = 0;

@@ -300,6 +300,22 @@ public sealed class GameWindow : IDisposable
         return (sw, sh);
     }
 
+    // What Auto did, for --stats: "auto", then its steps down, the futile ones it took back and its climbs, if any.
+    private string AutoSummary()
+    {
+        var r = _resolution;
+        if (r.StepsDown + r.Climbs == 0) return "auto";
+        if (_autoSummary is null || _autoCounts != (r.StepsDown, r.TakenBack, r.Climbs))
+        {
+            _autoCounts = (r.StepsDown, r.TakenBack, r.Climbs);
+            _autoSummary = $"auto: {r.StepsDown} steps down, {r.TakenBack} taken back, {r.Climbs} up";
+        }
+        return _autoSummary;
+    }
+
+    private string? _autoSummary;
+    private (int, int, int) _autoCounts;
+
     /// <summary>The render scale the 3D scene was drawn at in the last frame (1 for the window's full size).</summary>
     public float RenderScale => _resolution.Scale;
 
@@ -343,7 +359,7 @@ public sealed class GameWindow : IDisposable
         _sceneDrawn = false;
         _sceneMs = _interfaceMs = 0;
         _resolution.Configure(runtime.Options.RenderScale);
-        Stats.RenderScaleSetting = _resolution.Auto ? "auto" : runtime.Options.RenderScale.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";
+        Stats.RenderScaleSetting = _resolution.Auto ? AutoSummary() : runtime.Options.RenderScale.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";
         float scaleDrawn = _resolution.Scale;
         string? loading = runtime.Scenes.BackgroundLoad?.SceneName;
         // The picture of the scene as the last frame left it goes to the driver first; the game's frame then runs
