@@ -71,7 +71,9 @@ public sealed partial class SceneRenderer
         DrawLightPools(scene, pass.View);
         DrawSeeThrough(pass);
         var rlCam = new Camera3D(pass.Eye, pass.Eye + pass.View.Forward, pass.View.Up, cam.FieldOfView, CameraProjection.Perspective);
-        DrawCalls += _particles.Draw(_effects, rlCam, _glow, Daylight(scene));
+        // The map, looking straight down, shows streets and cars: rain, smoke and sparks seen from its height are
+        // specks a pixel across, and sending them cost the drawing thread 0.6 ms a frame in the rain.
+        if (!pass.TopDown) DrawCalls += _particles.Draw(_effects, rlCam, _glow, Daylight(scene));
         EndView(scene, pass);
     }
 
