@@ -168,6 +168,33 @@ public class DynamicResolutionTests
     }
 
     [Theory]
+    [InlineData(1280, 720, 1.0f)]
+    [InlineData(800, 600, 1.0f)]
+    [InlineData(1600, 900, 0.8f)]
+    [InlineData(1920, 1080, 0.65f)]
+    [InlineData(3840, 2160, 0.6f)]
+    public void Auto_starts_a_large_window_with_the_pixels_of_1280_by_720_and_climbs_when_frames_run_short(int w, int h, float start)
+    {
+        var r = new DynamicResolution();
+        r.Configure(PlayerOptions.RenderScaleAuto);
+        r.StartFor(w, h);
+        Assert.Equal(start, r.Scale, 3);
+        // Only the first call counts: a window resized later keeps what Auto found.
+        r.StartFor(640, 360);
+        Assert.Equal(start, r.Scale, 3);
+        Run(r, 6, 6);
+        Assert.Equal(1f, r.Scale, 3);
+
+        // A fixed setting at the start is not touched, and a later switch to Auto starts from the scale in use.
+        var fixedFirst = new DynamicResolution();
+        fixedFirst.Configure(80);
+        fixedFirst.StartFor(w, h);
+        fixedFirst.Configure(PlayerOptions.RenderScaleAuto);
+        fixedFirst.StartFor(w, h);
+        Assert.Equal(0.8f, fixedFirst.Scale, 3);
+    }
+
+    [Theory]
     [InlineData(1280, 720, 0.6f, 768, 432)]
     [InlineData(1920, 1080, 0.75f, 1440, 810)]
     [InlineData(1, 1, 0.5f, 1, 1)]

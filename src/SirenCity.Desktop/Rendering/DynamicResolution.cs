@@ -84,6 +84,33 @@ public sealed class DynamicResolution
         Auto = auto;
     }
 
+    /// <summary>The picture Auto starts with, in pixels: 1280 x 720, the size the presets are measured at.</summary>
+    public const int StartPixels = 1280 * 720;
+
+    private bool _started;
+
+    /// <summary>
+    /// The scale Auto starts the game with in a window of this size: full up to <see cref="StartPixels"/>, and in a
+    /// larger window the scale whose picture has that many pixels (0.65 at 1920 x 1080), never under the floor.
+    /// Only the game's first call counts, and only under Auto: a window too large for its machine then does not open
+    /// on a second of long frames, and one with time to spare climbs to the full scale within a few seconds.
+    /// </summary>
+    public void StartFor(int width, int height)
+    {
+        if (_started) return;
+        _started = true;
+        if (!Auto || width <= 0 || height <= 0) return;
+        Scale = StartScale(width, height);
+    }
+
+    /// <summary>See <see cref="StartFor"/>.</summary>
+    public static float StartScale(int width, int height)
+    {
+        double pixels = (double)width * height;
+        if (pixels <= StartPixels) return 1f;
+        return Math.Max(AutoFloor, MathF.Floor((float)Math.Sqrt(StartPixels / pixels) / Step + 0.001f) * Step);
+    }
+
     /// <summary>
     /// One drawn frame: its own work in milliseconds and the frame the rate aims at. Returns true when the scale
     /// changed.

@@ -359,6 +359,7 @@ public sealed class GameWindow : IDisposable
         _sceneDrawn = false;
         _sceneMs = _interfaceMs = 0;
         _resolution.Configure(runtime.Options.RenderScale);
+        _resolution.StartFor(w, h);
         Stats.RenderScaleSetting = _resolution.Auto ? AutoSummary() : runtime.Options.RenderScale.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";
         float scaleDrawn = _resolution.Scale;
         string? loading = runtime.Scenes.BackgroundLoad?.SceneName;
