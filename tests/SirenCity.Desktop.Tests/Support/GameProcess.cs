@@ -30,8 +30,8 @@ internal static class GameProcess
         if (!list.Contains("--seed")) list.AddRange(["--seed", "0"]);
         var r = RunOnce(list, virtualScreen, env, timeoutSeconds);
         // xvfb-run reports its own trouble tidying its temporary folder as exit 5, hiding the game's exit code:
-        // that run says nothing about the game, so it is run again.
-        if (r.ExitCode == 5 && r.Error.Contains("problem while cleaning up temporary directory", StringComparison.Ordinal))
+        // that run says nothing about the game, so it is run again (on a loaded machine it has happened twice running).
+        for (int again = 0; again < 3 && r.ExitCode == 5 && r.Error.Contains("problem while cleaning up temporary directory", StringComparison.Ordinal); again++)
             r = RunOnce(list, virtualScreen, env, timeoutSeconds);
         return r;
     }
