@@ -24,6 +24,7 @@ public class RenderScaleWindowTests : IDisposable
             call Garage.FreeDriveNight
             await scene OyunYedek
             key W 1.5
+            frames 60
             """, ["--stats", "--screenshot", shot], env);
         return (r, File.ReadAllText(Path.Combine(_scratch.Dir, "SirenCity", "log.txt")), shot);
     }
@@ -38,11 +39,12 @@ public class RenderScaleWindowTests : IDisposable
         for (int g = 1; g <= 4; g++) Assert.Equal(0.6, double.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture), 3);
 
         // Below full scale each frame shows the picture the frame before drew, so neither the game nor the window
-        // waits for the driver to fill the one being drawn: all the city's frames but its first at this scale.
+        // waits for the driver to fill the one being drawn: every frame of the garage and the city but the first of
+        // each (at least the 60 the script counts after driving), and none of the loading panel's.
         var shown = Regex.Match(r.Output, @"(\d+) of (\d+) frames drawn ahead of the game's frame, (\d+) below full scale showing the picture of the frame before");
         Assert.True(shown.Success, r.Output);
         long ahead = long.Parse(shown.Groups[1].Value, CultureInfo.InvariantCulture), before = long.Parse(shown.Groups[3].Value, CultureInfo.InvariantCulture);
-        Assert.True(before > ahead / 3 && before < ahead, $"{before} of {ahead} frames drawn ahead showed the picture before");
+        Assert.True(before >= 60 && before < ahead, $"{before} of {ahead} frames drawn ahead showed the picture before");
 
         var png = Png.Load(shot);
         Assert.Equal((1280, 720), (png.Width, png.Height));
