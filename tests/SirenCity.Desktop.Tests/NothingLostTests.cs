@@ -108,8 +108,9 @@ public sealed class NothingLostTests : IDisposable
         string saved = mode == "headless" ? "int coin 50000" : "int coin 4242";
 
         var (exit, stdout, stderr) = RunAndSignal(window, args, signal, saved);
-        // xvfb-run's own trouble tidying its temporary folder hides the game's exit code: that run says nothing.
-        if (exit == 5 && stderr.Contains("problem while cleaning up temporary directory", StringComparison.Ordinal))
+        // xvfb-run's own trouble tidying its temporary folder hides the game's exit code: that run says nothing
+        // (under CI's load it has happened twice running).
+        for (int again = 0; again < 3 && exit == 5 && stderr.Contains("problem while cleaning up temporary directory", StringComparison.Ordinal); again++)
             (exit, stdout, stderr) = RunAndSignal(window, args, signal, saved);
 
         Assert.True(code == exit, $"exit {exit}: {stdout} {stderr}");
