@@ -10,8 +10,8 @@ using SirenCity.Game.Tests.Modes;
 namespace SirenCity.Game.Tests.Police;
 
 /// <summary>
-/// Each mission's getaway cars in the city that mission opens: every one sets off on its loop of streets at once,
-/// never leaves the road, and puts its foot down when a police car sits 14 m behind it.
+/// Plays each mission that has runaway cars, in its own city: the cars drive their loops from the first frame and
+/// stay on the road, and each one runs faster once a police car pulls up 14 m behind it.
 /// </summary>
 public class SuspectsOfEveryMissionTests
 {
@@ -25,7 +25,7 @@ public class SuspectsOfEveryMissionTests
 
     [Theory]
     [MemberData(nameof(MissionsWithSuspects))]
-    public void Every_getaway_car_sets_off_on_its_loop_of_streets_and_speeds_up_with_a_police_car_behind_it(int mission)
+    public void Every_runaway_car_drives_its_loop_and_runs_faster_with_a_police_car_behind_it(int mission)
     {
         using var run = ModeRuns.City(GameModes.Missions, p =>
         {

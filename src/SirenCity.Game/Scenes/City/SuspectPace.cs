@@ -1,10 +1,10 @@
 namespace SirenCity.Game.Scenes.City;
 
 /// <summary>
-/// The speeds of a mission's getaway car: its everyday speed, and its top speed and acceleration once it bolts.
-/// Missions copy <see cref="Standard"/> and adjust it; <c>new SuspectPace()</c> and <c>default</c> are all zeros (a
-/// struct's parameterless constructor skips the primary one), which is why cars are placed only with a pace that
-/// passes <see cref="IsDrivable"/>.
+/// How a mission's runaway car drives: <see cref="Cruise"/> round its loop, <see cref="Flee"/> and
+/// <see cref="FleeAcceleration"/> once a police car closes in. Take <see cref="Standard"/> and change it with
+/// <c>with</c>: a bare <c>new SuspectPace()</c> is all zeros, and a car is only placed with a pace that
+/// <see cref="IsDrivable"/>.
 /// </summary>
 public readonly record struct SuspectPace(float Cruise, float Flee, float FleeAcceleration)
 {
