@@ -184,8 +184,11 @@ public sealed class GameWindow : IDisposable
     // off-screen target, which the pass over it stretches onto the window.
     private bool _covered, _inTarget;
 
-    /// <summary>The 3D scene, or the black behind a screen-filling panel (the loading screen): those frames go to the load.</summary>
-    private void DrawWorld(Scene scene)
+    /// <summary>
+    /// The 3D scene, or the black behind a screen-filling panel (the loading screen): those frames go to the load.
+    /// Whether a panel covers the screen is looked up unless the caller already did.
+    /// </summary>
+    private void DrawWorld(Scene scene, bool? covered = null)
     {
         int w = Runtime.Screen.Width, h = Runtime.Screen.Height;
         long start = Stopwatch.GetTimestamp();
@@ -193,7 +196,7 @@ public sealed class GameWindow : IDisposable
         if (_raw is not null) _raw.Draw(scene, w, h);
         else
         {
-            _covered = UiRenderer.CoversScreen(scene, w, h);
+            _covered = covered ?? UiRenderer.CoversScreen(scene, w, h);
             // Behind the panel, a frame at a time, the readied next scene is sketched where its first picture will be drawn.
             if (_covered && _renderer.SketchDue is { } next) SketchAhead(next, w, h);
             if (_covered) Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
@@ -377,15 +380,15 @@ public sealed class GameWindow : IDisposable
             // runs, to be shown by the next. The 3D picture on screen is then a frame older than at full scale; the
             // interface over it is this frame's, as always. The first frame below full scale has nothing to show
             // yet and stretches its own picture late (the next one shows that picture again).
-            bool shownFirst = _resolution.Scale < 0.999f && _shownTarget.Id != 0 && ReferenceEquals(_shownScene, ahead)
-                && !UiRenderer.CoversScreen(ahead!, w, h);
+            bool covered = UiRenderer.CoversScreen(ahead!, runtime.Screen.Width, runtime.Screen.Height);
+            bool shownFirst = !covered && _resolution.Scale < 0.999f && _shownTarget.Id != 0 && ReferenceEquals(_shownScene, ahead);
             if (shownFirst)
             {
                 long start = Stopwatch.GetTimestamp();
                 Stretch(_shownTarget, w, h);
                 _sceneMs += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             }
-            DrawWorld(ahead!);
+            DrawWorld(ahead!, covered);
             if (_inTarget) KeepAsShown(ahead!);
             else _shownScene = null;
             if (shownFirst && _inTarget)
