@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using SirenCity.Desktop.Rendering;
 using SirenCity.Desktop.Tests.Support;
 
 namespace SirenCity.Desktop.Tests;
@@ -29,6 +30,19 @@ public class RenderScaleWindowTests : IDisposable
         return (r, File.ReadAllText(Path.Combine(_scratch.Dir, "SirenCity", "log.txt")), shot);
     }
 
+    /// <summary>The picture fills the window: the corners of the city band are drawn, not left black.</summary>
+    private static void AssertTheCityFillsTheWindow(string shot)
+    {
+        var png = Png.Load(shot);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        Assert.True(png.DistinctColours() > 200, $"only {png.DistinctColours()} colours");
+        foreach (var (x, y) in new[] { (1270, 300), (10, 470) })
+        {
+            var (cr, cg, cb) = png[x, y];
+            Assert.True(cr + cg + cb > 0, $"pixel {x},{y} is black");
+        }
+    }
+
     [WindowFact]
     public void A_fixed_scale_draws_the_city_smaller_and_stretches_it_over_the_whole_window()
     {
@@ -46,15 +60,22 @@ public class RenderScaleWindowTests : IDisposable
         long ahead = long.Parse(shown.Groups[1].Value, CultureInfo.InvariantCulture), before = long.Parse(shown.Groups[3].Value, CultureInfo.InvariantCulture);
         Assert.True(before >= 60 && before < ahead, $"{before} of {ahead} frames drawn ahead showed the picture before");
 
-        var png = Png.Load(shot);
-        Assert.Equal((1280, 720), (png.Width, png.Height));
-        // The picture fills the window: the corners of the city band are drawn, not left black.
-        Assert.True(png.DistinctColours() > 200, $"only {png.DistinctColours()} colours");
-        foreach (var (x, y) in new[] { (1270, 300), (10, 470) })
-        {
-            var (cr, cg, cb) = png[x, y];
-            Assert.True(cr + cg + cb > 0, $"pixel {x},{y} is black");
-        }
+        AssertTheCityFillsTheWindow(shot);
+    }
+
+    [WindowFact]
+    public void Auto_follows_the_frames_of_the_night_drive_within_its_floor_and_the_city_fills_the_window()
+    {
+        var (r, _, shot) = NightDrive("graphics.renderscale = auto");
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Output} {r.Error}");
+        // Whatever this machine's frames make Auto do, it stays between its floor and the full scale, and says what
+        // it did (nothing at all, or its steps).
+        var m = Regex.Match(r.Output, @"render scale: median ([\d.]+), lowest ([\d.]+), highest ([\d.]+), last ([\d.]+) \(setting auto(: \d+ steps down, \d+ taken back, \d+ up)?\)");
+        Assert.True(m.Success, r.Output);
+        for (int g = 1; g <= 4; g++)
+            Assert.InRange(double.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture), DynamicResolution.AutoFloor - 0.001, 1.0);
+
+        AssertTheCityFillsTheWindow(shot);
     }
 
     [WindowFact]
